@@ -1,0 +1,64 @@
+namespace LittleWorlds.Platform;
+
+public enum LogLevel { Debug, Info, Warning, Error, None }
+
+/// <summary>
+/// The diagnostic log. Lines go to every attached sink (stderr and a file on the desktop; a list in tests).
+/// Thread-safe, because the analytics sender and the settings writer log from their own threads.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<Action<LogLevel, string>> sinks = [];
+    private readonly List<string> recent = [];
+    private readonly Lock gate = new();
+
+    public LogLevel MinLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>How many lines to keep in memory for <see cref="Lines"/> (tests read them).</summary>
+    public int KeepRecent { get; set; } = 2000;
+
+    public int ErrorCount { get; private set; }
+
+    public void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (gate) sinks.Add(sink);
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (gate) return recent.ToArray(); }
+    }
+
+    public bool Contains(string text)
+    {
+        lock (gate) return recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    public void Clear()
+    {
+        lock (gate) { recent.Clear(); ErrorCount = 0; }
+    }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        Action<LogLevel, string>[] targets;
+        lock (gate)
+        {
+            if (level == LogLevel.Error) ErrorCount++;
+            recent.Add(message);
+            if (recent.Count > KeepRecent) recent.RemoveRange(0, recent.Count - KeepRecent);
+            if (level < MinLevel) return;
+            targets = [.. sinks];
+        }
+        foreach (var sink in targets)
+        {
+            try { sink(level, message); }
+            catch (IOException) { /* a full disk must not stop the game */ }
+        }
+    }
+}

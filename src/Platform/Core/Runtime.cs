@@ -1,0 +1,319 @@
+using System.Collections;
+
+namespace LittleWorlds.Platform;
+
+/// <summary>
+/// Owns the frame loop and every service. <see cref="Tick"/> runs one frame:
+/// input snapshot → starts → physics steps → pointer events → update → sequences → tweens →
+/// animation and particles → late update → render → end-of-frame sequences → destroys → scene load.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? current;
+
+    private readonly List<Component?>[] lists = [[], [], []];
+    private readonly List<Component> startQueue = [];
+    private readonly List<Node> destroyNodes = [];
+    private readonly List<Component> destroyComponents = [];
+    private readonly List<Component> startBatch = [];
+    private bool listsDirty;
+    private float accumulator;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        current = this;
+        Options = options;
+        Log = options.Log ?? new Log();
+        Time = new Time();
+        Input = new InputState();
+        Clock = options.Clock ?? new ManualClock();
+        Device = new Device(this, options);
+        Settings = options.Settings ?? Settings.InMemory(Log);
+        Resources = new Resources(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        Physics = new Physics2DWorld(this);
+        Physics3D = new Physics3DWorld(this);
+        Events = new EventSystem(this);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioMixer(this);
+        Render = new DrawListBuilder(this);
+        Random = options.Seed is { } seed ? new Random(seed) : new Random();
+    }
+
+    /// <summary>The runtime running on this thread (for class-wide game operations).</summary>
+    public static Runtime? Current
+    {
+        get => current;
+        internal set => current = value;
+    }
+
+    public RuntimeOptions Options { get; }
+    public Log Log { get; }
+    public Time Time { get; }
+    public InputState Input { get; }
+    public IClock Clock { get; }
+    public Device Device { get; }
+    public Settings Settings { get; }
+    public Resources Resources { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public Physics2DWorld Physics { get; }
+    public Physics3DWorld Physics3D { get; }
+    public EventSystem Events { get; }
+    public AnimationSystem Animation { get; }
+    public AudioMixer Audio { get; }
+    public DrawListBuilder Render { get; }
+
+    /// <summary>The generator behind every random choice of the game (seeded by --seed).</summary>
+    public Random Random { get; }
+
+    /// <summary>Draws the frame's draw list; the desktop host sets it, headless runs leave it null.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Makes this runtime the current one on the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (clamped to 0..0.1 s).</summary>
+    public void Tick(float deltaSeconds)
+    {
+        current = this;
+        var dt = Math.Clamp(deltaSeconds, 0f, Time.MaxFrame);
+        Time.FrameCount++;
+        Time.DeltaTime = dt;
+        Time.FrameDeltaTime = dt;
+        Time.Now += dt;
+
+        Input.BeginFrame();
+        RunStarts();
+        StepPhysics(dt);
+        Events.Process();
+        RunList(HandlerTable.Update);
+        Routines.Resume(WaitPhase.Frame);
+        Tweens.Update(dt);
+        Animation.Update(dt);
+        RunList(HandlerTable.LateUpdate);
+        Audio.Update(dt);
+        RenderFrame();
+        Routines.Resume(WaitPhase.EndOfFrame);
+        CommitDestroys();
+        Scenes.CommitPendingLoad();
+        CompactLists();
+    }
+
+    /// <summary>Advances simulated time in frames of <paramref name="frame"/> seconds (tests and bots).</summary>
+    public void Advance(float seconds, float frame = 1f / 60f)
+    {
+        var remaining = seconds;
+        while (remaining > 1e-6f)
+        {
+            var step = MathF.Min(frame, remaining);
+            Tick(step);
+            remaining -= step;
+        }
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames of 1/60 s.</summary>
+    public void Frames(int count, float frame = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++) Tick(frame);
+    }
+
+    private void StepPhysics(float dt)
+    {
+        accumulator += dt;
+        Time.InFixedStep = true;
+        Time.DeltaTime = Time.FixedStep;
+        // A small tolerance keeps 0.02 s frames from drifting into an extra or a missing step.
+        while (accumulator >= Time.FixedStep - 1e-6f)
+        {
+            accumulator -= Time.FixedStep;
+            Time.FixedNow += Time.FixedStep;
+            RunList(HandlerTable.FixedUpdate);
+            Tweens.FixedStep(Time.FixedStep);
+            Physics.Step(Time.FixedStep);
+            Physics3D.Step();
+            Routines.Resume(WaitPhase.FixedStep);
+        }
+        if (accumulator < 0f) accumulator = 0f;
+        Time.InFixedStep = false;
+        Time.DeltaTime = dt;
+    }
+
+    private void RenderFrame()
+    {
+        if (Renderer is null && !Render.AlwaysBuild) return;
+        var list = Render.Build();
+        Renderer?.Render(list);
+    }
+
+    // ---- registration -----------------------------------------------------------------------
+
+    internal void Register(Component c)
+    {
+        var table = HandlerTable.For(c.GetType());
+        for (var k = 0; k < 3; k++)
+        {
+            if (!table[k] || c.Slots[k] >= 0) continue;
+            c.Slots[k] = lists[k].Count;
+            lists[k].Add(c);
+        }
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            startQueue.Add(c);
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        for (var k = 0; k < 3; k++)
+        {
+            var slot = c.Slots[k];
+            if (slot < 0) continue;
+            lists[k][slot] = null;
+            c.Slots[k] = -1;
+            listsDirty = true;
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Starts may enable further components; they start in this same pass.
+        while (startQueue.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            foreach (var c in startBatch)
+            {
+                c.StartQueued = false;
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Safely(c, static x => x.Start(), "Start");
+            }
+        }
+    }
+
+    private void RunList(int kind)
+    {
+        var list = lists[kind];
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.Started) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case HandlerTable.Update: c.Update(); break;
+                    case HandlerTable.FixedUpdate: c.FixedUpdate(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception ex) when (!Options.RethrowExceptions)
+            {
+                ReportException(c, kind == HandlerTable.Update ? "Update" : kind == HandlerTable.FixedUpdate ? "FixedUpdate" : "LateUpdate", ex);
+            }
+        }
+    }
+
+    private void CompactLists()
+    {
+        if (!listsDirty) return;
+        listsDirty = false;
+        for (var k = 0; k < 3; k++)
+        {
+            var list = lists[k];
+            var w = 0;
+            for (var r = 0; r < list.Count; r++)
+            {
+                var c = list[r];
+                if (c is null) continue;
+                c.Slots[k] = w;
+                list[w++] = c;
+            }
+            list.RemoveRange(w, list.Count - w);
+        }
+    }
+
+    /// <summary>Runs a handler; an exception in game code is logged with its component, not thrown.</summary>
+    internal void Safely(Component c, Action<Component> handler, string what)
+    {
+        try { handler(c); }
+        catch (Exception ex) when (!Options.RethrowExceptions)
+        {
+            ReportException(c, what, ex);
+        }
+    }
+
+    internal void ReportException(Component c, string what, Exception ex) =>
+        Log.Error($"{c.GetType().Name}.{what} on '{(c.NodeOrNull is { } n ? n.Name : "?")}' failed: {ex}");
+
+    // ---- node events from the tree ------------------------------------------------------------
+
+    internal void OnNodeActivated(Node node) => Physics.NodeActivated(node);
+
+    internal void OnNodeDeactivated(Node node)
+    {
+        Physics.NodeDeactivated(node);
+        Tweens.NodeDeactivated(node);
+    }
+
+    internal void QueueDestroy(Node node) => destroyNodes.Add(node);
+    internal void QueueDestroy(Component c) => destroyComponents.Add(c);
+
+    private void CommitDestroys()
+    {
+        // Destroy handlers may destroy more; those go in this same commit.
+        for (var i = 0; i < destroyComponents.Count; i++) destroyComponents[i].DestroyComponentNow();
+        destroyComponents.Clear();
+        for (var i = 0; i < destroyNodes.Count; i++) destroyNodes[i].DestroyNow();
+        destroyNodes.Clear();
+    }
+
+    // ---- copies ------------------------------------------------------------------------------
+
+    /// <summary>Copies a tree and puts the copy under <paramref name="parent"/>, or at the top of <paramref name="scene"/>.</summary>
+    public Node Instantiate(Node template, Node? parent = null, bool worldPositionStays = false, Scene? scene = null)
+    {
+        var copy = NodeCopier.Copy(template);
+        if (parent is not null) copy.SetParent(parent, worldPositionStays);
+        else (scene ?? Scenes.Active ?? Scenes.Persistent).Add(copy);
+        return copy;
+    }
+
+    /// <summary>Starts a timed sequence that belongs to no component (stopped only by itself).</summary>
+    public Routine StartRoutine(IEnumerator sequence) => Routines.Start(null, sequence);
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Settings.Dispose();
+        if (current == this) current = null;
+    }
+}
+
+/// <summary>How a runtime is set up: the host and the tests fill these.</summary>
+public sealed class RuntimeOptions
+{
+    public Log? Log { get; init; }
+    public Settings? Settings { get; init; }
+    public IClock? Clock { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? Language { get; init; }
+    public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>Tests set this so that an exception in a handler fails the test instead of being logged.</summary>
+    public bool RethrowExceptions { get; init; }
+}
+
+public interface IFrameRenderer
+{
+    void Render(DrawList list);
+}

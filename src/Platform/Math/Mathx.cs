@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace LittleWorlds.Platform;
+
+/// <summary>Scalar and vector helpers in the platform's conventions (angles in degrees).</summary>
+public static class Mathx
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Epsilon = 1e-5f;
+
+    public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
+    public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
+    public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
+
+    public static float SmoothStep(float from, float to, float t)
+    {
+        t = Clamp01(t);
+        t = t * t * (3f - 2f * t);
+        return from + (to - from) * t;
+    }
+
+    public static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDistance)
+    {
+        var d = target - current;
+        var len = d.Length();
+        return len <= maxDistance || len == 0f ? target : current + d / len * maxDistance;
+    }
+
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
+    {
+        var d = target - current;
+        var len = d.Length();
+        return len <= maxDistance || len == 0f ? target : current + d / len * maxDistance;
+    }
+
+    /// <summary>Wraps an angle in degrees to (-180, 180].</summary>
+    public static float WrapAngle(float degrees)
+    {
+        var a = degrees % 360f;
+        if (a > 180f) a -= 360f;
+        else if (a <= -180f) a += 360f;
+        return a;
+    }
+
+    /// <summary>Shortest signed difference from one angle to another, in degrees.</summary>
+    public static float DeltaAngle(float current, float target) => WrapAngle(target - current);
+
+    public static bool Approximately(float a, float b) => MathF.Abs(a - b) <= MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
+
+    /// <summary>Vector equality within a small tolerance, so "while not at the target" loops end.</summary>
+    public static bool Approximately(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+
+    public static bool Approximately(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-10f;
+
+    /// <summary>Rotation equality within a small tolerance (q and -q are the same rotation).</summary>
+    public static bool Approximately(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-6f;
+
+    /// <summary>Critically damped smoothing towards a target with a carried velocity.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var originalTo = target;
+        var maxChange = maxSpeed * smoothTime;
+        change = Clamp(change, -maxChange, maxChange);
+        target = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        if (originalTo - current > 0f == output > originalTo)
+        {
+            output = originalTo;
+            velocity = (output - originalTo) / deltaTime;
+        }
+        return output;
+    }
+
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        var vx = velocity.X; var vy = velocity.Y; var vz = velocity.Z;
+        var r = new Vector3(
+            SmoothDamp(current.X, target.X, ref vx, smoothTime, deltaTime),
+            SmoothDamp(current.Y, target.Y, ref vy, smoothTime, deltaTime),
+            SmoothDamp(current.Z, target.Z, ref vz, smoothTime, deltaTime));
+        velocity = new Vector3(vx, vy, vz);
+        return r;
+    }
+
+    /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
+    public static Quaternion Euler(float x, float y, float z) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
+
+    public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
+
+    /// <summary>The Euler angles (degrees, each in 0..360) of a rotation in the z-x-y convention.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        // Rotation matrix entries of R = Ry * Rx * Rz (column-vector form).
+        var sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        sinX = Clamp(sinX, -1f, 1f);
+        float x = MathF.Asin(sinX), y, z;
+        if (MathF.Abs(sinX) < 0.9999f)
+        {
+            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        else
+        {
+            // Gimbal lock: fold the whole turn into y.
+            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            z = 0f;
+        }
+        return new Vector3(Positive(x * Rad2Deg), Positive(y * Rad2Deg), Positive(z * Rad2Deg));
+    }
+
+    private static float Positive(float degrees)
+    {
+        var a = degrees % 360f;
+        if (a < 0f) a += 360f;
+        if (a >= 359.9999f) a = 0f;
+        return a;
+    }
+
+    /// <summary>Turns towards a target rotation by at most the given angle in degrees.</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        var angle = Angle(from, to);
+        if (angle <= maxDegrees || angle == 0f) return to;
+        return Quaternion.Slerp(from, to, maxDegrees / angle);
+    }
+
+    /// <summary>The angle in degrees between two rotations.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
+        return dot > 1f - 1e-6f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
+    }
+
+    public static Vector2 Xy(this Vector3 v) => new(v.X, v.Y);
+    public static Vector3 ToVector3(this Vector2 v, float z = 0f) => new(v.X, v.Y, z);
+}
