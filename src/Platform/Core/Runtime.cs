@@ -287,6 +287,9 @@ public sealed class Runtime : IDisposable
         return copy;
     }
 
+    /// <summary>A detached copy of a tree (outside any scene, asleep until it joins one).</summary>
+    public Node Copy(Node template) => NodeCopier.Copy(template);
+
     /// <summary>Starts a timed sequence that belongs to no component (stopped only by itself).</summary>
     public Routine StartRoutine(IEnumerator sequence) => Routines.Start(null, sequence);
 
