@@ -128,12 +128,7 @@ internal sealed class SettingsWriter : IDisposable
                 continue;
             }
 
-            var last = batch[^1].Sequence;
-            lock (gate)
-            {
-                committed = last;
-                Monitor.PulseAll(gate);
-            }
+            // Listeners hear of a write before Flush returns for it.
             var handlers = Committed;
             if (handlers is not null)
             {
@@ -142,6 +137,11 @@ internal sealed class SettingsWriter : IDisposable
                     try { handlers(w); }
                     catch (Exception ex) { log.Error($"settings: a commit listener failed: {ex.Message}"); }
                 }
+            }
+            lock (gate)
+            {
+                committed = batch[^1].Sequence;
+                Monitor.PulseAll(gate);
             }
             batch.Clear();
         }
