@@ -62,6 +62,15 @@ public sealed class ResourcesTests : IDisposable
         Assert.False(rt.Resources.Exists<Node>("Sounds/pop"));
     }
 
+    [Fact]
+    public void A_builder_lambda_registers_its_result_type()
+    {
+        var texture = Texture.FromColor(Color.White);
+        rt.Resources.Register("Sprites/White", () => new Sprite(texture));
+        Assert.Same(rt.Resources.Load<Sprite>("Sprites/White"), rt.Resources.Load<Sprite>("Sprites/White"));
+        Assert.True(rt.Resources.Exists<Sprite>("Sprites/White"));
+    }
+
     [Theory]
     [InlineData("Popups/Missing")]
     [InlineData("popups/pause")]
