@@ -124,7 +124,6 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         if (state != 1) return Task.CompletedTask;
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (!pending.Writer.TryWrite(done)) done.TrySetResult();
-        sender?.Wake();
         return done.Task;
     }
 
@@ -175,7 +174,8 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             }
             Persist(json);
             foreach (var marker in markers) marker.TrySetResult();
-            if (sender is not null && store!.Count >= settings.BatchSize) sender.Wake();
+            // A flush asks for a send once its events are in the queue, not before.
+            if (sender is not null && (markers.Count > 0 || store!.Count >= settings.BatchSize)) sender.Wake();
         }
     }
 
