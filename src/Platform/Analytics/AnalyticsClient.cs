@@ -139,14 +139,13 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         if (sessionEvents) LogEvent("session_end");
         state = 2;
         pending.Writer.TryComplete();
-        using (var limit = new CancellationTokenSource())
-        {
-            var timer = delays.Delay(settings.ShutdownTimeout, limit.Token);
-            if (writer is not null && await Task.WhenAny(writer, timer).ConfigureAwait(false) != writer)
-                log.Error("Analytics: events could not be written to the queue in time and are lost");
-            await limit.CancelAsync().ConfigureAwait(false);
-        }
-        if (sender is not null) await sender.StopAsync(settings.ShutdownTimeout).ConfigureAwait(false);
+        // One limit covers both persisting and the last send.
+        using var limit = new CancellationTokenSource();
+        var deadline = delays.Delay(settings.ShutdownTimeout, limit.Token);
+        if (writer is not null && await Task.WhenAny(writer, deadline).ConfigureAwait(false) != writer)
+            log.Error("Analytics: events could not be written to the queue in time and are lost");
+        if (sender is not null) await sender.StopAsync(deadline).ConfigureAwait(false);
+        await limit.CancelAsync().ConfigureAwait(false);
         sender?.Dispose();
         sender = null;
         store?.Dispose();
