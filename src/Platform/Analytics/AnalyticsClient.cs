@@ -89,6 +89,10 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             sender = new BatchSender(settings, store, log, delays, handler, () => endpoint, () => verbose, key);
             sender.Start();
         }
+        else if (endpoint is not null)
+        {
+            log.Warning("Analytics: no valid API key; events stay queued and nothing is sent");
+        }
         if (verbose)
             log.Info($"Analytics: started with key {AnalyticsValues.MaskApiKey(key)}, {(endpoint is null ? "no server (events stay queued)" : AnalyticsValues.Describe(endpoint))}");
         if (sessionEvents) LogEvent("session_start");
