@@ -89,7 +89,7 @@ public static class BubbleArt
         new("Yellow_Easter", BubbleStyle.Egg, BubbleMark.EggSuns, "#FFF7C9", "#FFE26B", "#E6B52A", "#FFF9DC", "#FF9F43"),
         new("Blue_Halloween", BubbleStyle.Face, BubbleMark.FaceHappy, "#A7C6FF", "#5B8CFF", "#2F5BD1", "#C9DBFF", "#FF9FC8"),
         new("Red_Halloween", BubbleStyle.Face, BubbleMark.FaceGrin, "#FFAAB1", "#F2505E", "#B82638", "#FFD0D4", "#FFB3C0"),
-        new("Yellow_Halloween", BubbleStyle.Face, BubbleMark.FaceWink, "#FFF2AD", "#FFD23F", "#E0A000", "#FFF5C8", "#FF9F9F"),
+        new("Yellow_Halloween", BubbleStyle.Face, BubbleMark.FaceWink, "#FFF2AD", "#FFC62E", "#E09A00", "#FFF5C8", "#FF9F9F"),
         new("Green_Halloween", BubbleStyle.Face, BubbleMark.FaceTongue, "#C6F3A6", "#6FCB45", "#37901E", "#DDF9C8", "#FF8FB0"),
         new("Eye_Halloween", BubbleStyle.Eye, BubbleMark.BigEye, "#FFFFFF", "#F7F5FF", "#C9C3E6", "#3FC4B6", "#1E8F86"),
         new("Purple_Halloween", BubbleStyle.Face, BubbleMark.FaceFangs, "#D3BEFF", "#9061F2", "#5C33BF", "#E6DBFF", "#FF9FC8"),
