@@ -199,8 +199,9 @@ public static class BubbleArt
         switch (c.Mark)
         {
             case BubbleMark.Moon:
-                w.Raw($"<path d=\"M{x + 18},{y - 54} A56,56 0 1 0 {x + 42},{y + 38} A44,44 0 1 1 {x + 18},{y - 54} Z\" fill=\"{t}\"/>");
-                w.Raw($"<path d=\"{StarPath(x + 30, y - 16, 16, 7, 5)}\" fill=\"{c.Accent}\" stroke=\"{c.Accent}\" stroke-width=\"4\" stroke-linejoin=\"round\"/>");
+                // Crescent: the rim of a circle (r 54) with a circle (r 42) bitten out of its upper right.
+                w.Raw($"<path d=\"M{F(x + 1.1)},{F(y - 51.5)} A54,54 0 1 0 {x + 45},{F(y + 19.7)} A42,42 0 0 1 {F(x + 1.1)},{F(y - 51.5)} Z\" fill=\"{t}\"/>");
+                w.Raw($"<path d=\"{StarPath(x + 30, y - 20, 17, 7, 5)}\" fill=\"{c.Accent}\" stroke=\"{c.Accent}\" stroke-width=\"4\" stroke-linejoin=\"round\"/>");
                 break;
             case BubbleMark.Drop:
                 w.Raw($"<path d=\"M{x},{y - 62} C{x + 20},{y - 30} {x + 48},{y - 2} {x + 48},{y + 20} A48,48 0 0 1 {x - 48},{y + 20} C{x - 48},{y - 2} {x - 20},{y - 30} {x},{y - 62} Z\" fill=\"{t}\"/>");
@@ -224,7 +225,7 @@ public static class BubbleArt
                 w.Raw($"<circle cx=\"{x}\" cy=\"{y}\" r=\"17\" fill=\"#FFD23F\"/>");
                 break;
             case BubbleMark.Spiral:
-                w.Raw($"<path d=\"{SpiralPath(x, y, 56)}\" stroke=\"{t}\" stroke-width=\"16\" stroke-linecap=\"round\" fill=\"none\"/>");
+                w.Raw($"<path d=\"{SpiralPath(x, y, 56)}\" stroke=\"{t}\" stroke-width=\"18\" stroke-linecap=\"round\" fill=\"none\"/>");
                 break;
             case BubbleMark.Heart:
                 w.Raw($"<path d=\"{HeartPath(x, y, 56)}\" fill=\"{t}\"/>");
@@ -446,7 +447,7 @@ public static class BubbleArt
         for (int i = 0; i <= steps; i++)
         {
             double t = (double)i / steps;
-            double a = t * 2.6 * 2 * Math.PI;
+            double a = t * 2.25 * 2 * Math.PI;
             double rr = 6 + (r - 6) * t;
             sb.Append(i == 0 ? 'M' : 'L').Append(F(cx + rr * Math.Cos(a))).Append(',').Append(F(cy + rr * Math.Sin(a))).Append(' ');
         }
