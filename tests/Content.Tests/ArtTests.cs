@@ -153,10 +153,21 @@ public class ArtTests
     [InlineData(-1)]
     [InlineData(28)]
     [InlineData(int.MaxValue)]
-    public void Unknown_colour_number_is_refused(int colorIndex)
+    public void Unknown_type_number_is_refused(int number)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => BubbleArt.Svg(colorIndex));
-        Assert.Throws<ArgumentOutOfRangeException>(() => BubbleArt.PopSvg(colorIndex));
+        Assert.Throws<ArgumentOutOfRangeException>(() => BubbleArt.Svg(number));
+        Assert.Throws<ArgumentOutOfRangeException>(() => BubbleArt.PopSvg(number));
+        Assert.Throws<ArgumentOutOfRangeException>(() => BubbleArt.BoosterSvg(number));
+        Assert.Throws<ArgumentOutOfRangeException>(() => BubbleArt.BlockerSvg(number));
+    }
+
+    [Fact]
+    public void Boosters_and_blockers_are_indexed_by_their_type_numbers()
+    {
+        Assert.Equal(BubbleArt.BombSvg(), BubbleArt.BoosterSvg(0));
+        Assert.Equal(BubbleArt.BigBombSvg(), BubbleArt.BoosterSvg(1));
+        Assert.Equal(BubbleArt.IceSvg(), BubbleArt.BlockerSvg(0));
+        Assert.NotEqual(BubbleArt.IceSvg(), BubbleArt.CrackedIceSvg());
     }
 
     [Fact]

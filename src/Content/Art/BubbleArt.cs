@@ -160,6 +160,19 @@ public static class BubbleArt
         return w.Close();
     }
 
+    /// <summary>The booster picture by booster type number: 0 bomb, 1 big bomb.</summary>
+    public static string BoosterSvg(int boosterType) => boosterType switch
+    {
+        0 => BombSvg(),
+        1 => BigBombSvg(),
+        _ => throw new ArgumentOutOfRangeException(nameof(boosterType), boosterType, "no booster has this number"),
+    };
+
+    /// <summary>The blocker picture by blocker type number: 0 ice.</summary>
+    public static string BlockerSvg(int blockerType) => blockerType == 0
+        ? IceSvg()
+        : throw new ArgumentOutOfRangeException(nameof(blockerType), blockerType, "no blocker has this number");
+
     /// <summary>The ice blocker: a round block of ice with facets and a frosty shine.</summary>
     public static string IceSvg() => Ice(cracked: false);
 
