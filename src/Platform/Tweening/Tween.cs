@@ -114,7 +114,11 @@ public abstract class Tween
         IsActive = false;
         Manager?.Remove(this);
         Safely(onKill, "OnKill");
+        Terminated();
     }
+
+    /// <summary>Runs after the tween ended (a sequence ends its children with it).</summary>
+    private protected virtual void Terminated() { }
 
     private void GoToEndAndComplete()
     {

@@ -118,6 +118,11 @@ public sealed class TweenSequence : Tween
         placed = time;
     }
 
+    private protected override void Terminated()
+    {
+        foreach (var (tween, _) in items) tween.KillQuietly();
+    }
+
     internal override bool DependsOn(Node node)
     {
         if (Target == node) return true;

@@ -168,7 +168,8 @@ public sealed class TweenTests : IDisposable
         var completed = 0;
         var killed = 0;
         var t = node.Transform.LocalMoveTo(Vector3.One, 1f).OnComplete(() => completed++).OnKill(() => killed++);
-        var seq = Tween.Sequence().AppendInterval(0.1f).Append(node.Transform.ScaleTo(2f, 1f)).OnComplete(() => completed++);
+        var child = node.Transform.ScaleTo(2f, 1f).OnKill(() => killed++);
+        var seq = Tween.Sequence().AppendInterval(0.1f).Append(child).OnComplete(() => completed++);
         rt.Advance(0.5f);
         switch (how)
         {
@@ -180,9 +181,10 @@ public sealed class TweenTests : IDisposable
         node.SetActive(true);
         rt.Advance(2f);
         Assert.Equal(0, completed);
-        Assert.Equal(1, killed);
+        Assert.Equal(2, killed);
         Assert.False(t.IsActive);
         Assert.False(seq.IsActive);
+        Assert.False(child.IsActive);
         Assert.Equal(0, rt.Tweens.Count);
     }
 
