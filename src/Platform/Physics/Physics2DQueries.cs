@@ -1,6 +1,4 @@
 using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Collision.Shapes;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -14,7 +12,7 @@ public sealed partial class Physics2DWorld
     private readonly QueryReportFixtureDelegate queryCircle;
     private readonly QueryReportFixtureDelegate queryPoint;
     private readonly RayCastReportFixtureDelegate rayCallback;
-    private readonly CircleShape probe = new(1f, 0f);
+    private float probeRadius;
     private readonly List<Collider2D> gathered = [];
     private Collider2D[]? results;
     private int found;
@@ -33,13 +31,13 @@ public sealed partial class Physics2DWorld
         if (results is null || results.Length == 0) return 0;
         Flush();
         var r = MathF.Max(radius, 0f);
-        probe.Radius = MathF.Max(r, 1e-6f);
+        probeRadius = r;
         point = new AVec(center.X, center.Y);
         this.results = results;
         found = 0;
         mask = layerMask;
         var box = new AABB(new AVec(center.X - r, center.Y - r), new AVec(center.X + r, center.Y + r));
-        world.QueryAABB(queryCircle, ref box);
+        QueryBox(ref box, queryCircle);
         this.results = null;
         return found;
     }
@@ -50,13 +48,13 @@ public sealed partial class Physics2DWorld
         Flush();
         gathered.Clear();
         var r = MathF.Max(radius, 0f);
-        probe.Radius = MathF.Max(r, 1e-6f);
+        probeRadius = r;
         point = new AVec(center.X, center.Y);
         results = null;
         found = 0;
         mask = layerMask;
         var box = new AABB(new AVec(center.X - r, center.Y - r), new AVec(center.X + r, center.Y + r));
-        world.QueryAABB(queryCircle, ref box);
+        QueryBox(ref box, queryCircle);
         var all = gathered.ToArray();
         gathered.Clear();
         return all;
@@ -65,9 +63,8 @@ public sealed partial class Physics2DWorld
     private bool QueryCircle(Fixture fixture)
     {
         if (!Accept(fixture, out var c)) return true;
-        var xf = new ATransform(point, 0f);
         fixture.Body.GetTransform(out var bx);
-        if (!Collision.TestOverlap(probe, 0, fixture.Shape, 0, ref xf, ref bx)) return true;
+        if (!ShapeOverlap.CircleShape(point, probeRadius, fixture.Shape, ref bx)) return true;
         return Collect(c);
     }
 
@@ -93,7 +90,7 @@ public sealed partial class Physics2DWorld
         found = 0;
         mask = layerMask;
         var box = new AABB(point, point);
-        world.QueryAABB(queryPoint, ref box);
+        QueryBox(ref box, queryPoint);
         this.results = null;
         return found;
     }
@@ -108,7 +105,7 @@ public sealed partial class Physics2DWorld
         found = 0;
         mask = layerMask;
         var box = new AABB(point, point);
-        world.QueryAABB(queryPoint, ref box);
+        QueryBox(ref box, queryPoint);
         var all = gathered.ToArray();
         gathered.Clear();
         return all;

@@ -42,6 +42,8 @@ public sealed partial class Physics2DWorld
         world.ContactManager.ContactFilter = ContactFilter;
         world.ContactManager.BeginContact = events.BeginContact;
         world.ContactManager.EndContact = events.EndContact;
+        broadPhase = world.ContactManager.BroadPhase;
+        proxyHit = ProxyHit;
         queryCircle = QueryCircle;
         queryPoint = QueryPoint;
         rayCallback = RayHit;
@@ -63,6 +65,22 @@ public sealed partial class Physics2DWorld
     public int StepCount { get; private set; }
 
     internal World Engine => world;
+
+    // The engine's own box query wraps its callback in a new closure per call; querying the
+    // broad phase directly with a cached callback allocates nothing.
+    private readonly IBroadPhase broadPhase;
+    private readonly BroadPhaseQueryCallback proxyHit;
+    private QueryReportFixtureDelegate? proxyReport;
+
+    internal void QueryBox(ref AABB box, QueryReportFixtureDelegate report)
+    {
+        var outer = proxyReport;
+        proxyReport = report;
+        try { broadPhase.Query(proxyHit, ref box); }
+        finally { proxyReport = outer; }
+    }
+
+    private bool ProxyHit(int proxyId) => proxyReport!(broadPhase.GetProxy(proxyId).Fixture);
     internal int NextColliderId() => ++nextColliderId;
 
     // ---- layer matrix ---------------------------------------------------------------------------

@@ -92,22 +92,3 @@ internal sealed class ColliderLive
         return new Bounds2D(min, max);
     }
 }
-
-/// <summary>Exact overlap of engine shapes at their bodies' current poses.</summary>
-internal static class ShapeOverlap
-{
-    public static bool Fixtures(Fixture a, Fixture b)
-    {
-        a.Body.GetTransform(out var xa);
-        b.Body.GetTransform(out var xb);
-        return Collision.TestOverlap(a.Shape, 0, b.Shape, 0, ref xa, ref xb);
-    }
-
-    public static bool Colliders(ColliderLive a, ColliderLive b)
-    {
-        foreach (var fa in a.Fixtures)
-            foreach (var fb in b.Fixtures)
-                if (Fixtures(fa, fb)) return true;
-        return false;
-    }
-}

@@ -23,7 +23,7 @@ public sealed class Rigidbody2D : Component
     private float pendingAngular;
 
     [NonSerialized] internal PhysicsBody? live;
-    [NonSerialized] private bool hasMove, hasTurn, restoreVelocity, restoreAngular;
+    [NonSerialized] private bool hasMove, hasTurn, restoreVelocity, restoreAngular, sleepRequested;
     [NonSerialized] private Vector2 moveTarget;
     [NonSerialized] private float turnTarget;
     [NonSerialized] private AVec savedVelocity;
@@ -175,8 +175,18 @@ public sealed class Rigidbody2D : Component
 
     public bool IsAwake() => Engine is { } b && b.Awake;
     public bool IsSleeping() => Engine is { } b && !b.Awake;
-    public void Sleep() { if (Engine is { } b) b.Awake = false; }
-    public void WakeUp() { if (Engine is { } b) b.Awake = true; }
+    public void Sleep()
+    {
+        // Shapes added before the next step would wake the body again; the step puts it back to sleep.
+        sleepRequested = true;
+        if (Engine is { } b) b.Awake = false;
+    }
+
+    public void WakeUp()
+    {
+        sleepRequested = false;
+        if (Engine is { } b) b.Awake = true;
+    }
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
@@ -280,6 +290,11 @@ public sealed class Rigidbody2D : Component
     internal void PreStep(float dt, AVec worldGravity)
     {
         if (Engine is not { } b) return;
+        if (sleepRequested)
+        {
+            sleepRequested = false;
+            if (!hasMove && !hasTurn) b.Awake = false;
+        }
         if (hasMove)
         {
             hasMove = false;

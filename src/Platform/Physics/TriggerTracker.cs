@@ -37,7 +37,6 @@ internal sealed class TriggerTracker
     public void Scan(List<ColliderLive> colliders, int stepIndex)
     {
         step = stepIndex;
-        var world = physics.Engine;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -48,7 +47,7 @@ internal sealed class TriggerTracker
                 currentFixture = c.Fixtures[k];
                 if (currentFixture.ProxyCount == 0) continue;
                 currentFixture.GetAABB(out AABB box, 0);
-                world.QueryAABB(report, ref box);
+                physics.QueryBox(ref box, report);
             }
         }
         current = null!;
