@@ -270,7 +270,7 @@ public class ScrollView : Component
         }
 
         var now = ContentPosition;
-        if (pressed && inertia && hasPrevious)
+        if (pressed && hasPrevious)
         {
             var frameVelocity = (now - previousPosition) / dt;
             velocity = Vector2.Lerp(velocity, frameVelocity, Mathx.Clamp01(dt * 10f));
