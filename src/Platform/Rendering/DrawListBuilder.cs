@@ -128,7 +128,8 @@ public sealed class DrawListBuilder
             var depth = Vector3.Dot(c.Transform.Position - camPos, forward);
             entries.Add(new SortEntry(c.sortingOrder, 1, depth, c.RegistrationIndex, null, c));
         }
-        entries.Sort(SortEntryComparer.Instance);
+        // A cached comparison: sorting through an IComparer allocates a delegate on every call.
+        entries.Sort(SortEntryOrder);
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -223,18 +224,13 @@ public sealed class DrawListBuilder
 
     private readonly record struct SortEntry(int Order, int Kind, float Depth, int Index, Renderer? Renderer, Canvas? Canvas);
 
-    private sealed class SortEntryComparer : IComparer<SortEntry>
+    private static readonly Comparison<SortEntry> SortEntryOrder = static (a, b) =>
     {
-        public static readonly SortEntryComparer Instance = new();
-
-        public int Compare(SortEntry a, SortEntry b)
-        {
-            var c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = a.Kind.CompareTo(b.Kind);
-            if (c != 0) return c;
-            c = b.Depth.CompareTo(a.Depth);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
-    }
+        var c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = a.Kind.CompareTo(b.Kind);
+        if (c != 0) return c;
+        c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
 }
