@@ -135,8 +135,10 @@ public sealed class Resources
 
     private Node Detached(string path, Node template)
     {
-        if (template.Scene is not null || template.Parent is not null)
-            runtime.Log.Warning($"Resources: template '{path}' was built inside a scene; copies are made from it as it is");
+        if (template.Scene is null && template.Parent is null) return template;
+        // A template lives outside every scene, or it would take part in frames and be destroyed with the scene.
+        runtime.Log.Warning($"Resources: template '{path}' was built inside a scene; it is taken out of it");
+        template.DetachCompletely();
         return template;
     }
 

@@ -27,6 +27,25 @@ public sealed class SettingsDurabilityTests
             $"only {results.Sum(r => r.RoundsWithCommits)} rounds saw a commit before the kill");
     }
 
+    [Fact]
+    public async Task Writes_still_queued_when_the_program_ends_are_committed_at_exit()
+    {
+        using var folder = new TempFolder();
+        var start = ChildStart(ChildPath(), folder.Path, 1);
+        start.ArgumentList.Add("20000");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+
+        Assert.True(process.ExitCode == 0, await errors);
+        Assert.Contains("written\n", await output, StringComparison.Ordinal);
+        var log = new Log();
+        using var store = Settings.Open(folder.Path, log);
+        Assert.Equal(20000, store.Count);
+        Assert.Equal(20000, store.GetInt("key_20000"));
+    }
+
     private sealed record WorkerResult(int Kills, int RoundsWithCommits);
 
     private static async Task<WorkerResult> RunWorker(string child, int seed)
@@ -66,15 +85,7 @@ public sealed class SettingsDurabilityTests
     /// <summary>Starts the child and kills it either at a random moment of its start-up or soon after it opened the store.</summary>
     private static async Task<string> RunAndKill(string child, string folder, int first, Random random)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(child);
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
+        var start = ChildStart(child, folder, first);
 
         var duringStartUp = random.Next(4) == 0;
         var delay = duringStartUp ? random.Next(0, 250) : random.Next(0, 60);
@@ -111,6 +122,20 @@ public sealed class SettingsDurabilityTests
         var stderr = await errors;
         Assert.True(stderr.Length == 0 || !stderr.Contains("unusable", StringComparison.Ordinal), stderr);
         lock (text) return text.ToString();
+    }
+
+    private static ProcessStartInfo ChildStart(string child, string folder, int first)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(child);
+        start.ArgumentList.Add(folder);
+        start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
+        return start;
     }
 
     /// <summary>Lines ended by a newline; a line cut by the kill could read as a smaller, unwritten number.</summary>
