@@ -11,7 +11,7 @@ public sealed class Music : Component
 {
     public static AudioSource? m;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Node.DontDestroyOnLoad();
         var own = GetComponent<AudioSource>();
@@ -36,9 +36,9 @@ public sealed class Sound : Component
     public float volume = 1f;
     public AudioSource? aSource;
 
-    protected internal override void Start() => aSource = SceneQueries.Find(Runtime, "Sound")?.GetComponent<AudioSource>();
+    protected override void Start() => aSource = SceneQueries.Find(Runtime, "Sound")?.GetComponent<AudioSource>();
 
-    protected internal override void OnPointerClick(PointerEventData e)
+    protected override void OnPointerClick(PointerEventData e)
     {
         if (!onlySound || Runtime.Events.IsPointerOverUI(e.PointerId)) return;
         if (clip is not null) aSource?.PlayOneShot(clip, volume);

@@ -19,7 +19,7 @@ public sealed class SoundSystem : Component
     public readonly Dictionary<string, AudioClip> nameToSound = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!Settings.HasKey("sound_enabled")) Settings.SetInt("sound_enabled", 1);
         if (!Settings.HasKey("music_enabled")) Settings.SetInt("music_enabled", 1);
@@ -27,10 +27,10 @@ public sealed class SoundSystem : Component
         foreach (var collection in Collections)
             foreach (var clip in collection.Sounds)
                 // A name that occurs twice keeps the first clip.
-                nameToSound.TryAdd(clip.Name, clip);
+                nameToSound.TryAdd(clip.name, clip);
     }
 
-    protected internal override void Start() => soundFxPool?.Initialize();
+    protected override void Start() => soundFxPool?.Initialize();
 
     public void PlaySoundFx(string soundName)
     {
@@ -86,14 +86,14 @@ public sealed class SoundFx : Component
 {
     public AudioSource? audioSource;
 
-    protected internal override void Awake() => audioSource = GetComponent<AudioSource>();
+    protected override void Awake() => audioSource = GetComponent<AudioSource>();
 
     public void Play(AudioClip? clip)
     {
         if (clip is null || audioSource is null) return;
         audioSource.clip = clip;
         audioSource.Play();
-        StartRoutine(KillAfter(clip.Length + 0.1f));
+        StartRoutine(KillAfter(clip.length + 0.1f));
     }
 
     private System.Collections.IEnumerator KillAfter(float seconds)
@@ -114,7 +114,7 @@ public sealed class PlaySound : Component
 /// <summary>The bubble game's background music: survives scene loads and honours "music_enabled".</summary>
 public sealed class BackgroundMusic : Component
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Node.DontDestroyOnLoad();
         if (Settings.HasKey("music_enabled") && Settings.GetInt("music_enabled") == 0

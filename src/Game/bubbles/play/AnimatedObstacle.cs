@@ -23,7 +23,7 @@ public sealed class AnimatedObstacle : Component
     public Vector2 animationTarget;
     public Rigidbody2D? rb;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         rb = GetComponent<Rigidbody2D>();
         if (rb is null) return;

@@ -18,7 +18,7 @@ public abstract class Bubble : Component
     public SpriteRenderer? spriteRenderer;
     public PlayerBubbles? playerBubbles;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         rect = GetComponent<RectTransform>();
         rBody2D = GetComponent<Rigidbody2D>();
@@ -26,7 +26,7 @@ public abstract class Bubble : Component
         spriteRenderer = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
     }
 
-    protected internal override void OnEnable() => IsBeingDestroyed = false;
+    protected override void OnEnable() => IsBeingDestroyed = false;
 
     public virtual void Init(ColorBubbleType bubbleType) { }
     public virtual void RemoveBubble() { }
@@ -40,7 +40,7 @@ public abstract class Bubble : Component
 
     /// <summary>Colliders overlapping a circle around this object, on the named layers, at most <paramref name="capacity"/>.</summary>
     protected int Query(float radius, Collider2D[] results, params string[] layers) =>
-        Runtime.Physics.OverlapCircle(SearchCentre, radius, results, Layers.GetMask(layers));
+        Runtime.Physics.OverlapCircle(SearchCentre, radius, results, Runtime.Physics.Layers.GetMask(layers));
 
     /// <summary>Takes an effect from the pool and puts it where this object is.</summary>
     protected void ShowFx(ObjectPool pool)
@@ -111,7 +111,7 @@ public class BoosterBubble : Bubble
     public bool isMerging;
     public BoosterBubble? mergeTarget;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         isMerging = false;
         mergeTarget = null;
@@ -214,7 +214,7 @@ public sealed class BombBooster : BoosterBubble
         if (rBody2D is not null) rBody2D.bodyType = RigidbodyType2D.Dynamic;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Going back to the pool kills the move with the node; clear the rest of the merge state too.
         mergeMove?.Kill();

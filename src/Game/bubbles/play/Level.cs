@@ -35,9 +35,9 @@ public sealed class Level : Component
     public Sprite? MainBackgroundSprite;
     public AudioClip? music;
 
-    protected internal override void Awake() => rectTransform = Node.Parent?.GetComponentInParent<RectTransform>();
+    protected override void Awake() => rectTransform = Node.Parent?.GetComponentInParent<RectTransform>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (var type in Enum.GetValues<ColorBubbleType>()) CollectedCollectables[type] = 0;
         foreach (var goal in levelGoals) CollectedCollectables[goal.Type] = goal.Amount;

@@ -84,11 +84,11 @@ public sealed class AutoKillPooled : Component
     public PooledObject? pooledObject;
     public float accTime;
 
-    protected internal override void OnEnable() => accTime = 0f;
+    protected override void OnEnable() => accTime = 0f;
 
-    protected internal override void Start() => pooledObject = GetComponent<PooledObject>();
+    protected override void Start() => pooledObject = GetComponent<PooledObject>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         accTime += Time.DeltaTime;
         if (accTime >= Delay) pooledObject?.Pool?.ReturnObject(Node);

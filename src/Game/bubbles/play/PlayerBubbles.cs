@@ -340,9 +340,9 @@ public sealed class InputDetector : Component
     public PlayerBubbles? playerBubbles;
     private readonly List<Node> uiHits = [];
 
-    protected internal override void Start() => mainCamera ??= Camera.Main(Runtime);
+    protected override void Start() => mainCamera ??= Camera.Main(Runtime);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (playerBubbles is null || mainCamera is null) return;
         if (Input.TouchCount == 0 || Input.GetTouch(0).Phase != TouchPhase.Began) return;
@@ -356,7 +356,7 @@ public sealed class InputDetector : Component
             playerBubbles.ProcessInput(uiHits[0]);
             return;
         }
-        var hit = Runtime.Physics.Raycast(new Vector2(world.X, world.Y), Vector2.Zero, float.PositiveInfinity, Layers.DefaultRaycastLayers);
+        var hit = Runtime.Physics.Raycast(new Vector2(world.X, world.Y), Vector2.Zero, float.PositiveInfinity, Physics2DWorld.DefaultRaycastLayers);
         if (hit.collider is { } collider) playerBubbles.ProcessInput(collider.Node);
     }
 }

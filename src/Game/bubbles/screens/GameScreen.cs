@@ -19,7 +19,7 @@ public class GameScreen : Component
     /// <summary>How many times the win popup was asked for (the field ends a level once).</summary>
     public int winPopupRequests;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         SoundPlayer.Initialize();
         var number = LevelNum != 0 ? LevelNum : Settings.GetInt("last_selected_level");
