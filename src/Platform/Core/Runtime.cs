@@ -148,6 +148,7 @@ public sealed class Runtime : IDisposable
         if (Renderer is null && !Render.AlwaysBuild) return;
         var list = Render.Build();
         Renderer?.Render(list);
+        Render.AfterRender();
     }
 
     // ---- registration -----------------------------------------------------------------------
@@ -306,6 +307,7 @@ public sealed class RuntimeOptions
     public IClock? Clock { get; init; }
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
+    public DataPaths? Paths { get; init; }
     public string? Language { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
 
