@@ -13,10 +13,10 @@ public enum RectAxis { Horizontal, Vertical }
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector2 anchorMinValue = new(0.5f, 0.5f);
-    private Vector2 anchorMaxValue = new(0.5f, 0.5f);
-    private Vector2 pivotValue = new(0.5f, 0.5f);
-    private Vector2 sizeDeltaValue = new(100f, 100f);
+    [SceneField] private Vector2 anchorMinValue = new(0.5f, 0.5f);
+    [SceneField] private Vector2 anchorMaxValue = new(0.5f, 0.5f);
+    [SceneField] private Vector2 pivotValue = new(0.5f, 0.5f);
+    [SceneField] private Vector2 sizeDeltaValue = new(100f, 100f);
 
     // The parent rectangle this node was last placed in; the local position is relative to it.
     private RectF placedIn;
@@ -24,22 +24,26 @@ public sealed class RectTransform : Component
     private bool placed;
     private RectF lastRect;
 
+    // Set in an initializer, before the component is on a node: applied once it is.
+    [SceneField] private Vector2 pendingAnchored;
+    [SceneField] private bool hasPendingAnchored;
+
     public Vector2 anchorMin
     {
         get => anchorMinValue;
-        set { var ap = anchoredPosition; anchorMinValue = value; anchoredPosition = ap; AfterShapeChange(); }
+        set => SetKeepingAnchored(ref anchorMinValue, value);
     }
 
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
-        set { var ap = anchoredPosition; anchorMaxValue = value; anchoredPosition = ap; AfterShapeChange(); }
+        set => SetKeepingAnchored(ref anchorMaxValue, value);
     }
 
     public Vector2 pivot
     {
         get => pivotValue;
-        set { var ap = anchoredPosition; pivotValue = value; anchoredPosition = ap; AfterShapeChange(); }
+        set => SetKeepingAnchored(ref pivotValue, value);
     }
 
     public Vector2 sizeDelta
@@ -53,12 +57,19 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (NodeOrNull is null) return hasPendingAnchored ? pendingAnchored : Vector2.Zero;
             Place();
             var p = Transform.LocalPosition;
             return new Vector2(p.X, p.Y) - AnchorReference(placedIn);
         }
         set
         {
+            if (NodeOrNull is null)
+            {
+                pendingAnchored = value;
+                hasPendingAnchored = true;
+                return;
+            }
             Place();
             var r = AnchorReference(placedIn) + value;
             var p = Transform.LocalPosition;
@@ -119,6 +130,19 @@ public sealed class RectTransform : Component
     public RectF ParentRect
     {
         get { Place(); return placedIn; }
+    }
+
+    private void SetKeepingAnchored(ref Vector2 field, Vector2 value)
+    {
+        if (NodeOrNull is null)
+        {
+            field = value;
+            return;
+        }
+        var ap = anchoredPosition;
+        field = value;
+        anchoredPosition = ap;
+        AfterShapeChange();
     }
 
     /// <summary>Fills the parent: anchors at the corners, no offsets.</summary>
@@ -187,12 +211,17 @@ public sealed class RectTransform : Component
     /// </summary>
     private void Place()
     {
-        var parent = NodeOrNull?.Parent;
-        if (placed && parent == placedParent) return;
+        var node = NodeOrNull;
+        if (node is null) return;
+        var parent = node.Parent;
+        if (placed && parent == placedParent && !hasPendingAnchored) return;
         placed = true;
         placedParent = parent;
-        placedIn = NodeOrNull is null ? default : CurrentParentRect();
+        placedIn = CurrentParentRect();
         lastRect = ComputeRect(placedIn);
+        if (!hasPendingAnchored) return;
+        hasPendingAnchored = false;
+        anchoredPosition = pendingAnchored;
     }
 
     /// <summary>The parent's rectangle changed: keep the anchored position, then tell the children.</summary>
@@ -212,6 +241,7 @@ public sealed class RectTransform : Component
 
     private void AfterShapeChange()
     {
+        if (NodeOrNull is null) return;
         var now = ComputeRect(placedIn);
         if (now == lastRect) return;
         lastRect = now;

@@ -136,6 +136,21 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void Values_set_before_the_component_is_on_a_node_take_effect_there_and_in_copies()
+    {
+        var canvas = f.Canvas();
+        var template = new Node("T");
+        template.Add(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, sizeDelta = new Vector2(40, 20), anchoredPosition = new Vector2(100, 50) });
+        var copy = f.Rt.Instantiate(template, canvas);
+        template.SetParent(canvas, worldPositionStays: false);
+        foreach (var n in new[] { template, copy })
+        {
+            Assert.Equal(new Vector2(100, 50), n.GetComponent<RectTransform>()!.anchoredPosition);
+            Assert.Equal(new Vector3(100, 50, 0), n.Transform.Position);
+        }
+    }
+
+    [Fact]
     public void Screen_overlay_world_positions_are_screen_pixels()
     {
         f.Rt.Device.ScreenWidth = 1280;
