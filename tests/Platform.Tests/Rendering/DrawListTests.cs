@@ -272,7 +272,7 @@ public sealed class DrawListTests : IDisposable
         var cam = MainCamera();
         cam.targetTexture = target;
         var captured = 0;
-        Assert.True(f.Rt.Render.RequestCapture(cam, t => { Assert.Same(target, t); captured++; }));
+        Assert.True(cam.RequestCapture(t => { Assert.Same(target, t); captured++; }));
         f.Rt.Tick(1f / 60f);
         Assert.Equal(0, captured);
         target.ReceivePixels(new uint[16]);
