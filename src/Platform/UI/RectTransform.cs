@@ -19,10 +19,11 @@ public sealed class RectTransform : Component
     [SceneField] private Vector2 sizeDeltaValue = new(100f, 100f);
 
     // The parent rectangle this node was last placed in; the local position is relative to it.
-    private RectF placedIn;
-    private Node? placedParent;
-    private bool placed;
-    private RectF lastRect;
+    // Copies carry it, so a copied element keeps its anchored position under its new parent.
+    [SceneField] private RectF placedIn;
+    [SceneField] private Node? placedParent;
+    [SceneField] private bool placed;
+    [SceneField] private RectF lastRect;
 
     // Set in an initializer, before the component is on a node: applied once it is.
     [SceneField] private Vector2 pendingAnchored;
@@ -206,8 +207,8 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// Makes sure this node is placed in its current parent. A new parent keeps the local position
-    /// (a reparented node keeps where it was put); a changed parent rectangle keeps the anchored position.
+    /// Makes sure this node is placed in its current parent. A parent change that was not reported
+    /// through <see cref="Reparented"/> keeps the local position.
     /// </summary>
     private void Place()
     {
@@ -215,13 +216,35 @@ public sealed class RectTransform : Component
         if (node is null) return;
         var parent = node.Parent;
         if (placed && parent == placedParent && !hasPendingAnchored) return;
-        placed = true;
-        placedParent = parent;
-        placedIn = CurrentParentRect();
-        lastRect = ComputeRect(placedIn);
+        if (!placed || parent != placedParent)
+        {
+            placed = true;
+            placedParent = parent;
+            placedIn = CurrentParentRect();
+            AfterShapeChange();
+        }
         if (!hasPendingAnchored) return;
         hasPendingAnchored = false;
         anchoredPosition = pendingAnchored;
+    }
+
+    /// <summary>
+    /// The node moved to another parent. Kept in world space, it keeps its world place (the local
+    /// position was already recomputed); kept locally, it keeps its anchored position in the new
+    /// parent's rectangle, as a copied element does.
+    /// </summary>
+    internal void Reparented(bool worldPositionStays)
+    {
+        var node = NodeOrNull;
+        if (node is null) return;
+        var local = Transform.LocalPosition;
+        var anchored = hasPendingAnchored ? pendingAnchored : new Vector2(local.X, local.Y) - AnchorReference(placed ? placedIn : default);
+        hasPendingAnchored = false;
+        placed = true;
+        placedParent = node.Parent;
+        placedIn = CurrentParentRect();
+        if (!worldPositionStays) anchoredPosition = anchored;
+        AfterShapeChange();
     }
 
     /// <summary>The parent's rectangle changed: keep the anchored position, then tell the children.</summary>
