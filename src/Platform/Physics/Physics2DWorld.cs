@@ -169,7 +169,7 @@ public sealed partial class Physics2DWorld
             var pose = PoseOf(rb.Node);
             world.Add(body);
             body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
-            rb.ApplySetup(body);
+            rb.ApplySetup(body, withVelocity: true);
             var live = new PhysicsBody(body, rb.Node, rb)
             {
                 SyncedPosition = pose.Position,
@@ -253,7 +253,12 @@ public sealed partial class Physics2DWorld
     {
         var node = c.Owner.Node;
         var rb = node.GetComponentInParent<Rigidbody2D>();
-        if (rb is not null && rb.live is null) AddRigidbody(rb);
+        if (rb is not null && rb.live?.Rigidbody != rb)
+        {
+            // The body's component has not been enabled yet (or carries a copied original's state).
+            rb.live = null;
+            AddRigidbody(rb);
+        }
         PhysicsBody body;
         if (rb?.live is { } rbLive) body = rbLive;
         else if (c.OwnsBody && c.Body is not null) body = c.Body;
@@ -350,13 +355,17 @@ public sealed partial class Physics2DWorld
         return r;
     }
 
-    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    /// <summary>
+    /// Equal up to rounding: the offset part is compared relative to how far from the origin the node
+    /// is, since positions written back from the engine round at that magnitude.
+    /// </summary>
+    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b, float magnitude)
     {
-        const float tol = 1e-4f;
-        return Near(a.M11, b.M11) && Near(a.M12, b.M12) && Near(a.M21, b.M21) && Near(a.M22, b.M22)
-            && Near(a.M41, b.M41) && Near(a.M42, b.M42);
-
-        static bool Near(float x, float y) => MathF.Abs(x - y) <= tol * (1f + MathF.Abs(x));
+        const float axisTol = 1e-4f;
+        var offsetTol = 1e-4f + 1e-5f * magnitude;
+        return MathF.Abs(a.M11 - b.M11) <= axisTol && MathF.Abs(a.M12 - b.M12) <= axisTol
+            && MathF.Abs(a.M21 - b.M21) <= axisTol && MathF.Abs(a.M22 - b.M22) <= axisTol
+            && MathF.Abs(a.M41 - b.M41) <= offsetTol && MathF.Abs(a.M42 - b.M42) <= offsetTol;
     }
 
     // ---- node events ------------------------------------------------------------------------------
@@ -420,7 +429,7 @@ public sealed partial class Physics2DWorld
             var w = node.Transform.LocalToWorld;
             if (w == c.BuiltWorld) continue;
             c.BuiltWorld = w;
-            if (!NearlyEqual(Relative(w, c.Body), c.BuiltRelative)) Rebuild(c);
+            if (!NearlyEqual(Relative(w, c.Body), c.BuiltRelative, MathF.Abs(w.M41) + MathF.Abs(w.M42))) Rebuild(c);
         }
     }
 
