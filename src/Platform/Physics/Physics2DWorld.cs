@@ -66,6 +66,10 @@ public sealed partial class Physics2DWorld
 
     internal World Engine => world;
 
+    /// <summary>Bodies put where their node was moved by code, and collider shapes rebuilt (diagnostics).</summary>
+    internal int TeleportCount { get; private set; }
+    internal int RebuildCount { get; private set; }
+
     // The engine's own box query wraps its callback in a new closure per call; querying the
     // broad phase directly with a cached callback allocates nothing.
     private readonly IBroadPhase broadPhase;
@@ -172,8 +176,7 @@ public sealed partial class Physics2DWorld
             rb.ApplySetup(body, withVelocity: true);
             var live = new PhysicsBody(body, rb.Node, rb)
             {
-                SyncedPosition = pose.Position,
-                SyncedAngle = pose.Angle,
+                Synced = SyncKey(rb.Node),
                 WrittenPosition = body.Position,
                 WrittenAngle = body.Rotation,
             };
@@ -279,8 +282,7 @@ public sealed partial class Physics2DWorld
         body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
         var live = new PhysicsBody(body, node, null)
         {
-            SyncedPosition = pose.Position,
-            SyncedAngle = pose.Angle,
+            Synced = SyncKey(node),
             WrittenPosition = body.Position,
             WrittenAngle = body.Rotation,
         };
@@ -317,6 +319,7 @@ public sealed partial class Physics2DWorld
     /// <summary>Replaces a collider's fixtures from its current fields and node transform.</summary>
     private void Rebuild(ColliderLive c)
     {
+        RebuildCount++;
         var body = c.Body!;
         DetachFixtures(c);
         var owner = c.Owner;
@@ -331,6 +334,9 @@ public sealed partial class Physics2DWorld
         c.BuiltLayer = owner.Node.Layer & 31;
         c.BuiltWorld = nodeWorld;
         c.BuiltRelative = Relative(nodeWorld, body);
+        c.BuiltScaleSquared = new Vector2(nodeWorld.M11 * nodeWorld.M11 + nodeWorld.M12 * nodeWorld.M12,
+            nodeWorld.M21 * nodeWorld.M21 + nodeWorld.M22 * nodeWorld.M22);
+        c.BuiltMirrored = nodeWorld.M11 * nodeWorld.M22 - nodeWorld.M12 * nodeWorld.M21 < 0f;
         owner.RememberShape();
         foreach (var shape in builder.Shapes)
         {
@@ -353,6 +359,16 @@ public sealed partial class Physics2DWorld
         var r = nodeWorld * inv;
         r.M43 = 0f;
         return r;
+    }
+
+    private static bool SameScale(in Matrix4x4 w, ColliderLive c)
+    {
+        const float tol = 2e-4f;
+        var sx = w.M11 * w.M11 + w.M12 * w.M12;
+        var sy = w.M21 * w.M21 + w.M22 * w.M22;
+        var b = c.BuiltScaleSquared;
+        return (w.M11 * w.M22 - w.M12 * w.M21 < 0f) == c.BuiltMirrored
+            && MathF.Abs(sx - b.X) <= tol * (1f + b.X) && MathF.Abs(sy - b.Y) <= tol * (1f + b.Y);
     }
 
     /// <summary>
@@ -381,6 +397,12 @@ public sealed partial class Physics2DWorld
 
     internal readonly record struct Pose(Vector2 Position, float Angle);
 
+    private static Vector4 SyncKey(Node node)
+    {
+        var m = node.Transform.LocalToWorld;
+        return new Vector4(m.M11, m.M12, m.M41, m.M42);
+    }
+
     internal static float AngleOf(in Matrix4x4 m) => MathF.Atan2(m.M12, m.M11);
 
     internal static Pose PoseOf(Node node)
@@ -392,10 +414,10 @@ public sealed partial class Physics2DWorld
     /// <summary>Puts a body where its node is now (after code moved the node).</summary>
     internal void Teleport(PhysicsBody body)
     {
+        TeleportCount++;
         var pose = PoseOf(body.Node);
         body.Body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
-        body.SyncedPosition = pose.Position;
-        body.SyncedAngle = pose.Angle;
+        body.Synced = SyncKey(body.Node);
         body.WrittenPosition = body.Body.Position;
         body.WrittenAngle = body.Body.Rotation;
     }
@@ -406,8 +428,7 @@ public sealed partial class Physics2DWorld
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            var pose = PoseOf(b.Node);
-            if (pose.Position != b.SyncedPosition || pose.Angle != b.SyncedAngle) Teleport(b);
+            if (SyncKey(b.Node) != b.Synced) Teleport(b);
             b.Rigidbody?.PreStep(dt, g);
         }
         for (var i = 0; i < colliders.Count; i++)
@@ -429,7 +450,15 @@ public sealed partial class Physics2DWorld
             var w = node.Transform.LocalToWorld;
             if (w == c.BuiltWorld) continue;
             c.BuiltWorld = w;
-            if (!NearlyEqual(Relative(w, c.Body), c.BuiltRelative, MathF.Abs(w.M41) + MathF.Abs(w.M42))) Rebuild(c);
+            if (node == c.Body.Node)
+            {
+                // On the body's own node only the scale shapes the fixtures.
+                if (!SameScale(w, c)) Rebuild(c);
+            }
+            else if (!NearlyEqual(Relative(w, c.Body), c.BuiltRelative, MathF.Abs(w.M41) + MathF.Abs(w.M42)))
+            {
+                Rebuild(c);
+            }
         }
     }
 
@@ -451,9 +480,7 @@ public sealed partial class Physics2DWorld
             if (a != b.WrittenAngle) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
             b.WrittenPosition = p;
             b.WrittenAngle = a;
-            var pose = PoseOf(b.Node);
-            b.SyncedPosition = pose.Position;
-            b.SyncedAngle = pose.Angle;
+            b.Synced = SyncKey(b.Node);
         }
     }
 
