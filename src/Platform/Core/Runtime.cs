@@ -306,6 +306,7 @@ public sealed class RuntimeOptions
     public IClock? Clock { get; init; }
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
+    public DataPaths? Paths { get; init; }
     public string? Language { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
 
