@@ -52,6 +52,9 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         textures = new TextureCache(device, MakeFromSource, log);
     }
 
+    /// <summary>Null when the font can draw the game's texts, else what is wrong with it.</summary>
+    public static string? ProbeFont(FontChoice font) => TextRenderer.Probe(font);
+
     /// <summary>Draw calls of the last frame (benchmarks and diagnostics).</summary>
     public int DrawCalls { get; private set; }
 

@@ -43,18 +43,22 @@ internal sealed class TextRenderer : IFontStashRenderer2, IDisposable
         return system;
     }
 
-    /// <summary>Checks that the font file really is a usable font and has Cyrillic, before the window opens.</summary>
+    /// <summary>Checks, before the window opens, that the file is a usable font with Cyrillic letters; null when it is.</summary>
     public static string? Probe(FontChoice font)
     {
         try
         {
             using var system = new FontSystem();
             system.AddFont(File.ReadAllBytes(font.Regular));
+            var size = system.GetFont(32);
+            // Texts come in English and Russian: both alphabets must be there.
+            if (size.MeasureString("A").X <= 0) return $"font '{font.Regular}' draws no Latin letters";
+            if (size.MeasureString("Я").X <= 0) return $"font '{font.Regular}' has no Cyrillic letters";
             return null;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            return $"font '{font.Regular}' cannot be used: {ex.Message}";
+            return $"font '{font.Regular}' cannot be used ({ex.Message})";
         }
     }
 
