@@ -104,8 +104,6 @@ internal static class GameLauncher
             ScreenshotAfter = options.After ?? 2f,
             Script = script,
             RecordAudioFile = options.RecordAudio,
-            Mix = MixFor(runtime),
-            AudioPaused = paused => SetMixerPaused(runtime, paused),
             FirstFramePresented = firstFrame is null ? null : () => firstFrame(hostRef!),
         });
         hostRef = host;
@@ -120,8 +118,4 @@ internal static class GameLauncher
     }
 
     private static string? NonEmpty(string s) => string.IsNullOrWhiteSpace(s) ? null : s;
-
-    private static MixRenderer MixFor(Runtime runtime) => buffer => buffer.Clear();
-
-    private static void SetMixerPaused(Runtime runtime, bool paused) { }
 }

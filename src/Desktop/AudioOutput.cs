@@ -6,13 +6,10 @@ namespace LittleWorlds.Desktop;
 /// <summary>Fills an interleaved stereo buffer with the next samples of the game's mix.</summary>
 public delegate void MixRenderer(Span<float> interleavedStereo);
 
-/// <summary>Receives every mixed buffer (the WAV recorder), on the thread that mixes.</summary>
-public delegate void MixTap(ReadOnlySpan<float> interleavedStereo);
-
 /// <summary>
 /// Streams the mix to the sound device through a dynamic sound instance: 10 ms buffers, four queued
-/// (about 40 ms of latency). Without a device the mix is still pulled at the game's pace, so sounds finish
-/// and a recording holds them; that is logged once.
+/// (about 40 ms of latency). Without a device nothing is streamed and that is logged once; the mixer then
+/// keeps time by itself.
 /// </summary>
 public sealed class AudioOutput : IDisposable
 {
@@ -24,12 +21,9 @@ public sealed class AudioOutput : IDisposable
     private readonly float[] mix = new float[FramesPerBuffer * 2];
     private readonly byte[] pcm = new byte[FramesPerBuffer * 4];
     private DynamicSoundEffectInstance? instance;
-    private double owedFrames;
     private bool paused;
 
     private AudioOutput(MixRenderer render) => this.render = render;
-
-    public MixTap? Tap { get; set; }
 
     public bool HasDevice => instance is not null;
 
@@ -77,34 +71,17 @@ public sealed class AudioOutput : IDisposable
         }
     }
 
-    /// <summary>Called once per game frame of <paramref name="dt"/> seconds.</summary>
-    public void Update(float dt)
+    /// <summary>Called once per game frame: keeps <see cref="QueuedBuffers"/> buffers queued at the device.</summary>
+    public void Update()
     {
-        if (paused) return;
-        if (instance is not null)
-        {
-            while (instance.PendingBufferCount < QueuedBuffers) SubmitOne();
-            return;
-        }
-        // Silent: keep the mix moving at the game's own pace.
-        owedFrames += dt * SampleRate;
-        while (owedFrames >= FramesPerBuffer)
-        {
-            owedFrames -= FramesPerBuffer;
-            MixOne();
-        }
-    }
-
-    private void MixOne()
-    {
-        Array.Clear(mix);
-        render(mix);
-        Tap?.Invoke(mix);
+        if (paused || instance is null) return;
+        while (instance.PendingBufferCount < QueuedBuffers) SubmitOne();
     }
 
     private void SubmitOne()
     {
-        MixOne();
+        Array.Clear(mix);
+        render(mix);
         for (var i = 0; i < mix.Length; i++)
         {
             var s = (short)Math.Clamp((int)MathF.Round(mix[i] * 32767f), short.MinValue, short.MaxValue);

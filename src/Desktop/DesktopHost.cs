@@ -18,7 +18,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly ScriptPlayer? script;
     private GpuRenderer? renderer;
     private AudioOutput? audio;
-    private WavWriter? recorder;
+    private WavRecorderSink? recorder; // set while recording (owned by the mixer)
     private int windowedWidth, windowedHeight;
     private bool firstFrameReported;
     private bool screenshotTaken;
@@ -69,22 +69,30 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         renderer = new GpuRenderer(GraphicsDevice, options.Font, new RasterDiskCache(options.ArtCacheFolder, runtime.Log), runtime.Log);
         runtime.Renderer = renderer;
-        if (options.Mix is { } mix)
+        if (options.Sound)
         {
-            audio = AudioOutput.Open(mix, runtime.Log);
-            if (options.RecordAudioFile is { } file)
-            {
-                try
-                {
-                    recorder = new WavWriter(file, AudioOutput.SampleRate);
-                    audio.Tap = recorder.Write;
-                    runtime.Log.Info($"Audio: recording the mix to {file}");
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    runtime.Log.Error($"Audio: cannot record to {file}: {ex.Message}");
-                }
-            }
+            var mixer = runtime.Audio;
+            audio = AudioOutput.Open(buffer => mixer.Render(buffer), runtime.Log);
+            // With a device its pace drives the mix; without one the mixer keeps game time itself.
+            mixer.ExternalOutput = audio.HasDevice;
+        }
+        if (options.RecordAudioFile is { } file) StartRecording(file);
+    }
+
+    private void StartRecording(string file)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            recorder = new WavRecorderSink(file);
+            // The mixer owns its sinks and closes the file when the runtime is disposed.
+            runtime.Audio.AddSink(recorder);
+            runtime.Log.Info($"Audio: recording the mix to {file}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Audio: cannot record to {file}: {ex.Message}");
         }
     }
 
@@ -94,7 +102,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // Recording runs headless and unattended: it keeps going without focus.
         var pause = !active && recorder is null && options.ScreenshotFile is null;
         if (audio is not null) audio.Paused = pause;
-        options.AudioPaused?.Invoke(pause);
+        runtime.Audio.Paused = pause;
     }
 
     private void OnResized()
@@ -146,7 +154,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         script?.Apply(runtime.Input, playTime, runtime.Device.ScreenHeight);
         runtime.Tick(dt);
         playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
-        audio?.Update(dt);
+        audio?.Update();
         var wanted = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         if (TargetElapsedTime != wanted) TargetElapsedTime = wanted;
         base.Update(gameTime);
@@ -191,8 +199,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         audio?.Dispose();
         audio = null;
-        recorder?.Dispose();
-        recorder = null;
+        runtime.Audio.ExternalOutput = false;
         renderer?.Dispose();
         runtime.Renderer = null;
         base.UnloadContent();
@@ -203,8 +210,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             audio?.Dispose();
-            recorder?.Dispose();
-            recorder = null;
             graphics.Dispose();
         }
         base.Dispose(disposing);

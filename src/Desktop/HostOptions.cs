@@ -22,11 +22,8 @@ public sealed class HostOptions
     /// <summary>Write the mix to this WAV file.</summary>
     public string? RecordAudioFile { get; init; }
 
-    /// <summary>Supplies the mix; null plays nothing.</summary>
-    public MixRenderer? Mix { get; init; }
-
-    /// <summary>Tells the mixer that the window lost or regained focus.</summary>
-    public Action<bool>? AudioPaused { get; init; }
+    /// <summary>False opens no sound device (the mixer keeps time by itself, as headless).</summary>
+    public bool Sound { get; init; } = true;
 
     /// <summary>Called after the first frame has been presented (start-up measurements).</summary>
     public Action? FirstFramePresented { get; init; }

@@ -133,10 +133,11 @@ internal sealed class TextRenderer : IFontStashRenderer2, IDisposable
             };
             if (outlined)
             {
-                // Eight offset copies make an outline that reads on any picture.
-                for (var k = 0; k < 8; k++)
+                // Offset copies all round make an outline that reads on any picture; thick ones need more.
+                var copies = thickness > 3f ? 16 : 8;
+                for (var k = 0; k < copies; k++)
                 {
-                    var angle = k * MathF.PI / 4f;
+                    var angle = k * MathF.Tau / copies;
                     var offset = new XnaVector2(x + MathF.Cos(angle) * thickness, y + MathF.Sin(angle) * thickness);
                     font.DrawText(this, line, offset, outlineColor);
                 }
