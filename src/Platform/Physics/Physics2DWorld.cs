@@ -323,11 +323,7 @@ public sealed partial class Physics2DWorld
         var body = c.Body!;
         // A body whose node moved since the last step goes there first; shapes built relative to
         // its old pose would carry the move twice once the step teleports it.
-        if (body.Rigidbody is not null)
-        {
-            var pose = PoseOf(body.Node);
-            if (pose.Position != body.SyncedPosition || pose.Angle != body.SyncedAngle) Teleport(body);
-        }
+        if (body.Rigidbody is not null && SyncKey(body.Node) != body.Synced) Teleport(body);
         DetachFixtures(c);
         var owner = c.Owner;
         var nodeWorld = owner.Node.Transform.LocalToWorld;

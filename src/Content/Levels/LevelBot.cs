@@ -1,0 +1,305 @@
+using System.Globalization;
+using Corvale;
+using LittleWorlds.Content.Bubbles;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell;
+
+namespace LittleWorlds.Content.Levels;
+
+/// <summary>One level as the bot played it.</summary>
+/// <param name="File">the file name, such as "Level7.json"</param>
+/// <param name="Loaded">the file was accepted and its level built and started</param>
+/// <param name="Fault">why the file did not load, or what broke while it was played; null when nothing did</param>
+/// <param name="Won">the game screen was asked for its win popup within the tap budget</param>
+/// <param name="Taps">presses the bot made</param>
+/// <param name="Seconds">simulated seconds from the scene's start to the win (or to giving up)</param>
+public sealed record LevelBotResult(string File, bool Loaded, string? Fault, bool Won, int Taps, double Seconds);
+
+/// <summary>
+/// Plays level files headless, one fresh runtime per level, on the play scene of the bubble field:
+/// waits for the deal, then presses what <see cref="LevelBotPolicy"/> picks, letting the field settle
+/// between presses, until the game screen asks for its win popup or the tap budget is spent.
+/// </summary>
+public sealed class LevelBot
+{
+    public const float Frame = 1f / 60f;
+    private const string SceneName = "LevelBot";
+
+    /// <summary>Seed of each level's runtime (and of the class-wide shuffle).</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>A level not won within this many presses counts as not won.</summary>
+    public int MaxTaps { get; init; } = 300;
+
+    /// <summary>Simulated time between presses, for the field to settle.</summary>
+    public float Pause { get; init; } = 0.3f;
+
+    /// <summary>How long the bot waits for a press to become possible before it gives up.</summary>
+    public float IdleLimit { get; init; } = 10f;
+
+    /// <summary>Plays every level file of a folder, or the embedded levels when <paramref name="dir"/> is null.</summary>
+    public List<LevelBotResult> PlayAll(string? dir)
+    {
+        var results = new List<LevelBotResult>();
+        foreach (var file in LevelSource.Read(dir))
+            results.Add(file.Fault is { } fault ? NotLoaded(file.Name, fault) : Play(file.Name, file.Json!));
+        return results;
+    }
+
+    /// <summary>Plays one level file given by its name (which carries the level number) and text.</summary>
+    public LevelBotResult Play(string name, string json)
+    {
+        var checkLog = new Log();
+        if (LevelTemplates.Check(checkLog, name, json) is not { } parsed)
+            return NotLoaded(name, checkLog.Lines.Count > 0 ? checkLog.Lines[^1] : "refused");
+
+        ResetStatics();
+        using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
+        runtime.Log.MinLevel = LogLevel.Warning;
+        PlayerBubbles? player = null;
+        try
+        {
+            BubbleLayers.Define(runtime);
+            if (LevelTemplates.Register(runtime, [(name, json)]) != 1)
+                return NotLoaded(name, "refused by the template builder");
+            runtime.Scenes.Register(SceneName, scene => player = BubbleScenes.BuildPlayScene(scene, parsed.Number));
+            runtime.Scenes.LoadNow(SceneName);
+            runtime.Tick(Frame);
+            runtime.Tick(Frame);
+        }
+        catch (Exception ex)
+        {
+            return NotLoaded(name, "does not build: " + ex.Message);
+        }
+        finally
+        {
+            ResetStatics();
+        }
+        if (player?.currentLevel is null || player.gameScreen is null)
+            return NotLoaded(name, "the game screen started no level");
+
+        try
+        {
+            return Run(name, runtime, player);
+        }
+        catch (Exception ex)
+        {
+            return new LevelBotResult(name, true, "broke while played: " + ex.Message, false, 0, runtime.Time.Now);
+        }
+        finally
+        {
+            ResetStatics();
+        }
+    }
+
+    private LevelBotResult Run(string name, Runtime runtime, PlayerBubbles player)
+    {
+        var screen = player.gameScreen!;
+        var level = player.currentLevel!;
+        var policy = new LevelBotPolicy();
+        bool Won() => screen.winPopupRequests > 0;
+
+        // The deal drops one bubble a frame; presses start once it is in.
+        var dealLimit = level.maxBubblesCount * 2 + 60;
+        for (var f = 0; f < dealLimit && player.levelBubbles.Count < level.maxBubblesCount; f++) runtime.Tick(Frame);
+        runtime.Advance(Pause, Frame);
+
+        var taps = 0;
+        var idle = 0f;
+        while (!Won() && !player.isPlayingEndGameSequence && taps < MaxTaps && idle < IdleLimit)
+        {
+            if (policy.Choose(player) is { } target)
+            {
+                player.ProcessInput(target);
+                taps++;
+                idle = 0f;
+            }
+            else
+            {
+                idle += Pause;
+            }
+            runtime.Advance(Pause, Frame);
+        }
+        // The win popup follows the last goal after the end sequence's pause.
+        for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won(); t += Frame) runtime.Tick(Frame);
+        return new LevelBotResult(name, true, null, Won(), taps, Math.Round(runtime.Time.Now, 2));
+    }
+
+    private void ResetStatics()
+    {
+        // The bubble game keeps a few class-wide fields; each level starts from a clean slate.
+        EventManager.RegisteredListeners.Clear();
+        SoundPlayer.soundSystem = null;
+        Music.m = null;
+        ListShuffle.Rng = new Random(Seed);
+    }
+
+    private static LevelBotResult NotLoaded(string name, string fault) => new(name, false, fault, false, 0, 0);
+
+    /// <summary>
+    /// Plays every level of <paramref name="dir"/> (the embedded levels when null), writes one line per
+    /// level and a summary, and returns 0 only when every file loaded and every level was won.
+    /// </summary>
+    public static int RunCheck(string? dir, int seed, TextWriter output)
+    {
+        var bot = new LevelBot { Seed = seed };
+        List<LevelBotResult> results;
+        try
+        {
+            results = bot.PlayAll(dir);
+        }
+        catch (LevelSourceException ex)
+        {
+            output.WriteLine(ex.Message);
+            return 2;
+        }
+        if (results.Count == 0)
+        {
+            output.WriteLine($"no level files in {dir ?? "the embedded levels"}");
+            return 2;
+        }
+        foreach (var r in results) output.WriteLine(Describe(r));
+        var bad = results.Count(r => !r.Won);
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} levels, {1} won, {2} not loaded, {3} not won",
+            results.Count, results.Count - bad, results.Count(r => !r.Loaded), results.Count(r => r.Loaded && !r.Won)));
+        return bad == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The "levels" command: <c>check [--dir DIR] [--seed N]</c>. Returns the exit code (2 for a wrong
+    /// command line).
+    /// </summary>
+    public static int RunCommand(IReadOnlyList<string> args, TextWriter output)
+    {
+        string? dir = null;
+        var seed = 1;
+        if (args.Count == 0 || args[0] != "check") return Usage(output);
+        for (var i = 1; i < args.Count; i++)
+        {
+            if (args[i] == "--dir" && i + 1 < args.Count) dir = args[++i];
+            else if (args[i] == "--seed" && i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) i++;
+            else return Usage(output);
+        }
+        return RunCheck(dir, seed, output);
+    }
+
+    private static int Usage(TextWriter output)
+    {
+        output.WriteLine("usage: levels check [--dir DIR] [--seed N]");
+        return 2;
+    }
+
+    public static string Describe(LevelBotResult r) =>
+        !r.Loaded
+            ? $"{r.File}: NOT LOADED: {r.Fault}"
+            : string.Format(CultureInfo.InvariantCulture, "{0}: {1} in {2} taps, {3:0.0} s{4}",
+                r.File, r.Won ? "won" : "NOT WON", r.Taps, r.Seconds, r.Fault is null ? "" : ": " + r.Fault);
+}
+
+/// <summary>
+/// Picks the next press: a bomb whose blast reaches many bubbles that a goal still needs, else the
+/// largest group of a needed colour, else the largest group of any colour (it may leave a bomb and
+/// stirs the pile).
+/// </summary>
+public sealed class LevelBotPolicy
+{
+    private readonly HashSet<Node> seen = [];
+
+    public Node? Choose(PlayerBubbles player)
+    {
+        var level = player.currentLevel;
+        if (level is null) return null;
+        Node? best = null;
+        var bestScore = 0;
+
+        foreach (var booster in player.boosters)
+        {
+            if (booster.GetComponent<BoosterBubble>() is not { } b || b.isMerging || b.IsBeingDestroyed) continue;
+            var score = BlastScore(b, level);
+            if (score > bestScore) (best, bestScore) = (booster, score);
+        }
+
+        seen.Clear();
+        foreach (var node in player.levelBubbles)
+        {
+            if (seen.Contains(node) || node.GetComponent<ColorBubble>() is not { } color) continue;
+            var hitList = new List<Node>();
+            color.OnPress(ref hitList);
+            foreach (var n in hitList) seen.Add(n);
+            if (hitList.Count < 2) continue;
+            var score = Needed(level, color.Type) ? 10 * hitList.Count : hitList.Count;
+            if (score > bestScore) (best, bestScore) = (node, score);
+        }
+        return best;
+    }
+
+    private static int BlastScore(BoosterBubble booster, Level level)
+    {
+        var list = new List<Node>();
+        booster.OnPress(ref list);
+        var score = 0;
+        foreach (var n in list)
+        {
+            if (n == booster.Node) continue;
+            if (n.GetComponent<ColorBubble>() is { } c) score += Needed(level, c.Type) ? 10 : 1;
+            else if (n.GetComponent<BoosterBubble>() is not null) score += 10;
+            else score += 1;
+        }
+        return score;
+    }
+
+    private static bool Needed(Level level, ColorBubbleType type) =>
+        level.CollectedCollectables.TryGetValue(type, out var left) && left > 0;
+}
+
+/// <summary>A level file to play: its name and text, or why it could not be read.</summary>
+public sealed record LevelSourceFile(string Name, string? Json, string? Fault);
+
+public sealed class LevelSourceException(string message) : Exception(message);
+
+/// <summary>Reads the level files of a folder, or the ones embedded in the content assembly, in level order.</summary>
+public static class LevelSource
+{
+    private const string Prefix = "levels/";
+
+    public static List<LevelSourceFile> Read(string? dir) => (dir is null ? Embedded() : Folder(dir)).OrderBy(f => Number(f.Name)).ThenBy(f => f.Name, StringComparer.Ordinal).ToList();
+
+    private static IEnumerable<LevelSourceFile> Embedded()
+    {
+        var assembly = typeof(LevelSource).Assembly;
+        foreach (var resource in assembly.GetManifestResourceNames())
+        {
+            if (!resource.StartsWith(Prefix, StringComparison.Ordinal) || !resource.EndsWith(".json", StringComparison.Ordinal)) continue;
+            using var stream = assembly.GetManifestResourceStream(resource)!;
+            using var reader = new StreamReader(stream);
+            yield return new LevelSourceFile(resource[Prefix.Length..], reader.ReadToEnd(), null);
+        }
+    }
+
+    private static IEnumerable<LevelSourceFile> Folder(string dir)
+    {
+        if (!Directory.Exists(dir)) throw new LevelSourceException($"no such folder: {dir}");
+        foreach (var path in Directory.EnumerateFiles(dir, "*.json"))
+        {
+            var name = Path.GetFileName(path);
+            string? json = null;
+            string? fault = null;
+            try
+            {
+                json = File.ReadAllText(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                fault = "cannot be read: " + ex.Message;
+            }
+            yield return new LevelSourceFile(name, json, fault);
+        }
+    }
+
+    // Files sort by the number in their name ("Level10" after "Level9"); others go last.
+    private static int Number(string name)
+    {
+        var digits = new string(name.Where(char.IsAsciiDigit).ToArray());
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue;
+    }
+}
