@@ -13,7 +13,8 @@ namespace LittleWorlds.Content.Levels;
 /// <param name="Won">the game screen was asked for its win popup within the tap budget</param>
 /// <param name="Taps">presses the bot made</param>
 /// <param name="Seconds">simulated seconds from the scene's start to the win (or to giving up)</param>
-public sealed record LevelBotResult(string File, bool Loaded, string? Fault, bool Won, int Taps, double Seconds);
+/// <param name="Escaped">colour bubbles found outside the container at the end (pushed through a wall)</param>
+public sealed record LevelBotResult(string File, bool Loaded, string? Fault, bool Won, int Taps, double Seconds, int Escaped = 0);
 
 /// <summary>
 /// Plays level files headless, one fresh runtime per level, on the play scene of the bubble field:
@@ -80,7 +81,7 @@ public sealed class LevelBot
 
         try
         {
-            return Run(name, runtime, player);
+            return Run(name, runtime, player, parsed.File);
         }
         catch (Exception ex)
         {
@@ -92,7 +93,7 @@ public sealed class LevelBot
         }
     }
 
-    private LevelBotResult Run(string name, Runtime runtime, PlayerBubbles player)
+    private LevelBotResult Run(string name, Runtime runtime, PlayerBubbles player, LevelFile file)
     {
         var screen = player.gameScreen!;
         var level = player.currentLevel!;
@@ -122,7 +123,23 @@ public sealed class LevelBot
         }
         // The win popup follows the last goal after the end sequence's pause.
         for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won(); t += Frame) runtime.Tick(Frame);
-        return new LevelBotResult(name, true, null, Won(), taps, Math.Round(runtime.Time.Now, 2));
+        return new LevelBotResult(name, true, null, Won(), taps, Math.Round(runtime.Time.Now, 2), Escaped(player, file.Walls!));
+    }
+
+    /// <summary>Bubbles in play that lie clearly below the floor or beyond a side wall.</summary>
+    private static int Escaped(PlayerBubbles player, WallsSpec walls)
+    {
+        const float margin = 60f;
+        var floor = walls.Bottom!.Y + walls.Bottom.Height * 0.5f - margin;
+        var left = walls.Left!.X - walls.Left.Width * 0.5f - margin;
+        var right = walls.Right!.X + walls.Right.Width * 0.5f + margin;
+        var count = 0;
+        foreach (var node in player.levelBubbles)
+        {
+            var p = node.Transform.LocalPosition;
+            if (p.Y < floor || p.X < left || p.X > right) count++;
+        }
+        return count;
     }
 
     private void ResetStatics()
@@ -192,8 +209,10 @@ public sealed class LevelBot
     public static string Describe(LevelBotResult r) =>
         !r.Loaded
             ? $"{r.File}: NOT LOADED: {r.Fault}"
-            : string.Format(CultureInfo.InvariantCulture, "{0}: {1} in {2} taps, {3:0.0} s{4}",
-                r.File, r.Won ? "won" : "NOT WON", r.Taps, r.Seconds, r.Fault is null ? "" : ": " + r.Fault);
+            : string.Format(CultureInfo.InvariantCulture, "{0}: {1} in {2} taps, {3:0.0} s{4}{5}",
+                r.File, r.Won ? "won" : "NOT WON", r.Taps, r.Seconds,
+                r.Escaped > 0 ? $", {r.Escaped} bubbles out of the container" : "",
+                r.Fault is null ? "" : ": " + r.Fault);
 }
 
 /// <summary>
