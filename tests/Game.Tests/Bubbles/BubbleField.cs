@@ -54,7 +54,10 @@ public sealed class CollectedListener : IEventListener<BubblesCollectedEvent>
     public void HandleEvent(BubblesCollectedEvent evt) => Received.Add(evt);
 }
 
-/// <summary>A level file as text, with a container wide enough that fixtures in the middle never touch it.</summary>
+/// <summary>
+/// A level file as text, with a container wide enough that fixtures in the middle never touch it. A
+/// level without goals is won at the first collection, so the default goal is out of reach.
+/// </summary>
 public static class LevelJson
 {
     public static string Make(string[]? colors = null, (string Color, int Amount)[]? goals = null, int maxBubbles = 0,
@@ -63,7 +66,7 @@ public static class LevelJson
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder("{");
         sb.Append("\"colors\": [").Append(string.Join(", ", (colors ?? ["Red", "Blue"]).Select(c => $"\"{c}\""))).Append("],");
-        sb.Append("\"goals\": [").Append(string.Join(", ", (goals ?? []).Select(g => string.Format(inv, "{{\"color\": \"{0}\", \"amount\": {1}}}", g.Color, g.Amount)))).Append("],");
+        sb.Append("\"goals\": [").Append(string.Join(", ", (goals ?? [("White", 1000)]).Select(g => string.Format(inv, "{{\"color\": \"{0}\", \"amount\": {1}}}", g.Color, g.Amount)))).Append("],");
         sb.Append(inv, $"\"maxBubbles\": {maxBubbles},");
         sb.Append("""
             "walls": {

@@ -102,7 +102,10 @@ public sealed class RewardTests
         field.Runtime.Input.InjectTouchDown(0, new System.Numerics.Vector2(screen.X, screen.Y));
         field.Settle();
 
-        Assert.False(a.ActiveInHierarchy);
-        Assert.False(b.ActiveInHierarchy);
+        Assert.Contains("ProcessInput > count: 2", field.Runtime.Log.Lines);
+        // The refill at the end of the frame deals the most recently returned bubble again, at the spawn point.
+        var dealt = Assert.Single(field.Player.levelBubbles);
+        Assert.True(dealt.Transform.Position.Y > 4f);
+        _ = (a, b);
     }
 }

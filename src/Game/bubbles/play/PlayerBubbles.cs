@@ -33,6 +33,7 @@ public sealed class PlayerBubbles : Component
     private readonly List<Routine> refills = [];
     private Routine? chainReaction;
     private Routine? initialDeal;
+    private Routine? endSequence;
 
     // ---- set-up -----------------------------------------------------------------------------------
 
@@ -86,6 +87,9 @@ public sealed class PlayerBubbles : Component
         chainReaction?.Stop();
         chainReaction = null;
         checkBoostersMerge?.Stop();
+        // An end under way belongs to the discarded copy: its win popup must not open over the new one.
+        endSequence?.Stop();
+        endSequence = null;
     }
 
     // ---- dealing ----------------------------------------------------------------------------------
@@ -318,7 +322,7 @@ public sealed class PlayerBubbles : Component
     public void PlayEndOfGameSequence()
     {
         isPlayingEndGameSequence = true;
-        StartRoutine(PlayEndGameSequence());
+        endSequence = StartRoutine(PlayEndGameSequence());
     }
 
     public IEnumerator PlayEndGameSequence()
