@@ -1,0 +1,177 @@
+using LittleWorlds.Content.Levels;
+
+namespace LittleWorlds.Content.Tests.Levels;
+
+/// <summary>The bot's rounds over the embedded levels, played once per seed for the whole class.</summary>
+public sealed class EmbeddedRounds
+{
+    public static readonly int[] Seeds = [1, 2];
+
+    public EmbeddedRounds()
+    {
+        foreach (var seed in Seeds) BySeed[seed] = new LevelBot { Seed = seed }.PlayAll(null);
+        BubbleStatics.Reset();
+    }
+
+    public Dictionary<int, List<LevelBotResult>> BySeed { get; } = [];
+}
+
+[Collection(BubbleStatics.Name)]
+public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<EmbeddedRounds>
+{
+    // Level 4 holds a goal of amount 0 on purpose; collecting never completes such a goal.
+    private const string NeverWon = "Level4.json";
+
+    public static TheoryData<string, int> LevelsAndSeeds()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var f in LevelSource.Read(null))
+            foreach (var seed in EmbeddedRounds.Seeds) data.Add(f.Name, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndSeeds))]
+    public void The_bot_wins_the_level_within_the_tap_budget(string name, int seed)
+    {
+        var r = rounds.BySeed[seed].Single(x => x.File == name);
+        Assert.True(r.Loaded, r.Fault);
+        Assert.Null(r.Fault);
+        Assert.Equal(0, r.Escaped);
+        if (name == NeverWon)
+        {
+            Assert.False(r.Won);
+            Assert.Equal(300, r.Taps);
+            return;
+        }
+        Assert.True(r.Won, LevelBot.Describe(r));
+        Assert.InRange(r.Taps, 1, 300);
+    }
+
+    [Fact]
+    public void A_seed_gives_the_same_round_every_time()
+    {
+        var again = new LevelBot { Seed = 1 }.PlayAll(null).Take(8);
+        Assert.Equal(rounds.BySeed[1].Take(8), again);
+    }
+
+    [Fact]
+    public void The_check_of_the_embedded_levels_fails_only_for_the_level_that_cannot_be_won()
+    {
+        var output = new StringWriter();
+        var code = LevelBot.RunCheck(null, 1, output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith($"{NeverWon}: NOT WON in 300 taps", lines.Single(l => l.Contains("NOT", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Equal("50 levels, 49 won, 0 not loaded, 1 not won", lines[^1]);
+    }
+}
+
+/// <summary>Level folders given on the command line: broken files are named with their fault and fail the check.</summary>
+[Collection(BubbleStatics.Name)]
+public sealed class LevelFolderTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("levelbot").FullName;
+
+    private static string Good => LevelSource.Read(null).Single(f => f.Name == "Level6.json").Json!;
+
+    public void Dispose()
+    {
+        Directory.Delete(dir, recursive: true);
+        BubbleStatics.Reset();
+    }
+
+    private (int Code, string[] Lines) Check(int seed = 1)
+    {
+        var output = new StringWriter();
+        var code = LevelBot.RunCheck(dir, seed, output);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
+    public void A_folder_of_good_levels_passes()
+    {
+        File.WriteAllText(Path.Combine(dir, "Level1.json"), Good);
+        File.WriteAllText(Path.Combine(dir, "Level2.json"), Good);
+
+        var (code, lines) = Check();
+
+        Assert.Equal(0, code);
+        Assert.Equal("2 levels, 2 won, 0 not loaded, 0 not won", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("Level2.json", "{ \"colors\": [\"Red\"", "does not parse")]
+    [InlineData("Level2.json", "", "does not parse")]
+    [InlineData("Level2.json", "null", "is empty")]
+    [InlineData("Level2.json", "{\"colors\": [], \"maxBubbles\": 10}", "has no colour to deal")]
+    [InlineData("Level2.json", "{\"colors\": [\"Red\", \"Mauve\"], \"maxBubbles\": 10}", "names an unknown colour 'Mauve'")]
+    [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"goals\": [{\"color\": \"Red\", \"amount\": -3}], \"maxBubbles\": 10}", "has a negative amount -3 for Red")]
+    [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"maxBubbles\": 10}", "misses a wall")]
+    [InlineData("Level2.json", "MUSIC", "names an unknown music 'Disco'")]
+    [InlineData("Level2.json", "BACKGROUND", "names an unknown background 'worlds/Moon.svg'")]
+    [InlineData("Second.json", "GOOD", "its name is not Level<number>.json")]
+    public void A_broken_file_is_reported_as_not_loaded_with_its_fault(string name, string json, string fault)
+    {
+        json = json switch
+        {
+            "GOOD" => Good,
+            "MUSIC" => Good.Replace("\"music\": \"Ball\"", "\"music\": \"Disco\"", StringComparison.Ordinal),
+            "BACKGROUND" => Good.Replace("\"background\": \"worlds/Ball.svg\"", "\"background\": \"worlds/Moon.svg\"", StringComparison.Ordinal),
+            _ => json,
+        };
+        File.WriteAllText(Path.Combine(dir, "Level1.json"), Good);
+        File.WriteAllText(Path.Combine(dir, name), json);
+
+        var (code, lines) = Check();
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("Level1.json: won", lines[0], StringComparison.Ordinal);
+        var broken = Assert.Single(lines, l => l.StartsWith(name, StringComparison.Ordinal));
+        Assert.StartsWith($"{name}: NOT LOADED: Level file '{name}' refused: ", broken, StringComparison.Ordinal);
+        Assert.Contains(fault, broken, StringComparison.Ordinal);
+        Assert.Equal("2 levels, 1 won, 1 not loaded, 0 not won", lines[^1]);
+    }
+
+    [Fact]
+    public void A_level_whose_goal_is_never_dealt_is_played_to_the_tap_budget_and_fails_the_check()
+    {
+        File.WriteAllText(Path.Combine(dir, "Level1.json"),
+            Good.Replace("\"color\": \"Red\"", "\"color\": \"Black\"", StringComparison.Ordinal));
+
+        var (code, lines) = Check();
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("Level1.json: NOT WON in 300 taps", lines[0], StringComparison.Ordinal);
+        Assert.Equal("1 levels, 0 won, 0 not loaded, 1 not won", lines[^1]);
+    }
+
+    [Fact]
+    public void An_empty_or_missing_folder_fails_the_check()
+    {
+        Assert.Equal(2, Check().Code);
+        var output = new StringWriter();
+        Assert.Equal(2, LevelBot.RunCheck(Path.Combine(dir, "nowhere"), 1, output));
+        Assert.Contains("no such folder", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new string[0], 2)]
+    [InlineData(new[] { "play" }, 2)]
+    [InlineData(new[] { "check", "--seed" }, 2)]
+    [InlineData(new[] { "check", "--seed", "many" }, 2)]
+    [InlineData(new[] { "check", "--dir" }, 2)]
+    [InlineData(new[] { "check", "--fast" }, 2)]
+    [InlineData(new[] { "check", "--dir", "DIR", "--seed", "5" }, 0)]
+    [InlineData(new[] { "check", "--seed", "5", "--dir", "DIR" }, 0)]
+    public void The_levels_command_reads_its_words(string[] args, int code)
+    {
+        File.WriteAllText(Path.Combine(dir, "Level1.json"), Good);
+        var words = args.Select(a => a == "DIR" ? dir : a).ToList();
+        var output = new StringWriter();
+
+        Assert.Equal(code, LevelBot.RunCommand(words, output));
+        if (code == 2) Assert.Contains("usage: levels check", output.ToString(), StringComparison.Ordinal);
+    }
+}
