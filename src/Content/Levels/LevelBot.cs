@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles;
 using LittleWorlds.Platform;
@@ -34,6 +35,13 @@ public sealed class LevelBot
 
     /// <summary>Simulated time between presses, for the field to settle.</summary>
     public float Pause { get; init; } = 0.3f;
+
+    /// <summary>
+    /// True: a press is a mouse tap at the object's screen position, found by the field's own input
+    /// detector (so anything in front of the field would shield it). False: the controller is handed
+    /// the object directly.
+    /// </summary>
+    public bool TapThroughScreen { get; init; } = true;
 
     /// <summary>How long the bot waits for a press to become possible before it gives up.</summary>
     public float IdleLimit { get; init; } = 10f;
@@ -111,7 +119,7 @@ public sealed class LevelBot
         {
             if (policy.Choose(player) is { } target)
             {
-                player.ProcessInput(target);
+                Press(runtime, player, target);
                 taps++;
                 idle = 0f;
             }
@@ -124,6 +132,20 @@ public sealed class LevelBot
         // The win popup follows the last goal after the end sequence's pause.
         for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won(); t += Frame) runtime.Tick(Frame);
         return new LevelBotResult(name, true, null, Won(), taps, Math.Round(runtime.Time.Now, 2), Escaped(player, file.Walls!));
+    }
+
+    private void Press(Runtime runtime, PlayerBubbles player, Node target)
+    {
+        if (!TapThroughScreen || Camera.Main(runtime) is not { } camera)
+        {
+            player.ProcessInput(target);
+            return;
+        }
+        var p = camera.WorldToScreenPoint(target.Transform.Position);
+        var screen = new Vector2(p.X, p.Y);
+        runtime.Input.InjectMouseButton(0, true, screen);
+        runtime.Tick(Frame);
+        runtime.Input.InjectMouseButton(0, false, screen);
     }
 
     /// <summary>Bubbles in play that lie clearly below the floor or beyond a side wall.</summary>

@@ -147,6 +147,15 @@ public sealed class LevelFolderTests : IDisposable
         Assert.Equal("1 levels, 0 won, 0 not loaded, 1 not won", lines[^1]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Presses_win_by_screen_taps_and_by_direct_calls_alike(bool throughScreen)
+    {
+        var r = new LevelBot { Seed = 3, TapThroughScreen = throughScreen }.Play("Level1.json", Good);
+        Assert.True(r.Won, LevelBot.Describe(r));
+    }
+
     [Fact]
     public void An_empty_or_missing_folder_fails_the_check()
     {
