@@ -65,6 +65,11 @@ public sealed class LevelBot
         ResetStatics();
         using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
         runtime.Log.MinLevel = LogLevel.Warning;
+        string? firstError = null;
+        runtime.Log.AddSink((level, message) =>
+        {
+            if (level == LogLevel.Error) firstError ??= message;
+        });
         PlayerBubbles? player = null;
         try
         {
@@ -85,11 +90,13 @@ public sealed class LevelBot
             ResetStatics();
         }
         if (player?.currentLevel is null || player.gameScreen is null)
-            return NotLoaded(name, "the game screen started no level");
+            return NotLoaded(name, firstError ?? "the game screen started no level");
 
         try
         {
-            return Run(name, runtime, player, parsed.File);
+            var result = Run(name, runtime, player, parsed.File);
+            // A level that logs an error while it is played is reported, won or not.
+            return firstError is null ? result : result with { Fault = $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}" };
         }
         catch (Exception ex)
         {
@@ -177,7 +184,8 @@ public sealed class LevelBot
 
     /// <summary>
     /// Plays every level of <paramref name="dir"/> (the embedded levels when null), writes one line per
-    /// level and a summary, and returns 0 only when every file loaded and every level was won.
+    /// level and a summary, and returns 0 only when every file loaded and every level was won without
+    /// an error logged; 1 otherwise; 2 when there was nothing to play.
     /// </summary>
     public static int RunCheck(string? dir, int seed, TextWriter output)
     {
@@ -198,10 +206,12 @@ public sealed class LevelBot
             return 2;
         }
         foreach (var r in results) output.WriteLine(Describe(r));
-        var bad = results.Count(r => !r.Won);
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} levels, {1} won, {2} not loaded, {3} not won",
-            results.Count, results.Count - bad, results.Count(r => !r.Loaded), results.Count(r => r.Loaded && !r.Won)));
-        return bad == 0 ? 0 : 1;
+        var won = results.Count(r => r.Won);
+        var faulty = results.Count(r => r.Loaded && r.Fault is not null);
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} levels, {1} won, {2} not loaded, {3} not won{4}",
+            results.Count, won, results.Count(r => !r.Loaded), results.Count(r => r.Loaded && !r.Won),
+            faulty > 0 ? $", {faulty} with errors" : ""));
+        return won == results.Count && faulty == 0 ? 0 : 1;
     }
 
     /// <summary>
