@@ -14,13 +14,14 @@ public static class BubbleScenes
     {
         BubbleLayers.Define(runtime);
         LevelTemplates.Register(runtime);
-        runtime.Scenes.Register(BubbleTest, scene => BuildPlayScene(scene, levelNumber: 0));
+        runtime.Scenes.Register(BubbleTest, scene => BuildPlayScene(scene, StoredLevel(scene.Runtime)));
     }
 
-    /// <summary>
-    /// A field with the game screen on it. Level 0 plays the level stored in "last_selected_level"
-    /// (level 1 when none is stored).
-    /// </summary>
+    /// <summary>The level stored in "last_selected_level", or level 1 when none is stored.</summary>
+    public static int StoredLevel(Runtime runtime) =>
+        runtime.Settings.GetInt("last_selected_level", 0) is var stored && stored > 0 ? stored : 1;
+
+    /// <summary>A field with the game screen on it, playing level <paramref name="levelNumber"/>.</summary>
     public static PlayerBubbles BuildPlayScene(Scene scene, int levelNumber)
     {
         var sprites = new BubbleSprites();

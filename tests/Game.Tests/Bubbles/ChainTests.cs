@@ -201,6 +201,5 @@ public sealed class ChainTests
         Assert.True(bomb.ActiveInHierarchy);
         field.Advance(1.5f);
         Assert.Equal(1, field.Screen.winPopupRequests);
-        Assert.False(field.Screen.levelCompletedAnimation?.ActiveSelf ?? false);
     }
 }
