@@ -60,7 +60,12 @@ public sealed class Rigidbody2D : Component
         get => massValue;
         set
         {
-            massValue = value > 0f ? value : 1e-4f;
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                LogBad($"mass {value}");
+                return;
+            }
+            massValue = value;
             RefreshMass();
         }
     }
@@ -123,6 +128,7 @@ public sealed class Rigidbody2D : Component
         get => Engine is { } b ? new Vector2(b.LinearVelocity.X, b.LinearVelocity.Y) : pendingVelocity;
         set
         {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) { LogBad($"velocity {value}"); return; }
             pendingVelocity = value;
             if (Engine is { } b && type != RigidbodyType2D.Static) b.LinearVelocity = new AVec(value.X, value.Y);
         }
@@ -134,6 +140,7 @@ public sealed class Rigidbody2D : Component
         get => Engine is { } b ? b.AngularVelocity * Mathx.Rad2Deg : pendingAngular;
         set
         {
+            if (!float.IsFinite(value)) { LogBad($"angular velocity {value}"); return; }
             pendingAngular = value;
             if (Engine is { } b && type != RigidbodyType2D.Static) b.AngularVelocity = value * Mathx.Deg2Rad;
         }
@@ -191,6 +198,7 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Engine is not { } b || type != RigidbodyType2D.Dynamic) return;
+        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y)) { LogBad($"force {force}"); return; }
         var f = new AVec(force.X, force.Y);
         if (mode == ForceMode2D.Impulse) b.ApplyLinearImpulse(ref f);
         else b.ApplyForce(ref f);
@@ -199,6 +207,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Engine is not { } b || type != RigidbodyType2D.Dynamic) return;
+        if (!float.IsFinite(force.X + force.Y + worldPoint.X + worldPoint.Y)) { LogBad($"force {force} at {worldPoint}"); return; }
         var f = new AVec(force.X, force.Y);
         var p = new AVec(worldPoint.X, worldPoint.Y);
         if (mode == ForceMode2D.Impulse) b.ApplyLinearImpulse(ref f, ref p);
@@ -209,6 +218,7 @@ public sealed class Rigidbody2D : Component
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Engine is not { } b || type != RigidbodyType2D.Dynamic) return;
+        if (!float.IsFinite(torque)) { LogBad($"torque {torque}"); return; }
         if (mode == ForceMode2D.Impulse) b.ApplyAngularImpulse(torque);
         else b.ApplyTorque(torque);
     }
@@ -216,6 +226,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Moves the body to <paramref name="target"/> during the next physics step (sweeping, so contacts happen).</summary>
     public void MovePosition(Vector2 target)
     {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y)) { LogBad($"move target {target}"); return; }
         moveTarget = target;
         hasMove = true;
     }
@@ -223,11 +234,15 @@ public sealed class Rigidbody2D : Component
     /// <summary>Turns the body to <paramref name="degrees"/> during the next physics step.</summary>
     public void MoveRotation(float degrees)
     {
+        if (!float.IsFinite(degrees)) { LogBad($"move rotation {degrees}"); return; }
         turnTarget = degrees * Mathx.Deg2Rad;
         hasTurn = true;
     }
 
     // ---- engine plumbing ----------------------------------------------------------------------
+
+    private void LogBad(string what) =>
+        (NodeOrNull?.Runtime ?? Runtime.Current)?.Log.Warning($"Rigidbody2D on '{NodeOrNull?.Name}': ignored {what}");
 
     private protected override void EngineEnabled(Runtime runtime)
     {

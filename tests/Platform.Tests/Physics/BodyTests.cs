@@ -166,6 +166,26 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void Non_finite_input_is_logged_and_ignored()
+    {
+        var lines = new List<string>();
+        f.rt.Log.AddSink((_, line) => lines.Add(line));
+        var rb = Ball(Vector2.Zero);
+        rb.gravityScale = 0f;
+        f.rt.Tick(0.02f);
+        rb.velocity = new Vector2(float.NaN, 0f);
+        rb.AddForce(new Vector2(float.PositiveInfinity, 0f), ForceMode2D.Impulse);
+        rb.mass = -1f;
+        rb.Node.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        f.Seconds(0.1f);
+        Assert.Equal(Vector2.Zero, rb.velocity);
+        Assert.Equal(1f, rb.mass);
+        Assert.Equal(Vector2.Zero, rb.position);
+        Assert.Equal(4, lines.Count(l => l.Contains("ball", StringComparison.Ordinal)));
+        Assert.NotNull(f.Physics.OverlapPoint(Vector2.Zero));
+    }
+
+    [Fact]
     public void A_sleeping_body_stays_until_woken()
     {
         var rb = Ball(Vector2.Zero);
