@@ -322,6 +322,8 @@ public sealed partial class Physics2DWorld
         RebuildCount++;
         var body = c.Body!;
         DetachFixtures(c);
+        // Shapes are laid out in the body's frame, so the body must first stand where its node is.
+        if (SyncKey(body.Node) != body.Synced) Teleport(body);
         var owner = c.Owner;
         var nodeWorld = owner.Node.Transform.LocalToWorld;
         c.BuiltWorld = nodeWorld;

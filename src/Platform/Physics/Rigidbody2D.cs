@@ -12,15 +12,16 @@ namespace LittleWorlds.Platform;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
-    private RigidbodyType2D type = RigidbodyType2D.Dynamic;
-    private float massValue = 1f;
-    private float gravity = 1f;
-    private float linearDrag;
-    private float angularDragValue = 0.05f;
-    private bool freeze;
-    private bool simulatedValue = true;
-    private Vector2 pendingVelocity;
-    private float pendingAngular;
+    // Scene state behind the properties (copies take it along); the engine state below is per copy.
+    [SceneField] private RigidbodyType2D type = RigidbodyType2D.Dynamic;
+    [SceneField] private float massValue = 1f;
+    [SceneField] private float gravity = 1f;
+    [SceneField] private float linearDrag;
+    [SceneField] private float angularDragValue = 0.05f;
+    [SceneField] private bool freeze;
+    [SceneField] private bool simulatedValue = true;
+    [SceneField] private Vector2 pendingVelocity;
+    [SceneField] private float pendingAngular;
 
     [NonSerialized] internal PhysicsBody? live;
     [NonSerialized] private bool hasMove, hasTurn, restoreVelocity, restoreAngular, sleepRequested;
