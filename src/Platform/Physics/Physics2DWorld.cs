@@ -30,7 +30,6 @@ public sealed partial class Physics2DWorld
     private readonly PhysicsEvents events;
     private readonly TriggerTracker triggers;
     private int nextColliderId;
-    private float lastDt = 0.02f;
 
     internal Physics2DWorld(Runtime runtime)
     {
@@ -519,7 +518,6 @@ public sealed partial class Physics2DWorld
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
-        lastDt = dt;
         Flush();
         SyncIn(dt);
         world.Step(dt);
@@ -531,5 +529,4 @@ public sealed partial class Physics2DWorld
         events.Deliver();
     }
 
-    internal float LastStep => lastDt;
 }
