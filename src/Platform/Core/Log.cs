@@ -24,6 +24,23 @@ public sealed class Log
         lock (gate) sinks.Add(sink);
     }
 
+    public void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (gate) sinks.Remove(sink);
+    }
+
+    /// <summary>Sends every line to stderr, prefixed with its level.</summary>
+    public void AttachStderr() => AddSink(static (level, message) =>
+        Console.Error.WriteLine($"{LogFileSink.Label(level)} {message}"));
+
+    /// <summary>Sends every line to "little-worlds.log" in <paramref name="folder"/> (rotated at 5 MB).</summary>
+    public LogFileSink AttachFile(string folder, Func<DateTimeOffset>? now = null, long rotateBytes = LogFileSink.DefaultRotateBytes)
+    {
+        var sink = new LogFileSink(folder, rotateBytes, now);
+        AddSink(sink.Write);
+        return sink;
+    }
+
     public IReadOnlyList<string> Lines
     {
         get { lock (gate) return recent.ToArray(); }

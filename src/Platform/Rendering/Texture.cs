@@ -16,6 +16,15 @@ public sealed record SvgSource(string Svg, int Width, int Height) : ITextureSour
 }
 
 /// <summary>
+/// A caption drawn from the game's font into a texture of <paramref name="Width"/> × <paramref name="Height"/>
+/// pixels, centred, shrunk to fit, with an outline when <paramref name="Outline"/> has alpha.
+/// </summary>
+public sealed record TextSource(string Text, int Width, int Height, Color Fill, Color Outline, bool Bold = true) : ITextureSource
+{
+    public string CacheKey { get; } = $"text:{Width}x{Height}:{Fill.ToRgba32():x8}:{Outline.ToRgba32():x8}:{Bold}:{Text}";
+}
+
+/// <summary>
 /// A picture: either pixels held here (RGBA, row 0 at the top), a source that the host rasterises on
 /// demand, or a render target that a camera draws into. The platform never touches the GPU.
 /// </summary>
@@ -59,6 +68,9 @@ public sealed class Texture
         t.SetPixels([color.ToRgba32()]);
         return t;
     }
+
+    public static Texture FromText(TextSource source, string name = "caption") =>
+        new(source.Width, source.Height, name) { Source = source };
 
     public static Texture FromSvg(string svg, int width, int height, string name = "svg") =>
         new(width, height, name) { Source = new SvgSource(svg, width, height) };

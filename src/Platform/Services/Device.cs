@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Reflection;
+
 namespace LittleWorlds.Platform;
 
 /// <summary>Opens an address with the operating system (fake in tests).</summary>
@@ -7,22 +10,158 @@ public interface IUrlOpener
 }
 
 /// <summary>
-/// Device services: language, screen and safe area, frame rate, version, install id, addresses, pictures.
-/// SHELL: filled in by the device services work.
+/// Device services: language, screen and safe area, frame rate, multi-touch, version, install id,
+/// opening addresses and saving pictures.
 /// </summary>
 public sealed class Device
 {
     private readonly Runtime runtime;
+    private readonly IUrlOpener opener;
+    private readonly DataPaths? paths;
+    private string language;
+    private string? installId;
 
     internal Device(Runtime runtime, RuntimeOptions options)
     {
         this.runtime = runtime;
-        Language = options.Language ?? "en";
+        opener = options.UrlOpener ?? new SystemUrlOpener();
+        paths = options.Paths ?? (string.IsNullOrWhiteSpace(options.DataDirectory) ? null : new DataPaths(options.DataDirectory));
+        language = NormaliseLanguage(options.Language) ?? SystemLanguage();
     }
 
-    public string Language { get; set; }
+    /// <summary>The folders used for the install id and pictures; null in headless runs without a data folder.</summary>
+    public DataPaths? Paths => paths;
+
+    /// <summary>Two-letter lower-case language code ("en", "ru"); set from the command line or the OS.</summary>
+    public string Language
+    {
+        get => language;
+        set => language = NormaliseLanguage(value) ?? "en";
+    }
+
+    /// <summary>Languages whose speakers get the Russian texts.</summary>
+    public bool IsRussianFamily => language is "ru" or "be" or "uk";
+
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;
+
+    /// <summary>What the host reports as safe (null: the whole window, as on a desktop).</summary>
+    public RectF? HostSafeArea { get; set; }
+
+    /// <summary>Set (from --safe-area or a test) to simulate a notched screen; wins over the host's value.</summary>
+    public RectF? SafeAreaOverride { get; set; }
+
+    /// <summary>The part of the screen free of notches and rounded corners, in screen pixels from the bottom-left.</summary>
+    public RectF SafeArea => SafeAreaOverride ?? HostSafeArea ?? new RectF(0, 0, ScreenWidth, ScreenHeight);
+
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>When false only the first touch is tracked.</summary>
+    public bool MultiTouchEnabled
+    {
+        get => runtime.Input.MultiTouchEnabled;
+        set => runtime.Input.MultiTouchEnabled = value;
+    }
+
     public DateTimeOffset Now => runtime.Clock.Now;
+
+    /// <summary>The app's version: the entry assembly's informational version, else its assembly version.</summary>
+    public string Version { get; } = ReadVersion();
+
+    /// <summary>
+    /// A random identifier made on first use and kept in the data folder, so it stays the same across runs.
+    /// It is never derived from the hardware. Without a data folder it lasts for this run only.
+    /// </summary>
+    public string InstallId => installId ??= InstallIdentity.LoadOrCreate(paths?.InstallIdFile, runtime.Log);
+
+    /// <summary>
+    /// Hands an absolute http, https or mailto address to the system opener. Anything else (other schemes,
+    /// relative paths, whitespace, quotes or shell metacharacters) is refused with a log line.
+    /// </summary>
+    public bool OpenUrl(string? url)
+    {
+        if (UrlPolicy.Check(url) is { } fault)
+        {
+            runtime.Log.Warning($"OpenUrl refused '{UrlPolicy.Printable(url)}': {fault}");
+            return false;
+        }
+        try
+        {
+            opener.Open(url!);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            runtime.Log.Error($"OpenUrl could not open '{url}': {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Saves the texture as a PNG in the pictures folder, named from <paramref name="name"/> reduced to letters,
+    /// digits, '-' and '_' (a number is added when the file exists). Returns the path, or null with a log line.
+    /// </summary>
+    public string? SavePicture(Texture texture, string name)
+    {
+        if (paths is null)
+        {
+            runtime.Log.Warning("SavePicture: no pictures folder is set up; the picture was not saved");
+            return null;
+        }
+        if (texture.Pixels is not { } pixels)
+        {
+            runtime.Log.Warning($"SavePicture: texture '{texture.Name}' has no pixels yet; the picture was not saved");
+            return null;
+        }
+        try
+        {
+            Directory.CreateDirectory(paths.Pictures);
+            var baseName = SafeFileName(name);
+            for (var n = 1; n < 10000; n++)
+            {
+                var path = Path.Combine(paths.Pictures, (n == 1 ? baseName : $"{baseName}-{n}") + ".png");
+                FileStream stream;
+                try { stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write); }
+                catch (IOException) when (File.Exists(path)) { continue; }
+                using (stream) PngEncoder.Write(stream, texture.Width, texture.Height, pixels);
+                return path;
+            }
+            runtime.Log.Warning($"SavePicture: too many pictures named '{baseName}'; the picture was not saved");
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"SavePicture failed in {paths.Pictures}: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Letters, digits, '-' and '_' only (so no separators or dots), at most 100 characters.</summary>
+    public static string SafeFileName(string? name)
+    {
+        var chars = (name ?? "").Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_').Take(100).ToArray();
+        return chars.Length == 0 ? "picture" : new string(chars);
+    }
+
+    private static string? NormaliseLanguage(string? code)
+    {
+        if (string.IsNullOrWhiteSpace(code)) return null;
+        var head = code.Trim().Split('-', '_')[0].ToLowerInvariant();
+        return head.Length is >= 2 and <= 3 && head.All(char.IsAsciiLetterLower) ? head : null;
+    }
+
+    private static string SystemLanguage()
+    {
+        var code = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        // The invariant culture reports "iv".
+        return code == "iv" ? "en" : NormaliseLanguage(code) ?? "en";
+    }
+
+    private static string ReadVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly() ?? typeof(Device).Assembly;
+        var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrWhiteSpace(informational)) return informational;
+        return assembly.GetName().Version?.ToString() ?? "0.0.0";
+    }
 }

@@ -1,23 +1,155 @@
 namespace LittleWorlds.Platform;
 
+/// <summary>One stored value: a 32-bit integer or a string.</summary>
+public readonly record struct SettingsValue(bool IsString, int Int, string? Text)
+{
+    public static SettingsValue Of(int value) => new(false, value, null);
+    public static SettingsValue Of(string value) => new(true, 0, value);
+
+    public override string ToString() => IsString ? Text ?? "" : Int.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>A key and its value, as listed by <see cref="Settings.Entries"/>.</summary>
+public readonly record struct SettingsEntry(string Key, SettingsValue Value);
+
+/// <summary>A write that the store has committed to disk (a delete has <see cref="Deleted"/> set).</summary>
+public readonly record struct SettingsWrite(long Sequence, string Key, SettingsValue Value, bool Deleted);
+
 /// <summary>
-/// The persistent key-value store: 32-bit integers and strings by key. Reads come from memory.
-/// SHELL: the durable SQLite-backed implementation replaces the in-memory body.
+/// The persistent key-value store: 32-bit integers and strings by key. Reads come from memory and see every
+/// earlier write at once; each write is queued to a background writer that commits it to an SQLite file in
+/// order, usually within milliseconds. Pending writes are committed on <see cref="Dispose"/> and at process exit.
 /// </summary>
 public sealed class Settings : IDisposable
 {
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    public const string FileName = "settings.db";
 
-    private Settings() { }
+    private readonly Dictionary<string, SettingsValue> values = new(StringComparer.Ordinal);
+    private readonly Log log;
+    private readonly SettingsWriter? writer;
+    private readonly Lock disposeGate = new();
+    private volatile bool disposed;
 
-    public static Settings InMemory(Log log) => new();
+    private Settings(Log log, SettingsWriter? writer, string? path)
+    {
+        this.log = log;
+        this.writer = writer;
+        FilePath = path;
+        if (writer is not null)
+        {
+            writer.Committed += OnCommitted;
+            AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        }
+    }
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : "";
+    /// <summary>A store that lives only for this run (tests, and when no file can be opened).</summary>
+    public static Settings InMemory(Log log) => new(log, null, null);
+
+    /// <summary>
+    /// Opens (or creates) "settings.db" in <paramref name="folder"/>. A file that cannot be read as this
+    /// store is moved aside, kept, and logged, and the store starts empty. When no file can be used at all
+    /// the store keeps its values in memory for this run, and says so in the log.
+    /// </summary>
+    public static Settings Open(string folder, Log log)
+    {
+        var path = Path.Combine(folder, FileName);
+        var opened = SettingsDatabase.Open(path, log);
+        if (opened is null)
+        {
+            log.Error($"settings: cannot use {path}; this run's settings are kept in memory only");
+            return InMemory(log);
+        }
+        var (database, rows) = opened.Value;
+        var store = new Settings(log, new SettingsWriter(database, log), path);
+        foreach (var (key, value) in rows) store.values[key] = value;
+        return store;
+    }
+
+    /// <summary>The file behind the store, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    public bool IsPersistent => writer is not null;
+
+    /// <summary>
+    /// Raised on the writer's thread for each write once its transaction is committed. Handlers must be quick
+    /// and must not touch the store.
+    /// </summary>
+    public event Action<SettingsWrite>? Committed;
+
+    public int Count => values.Count;
+
+    /// <summary>The stored keys in ordinal order.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            var keys = values.Keys.ToArray();
+            Array.Sort(keys, StringComparer.Ordinal);
+            return keys;
+        }
+    }
+
+    /// <summary>Every key with its value, in ordinal key order.</summary>
+    public IReadOnlyList<SettingsEntry> Entries() => [.. Keys.Select(k => new SettingsEntry(k, values[k]))];
+
+    /// <summary>The integer under <paramref name="key"/>; the default when absent or stored as a string.</summary>
+    public int GetInt(string key, int defaultValue) =>
+        values.TryGetValue(key, out var v) && !v.IsString ? v.Int : defaultValue;
+
+    /// <summary>The integer under <paramref name="key"/>; 0 when absent or stored as a string.</summary>
+    public int GetInt(string key) => GetInt(key, 0);
+
+    /// <summary>The string under <paramref name="key"/>; "" when absent or stored as an integer.</summary>
+    public string GetString(string key) =>
+        values.TryGetValue(key, out var v) && v.IsString ? v.Text ?? "" : "";
+
     public bool HasKey(string key) => values.ContainsKey(key);
-    public void SetInt(string key, int value) => values[key] = value;
-    public void SetString(string key, string value) => values[key] = value;
-    public void DeleteKey(string key) => values.Remove(key);
 
-    public void Dispose() { }
+    /// <summary>The raw value, whatever its type (the command line's get).</summary>
+    public bool TryGetValue(string key, out SettingsValue value) => values.TryGetValue(key, out value);
+
+    public void SetInt(string key, int value) => Write(key, SettingsValue.Of(value), deleted: false);
+
+    public void SetString(string key, string value) => Write(key, SettingsValue.Of(value ?? ""), deleted: false);
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (disposed) { Refuse(key); return; }
+        if (!values.Remove(key)) return;
+        if (writer is not null && !writer.Enqueue(key, default, deleted: true)) Refuse(key);
+    }
+
+    private void Write(string key, SettingsValue value, bool deleted)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (disposed) { Refuse(key); return; }
+        values[key] = value;
+        if (writer is not null && !writer.Enqueue(key, value, deleted)) Refuse(key);
+    }
+
+    private void Refuse(string key) => log.Warning($"settings: write of '{key}' after the store was closed was refused");
+
+    /// <summary>
+    /// Waits until every write made before this call is committed. False when <paramref name="timeout"/>
+    /// passed first (null waits as long as the writer lives).
+    /// </summary>
+    public bool Flush(TimeSpan? timeout = null) => writer?.Flush(timeout) ?? true;
+
+    private void OnCommitted(SettingsWrite write) => Committed?.Invoke(write);
+
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+
+    /// <summary>Commits what is pending and closes the file. Safe to call more than once, from any thread.</summary>
+    public void Dispose()
+    {
+        lock (disposeGate)
+        {
+            if (disposed) return;
+            disposed = true;
+        }
+        if (writer is null) return;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        writer.Dispose();
+    }
 }

@@ -18,7 +18,10 @@ internal readonly record struct SynthToken(string Text, int Line, int Column)
 /// <summary>Shared reading of recipe and melody text: lines of words, numbers, note names.</summary>
 internal static class SynthText
 {
-    /// <summary>Lines of whitespace-separated words; '#' starts a comment. Brackets "[…]" stay one word.</summary>
+    /// <summary>
+    /// Lines of whitespace-separated words; a '#' at the start of a word starts a comment (inside a word
+    /// it is a sharp, as in F#4). Brackets "[…]" stay one word.
+    /// </summary>
     public static List<List<SynthToken>> Lines(string text)
     {
         var lines = new List<List<SynthToken>>();
@@ -27,7 +30,7 @@ internal static class SynthText
         {
             lineNo++;
             var line = raw.TrimEnd('\r');
-            var hash = line.IndexOf('#');
+            var hash = CommentStart(line);
             if (hash >= 0) line = line[..hash];
             var words = new List<SynthToken>();
             var i = 0;
@@ -48,6 +51,13 @@ internal static class SynthText
             if (words.Count > 0) lines.Add(words);
         }
         return lines;
+    }
+
+    private static int CommentStart(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return i;
+        return -1;
     }
 
     public static float Number(string text, SynthToken at, int column)

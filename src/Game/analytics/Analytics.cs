@@ -1,0 +1,100 @@
+using System.Globalization;
+using LittleWorlds.Platform;
+using LittleWorlds.Platform.Analytics;
+
+namespace LittleWorlds.Tracking;
+
+/// <summary>
+/// Counts launches and completed mini-games in the settings store and reports them, each event preceded by
+/// the user properties. Sits in the scene that opens at start-up; its start-up work runs once per run.
+/// </summary>
+public sealed class Analytics : Component
+{
+    /// <summary>The backend's application, kept once its dependency check reports it available.</summary>
+    public BackendApp? app;
+
+    // The client is shared by the whole run; its presence marks that start-up has been done.
+    private static IAnalyticsClient? client;
+    private static string deviceId = "";
+
+    /// <summary>The completion of the backend check (tests wait on it).</summary>
+    internal Task? dependencyCheck;
+
+    protected override void Start()
+    {
+        if (client is not null) return;
+
+        var context = AnalyticsSetup.For(Runtime);
+        CheckBackend(context.Backend);
+
+        client = context.Client;
+        deviceId = context.DeviceId;
+        client.SetServerUrl(context.Settings.Endpoint);
+        client.SetLogging(true);
+        client.SetAutomaticSessionEvents(true);
+        client.Initialize(context.Settings.ApiKey);
+
+        if (!Settings.HasKey("First_Launch"))
+        {
+            Settings.SetString("First_Launch", Today(Device.Now));
+            SendEvent("first_launch");
+        }
+        Settings.SetInt("App_Launch_count", Settings.GetInt("App_Launch_count", 0) + 1);
+        SendEvent("app_launch");
+    }
+
+    /// <summary>Sets the user properties, then logs the event.</summary>
+    public static void SendEvent(string event_name)
+    {
+        var runtime = Runtime.Current;
+        if (runtime is null) return;
+        if (client is null)
+        {
+            runtime.Log.Warning($"Analytics: '{event_name}' not sent, analytics have not started");
+            return;
+        }
+        SetUserProperties(runtime);
+        client.LogEvent(event_name);
+    }
+
+    /// <summary>Counts one completed mini-game, then reports it.</summary>
+    public static void SendCriticalAction()
+    {
+        var runtime = Runtime.Current;
+        if (runtime is null) return;
+        var settings = runtime.Settings;
+        settings.SetInt("Critical_actions_count", settings.GetInt("Critical_actions_count", 0) + 1);
+        SendEvent("critical_action");
+    }
+
+    private static void SetUserProperties(Runtime runtime)
+    {
+        var settings = runtime.Settings;
+        client!.SetUserProperty("user_id", deviceId);
+        client.SetUserProperty("user_actions", settings.GetInt("Critical_actions_count", 0));
+        client.SetUserProperty("first_launch", settings.HasKey("First_Launch") ? settings.GetString("First_Launch") : "");
+        client.SetUserProperty("last_launch", Today(runtime.Device.Now));
+        client.SetUserProperty("sessions", settings.GetInt("App_Launch_count", 0));
+    }
+
+    /// <summary>Today at midnight as year-month-dayThh:mm:ss, in the Gregorian calendar with Western digits whatever the culture.</summary>
+    internal static string Today(DateTimeOffset now) => now.Date.ToString("s", CultureInfo.InvariantCulture);
+
+    private void CheckBackend(IMobileBackend backend)
+    {
+        // The completion runs on a worker thread: it only keeps the application or logs, through captured references.
+        var log = Log;
+        dependencyCheck = backend.CheckAndFixDependenciesAsync().ContinueWith(task =>
+        {
+            if (task.IsCompletedSuccessfully && task.Result == DependencyStatus.Available) app = backend.DefaultInstance;
+            else log.Error($"Could not resolve all backend dependencies: {(task.IsCompletedSuccessfully ? task.Result.ToString() : task.Exception?.GetBaseException().Message ?? "cancelled")}");
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>Forgets the run's client, as a new application run would (tests).</summary>
+    internal static void ResetRun()
+    {
+        client = null;
+        deviceId = "";
+    }
+}

@@ -1,0 +1,276 @@
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+
+namespace LittleWorlds.Platform.Analytics;
+
+/// <summary>
+/// The analytics client. Logging an event only copies it into an in-memory channel, so it never waits on
+/// disk or network; a writer persists events to the durable queue in order, and a sender posts them in
+/// batches. Event times come from the runtime's clock.
+/// </summary>
+public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
+{
+    private readonly AnalyticsSettings settings;
+    private readonly IClock clock;
+    private readonly Log log;
+    private readonly string deviceId;
+    private readonly HttpMessageHandler? handler;
+    private readonly IDelayTimer delays;
+    private readonly Channel<object> pending = Channel.CreateUnbounded<object>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly List<KeyValuePair<string, PropertyValue>> properties = [];
+    private readonly Lock propertiesGate = new();
+    private volatile IEventStore? store;
+    private BatchSender? sender;
+    private Task? writer;
+    private volatile Uri? endpoint;
+    private volatile bool verbose;
+    private bool sessionEvents;
+    private long sessionId;
+    private int state; // 0 created, 1 initialised, 2 shut down
+
+    public AnalyticsClient(AnalyticsSettings settings, IClock clock, Log log, string deviceId,
+        HttpMessageHandler? handler = null, IDelayTimer? delays = null)
+    {
+        this.settings = settings;
+        this.clock = clock;
+        this.log = log;
+        this.deviceId = deviceId;
+        this.handler = handler;
+        this.delays = delays ?? RealDelayTimer.Instance;
+    }
+
+    /// <summary>The shared client of the runtime running on this thread, or null outside a runtime.</summary>
+    public static IAnalyticsClient? Instance => Runtime.Current is { } runtime ? AnalyticsSetup.For(runtime).Client : null;
+
+    public bool IsInitialized => state == 1;
+
+    /// <summary>The id of the current session: the clock's time in milliseconds when the client was initialised.</summary>
+    public long SessionId => sessionId;
+
+    /// <summary>Events persisted and not yet delivered.</summary>
+    public int QueuedCount => store?.Count ?? 0;
+
+    public void SetServerUrl(Uri? url)
+    {
+        if (url is null) { endpoint = null; return; }
+        if (!AnalyticsValues.TryParseEndpoint(url.OriginalString, out var parsed, out var reason))
+        {
+            log.Error($"Analytics: server address refused ({reason}); events stay on this machine");
+            return;
+        }
+        endpoint = parsed;
+        if (verbose) log.Info($"Analytics: server {AnalyticsValues.Describe(parsed!)}");
+    }
+
+    public void SetLogging(bool enabled) => verbose = enabled;
+
+    public void SetAutomaticSessionEvents(bool enabled) => sessionEvents = enabled;
+
+    public void Initialize(string? apiKey)
+    {
+        if (!settings.Enabled) return;
+        if (state != 0)
+        {
+            log.Warning("Analytics: the client is already initialised");
+            return;
+        }
+        var key = apiKey;
+        if (key is not null && !AnalyticsValues.IsValidApiKey(key))
+        {
+            log.Error($"Analytics: API key {AnalyticsValues.MaskApiKey(key)} refused (it must be 32 lowercase hexadecimal characters); nothing will be sent");
+            key = null;
+        }
+        state = 1;
+        sessionId = clock.Now.ToUnixTimeMilliseconds();
+        store = OpenStore();
+        writer = Task.Run(WriteAsync);
+        if (key is not null)
+        {
+            sender = new BatchSender(settings, store, log, delays, handler, () => endpoint, () => verbose, key);
+            sender.Start();
+        }
+        else if (endpoint is not null)
+        {
+            log.Warning("Analytics: no valid API key; events stay queued and nothing is sent");
+        }
+        if (verbose)
+            log.Info($"Analytics: started with key {AnalyticsValues.MaskApiKey(key)}, {(endpoint is null ? "no server (events stay queued)" : AnalyticsValues.Describe(endpoint))}");
+        if (sessionEvents) LogEvent("session_start");
+    }
+
+    public void LogEvent(string name)
+    {
+        if (!settings.Enabled || state == 2) return;
+        KeyValuePair<string, PropertyValue>[] snapshot;
+        lock (propertiesGate) snapshot = [.. properties];
+        var e = new AnalyticsEvent(name, clock.Now.ToUnixTimeMilliseconds(), deviceId, Guid.NewGuid().ToString("N"), sessionId, snapshot);
+        pending.Writer.TryWrite(e);
+    }
+
+    public void SetUserProperty(string name, string value) => SetProperty(name, PropertyValue.Of(value));
+
+    public void SetUserProperty(string name, int value) => SetProperty(name, PropertyValue.Of(number: value));
+
+    private void SetProperty(string name, PropertyValue value)
+    {
+        lock (propertiesGate)
+        {
+            for (var i = 0; i < properties.Count; i++)
+            {
+                if (properties[i].Key != name) continue;
+                properties[i] = new(name, value);
+                return;
+            }
+            properties.Add(new(name, value));
+        }
+    }
+
+    /// <summary>Completes when every event logged before the call is in the durable queue, and asks for a send.</summary>
+    public Task FlushAsync()
+    {
+        if (state != 1) return Task.CompletedTask;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!pending.Writer.TryWrite(done)) done.TrySetResult();
+        return done.Task;
+    }
+
+    /// <summary>
+    /// Ends the session: logs "session_end" (when automatic), persists everything, and gives the sender one
+    /// last try within the shutdown limit. What is not delivered stays queued for the next start.
+    /// </summary>
+    public void Shutdown() => ShutdownAsync().GetAwaiter().GetResult();
+
+    public async Task ShutdownAsync()
+    {
+        if (state != 1) { state = 2; return; }
+        if (sessionEvents) LogEvent("session_end");
+        state = 2;
+        pending.Writer.TryComplete();
+        // One limit covers both persisting and the last send.
+        using var limit = new CancellationTokenSource();
+        var deadline = delays.Delay(settings.ShutdownTimeout, limit.Token);
+        if (writer is not null && await Task.WhenAny(writer, deadline).ConfigureAwait(false) != writer)
+            log.Error("Analytics: events could not be written to the queue in time and are lost");
+        if (sender is not null) await sender.StopAsync(deadline).ConfigureAwait(false);
+        await limit.CancelAsync().ConfigureAwait(false);
+        sender?.Dispose();
+        sender = null;
+        store?.Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (state == 1) Shutdown();
+    }
+
+    /// <summary>Moves logged events into the durable queue, in order, a run of them per transaction.</summary>
+    private async Task WriteAsync()
+    {
+        var reader = pending.Reader;
+        var json = new List<string>();
+        var markers = new List<TaskCompletionSource>();
+        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            json.Clear();
+            markers.Clear();
+            while (json.Count < 1000 && reader.TryRead(out var item))
+            {
+                if (item is AnalyticsEvent e) json.Add(e.ToJson());
+                else if (item is TaskCompletionSource marker) markers.Add(marker);
+            }
+            Persist(json);
+            foreach (var marker in markers) marker.TrySetResult();
+            // A flush asks for a send once its events are in the queue, not before.
+            if (sender is not null && (markers.Count > 0 || store!.Count >= settings.BatchSize)) sender.Wake();
+        }
+    }
+
+    private void Persist(List<string> json)
+    {
+        if (json.Count == 0) return;
+        int dropped;
+        try
+        {
+            dropped = store!.Append(json);
+        }
+        catch (SqliteException ex)
+        {
+            // The disk went away or filled up: keep the run's events in memory rather than lose them.
+            log.Error($"Analytics: the queue file failed ({ex.Message}); keeping events in memory for this run");
+            var memory = new MemoryEventStore(settings.QueueCapacity);
+            foreach (var chunk in store!.Peek(settings.QueueCapacity).Chunk(1000)) memory.Append(chunk.Select(q => q.Json).ToList());
+            dropped = memory.Append(json);
+            ReplaceStore(memory);
+        }
+        if (dropped > 0) log.Warning($"Analytics: the queue is full; dropped the {dropped} oldest events");
+    }
+
+    private void ReplaceStore(IEventStore replacement)
+    {
+        var old = store;
+        store = replacement;
+        if (sender is not null)
+        {
+            var key = sender.ApiKey;
+            sender.Dispose();
+            sender = new BatchSender(settings, replacement, log, delays, handler, () => endpoint, () => verbose, key);
+            sender.Start();
+        }
+        try { old?.Dispose(); }
+        catch (SqliteException) { }
+    }
+
+    /// <summary>The queue file in the data folder; a file that is not a usable queue is moved aside and replaced.</summary>
+    private IEventStore OpenStore()
+    {
+        if (settings.DataDirectory is null) return new MemoryEventStore(settings.QueueCapacity);
+        var path = Path.Combine(settings.DataDirectory, settings.QueueFileName);
+        try
+        {
+            Directory.CreateDirectory(settings.DataDirectory);
+            return SqliteEventStore.Open(path, settings.QueueCapacity);
+        }
+        catch (SqliteException ex)
+        {
+            var aside = MoveAside(path);
+            log.Error($"Analytics: the queue file could not be read ({ex.Message}); moved to {aside ?? "(could not move)"}");
+        }
+        catch (IOException ex)
+        {
+            log.Error($"Analytics: the data folder is not usable ({ex.Message}); keeping events in memory");
+            return new MemoryEventStore(settings.QueueCapacity);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            log.Error($"Analytics: the data folder is not usable ({ex.Message}); keeping events in memory");
+            return new MemoryEventStore(settings.QueueCapacity);
+        }
+        try
+        {
+            return SqliteEventStore.Open(path, settings.QueueCapacity);
+        }
+        catch (SqliteException ex)
+        {
+            log.Error($"Analytics: no queue file could be created ({ex.Message}); keeping events in memory");
+            return new MemoryEventStore(settings.QueueCapacity);
+        }
+    }
+
+    private static string? MoveAside(string path)
+    {
+        for (var i = 1; i < 100; i++)
+        {
+            var aside = $"{path}.broken-{i}";
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside);
+                foreach (var suffix in new[] { "-wal", "-shm" })
+                    if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+                return aside;
+            }
+            catch (IOException) { return null; }
+        }
+        return null;
+    }
+}
