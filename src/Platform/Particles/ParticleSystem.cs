@@ -7,7 +7,7 @@ namespace LittleWorlds.Platform;
 /// gravity, colour and size over life, in the node's space or in the world. The particle store is allocated
 /// once for <see cref="maxParticles"/>; frames allocate nothing.
 /// </summary>
-public sealed class ParticleSystem : Renderer, IAnimated
+public sealed class ParticleSystem : Renderer, IAnimated, IParticleSource
 {
     /// <summary>World gravity in units per second squared, scaled by <see cref="gravityModifier"/>.</summary>
     public const float Gravity = 9.81f;
@@ -52,6 +52,9 @@ public sealed class ParticleSystem : Renderer, IAnimated
     public float simulationSpeed = 1f;
 
     private Particle[] particles = [];
+    private ParticleView[] views = [];
+    private long viewsFrame = -1;
+    private int viewsCount = -1;
     private int count;
     private float cycleTime;
     private float emitCarry;
@@ -70,6 +73,30 @@ public sealed class ParticleSystem : Renderer, IAnimated
     /// <summary>The live particles, oldest first (renderers inside the UI draw from this).</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    /// <summary>
+    /// The live particles as canvas renderers take them: in the node's local space, sized with the sprite's
+    /// aspect. Filled at most once a frame into a store kept with the system.
+    /// </summary>
+    ReadOnlySpan<ParticleView> IParticleSource.Particles
+    {
+        get
+        {
+            var frame = NodeOrNull?.Runtime?.Time.FrameCount ?? -1;
+            if (frame == viewsFrame && count == viewsCount) return views.AsSpan(0, count);
+            if (views.Length < particles.Length) views = new ParticleView[particles.Length];
+            var toLocal = simulationSpace == SimulationSpace.World && NodeOrNull is not null ? Transform.WorldToLocal : Matrix4x4.Identity;
+            var aspect = sprite is { Rect.Width: > 0 } s ? s.Rect.Height / s.Rect.Width : 1f;
+            for (var i = 0; i < count; i++)
+            {
+                ref readonly var p = ref particles[i];
+                views[i] = new ParticleView(Vector3.Transform(p.position, toLocal), new Vector2(p.size, p.size * aspect), p.rotation, p.color, sprite);
+            }
+            viewsFrame = frame;
+            viewsCount = count;
+            return views.AsSpan(0, count);
+        }
+    }
+
     /// <summary>Seconds into the current cycle.</summary>
     public float time => cycleTime;
 
@@ -77,6 +104,8 @@ public sealed class ParticleSystem : Renderer, IAnimated
     {
         // A copy gets its own store (never the template's array).
         particles = new Particle[Math.Max(1, maxParticles)];
+        views = [];
+        viewsFrame = -1;
         count = 0;
         playing = emitting = false;
     }
@@ -148,6 +177,7 @@ public sealed class ParticleSystem : Renderer, IAnimated
         dt *= simulationSpeed;
         if (dt <= 0f && !startPending) return;
         EnsureCapacity();
+        viewsFrame = -1;
         Simulate(dt);
         if (emitting) EmitOverTime(dt);
         if (playing && !emitting && count == 0) playing = false;

@@ -168,4 +168,24 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(0, ps.particleCount);
         Assert.False(ps.isPlaying);
     }
+
+    [Fact]
+    public void As_a_canvas_source_it_reports_particles_in_its_local_space()
+    {
+        var ps = Burst(4, lifetime: 10f);
+        ps.startSpeed = 0;
+        ps.startSize = 3;
+        ps.simulationSpace = SimulationSpace.World;
+        ps.sprite = new Sprite(new Texture(2, 4, "tall"));
+        ps.Node.Transform.Position = new Vector3(5, 0, 0);
+        rt.Frames(1);
+        ps.Node.Transform.Position = new Vector3(6, 0, 0);
+        IParticleSource source = ps;
+        Assert.Same(ps.Node, source.Node);
+        var views = source.Particles.ToArray();
+        Assert.Equal(4, views.Length);
+        Assert.All(views, v => Assert.Equal(new Vector2(3, 6), v.Size));
+        Assert.All(views, v => Assert.InRange(v.Position.X, -2f, 0f));
+        Assert.All(views, v => Assert.Same(ps.sprite, v.Sprite));
+    }
 }
