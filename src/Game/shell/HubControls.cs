@@ -1,0 +1,87 @@
+using System.Numerics;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Shell;
+
+/// <summary>Tells the carousel every frame whether a finger or the mouse is down.</summary>
+public sealed class MenuScroll : Component
+{
+    public ActionList scroll = new();
+    public ActionList scrollStop = new();
+
+    protected internal override void Update()
+    {
+        if (Input.GetMouseButton(0) || Input.TouchCount > 0) scroll.Invoke();
+        else scrollStop.Invoke();
+    }
+}
+
+/// <summary>Arrow buttons that move the strip by one panel.</summary>
+public sealed class ManualScrolling : Component
+{
+    public RectTransform? content;
+    public Vector2 tmp;
+
+    protected internal override void Start() => content = GetComponent<RectTransform>();
+
+    public void LeftScroll() => MoveBy(SnapScrolling.PanelPitch);
+
+    public void RightScroll() => MoveBy(-SnapScrolling.PanelPitch);
+
+    private void MoveBy(float dx)
+    {
+        if (content is null) return;
+        var p = content.anchoredPosition;
+        tmp = new Vector2(p.X + dx, p.Y);
+        content.AnchorXTo(p.X + dx, 0.2f);
+    }
+}
+
+/// <summary>A strip that grows when it is scrolled towards either end.</summary>
+public sealed class CorouselMenu : Component
+{
+    public float delta = 120f;
+    public float nextLeft;
+    public float nextRight;
+    public Vector2 size;
+    private RectTransform? rect;
+
+    protected internal override void Start()
+    {
+        rect = GetComponent<RectTransform>();
+        if (rect is null) return;
+        nextLeft = rect.anchoredPosition.X + delta;
+        nextRight = rect.anchoredPosition.X - delta;
+        size = rect.sizeDelta;
+    }
+
+    protected internal override void Update()
+    {
+        if (rect is null) return;
+        if (rect.anchoredPosition.X < nextRight)
+        {
+            nextRight -= delta;
+            size.X += delta;
+            rect.sizeDelta = size;
+        }
+        if (rect.anchoredPosition.X >= nextLeft)
+        {
+            nextLeft = MathF.Min(nextLeft + delta, 0f);
+            size.X += delta;
+            rect.sizeDelta = size;
+            rect.anchoredPosition -= new Vector2(delta, 0f);
+        }
+    }
+}
+
+/// <summary>A label that shows its Russian-family text on ru, be and uk devices and its English text elsewhere.</summary>
+public sealed class Language : Component
+{
+    public string rus = "";
+    public string eng = "";
+
+    protected internal override void Start()
+    {
+        if (GetComponent<Label>() is { } label) label.text = Device.IsRussianFamily ? rus : eng;
+    }
+}
