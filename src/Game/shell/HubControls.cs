@@ -9,7 +9,7 @@ public sealed class MenuScroll : Component
     public ActionList scroll = new();
     public ActionList scrollStop = new();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetMouseButton(0) || Input.TouchCount > 0) scroll.Invoke();
         else scrollStop.Invoke();
@@ -19,10 +19,13 @@ public sealed class MenuScroll : Component
 /// <summary>Arrow buttons that move the strip by one panel.</summary>
 public sealed class ManualScrolling : Component
 {
+    /// <summary>Length of one arrow move.</summary>
+    public const float MoveSeconds = 0.2f;
+
     public RectTransform? content;
     public Vector2 tmp;
 
-    protected internal override void Start() => content = GetComponent<RectTransform>();
+    protected override void Start() => content = GetComponent<RectTransform>();
 
     public void LeftScroll() => MoveBy(SnapScrolling.PanelPitch);
 
@@ -33,7 +36,10 @@ public sealed class ManualScrolling : Component
         if (content is null) return;
         var p = content.anchoredPosition;
         tmp = new Vector2(p.X + dx, p.Y);
-        content.AnchorXTo(p.X + dx, 0.2f);
+        var rect = content;
+        // Default ease, no snapping to whole units; the tween dies with the strip.
+        Runtime.Tweens.To(() => rect.anchoredPosition.X, x => rect.anchoredPosition = new Vector2(x, rect.anchoredPosition.Y),
+            p.X + dx, MoveSeconds, Node);
     }
 }
 
@@ -46,7 +52,7 @@ public sealed class CorouselMenu : Component
     public Vector2 size;
     private RectTransform? rect;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         rect = GetComponent<RectTransform>();
         if (rect is null) return;
@@ -55,7 +61,7 @@ public sealed class CorouselMenu : Component
         size = rect.sizeDelta;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (rect is null) return;
         if (rect.anchoredPosition.X < nextRight)
@@ -80,8 +86,9 @@ public sealed class Language : Component
     public string rus = "";
     public string eng = "";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (GetComponent<Label>() is { } label) label.text = Device.IsRussianFamily ? rus : eng;
+        else Log.Warning($"Language on '{Name}' has no label on its node");
     }
 }

@@ -17,7 +17,7 @@ public sealed class MainMenu : Component
     public Node? rateBanner;
     public ParentalGate? gate;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var now = Device.Now;
         if (timerRate.Year == 1)

@@ -5,9 +5,11 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Shell;
 
 /// <summary>
-/// Stands between a child and everything that leaves the game: before a link opens, a grown-up
-/// answers a question written in words (a sum, or which number a word names). Only the right answer
-/// runs the guarded action; a wrong answer or the cross closes the gate and nothing happens.
+/// Stands between a child and everything that leaves the game. Before a link opens, a grown-up
+/// answers a task written in words (a sum, a difference, or a number to enter) by typing its two
+/// digits on a keypad. Random taps hit the right pair once in a hundred tries, and the task can't be
+/// read by a child who can't read words. Only the right answer runs the guarded action; a wrong
+/// answer or the cross closes the gate and nothing happens.
 /// </summary>
 public sealed class ParentalGate : Component
 {
@@ -24,27 +26,28 @@ public sealed class ParentalGate : Component
         "восемнадцать", "девятнадцать", "двадцать",
     ];
 
-    /// <summary>Canvas the gate opens on (a screen overlay above everything); found in the scene when empty.</summary>
-    public Canvas? canvas;
+    /// <summary>Sort order of the gate's own overlay canvas: above the scene and above a running fade.</summary>
+    public int sortingOrder = 10;
     public Sprite? panelSprite;
-    public Sprite? buttonSprite;
+    public Sprite? keySprite;
     public Sprite? closeSprite;
-    public Color panelColor = Color.FromHex("#FFF4D6");
-    public Color buttonColor = Color.FromHex("#5EC8F2");
+    public Color panelColor = Color.White;
+    public Color keyColor = Color.White;
     public Color inkColor = Color.FromHex("#2E2A4F");
 
     private Node? popup;
+    private Label? enteredLabel;
     private Action? pending;
+    private string entered = "";
 
-    /// <summary>The question on screen now (tests read it).</summary>
+    /// <summary>The task on screen now.</summary>
     public string Question { get; private set; } = "";
 
-    /// <summary>The right answer to the question on screen.</summary>
+    /// <summary>The right answer to the task on screen (always two digits).</summary>
     public int Answer { get; private set; }
 
-    /// <summary>The answers offered, in button order.</summary>
-    public IReadOnlyList<int> Choices => choices;
-    private readonly List<int> choices = [];
+    /// <summary>The digits typed so far.</summary>
+    public string Entered => entered;
 
     public bool IsOpen => popup is { Alive: true };
 
@@ -53,25 +56,35 @@ public sealed class ParentalGate : Component
     {
         if (IsOpen) return;
         pending = onPassed;
+        entered = "";
         MakeTask();
         Build();
     }
 
-    /// <summary>What a tap on the answer button with this number does.</summary>
-    public void Choose(int value)
+    /// <summary>A tap on a keypad key. The second digit decides.</summary>
+    public void PressDigit(int digit)
     {
-        if (!IsOpen) return;
+        if (!IsOpen || digit is < 0 or > 9) return;
+        entered += digit.ToString(CultureInfo.InvariantCulture);
+        if (enteredLabel is not null) enteredLabel.text = EnteredText();
+        if (entered.Length < 2) return;
         var action = pending;
+        var right = entered == Answer.ToString(CultureInfo.InvariantCulture);
         Close();
-        if (value == Answer) action?.Invoke();
-        else Log.Info("ParentalGate: wrong answer; link not opened");
+        if (right) action?.Invoke();
+        else Log.Info("ParentalGate: wrong answer; the link stays closed");
     }
 
+    /// <summary>The cross: closes the gate; nothing is opened.</summary>
     public void Cancel() => Close();
+
+    protected override void OnDestroy() => Close();
 
     private void Close()
     {
         pending = null;
+        entered = "";
+        enteredLabel = null;
         popup?.Destroy();
         popup = null;
     }
@@ -79,88 +92,105 @@ public sealed class ParentalGate : Component
     private void MakeTask()
     {
         var rng = Runtime.Random;
-        var words = Device.IsRussianFamily ? Russian : English;
-        choices.Clear();
-        if (rng.Next(2) == 0)
+        var russian = Device.IsRussianFamily;
+        var words = russian ? Russian : English;
+        switch (rng.Next(3))
         {
-            var a = rng.Next(3, 11);
-            var b = rng.Next(2, 10);
-            Answer = a + b;
-            Question = Device.IsRussianFamily
-                ? $"Сколько будет {words[a]} плюс {words[b]}?"
-                : $"What is {words[a]} plus {words[b]}?";
+            case 0:
+            {
+                var a = rng.Next(4, 11);
+                var b = rng.Next(Math.Max(2, 11 - a), 10);
+                Answer = a + b;
+                Question = russian
+                    ? $"Для взрослых: сколько будет {words[a]} плюс {words[b]}?"
+                    : $"For grown-ups: what is {words[a]} plus {words[b]}?";
+                break;
+            }
+            case 1:
+            {
+                var a = rng.Next(15, 21);
+                var b = rng.Next(2, a - 10);
+                Answer = a - b;
+                Question = russian
+                    ? $"Для взрослых: сколько будет {words[a]} минус {words[b]}?"
+                    : $"For grown-ups: what is {words[a]} minus {words[b]}?";
+                break;
+            }
+            default:
+                Answer = rng.Next(11, 21);
+                Question = russian
+                    ? $"Для взрослых: введите число {words[Answer]}"
+                    : $"For grown-ups: enter the number {words[Answer]}";
+                break;
         }
-        else
-        {
-            Answer = rng.Next(11, 21);
-            Question = Device.IsRussianFamily ? $"Нажмите число «{words[Answer]}»" : $"Tap the number {words[Answer]}";
-        }
-        choices.Add(Answer);
-        while (choices.Count < 4)
-        {
-            var wrong = Answer + rng.Next(-5, 6);
-            if (wrong > 0 && !choices.Contains(wrong)) choices.Add(wrong);
-        }
-        ListShuffleOf(choices, rng);
     }
 
-    private static void ListShuffleOf(List<int> list, Random rng)
+    private string EnteredText() => entered.Length switch
     {
-        for (var i = list.Count - 1; i > 0; i--)
-        {
-            var j = rng.Next(i + 1);
-            (list[i], list[j]) = (list[j], list[i]);
-        }
-    }
+        0 => "_ _",
+        1 => $"{entered} _",
+        _ => $"{entered[0]} {entered[1]}",
+    };
 
     private void Build()
     {
-        var host = canvas ?? Scenes.FindFirst<Canvas>();
-        if (host is null)
+        var scene = Node.Scene;
+        if (scene is null)
         {
-            Log.Warning("ParentalGate: no canvas to show the gate on");
+            Log.Warning("ParentalGate: not in a scene; the link stays closed");
             pending = null;
             return;
         }
-        popup = new Node("ParentalGate");
-        popup.SetParent(host.Node, worldPositionStays: false);
-        popup.SetAsLastSibling();
-        var rootRect = popup.Add(new RectTransform());
-        rootRect.Stretch();
-        // The dimming panel catches every tap behind the gate.
-        popup.Add(new Image { color = new Color(0.08f, 0.07f, 0.16f, 0.7f), raycastTarget = true });
+        popup = scene.CreateNode("ParentalGate");
+        popup.Add(new RectTransform());
+        popup.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = sortingOrder });
 
-        var panel = Child(popup, "Panel", new Vector2(1100, 640), Vector2.Zero);
+        // The dimming layer catches every tap behind the gate.
+        var dim = Child(popup, "Dim", Vector2.Zero, Vector2.Zero);
+        dim.GetComponent<RectTransform>()!.Stretch();
+        dim.Add(new Image { color = new Color(0.08f, 0.07f, 0.16f, 0.7f), raycastTarget = true });
+
+        var panel = Child(popup, "Panel", new Vector2(1240, 800), Vector2.Zero);
         panel.Add(new Image { sprite = panelSprite, color = panelColor, raycastTarget = true });
 
-        var question = Child(panel, "Question", new Vector2(1000, 200), new Vector2(0, 160));
-        question.Add(new Label { text = Question, fontSize = 56, color = inkColor, alignment = TextAlign.Center, wrap = true, bold = true });
-
-        for (var i = 0; i < choices.Count; i++)
+        var question = Child(panel, "Question", new Vector2(1080, 180), new Vector2(0, 250));
+        question.Add(new Label
         {
-            var value = choices[i];
-            var x = (i - 1.5f) * 250f;
-            var button = Child(panel, $"Answer{value}", new Vector2(200, 160), new Vector2(x, -110));
-            button.Add(new Image { sprite = buttonSprite, color = buttonColor, raycastTarget = true });
-            var b = button.Add(new Button());
-            b.onClick.AddListener(() => Choose(value));
-            var label = Child(button, "Text", new Vector2(200, 160), Vector2.Zero);
+            text = Question, fontSize = 52, color = inkColor, alignment = TextAlign.Center, wrap = true, bold = true,
+        });
+
+        var answer = Child(panel, "Entered", new Vector2(400, 110), new Vector2(0, 100));
+        enteredLabel = answer.Add(new Label
+        {
+            text = EnteredText(), fontSize = 80, color = inkColor, alignment = TextAlign.Center, bold = true,
+        });
+
+        for (var digit = 0; digit < 10; digit++)
+        {
+            // 1 to 5 on the upper row, 6 to 9 and 0 on the lower one.
+            var slot = digit == 0 ? 9 : digit - 1;
+            var x = (slot % 5 - 2) * 190f;
+            var y = slot < 5 ? -70f : -250f;
+            var key = Child(panel, $"Key{digit}", new Vector2(160, 160), new Vector2(x, y));
+            key.Add(new Image { sprite = keySprite, color = keyColor, raycastTarget = true });
+            var value = digit;
+            key.Add(new Button()).onClick.AddListener(() => PressDigit(value));
+            var label = Child(key, "Text", new Vector2(160, 160), new Vector2(0, 6));
             label.Add(new Label
             {
-                text = value.ToString(CultureInfo.InvariantCulture), fontSize = 72, color = Color.White,
+                text = digit.ToString(CultureInfo.InvariantCulture), fontSize = 76, color = Color.White,
                 alignment = TextAlign.Center, bold = true, outline = inkColor,
             });
         }
 
-        var close = Child(panel, "Close", new Vector2(140, 140), new Vector2(520, 290));
-        close.Add(new Image { sprite = closeSprite, color = Color.FromHex("#FF6B6B"), raycastTarget = true });
+        var close = Child(panel, "Close", new Vector2(150, 150), new Vector2(560, 340));
+        close.Add(new Image { sprite = closeSprite, color = Color.White, raycastTarget = true });
         close.Add(new Button()).onClick.AddListener(Cancel);
     }
 
     private static Node Child(Node parent, string name, Vector2 size, Vector2 position)
     {
-        var node = new Node(name);
-        node.SetParent(parent, worldPositionStays: false);
+        var node = parent.CreateChild(name);
         var rect = node.Add(new RectTransform());
         rect.sizeDelta = size;
         rect.anchoredPosition = position;

@@ -10,11 +10,16 @@ public sealed class SceneNameToBack : Component
 
     public bool change;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!change) return;
         var transition = GetComponent<ScreenTransition>();
-        if (transition is not null) transition.Scene = sceneName ?? "";
+        if (transition is null)
+        {
+            Log.Warning($"SceneNameToBack on '{Name}' has no ScreenTransition on its node");
+            return;
+        }
+        transition.Scene = sceneName ?? "";
     }
 
     public void SetName(string n) => sceneName = n;
@@ -27,12 +32,17 @@ public sealed class DontDestroy : Component
 {
     public Node? obj;
 
-    protected internal override void Start()
+    protected override void Start()
     {
-        if (obj is null) return;
+        if (obj is null)
+        {
+            Log.Warning($"DontDestroy on '{Name}' has no template to keep");
+            return;
+        }
         if (SceneQueries.Find(Runtime, obj.Name) is not null) return;
-        var copy = Runtime.Copy(obj);
+        // The copy lives in the surviving scene and keeps the template's exact name, so the
+        // lookup above finds it on every later visit.
+        var copy = Runtime.Instantiate(obj, scene: Scenes.Persistent);
         copy.Name = obj.Name;
-        Runtime.Scenes.Persistent.Add(copy);
     }
 }

@@ -7,5 +7,5 @@ public sealed class SetFps : Component
 {
     public int Fps = 60;
 
-    protected internal override void Start() => Device.TargetFrameRate = Fps;
+    protected override void Start() => Device.TargetFrameRate = Fps;
 }

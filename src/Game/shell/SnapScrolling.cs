@@ -13,6 +13,9 @@ public sealed class SnapScrolling : Component
     /// <summary>Distance between panels in canvas units; also the arrow buttons' step.</summary>
     public const float PanelPitch = 880f;
 
+    /// <summary>Length of the background cross-fade.</summary>
+    public const float FadeSeconds = 0.1f;
+
     /// <summary>Carousel position of the last centred world: 0 "Ball" at program start, -1 "Rate".</summary>
     public static int order;
 
@@ -51,9 +54,11 @@ public sealed class SnapScrolling : Component
         ["Cubes"] = (6, 5),
     };
 
-    protected internal override void Start()
+    private int screenWidth, screenHeight;
+
+    protected override void Start()
     {
-        centralPos = scrollRect is null ? 0f : scrollRect.Transform.Position.X;
+        ReadCentre();
         contentRect = GetComponent<RectTransform>();
         JumpToOrder();
         BuildPanels(panCount);
@@ -62,8 +67,10 @@ public sealed class SnapScrolling : Component
                 textVariant[i] = textVariantRus[i];
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
+        // A desktop window can be resized at any time; the centre line moves with it.
+        if (Device.ScreenWidth != screenWidth || Device.ScreenHeight != screenHeight) ReadCentre();
         if (Node.ChildCount != panCount)
         {
             panCount = Node.ChildCount;
@@ -78,6 +85,13 @@ public sealed class SnapScrolling : Component
 
     /// <summary>Bound to the carousel's drag state: while true the strip follows the finger only.</summary>
     public void Scrolling(bool scroll) => isScrolling = scroll;
+
+    private void ReadCentre()
+    {
+        screenWidth = Device.ScreenWidth;
+        screenHeight = Device.ScreenHeight;
+        centralPos = scrollRect is null ? 0f : scrollRect.Transform.Position.X;
+    }
 
     private void JumpToOrder()
     {
@@ -115,11 +129,13 @@ public sealed class SnapScrolling : Component
             }
             // At zero distance the quotient is infinite and the clamp gives 1: the centred panel aims at 1.3.
             var target = Mathx.Clamp(scaleOffset * (1f / (d / panOffset)), 0.5f, 1f) + 0.3f;
-            var factor = scaleSpeed * Platform.Time.FixedStep;
+            var factor = scaleSpeed * Time.FixedDeltaTime;
             var current = pansTransform[i].LocalScale;
             var scale = new Vector2(Mathx.SmoothStep(current.X, target, factor), Mathx.SmoothStep(current.Y, target, factor));
             pansScale[i] = scale;
-            pansTransform[i].LocalScale = new Vector3(scale.X, scale.Y, 0f);
+            // Depth scale 1, not 0: a flat panel looks the same, and its space must stay invertible
+            // for pointer hits on its button.
+            pansTransform[i].LocalScale = new Vector3(scale.X, scale.Y, 1f);
         }
     }
 
@@ -153,8 +169,8 @@ public sealed class SnapScrolling : Component
         if (currentFon == k) return;
         if (Entry(effectVariant, currentFon) is { } oldEffect) oldEffect.SetActive(false);
         if (k != 0 && Entry(effectVariant, k) is { } newEffect) newEffect.SetActive(true);
-        if (Entry(fonsVariant, k) is { } newFon) newFon.FadeTo(1f, 0.1f);
-        if (Entry(fonsVariant, currentFon) is { } oldFon) oldFon.FadeTo(0f, 0.1f);
+        if (Entry(fonsVariant, k) is { } newFon) newFon.FadeTo(1f, FadeSeconds);
+        if (Entry(fonsVariant, currentFon) is { } oldFon) oldFon.FadeTo(0f, FadeSeconds);
         currentFon = k;
     }
 

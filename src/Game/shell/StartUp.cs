@@ -10,7 +10,7 @@ public sealed class StartUp : Component
 {
     public static StartUp? instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is { } first && first != this && first.Node.Alive && first.Node.Runtime == Runtime)
         {

@@ -16,29 +16,36 @@ public sealed class Transition : Component
 
     public Node? overlay;
 
-    /// <summary>Starts a fade-covered load of <paramref name="level"/>; returns at once.</summary>
+    /// <summary>True while a transition of this runtime still has its canvas.</summary>
+    public static bool IsRunning(Runtime runtime) =>
+        canvasObject is { Alive: true } canvas && canvas.Runtime == runtime;
+
+    /// <summary>
+    /// Starts a fade-covered load of <paramref name="level"/>; returns at once. While another
+    /// transition runs the request is refused: the running one would otherwise destroy the new
+    /// one's canvas at its end and leave its own overlay behind.
+    /// </summary>
     public static void LoadLevel(string level, float duration, Color fadeColor)
     {
-        var runtime = Runtime.Current ?? throw new InvalidOperationException("no runtime is running");
-        // Refuse a second transition while one runs: its canvas would be destroyed by the first one's end.
-        if (canvasObject is { Alive: true })
+        var runtime = Runtime.Current;
+        if (runtime is null) return;
+        if (IsRunning(runtime))
         {
-            runtime.Log.Warning($"Transition to '{level}' refused: another transition is running");
+            runtime.Log.Warning($"Transition to '{level}' refused: another transition is still running");
             return;
         }
-        var node = new Node("Transition");
-        runtime.Scenes.Persistent.Add(node);
+        // The node joins the surviving scene first so that the component wakes during the attach.
+        var node = runtime.Scenes.Persistent.CreateNode("Transition");
         var transition = node.Add(new Transition());
         transition.StartRoutine(transition.RunFade(level, duration, fadeColor));
         node.SetParent(canvasObject, worldPositionStays: false);
         node.SetAsLastSibling();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
-        var canvasNode = new Node("TransitionCanvas");
+        var canvasNode = Runtime.Scenes.Persistent.CreateNode("TransitionCanvas");
         canvasObject = canvasNode;
-        Runtime.Scenes.Persistent.Add(canvasNode);
         canvasNode.Add(new RectTransform());
         canvasNode.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = 1 });
         canvasNode.DontDestroyOnLoad();
@@ -47,39 +54,39 @@ public sealed class Transition : Component
     private IEnumerator RunFade(string level, float duration, Color fadeColor)
     {
         var canvasNode = canvasObject!;
+        // The colour lives in the texture; the image stays white and only its rendered alpha moves,
+        // so a fade colour with its own alpha below 1 never covers fully.
         var texture = Texture.FromColor(fadeColor, "fade");
         var sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 1f);
 
         overlay = new Node("Overlay");
         var rect = overlay.Add(new RectTransform());
-        var image = overlay.Add(new Image { sprite = sprite, color = Color.White, raycastTarget = true });
-        image.renderAlpha = 0f;
+        var image = overlay.Add(new Image { sprite = sprite, color = Color.White, raycastTarget = true, renderAlpha = 0f });
         overlay.Transform.LocalScale = Vector3.One;
         overlay.SetParent(canvasNode, worldPositionStays: false);
-        var canvasRect = canvasNode.GetComponent<RectTransform>()!;
-        rect.anchorMin = new Vector2(0.5f, 0.5f);
-        rect.anchorMax = new Vector2(0.5f, 0.5f);
-        rect.sizeDelta = canvasRect.rect.Size;
+        // Stretched over the canvas: the canvas's size, and it follows a window resize.
+        rect.Stretch();
         overlay.SetAsFirstSibling();
 
         var time = 0f;
         var halfDuration = duration * 0.5f;
         while (time < halfDuration)
         {
-            time += Time.DeltaTime;
+            time += Time.FrameDeltaTime;
             image.renderAlpha = Mathx.Clamp01(time / halfDuration);
             yield return Wait.EndOfFrame;
         }
         image.renderAlpha = 1f;
         yield return Wait.EndOfFrame;
 
-        if (!Scenes.Load(level))
-            Log.Warning($"Transition: scene '{level}' is unknown; staying in '{Scenes.Active?.Name}'");
+        // An unknown or empty name is logged by the scene manager; the player stays where they are
+        // and the overlay fades out again over the old scene.
+        Scenes.Load(level);
 
         time = 0f;
         while (time < halfDuration)
         {
-            time += Time.DeltaTime;
+            time += Time.FrameDeltaTime;
             image.renderAlpha = 1f - Mathx.Clamp01(time / halfDuration);
             yield return Wait.EndOfFrame;
         }
