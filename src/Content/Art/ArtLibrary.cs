@@ -3,7 +3,7 @@ using System.Reflection;
 namespace LittleWorlds.Content.Art;
 
 /// <summary>
-/// The hand-drawn SVG pictures embedded in the content assembly, addressed by their path under art/
+/// The SVG pictures embedded in the content assembly, addressed by their path under art/
 /// (for example "hub/Ball.svg").
 /// </summary>
 public static class ArtLibrary

@@ -89,7 +89,7 @@ public static class BubbleArt
         new("Yellow_Easter", BubbleStyle.Egg, BubbleMark.EggSuns, "#FFF7C9", "#FFE26B", "#E6B52A", "#FFF9DC", "#FF9F43"),
         new("Blue_Halloween", BubbleStyle.Face, BubbleMark.FaceHappy, "#A7C6FF", "#5B8CFF", "#2F5BD1", "#C9DBFF", "#FF9FC8"),
         new("Red_Halloween", BubbleStyle.Face, BubbleMark.FaceGrin, "#FFAAB1", "#F2505E", "#B82638", "#FFD0D4", "#FFB3C0"),
-        new("Yellow_Halloween", BubbleStyle.Face, BubbleMark.FaceWink, "#FFF2AD", "#FFD23F", "#E0A000", "#FFF5C8", "#FF9F9F"),
+        new("Yellow_Halloween", BubbleStyle.Face, BubbleMark.FaceWink, "#FFF2AD", "#FFC62E", "#E09A00", "#FFF5C8", "#FF9F9F"),
         new("Green_Halloween", BubbleStyle.Face, BubbleMark.FaceTongue, "#C6F3A6", "#6FCB45", "#37901E", "#DDF9C8", "#FF8FB0"),
         new("Eye_Halloween", BubbleStyle.Eye, BubbleMark.BigEye, "#FFFFFF", "#F7F5FF", "#C9C3E6", "#3FC4B6", "#1E8F86"),
         new("Purple_Halloween", BubbleStyle.Face, BubbleMark.FaceFangs, "#D3BEFF", "#9061F2", "#5C33BF", "#E6DBFF", "#FF9FC8"),
@@ -160,6 +160,19 @@ public static class BubbleArt
         return w.Close();
     }
 
+    /// <summary>The booster picture by booster type number: 0 bomb, 1 big bomb.</summary>
+    public static string BoosterSvg(int boosterType) => boosterType switch
+    {
+        0 => BombSvg(),
+        1 => BigBombSvg(),
+        _ => throw new ArgumentOutOfRangeException(nameof(boosterType), boosterType, "no booster has this number"),
+    };
+
+    /// <summary>The blocker picture by blocker type number: 0 ice.</summary>
+    public static string BlockerSvg(int blockerType) => blockerType == 0
+        ? IceSvg()
+        : throw new ArgumentOutOfRangeException(nameof(blockerType), blockerType, "no blocker has this number");
+
     /// <summary>The ice blocker: a round block of ice with facets and a frosty shine.</summary>
     public static string IceSvg() => Ice(cracked: false);
 
@@ -199,8 +212,9 @@ public static class BubbleArt
         switch (c.Mark)
         {
             case BubbleMark.Moon:
-                w.Raw($"<path d=\"M{x + 18},{y - 54} A56,56 0 1 0 {x + 42},{y + 38} A44,44 0 1 1 {x + 18},{y - 54} Z\" fill=\"{t}\"/>");
-                w.Raw($"<path d=\"{StarPath(x + 30, y - 16, 16, 7, 5)}\" fill=\"{c.Accent}\" stroke=\"{c.Accent}\" stroke-width=\"4\" stroke-linejoin=\"round\"/>");
+                // Crescent: the rim of a circle (r 54) with a circle (r 42) bitten out of its upper right.
+                w.Raw($"<path d=\"M{F(x + 1.1)},{F(y - 51.5)} A54,54 0 1 0 {x + 45},{F(y + 19.7)} A42,42 0 0 1 {F(x + 1.1)},{F(y - 51.5)} Z\" fill=\"{t}\"/>");
+                w.Raw($"<path d=\"{StarPath(x + 30, y - 20, 17, 7, 5)}\" fill=\"{c.Accent}\" stroke=\"{c.Accent}\" stroke-width=\"4\" stroke-linejoin=\"round\"/>");
                 break;
             case BubbleMark.Drop:
                 w.Raw($"<path d=\"M{x},{y - 62} C{x + 20},{y - 30} {x + 48},{y - 2} {x + 48},{y + 20} A48,48 0 0 1 {x - 48},{y + 20} C{x - 48},{y - 2} {x - 20},{y - 30} {x},{y - 62} Z\" fill=\"{t}\"/>");
@@ -224,7 +238,7 @@ public static class BubbleArt
                 w.Raw($"<circle cx=\"{x}\" cy=\"{y}\" r=\"17\" fill=\"#FFD23F\"/>");
                 break;
             case BubbleMark.Spiral:
-                w.Raw($"<path d=\"{SpiralPath(x, y, 56)}\" stroke=\"{t}\" stroke-width=\"16\" stroke-linecap=\"round\" fill=\"none\"/>");
+                w.Raw($"<path d=\"{SpiralPath(x, y, 56)}\" stroke=\"{t}\" stroke-width=\"18\" stroke-linecap=\"round\" fill=\"none\"/>");
                 break;
             case BubbleMark.Heart:
                 w.Raw($"<path d=\"{HeartPath(x, y, 56)}\" fill=\"{t}\"/>");
@@ -446,7 +460,7 @@ public static class BubbleArt
         for (int i = 0; i <= steps; i++)
         {
             double t = (double)i / steps;
-            double a = t * 2.6 * 2 * Math.PI;
+            double a = t * 2.25 * 2 * Math.PI;
             double rr = 6 + (r - 6) * t;
             sb.Append(i == 0 ? 'M' : 'L').Append(F(cx + rr * Math.Cos(a))).Append(',').Append(F(cy + rr * Math.Sin(a))).Append(' ');
         }

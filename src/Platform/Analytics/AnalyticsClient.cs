@@ -39,6 +39,9 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         this.delays = delays ?? RealDelayTimer.Instance;
     }
 
+    /// <summary>The shared client of the runtime running on this thread, or null outside a runtime.</summary>
+    public static IAnalyticsClient? Instance => Runtime.Current is { } runtime ? AnalyticsSetup.For(runtime).Client : null;
+
     public bool IsInitialized => state == 1;
 
     /// <summary>The id of the current session: the clock's time in milliseconds when the client was initialised.</summary>
@@ -86,6 +89,10 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             sender = new BatchSender(settings, store, log, delays, handler, () => endpoint, () => verbose, key);
             sender.Start();
         }
+        else if (endpoint is not null)
+        {
+            log.Warning("Analytics: no valid API key; events stay queued and nothing is sent");
+        }
         if (verbose)
             log.Info($"Analytics: started with key {AnalyticsValues.MaskApiKey(key)}, {(endpoint is null ? "no server (events stay queued)" : AnalyticsValues.Describe(endpoint))}");
         if (sessionEvents) LogEvent("session_start");
@@ -124,7 +131,6 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         if (state != 1) return Task.CompletedTask;
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (!pending.Writer.TryWrite(done)) done.TrySetResult();
-        sender?.Wake();
         return done.Task;
     }
 
@@ -140,14 +146,13 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         if (sessionEvents) LogEvent("session_end");
         state = 2;
         pending.Writer.TryComplete();
-        using (var limit = new CancellationTokenSource())
-        {
-            var timer = delays.Delay(settings.ShutdownTimeout, limit.Token);
-            if (writer is not null && await Task.WhenAny(writer, timer).ConfigureAwait(false) != writer)
-                log.Error("Analytics: events could not be written to the queue in time and are lost");
-            await limit.CancelAsync().ConfigureAwait(false);
-        }
-        if (sender is not null) await sender.StopAsync(settings.ShutdownTimeout).ConfigureAwait(false);
+        // One limit covers both persisting and the last send.
+        using var limit = new CancellationTokenSource();
+        var deadline = delays.Delay(settings.ShutdownTimeout, limit.Token);
+        if (writer is not null && await Task.WhenAny(writer, deadline).ConfigureAwait(false) != writer)
+            log.Error("Analytics: events could not be written to the queue in time and are lost");
+        if (sender is not null) await sender.StopAsync(deadline).ConfigureAwait(false);
+        await limit.CancelAsync().ConfigureAwait(false);
         sender?.Dispose();
         sender = null;
         store?.Dispose();
@@ -175,7 +180,8 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             }
             Persist(json);
             foreach (var marker in markers) marker.TrySetResult();
-            if (sender is not null && store!.Count >= settings.BatchSize) sender.Wake();
+            // A flush asks for a send once its events are in the queue, not before.
+            if (sender is not null && (markers.Count > 0 || store!.Count >= settings.BatchSize)) sender.Wake();
         }
     }
 

@@ -61,23 +61,17 @@ internal sealed class BatchSender : IDisposable
         // The semaphore holds at most one wake-up; a second request while one is pending changes nothing.
         try { wake.Release(); }
         catch (SemaphoreFullException) { }
+        catch (ObjectDisposedException) { }
     }
 
-    /// <summary>Stops the loop and makes one last pass over the queue, all within <paramref name="deadline"/>.</summary>
-    public async Task StopAsync(TimeSpan deadline)
+    /// <summary>Stops the loop and makes one last pass over the queue, ending when <paramref name="deadline"/> completes.</summary>
+    public async Task StopAsync(Task deadline)
     {
         using var final = new CancellationTokenSource();
         var work = StopAndDrainAsync(final.Token);
-        var timer = delays.Delay(deadline, final.Token);
-        if (await Task.WhenAny(work, timer).ConfigureAwait(false) != work)
-        {
-            await final.CancelAsync().ConfigureAwait(false);
-            log.Warning($"Analytics: shutdown reached its {deadline.TotalSeconds:0.#} s limit; {store.Count} events stay queued for the next start");
-        }
-        else
-        {
-            await final.CancelAsync().ConfigureAwait(false);
-        }
+        if (await Task.WhenAny(work, deadline).ConfigureAwait(false) != work)
+            log.Warning($"Analytics: shutdown reached its {settings.ShutdownTimeout.TotalSeconds:0.#} s limit; {store.Count} events stay queued for the next start");
+        await final.CancelAsync().ConfigureAwait(false);
         try { await work.ConfigureAwait(false); }
         catch (OperationCanceledException) { }
     }

@@ -1,13 +1,388 @@
 namespace LittleWorlds.Platform;
 
-/// <summary>SHELL: mixes every playing voice into stereo.</summary>
+/// <summary>
+/// Mixes every playing voice into interleaved stereo float at <see cref="SampleRate"/>.
+/// The desktop host calls <see cref="Render"/> from its audio thread while the main thread starts and
+/// stops sources, so all voice state sits behind one lock; rendering allocates nothing.
+/// Headless (no <see cref="ExternalOutput"/>), <see cref="Update"/> renders each frame's worth of samples
+/// into the sinks, so playback positions follow simulated time.
+/// </summary>
 public sealed class AudioMixer : IDisposable
 {
+    public const int SampleRate = 44100;
+
+    private const int ChunkFrames = 2048;
     private readonly Runtime runtime;
+    private readonly Lock gate = new();
+    private readonly Stack<Voice> free = new();
+    private readonly float[] scratch = new float[ChunkFrames * 2];
+    private Voice[] active = new Voice[32];
+    private int activeCount;
+    private IAudioSink[] sinks = [NullAudioSink.Instance];
+    private double pendingFrames;
+    private float masterVolume = 1f;
+    private float lastMaster = 1f;
+    private double peakSinceReset, sumSquaresSinceReset;
+    private long framesSinceReset;
+    private bool disposed;
 
-    internal AudioMixer(Runtime runtime) => this.runtime = runtime;
+    internal AudioMixer(Runtime runtime)
+    {
+        this.runtime = runtime;
+        for (var i = 0; i < 32; i++) free.Push(new Voice());
+    }
 
-    internal void Update(float dt) { }
+    /// <summary>Scales the whole mix (0..1).</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = Math.Clamp(value, 0f, 1f);
+    }
 
-    public void Dispose() { }
+    /// <summary>While true the mix is silent and no position advances (the window has lost focus).</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>
+    /// True while the host streams <see cref="Render"/> to the device: then the device's pace advances
+    /// playback and <see cref="Update"/> renders nothing.
+    /// </summary>
+    public bool ExternalOutput { get; set; }
+
+    /// <summary>Largest absolute sample of the last rendered buffer, before the final limit to ±1.</summary>
+    public float LastPeak { get; private set; }
+
+    /// <summary>Root mean square of the last rendered buffer.</summary>
+    public float LastRms { get; private set; }
+
+    /// <summary>Largest absolute sample since <see cref="ResetMeters"/>.</summary>
+    public float PeakSinceReset
+    {
+        get { lock (gate) return (float)peakSinceReset; }
+    }
+
+    /// <summary>Root mean square of everything rendered since <see cref="ResetMeters"/>.</summary>
+    public float RmsSinceReset
+    {
+        get { lock (gate) return framesSinceReset == 0 ? 0f : (float)Math.Sqrt(sumSquaresSinceReset / (framesSinceReset * 2)); }
+    }
+
+    /// <summary>Sample frames rendered since the mixer was made.</summary>
+    public long FramesRendered { get; private set; }
+
+    /// <summary>Voices currently in the mix (playing, paused or fading out).</summary>
+    public int VoiceCount
+    {
+        get { lock (gate) return activeCount; }
+    }
+
+    public void ResetMeters()
+    {
+        lock (gate)
+        {
+            peakSinceReset = 0;
+            sumSquaresSinceReset = 0;
+            framesSinceReset = 0;
+        }
+    }
+
+    /// <summary>Adds a sink that receives every rendered buffer; the mixer disposes it with itself.</summary>
+    public void AddSink(IAudioSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (gate) sinks = [.. sinks, sink];
+    }
+
+    public void RemoveSink(IAudioSink sink)
+    {
+        lock (gate) sinks = Array.FindAll(sinks, s => s != sink);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="interleavedStereo"/> (left, right, left, …) with the next stretch of the mix and
+    /// advances every playing voice. Returns the number of sample frames written.
+    /// </summary>
+    public int Render(Span<float> interleavedStereo)
+    {
+        var frames = interleavedStereo.Length / 2;
+        var buffer = interleavedStereo[..(frames * 2)];
+        IAudioSink[] targets;
+        lock (gate)
+        {
+            buffer.Clear();
+            if (!Paused && !disposed)
+            {
+                for (var i = 0; i < activeCount; i++) MixVoice(active[i], buffer, frames);
+                ApplyMaster(buffer, frames);
+            }
+            Measure(buffer);
+            FramesRendered += frames;
+            targets = sinks;
+        }
+        for (var i = 0; i < targets.Length; i++) targets[i].Write(buffer);
+        return frames;
+    }
+
+    private void ApplyMaster(Span<float> buffer, int frames)
+    {
+        var g0 = lastMaster;
+        var g1 = masterVolume;
+        lastMaster = g1;
+        if (g0 == 1f && g1 == 1f) return;
+        var dg = frames == 0 ? 0f : (g1 - g0) / frames;
+        var g = g0;
+        for (var f = 0; f < frames; f++)
+        {
+            buffer[f * 2] *= g;
+            buffer[f * 2 + 1] *= g;
+            g += dg;
+        }
+    }
+
+    private void Measure(Span<float> buffer)
+    {
+        var peak = 0f;
+        double sum = 0;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var v = buffer[i];
+            var a = MathF.Abs(v);
+            if (a > peak) peak = a;
+            sum += v * v;
+            // A hard limit keeps an accidental over from reaching the device as a wrap-around.
+            if (v > 1f) buffer[i] = 1f;
+            else if (v < -1f) buffer[i] = -1f;
+        }
+        LastPeak = peak;
+        LastRms = buffer.Length == 0 ? 0f : (float)Math.Sqrt(sum / buffer.Length);
+        if (peak > peakSinceReset) peakSinceReset = peak;
+        sumSquaresSinceReset += sum;
+        framesSinceReset += buffer.Length / 2;
+    }
+
+    private static float TargetGain(Voice v)
+    {
+        var src = v.source;
+        if (v.releasing || src is null) return 0f;
+        if (src.mute || src.NodeOrNull is not { Alive: true }) return 0f;
+        return Math.Clamp(src.volume, 0f, 1f) * v.scale;
+    }
+
+    private static void MixVoice(Voice v, Span<float> buffer, int frames)
+    {
+        if (v.finished || v.paused) return;
+        var clip = v.clip;
+        if (clip is null || clip.samples == 0 || frames == 0)
+        {
+            v.finished = true;
+            return;
+        }
+        var src = v.source;
+        var target = TargetGain(v);
+        var g = v.lastGain;
+        var dg = (target - g) / frames;
+        v.lastGain = target;
+        var rate = src is null ? 1.0 : Math.Clamp((double)src.pitch, 0.05, 4.0);
+        var loop = !v.oneShot && src is { loop: true };
+        var data = clip.RawData;
+        var n = clip.samples;
+        var stereo = clip.channels == 2;
+        var pos = v.position;
+        for (var f = 0; f < frames; f++)
+        {
+            if (pos >= n)
+            {
+                if (!loop)
+                {
+                    v.finished = true;
+                    break;
+                }
+                pos %= n;
+            }
+            var i0 = (int)pos;
+            var frac = (float)(pos - i0);
+            var i1 = i0 + 1;
+            // Looping clips interpolate across the seam into their first frame.
+            if (i1 >= n) i1 = loop ? 0 : i0;
+            float l, r;
+            if (stereo)
+            {
+                var a = data[i0 * 2];
+                var b = data[i0 * 2 + 1];
+                l = a + (data[i1 * 2] - a) * frac;
+                r = b + (data[i1 * 2 + 1] - b) * frac;
+            }
+            else
+            {
+                var a = data[i0];
+                l = r = a + (data[i1] - a) * frac;
+            }
+            buffer[f * 2] += l * g;
+            buffer[f * 2 + 1] += r * g;
+            g += dg;
+            pos += rate;
+        }
+        v.position = pos;
+        if (v.releasing || (!loop && pos >= n)) v.finished = true;
+    }
+
+    /// <summary>Once a frame: returns finished voices to the pool and, headless, renders the frame's samples.</summary>
+    internal void Update(float dt)
+    {
+        Recycle();
+        if (ExternalOutput || disposed) return;
+        pendingFrames += dt * (double)SampleRate;
+        var whole = (int)pendingFrames;
+        pendingFrames -= whole;
+        while (whole > 0)
+        {
+            var n = Math.Min(whole, ChunkFrames);
+            Render(scratch.AsSpan(0, n * 2));
+            whole -= n;
+        }
+        Recycle();
+    }
+
+    private void Recycle()
+    {
+        lock (gate)
+        {
+            for (var i = activeCount - 1; i >= 0; i--)
+            {
+                var v = active[i];
+                if (!v.finished) continue;
+                RemoveAt(i);
+            }
+        }
+    }
+
+    private void RemoveAt(int i)
+    {
+        var v = active[i];
+        if (v.source is { } src && src.mainVoice == v) src.mainVoice = null;
+        activeCount--;
+        if (i != activeCount)
+        {
+            active[i] = active[activeCount];
+            active[i].activeIndex = i;
+        }
+        active[activeCount] = null!;
+        v.Reset();
+        free.Push(v);
+    }
+
+    // ---- operations of sources (main thread) ---------------------------------------------------
+
+    internal void Play(AudioSource src, double startFrame)
+    {
+        lock (gate)
+        {
+            if (src.mainVoice is { } old) Release(old);
+            src.mainVoice = null;
+            if (src.clip is null) return;
+            var v = Start(src, src.clip, 1f, oneShot: false);
+            v.position = Math.Clamp(startFrame, 0, Math.Max(0, src.clip.samples - 1));
+            src.mainVoice = v;
+        }
+    }
+
+    internal void PlayOneShot(AudioSource src, AudioClip clip, float scale)
+    {
+        lock (gate) Start(src, clip, Math.Max(0f, scale), oneShot: true);
+    }
+
+    private Voice Start(AudioSource src, AudioClip clip, float scale, bool oneShot)
+    {
+        var v = free.Count > 0 ? free.Pop() : new Voice();
+        v.Reset();
+        v.source = src;
+        v.clip = clip;
+        v.scale = scale;
+        v.oneShot = oneShot;
+        // Starts at full gain: clips carry their own fade-in, and a one-shot must sound at once.
+        v.lastGain = TargetGain(v);
+        if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);
+        v.activeIndex = activeCount;
+        active[activeCount++] = v;
+        return v;
+    }
+
+    private static void Release(Voice v)
+    {
+        if (!v.paused) v.releasing = true;
+        else v.finished = true;
+    }
+
+    internal void Stop(AudioSource src)
+    {
+        lock (gate)
+        {
+            for (var i = 0; i < activeCount; i++)
+                if (active[i].source == src && !active[i].finished) Release(active[i]);
+            src.mainVoice = null;
+        }
+    }
+
+    internal void SetPaused(AudioSource src, bool paused)
+    {
+        lock (gate)
+        {
+            for (var i = 0; i < activeCount; i++)
+            {
+                var v = active[i];
+                if (v.source == src && !v.releasing && !v.finished) v.paused = paused;
+            }
+        }
+    }
+
+    internal bool IsPlaying(AudioSource src)
+    {
+        lock (gate)
+        {
+            for (var i = 0; i < activeCount; i++)
+            {
+                var v = active[i];
+                if (v.source == src && !v.finished && !v.releasing && !v.paused) return true;
+            }
+            return false;
+        }
+    }
+
+    internal bool IsPaused(AudioSource src)
+    {
+        lock (gate) return src.mainVoice is { paused: true, finished: false };
+    }
+
+    /// <summary>Position of the source's main voice in sample frames, or -1 when it has none.</summary>
+    internal double Position(AudioSource src)
+    {
+        lock (gate) return src.mainVoice is { finished: false } v ? v.position : -1;
+    }
+
+    internal bool Seek(AudioSource src, double frame)
+    {
+        lock (gate)
+        {
+            if (src.mainVoice is not { finished: false, clip: { } clip } v) return false;
+            v.position = Math.Clamp(frame, 0, Math.Max(0, clip.samples - 1));
+            return true;
+        }
+    }
+
+    /// <summary>Disposes the sinks (a recorder finalises its file).</summary>
+    public void Dispose()
+    {
+        IAudioSink[] targets;
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            targets = sinks;
+            sinks = [];
+        }
+        foreach (var s in targets)
+        {
+            try { (s as IDisposable)?.Dispose(); }
+            catch (IOException ex) { runtime.Log.Error($"audio sink could not be closed: {ex.Message}"); }
+        }
+    }
 }

@@ -148,6 +148,7 @@ public sealed class Runtime : IDisposable
         if (Renderer is null && !Render.AlwaysBuild) return;
         var list = Render.Build();
         Renderer?.Render(list);
+        Render.AfterRender();
     }
 
     // ---- registration -----------------------------------------------------------------------

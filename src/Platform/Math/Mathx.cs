@@ -40,6 +40,30 @@ public static class Mathx
         return len <= maxDistance || len == 0f ? target : current + d / len * maxDistance;
     }
 
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, Clamp01(t));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
+
+    /// <summary>Loops <paramref name="t"/> into 0..<paramref name="length"/> (also for negative values).</summary>
+    public static float Repeat(float t, float length) => length <= 0f ? 0f : Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+
+    /// <summary>Goes 0 → <paramref name="length"/> → 0 as <paramref name="t"/> grows.</summary>
+    public static float PingPong(float t, float length)
+    {
+        if (length <= 0f) return 0f;
+        t = Repeat(t, length * 2f);
+        return length - MathF.Abs(t - length);
+    }
+
+    /// <summary>Interpolates angles in degrees the short way round.</summary>
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
+
+    /// <summary>Turns an angle towards a target by at most <paramref name="maxDelta"/> degrees, the short way round.</summary>
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        var delta = DeltaAngle(current, target);
+        return MathF.Abs(delta) <= maxDelta ? current + delta : current + MathF.Sign(delta) * maxDelta;
+    }
+
     /// <summary>Wraps an angle in degrees to (-180, 180].</summary>
     public static float WrapAngle(float degrees)
     {
@@ -95,6 +119,20 @@ public static class Mathx
         velocity = new Vector3(vx, vy, vz);
         return r;
     }
+
+    public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float deltaTime)
+    {
+        var vx = velocity.X; var vy = velocity.Y;
+        var r = new Vector2(
+            SmoothDamp(current.X, target.X, ref vx, smoothTime, deltaTime),
+            SmoothDamp(current.Y, target.Y, ref vy, smoothTime, deltaTime));
+        velocity = new Vector2(vx, vy);
+        return r;
+    }
+
+    /// <summary>Smooth-damp of an angle in degrees, the short way round.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float deltaTime) =>
+        SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, deltaTime);
 
     /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>

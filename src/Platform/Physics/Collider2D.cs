@@ -1,11 +1,179 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace LittleWorlds.Platform;
 
-/// <summary>SHELL: base of the 2D colliders.</summary>
+/// <summary>
+/// Base of the 2D colliders. A collider joins the rigid body on its node or the nearest ancestor;
+/// without one it gets a static body of its own. Sizes are in the node's local units and scale with
+/// the node's world scale. Queries and contacts report triggers too.
+/// </summary>
 public abstract class Collider2D : Component
 {
+    public Vector2 offset;
+    public bool isTrigger;
+    public float friction = 0.4f;
+    public float bounciness;
+
+    [NonSerialized] internal ColliderLive? live;
+
+    /// <summary>The rigid body this collider is part of (null while unregistered or on its own static body).</summary>
+    public Rigidbody2D? attachedRigidbody => live?.Owner == this ? live.Body?.Rigidbody : null;
+
+    /// <summary>World-space box around the collider (empty at the node's position while not in the world).</summary>
+    public Bounds2D bounds
+    {
+        get
+        {
+            if (!TryLive(out var l)) { var p = NodeOrNull?.Transform.Position ?? default; return new Bounds2D(new(p.X, p.Y), new(p.X, p.Y)); }
+            return l.Bounds();
+        }
+    }
+
+    /// <summary>True when the world point lies inside this collider.</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        if (!TryLive(out var l)) return false;
+        var p = new AVec(point.X, point.Y);
+        var fixtures = l.Fixtures;
+        for (var i = 0; i < fixtures.Count; i++)
+            if (fixtures[i].TestPoint(ref p)) return true;
+        return false;
+    }
+
+    /// <summary>True when this collider touches or overlaps <paramref name="other"/> now.</summary>
+    public bool IsTouching(Collider2D other)
+    {
+        if (!TryLive(out var a) || !other.TryLive(out var b)) return false;
+        return ShapeOverlap.Colliders(a, b);
+    }
+
+    private bool TryLive(out ColliderLive l)
+    {
+        l = null!;
+        if (live is null || live.Owner != this || !IsActiveAndEnabled) return false;
+        live.World.Flush();
+        if (live.Body is null) return false;
+        l = live;
+        return true;
+    }
+
+    private protected override void EngineEnabled(Runtime runtime)
+    {
+        // A copy made field by field may carry the original's engine state; it needs its own.
+        if (live is null || live.Owner != this) live = new ColliderLive(this, runtime.Physics);
+        runtime.Physics.AddCollider(this);
+    }
+
+    private protected override void EngineDisabled(Runtime runtime)
+    {
+        if (live?.Owner == this) live.World.RemoveCollider(this);
+    }
+
+    private protected override void EngineDestroyed()
+    {
+        if (live?.Owner == this) live.World.RemoveCollider(this);
+        live = null;
+    }
+
+    // ---- shape --------------------------------------------------------------------------------
+
+    /// <summary>Adds the collider's shapes (circles and convex polygons) to the builder.</summary>
+    internal abstract void BuildShapes(ShapeBuilder builder);
+
+    /// <summary>True when a shape field differs from the values the fixtures were built from.</summary>
+    internal abstract bool ShapeChanged();
+
+    /// <summary>Remembers the shape fields the fixtures are built from.</summary>
+    internal abstract void RememberShape();
+
+    internal bool BaseChanged(ColliderLive l) =>
+        l.BuiltOffset != offset || l.BuiltTrigger != isTrigger || l.BuiltFriction != friction || l.BuiltBounciness != bounciness;
 }
 
-/// <summary>SHELL: a collision contact.</summary>
-public sealed class Collision2D
+/// <summary>A circle.</summary>
+public sealed class CircleCollider2D : Collider2D
 {
+    public float radius = 0.5f;
+    [NonSerialized] private float builtRadius = float.NaN;
+
+    internal override void BuildShapes(ShapeBuilder b) => b.AddCircle(offset, radius * b.MaxScale);
+    internal override bool ShapeChanged() => builtRadius != radius;
+    internal override void RememberShape() => builtRadius = radius;
+}
+
+/// <summary>A rectangle of <see cref="size"/> centred on the offset.</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 size = Vector2.One;
+    [NonSerialized] private Vector2 builtSize = new(float.NaN);
+
+    internal override void BuildShapes(ShapeBuilder b) => b.AddBox(offset, size * 0.5f);
+    internal override bool ShapeChanged() => builtSize != size;
+    internal override void RememberShape() => builtSize = size;
+}
+
+/// <summary>A rectangle with round ends along <see cref="direction"/>, <see cref="size"/> overall.</summary>
+public sealed class CapsuleCollider2D : Collider2D
+{
+    public Vector2 size = new(0.5f, 1f);
+    public CapsuleDirection2D direction = CapsuleDirection2D.Vertical;
+    [NonSerialized] private Vector2 builtSize = new(float.NaN);
+    [NonSerialized] private CapsuleDirection2D builtDirection;
+
+    internal override void BuildShapes(ShapeBuilder b)
+    {
+        var vertical = direction == CapsuleDirection2D.Vertical;
+        // Work in world-scaled lengths so the ends stay round under non-uniform scale.
+        var across = MathF.Abs(vertical ? size.X * b.ScaleX : size.Y * b.ScaleY);
+        var along = MathF.Abs(vertical ? size.Y * b.ScaleY : size.X * b.ScaleX);
+        var r = across * 0.5f;
+        var half = MathF.Max(0f, along * 0.5f - r);
+        var alongScale = MathF.Abs(vertical ? b.ScaleY : b.ScaleX);
+        var halfLocal = alongScale > 1e-9f ? half / alongScale : 0f;
+        var axis = vertical ? Vector2.UnitY : Vector2.UnitX;
+        if (halfLocal <= 1e-6f)
+        {
+            b.AddCircle(offset, r);
+            return;
+        }
+        b.AddCircle(offset + axis * halfLocal, r);
+        b.AddCircle(offset - axis * halfLocal, r);
+        var acrossLocal = vertical ? size.X * 0.5f : size.Y * 0.5f;
+        b.AddBox(offset, vertical ? new Vector2(acrossLocal, halfLocal) : new Vector2(halfLocal, acrossLocal));
+    }
+
+    internal override bool ShapeChanged() => builtSize != size || builtDirection != direction;
+
+    internal override void RememberShape()
+    {
+        builtSize = size;
+        builtDirection = direction;
+    }
+}
+
+/// <summary>A polygon through <see cref="points"/> (node-local, either winding); concave outlines are split.</summary>
+public sealed class PolygonCollider2D : Collider2D
+{
+    public Vector2[] points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+    [NonSerialized] private Vector2[] builtPoints = [];
+
+    internal override void BuildShapes(ShapeBuilder b) => b.AddPolygon(points, offset);
+
+    internal override bool ShapeChanged()
+    {
+        var p = points ?? [];
+        if (p.Length != builtPoints.Length) return true;
+        for (var i = 0; i < p.Length; i++)
+            if (p[i] != builtPoints[i]) return true;
+        return false;
+    }
+
+    internal override void RememberShape()
+    {
+        var p = points ?? [];
+        if (builtPoints.Length != p.Length) builtPoints = new Vector2[p.Length];
+        Array.Copy(p, builtPoints, p.Length);
+    }
 }

@@ -1,17 +1,38 @@
+using System.Numerics;
+
 namespace LittleWorlds.Platform;
 
-/// <summary>SHELL: builds the draw list from cameras, sprites and canvases.</summary>
+/// <summary>
+/// Builds the frame's draw list: one pass per camera in ascending depth (its renderers by sorting
+/// order, then farther first, with the camera's canvases among them), then one screen-space pass per
+/// overlay canvas in sort order. Canvas elements draw in tree order; renderers inside a canvas draw
+/// there, in tree order too. Everything is reused from frame to frame.
+/// </summary>
 public sealed class DrawListBuilder
 {
     private readonly Runtime runtime;
     private readonly DrawList list = new();
     private readonly List<Camera> cameras = [];
     private readonly List<Renderer> renderers = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Camera> sortedCameras = [];
+    private readonly List<Canvas> sortedCanvases = [];
+    private readonly List<SortEntry> entries = [];
+    private readonly List<PendingCapture> captures = [];
+    private readonly CanvasWalker walker;
+    private int canvasCounter;
 
-    internal DrawListBuilder(Runtime runtime) => this.runtime = runtime;
+    internal DrawListBuilder(Runtime runtime)
+    {
+        this.runtime = runtime;
+        walker = new CanvasWalker();
+    }
 
     /// <summary>Build even without a renderer (tests of the draw list).</summary>
     public bool AlwaysBuild { get; set; }
+
+    /// <summary>The list built last (empty before the first build).</summary>
+    public DrawList Last => list;
 
     public Camera? MainCamera
     {
@@ -24,10 +45,192 @@ public sealed class DrawListBuilder
         }
     }
 
+    /// <summary>Enabled canvases (nested ones included), in registration order.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
     internal void Register(Camera camera) => cameras.Add(camera);
     internal void Unregister(Camera camera) => cameras.Remove(camera);
     internal void Register(Renderer renderer) => renderers.Add(renderer);
     internal void Unregister(Renderer renderer) => renderers.Remove(renderer);
 
-    public DrawList Build() => list;
+    internal void Register(Canvas canvas)
+    {
+        canvas.RegistrationIndex = canvasCounter++;
+        canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Places every root canvas for the current window and cameras.</summary>
+    internal void UpdateCanvases()
+    {
+        for (var i = 0; i < canvases.Count; i++) canvases[i].UpdatePlacement();
+    }
+
+    /// <summary>Root canvases front to back: overlays by descending order, then camera canvases by camera depth and order.</summary>
+    internal List<Canvas> CanvasesFrontToBack()
+    {
+        SortCanvases();
+        sortedCanvases.Reverse();
+        return sortedCanvases;
+    }
+
+    public DrawList Build()
+    {
+        list.Clear();
+        list.ScreenWidth = runtime.Device.ScreenWidth;
+        list.ScreenHeight = runtime.Device.ScreenHeight;
+        UpdateCanvases();
+
+        sortedCameras.Clear();
+        sortedCameras.AddRange(cameras);
+        InsertionSort(sortedCameras, static (a, b) => a.depth.CompareTo(b.depth));
+        for (var i = 0; i < sortedCameras.Count; i++) BuildCameraPass(sortedCameras[i]);
+
+        SortCanvases();
+        for (var i = 0; i < sortedCanvases.Count; i++)
+        {
+            var canvas = sortedCanvases[i];
+            if (!canvas.IsOverlay) continue;
+            var pass = list.AddPass();
+            pass.ScreenSpace = true;
+            pass.Name = canvas.Node.Name;
+            walker.Walk(canvas.Node, pass, null, MainCamera);
+        }
+        return list;
+    }
+
+    private void BuildCameraPass(Camera camera)
+    {
+        var pass = list.AddPass();
+        pass.Name = camera.Node.Name;
+        pass.ViewProjection = camera.ViewProjection;
+        pass.Clear = camera.clearColor;
+        pass.Target = camera.targetTexture;
+        pass.DepthTest = !camera.orthographic;
+
+        var camPos = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var mask = camera.cullingMask;
+        entries.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || !Sees(mask, r.Node) || UnderCanvas(r.Node)) continue;
+            var depth = Vector3.Dot(r.Transform.Position - camPos, forward);
+            entries.Add(new SortEntry(r.sortingOrder, 0, depth, i, r, null));
+        }
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsOverlay || c.IsNested || !Sees(mask, c.Node)) continue;
+            if (c.renderMode == RenderMode.ScreenSpaceCamera && c.RenderCamera != camera) continue;
+            var depth = Vector3.Dot(c.Transform.Position - camPos, forward);
+            entries.Add(new SortEntry(c.sortingOrder, 1, depth, c.RegistrationIndex, null, c));
+        }
+        // A cached comparison: sorting through an IComparer allocates a delegate on every call.
+        entries.Sort(SortEntryOrder);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Renderer is not null) e.Renderer.Draw(pass, camera);
+            else walker.Walk(e.Canvas!.Node, pass, camera, camera);
+        }
+    }
+
+    private static bool Sees(int mask, Node node) => (mask & (1 << (node.Layer & 31))) != 0;
+
+    private static bool UnderCanvas(Node node)
+    {
+        for (var p = node; p is not null; p = p.Parent)
+        {
+            var comps = p.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas { IsActiveAndEnabled: true }) return true;
+        }
+        return false;
+    }
+
+    private void SortCanvases()
+    {
+        sortedCanvases.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+            if (!canvases[i].IsNested) sortedCanvases.Add(canvases[i]);
+        InsertionSort(sortedCanvases, static (a, b) =>
+        {
+            // Camera canvases lie under every overlay; among them the camera's depth decides first.
+            var ao = a.IsOverlay; var bo = b.IsOverlay;
+            if (ao != bo) return ao ? 1 : -1;
+            if (!ao)
+            {
+                var d = a.RenderCamera!.depth.CompareTo(b.RenderCamera!.depth);
+                if (d != 0) return d;
+            }
+            var o = a.sortingOrder.CompareTo(b.sortingOrder);
+            return o != 0 ? o : a.RegistrationIndex.CompareTo(b.RegistrationIndex);
+        });
+    }
+
+    /// <summary>Stable, allocation-free, and fast on the short, mostly sorted lists it gets.</summary>
+    private static void InsertionSort<T>(List<T> items, Comparison<T> compare)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var x = items[i];
+            var j = i - 1;
+            while (j >= 0 && compare(items[j], x) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = x;
+        }
+    }
+
+    // ---- captures ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Calls <paramref name="onCaptured"/> after the first frame whose pixels the host has read back
+    /// from the camera's target texture. A camera without a target texture cannot be captured.
+    /// </summary>
+    public bool RequestCapture(Camera camera, Action<Texture> onCaptured)
+    {
+        if (camera.targetTexture is not { } texture)
+        {
+            runtime.Log.Error($"capture of camera '{camera.Node.Name}' refused: it has no target texture");
+            return false;
+        }
+        captures.Add(new PendingCapture(texture, texture.ReadbackVersion, onCaptured));
+        return true;
+    }
+
+    /// <summary>Runs the capture callbacks whose pixels have arrived (after the frame was drawn).</summary>
+    internal void AfterRender()
+    {
+        for (var i = 0; i < captures.Count; i++)
+        {
+            var c = captures[i];
+            if (c.Texture.ReadbackVersion == c.Version) continue;
+            captures.RemoveAt(i--);
+            try { c.Callback(c.Texture); }
+            catch (Exception ex) when (!runtime.Options.RethrowExceptions)
+            {
+                runtime.Log.Error($"capture callback failed: {ex}");
+            }
+        }
+    }
+
+    private readonly record struct PendingCapture(Texture Texture, int Version, Action<Texture> Callback);
+
+    private readonly record struct SortEntry(int Order, int Kind, float Depth, int Index, Renderer? Renderer, Canvas? Canvas);
+
+    private static readonly Comparison<SortEntry> SortEntryOrder = static (a, b) =>
+    {
+        var c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = a.Kind.CompareTo(b.Kind);
+        if (c != 0) return c;
+        c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
 }

@@ -1,0 +1,73 @@
+namespace LittleWorlds.Platform;
+
+/// <summary>
+/// Sound as float PCM at the mixer's rate (<see cref="AudioMixer.SampleRate"/>), interleaved, one or two
+/// channels. Material at another rate is resampled once when the clip is made, so mixing never resamples
+/// except for pitch.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly float[] data;
+
+    /// <summary>
+    /// Makes a clip from interleaved samples at <paramref name="sampleRate"/>. The array is kept (not copied)
+    /// when it is already at the mixer's rate.
+    /// </summary>
+    public AudioClip(string name, float[] interleaved, int channels, int sampleRate = AudioMixer.SampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(interleaved);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "a clip has 1 or 2 channels");
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be positive");
+        if (interleaved.Length % channels != 0) throw new ArgumentException("sample count is not a multiple of the channel count", nameof(interleaved));
+        this.name = name;
+        this.channels = channels;
+        data = sampleRate == AudioMixer.SampleRate ? interleaved : Resample(interleaved, channels, sampleRate, AudioMixer.SampleRate);
+        samples = data.Length / channels;
+    }
+
+    public string name { get; set; }
+
+    /// <summary>1 (mono) or 2 (stereo, left first).</summary>
+    public int channels { get; }
+
+    /// <summary>Sample frames per second: always the mixer's rate.</summary>
+    public int frequency => AudioMixer.SampleRate;
+
+    /// <summary>Length in sample frames.</summary>
+    public int samples { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float length => samples / (float)AudioMixer.SampleRate;
+
+    /// <summary>The interleaved samples.</summary>
+    public ReadOnlySpan<float> Data => data;
+
+    internal float[] RawData => data;
+
+    public override string ToString() => name;
+
+    /// <summary>Linear-interpolation resampling; the clip material is synthesised or short effects, so this suffices.</summary>
+    internal static float[] Resample(float[] source, int channels, int fromRate, int toRate)
+    {
+        var inFrames = source.Length / channels;
+        if (inFrames == 0) return [];
+        var outFrames = (int)Math.Max(1, Math.Round(inFrames * (double)toRate / fromRate));
+        var result = new float[outFrames * channels];
+        var step = (double)fromRate / toRate;
+        for (var f = 0; f < outFrames; f++)
+        {
+            var pos = f * step;
+            var i0 = (int)pos;
+            var frac = (float)(pos - i0);
+            var i1 = Math.Min(i0 + 1, inFrames - 1);
+            if (i0 >= inFrames) i0 = inFrames - 1;
+            for (var c = 0; c < channels; c++)
+            {
+                var a = source[i0 * channels + c];
+                var b = source[i1 * channels + c];
+                result[f * channels + c] = a + (b - a) * frac;
+            }
+        }
+        return result;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Buffers.Binary;
+
+namespace LittleWorlds.Platform;
+
+public enum WavSampleFormat { Pcm16, Float32 }
+
+/// <summary>
+/// Writes the mix to a WAV file. The header's sizes are written when the recorder is disposed (the mixer
+/// disposes its sinks with itself), so the file is valid once the run ends.
+/// </summary>
+public sealed class WavRecorderSink : IAudioSink, IDisposable
+{
+    private const int HeaderSize = 44;
+    private const int Channels = 2;
+    private readonly FileStream file;
+    private readonly WavSampleFormat format;
+    private readonly Lock gate = new();
+    private readonly byte[] scratch = new byte[16384];
+    private long dataBytes;
+    private bool disposed;
+
+    public WavRecorderSink(string path, WavSampleFormat format = WavSampleFormat.Pcm16)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 65536);
+        this.format = format;
+        FilePath = path;
+        WriteHeader();
+    }
+
+    public string FilePath { get; }
+
+    private int BytesPerSample => format == WavSampleFormat.Pcm16 ? 2 : 4;
+
+    /// <summary>Sample frames written so far.</summary>
+    public long FramesWritten
+    {
+        get { lock (gate) return dataBytes / (BytesPerSample * Channels); }
+    }
+
+    public void Write(ReadOnlySpan<float> interleavedStereo)
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            var bps = BytesPerSample;
+            var perChunk = scratch.Length / bps;
+            for (var start = 0; start < interleavedStereo.Length; start += perChunk)
+            {
+                var count = Math.Min(perChunk, interleavedStereo.Length - start);
+                var span = scratch.AsSpan(0, count * bps);
+                for (var i = 0; i < count; i++)
+                {
+                    var v = interleavedStereo[start + i];
+                    if (format == WavSampleFormat.Pcm16)
+                    {
+                        var s = (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f);
+                        BinaryPrimitives.WriteInt16LittleEndian(span[(i * 2)..], s);
+                    }
+                    else
+                    {
+                        BinaryPrimitives.WriteSingleLittleEndian(span[(i * 4)..], v);
+                    }
+                }
+                file.Write(span);
+                dataBytes += span.Length;
+            }
+        }
+    }
+
+    private void WriteHeader()
+    {
+        Span<byte> h = stackalloc byte[HeaderSize];
+        var bps = BytesPerSample;
+        var dataSize = (uint)Math.Min(dataBytes, uint.MaxValue - HeaderSize);
+        "RIFF"u8.CopyTo(h);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], dataSize + HeaderSize - 8);
+        "WAVE"u8.CopyTo(h[8..]);
+        "fmt "u8.CopyTo(h[12..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[16..], 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(h[20..], (ushort)(format == WavSampleFormat.Pcm16 ? 1 : 3));
+        BinaryPrimitives.WriteUInt16LittleEndian(h[22..], Channels);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[24..], AudioMixer.SampleRate);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[28..], (uint)(AudioMixer.SampleRate * Channels * bps));
+        BinaryPrimitives.WriteUInt16LittleEndian(h[32..], (ushort)(Channels * bps));
+        BinaryPrimitives.WriteUInt16LittleEndian(h[34..], (ushort)(bps * 8));
+        "data"u8.CopyTo(h[36..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[40..], dataSize);
+        file.Write(h);
+    }
+
+    /// <summary>Writes the final sizes into the header and closes the file.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            file.Flush();
+            file.Position = 0;
+            WriteHeader();
+            file.Dispose();
+        }
+    }
+}

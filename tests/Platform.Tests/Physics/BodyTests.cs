@@ -1,0 +1,220 @@
+using System.Numerics;
+
+namespace LittleWorlds.Platform.Tests.Physics;
+
+public sealed class BodyTests : IDisposable
+{
+    private readonly PhysicsFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private Rigidbody2D Ball(Vector2 at, RigidbodyType2D type = RigidbodyType2D.Dynamic) =>
+        f.Circle("ball", at, body: type).GetComponent<Rigidbody2D>()!;
+
+    [Fact]
+    public void A_falling_body_moves_its_node()
+    {
+        var rb = Ball(new Vector2(1f, 10f));
+        f.Seconds(1f);
+        // Free fall for 1 s at 50 steps per second: about 4.9 units.
+        Assert.InRange(rb.Node.Transform.Position.Y, 10f - 5.2f, 10f - 4.6f);
+        Assert.Equal(1f, rb.Node.Transform.Position.X, 4);
+        Assert.Equal(rb.position.Y, rb.Node.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void A_node_moved_by_code_teleports_its_body()
+    {
+        var rb = Ball(Vector2.Zero);
+        rb.gravityScale = 0f;
+        f.rt.Tick(0.02f);
+        rb.Node.Transform.Position = new Vector3(4f, 3f, 0f);
+        Assert.Null(f.Physics.OverlapPoint(new Vector2(4f, 3f)));
+        f.rt.Tick(0.02f);
+        Assert.Equal(new Vector2(4f, 3f), rb.position);
+        Assert.NotNull(f.Physics.OverlapPoint(new Vector2(4f, 3f)));
+    }
+
+    [Fact]
+    public void A_moved_parent_carries_a_static_collider_on_its_child()
+    {
+        var parent = f.Node("parent", Vector2.Zero);
+        var child = f.Node("child", new Vector2(1f, 0f), parent: parent);
+        child.Add(new BoxCollider2D());
+        f.rt.Tick(0.02f);
+        parent.Transform.Position = new Vector3(0f, 5f, 0f);
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        f.rt.Tick(0.02f);
+        Assert.Same(child, f.Physics.OverlapPoint(new Vector2(0f, 6f))?.Node);
+        Assert.Null(f.Physics.OverlapPoint(new Vector2(1f, 0f)));
+    }
+
+    [Fact]
+    public void A_body_under_a_moved_and_turned_parent_writes_its_world_pose()
+    {
+        var parent = f.Node("parent", new Vector2(10f, 0f));
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var ball = f.Node("ball", new Vector2(10f, 5f), parent: parent);
+        ball.Add(new Rigidbody2D());
+        ball.Add(new CircleCollider2D());
+        f.Seconds(0.5f);
+        var p = ball.Transform.Position;
+        Assert.Equal(10f, p.X, 3);
+        Assert.InRange(p.Y, 5f - 1.4f, 5f - 1f);
+    }
+
+    [Fact]
+    public void Setting_the_body_position_and_rotation_moves_node_and_body()
+    {
+        var rb = Ball(Vector2.Zero, RigidbodyType2D.Kinematic);
+        rb.position = new Vector2(2f, 3f);
+        rb.rotation = 90f;
+        Assert.Equal(new Vector2(2f, 3f), rb.position);
+        Assert.Equal(90f, rb.rotation, 3);
+        Assert.Equal(new Vector3(2f, 3f, 0f), rb.Node.Transform.Position);
+        f.rt.Tick(0.02f);
+        Assert.Equal(new Vector2(2f, 3f), rb.position);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, -4.9f)]
+    [InlineData(2f, -9.8f)]
+    [InlineData(-1f, 4.9f)]
+    public void Gravity_scale_multiplies_gravity(float scale, float expectedDy)
+    {
+        var rb = Ball(Vector2.Zero);
+        rb.gravityScale = scale;
+        f.Seconds(1f);
+        Assert.Equal(expectedDy, rb.position.Y, 0);
+    }
+
+    [Theory]
+    [InlineData(1f, ForceMode2D.Impulse, 4f)]
+    [InlineData(2f, ForceMode2D.Impulse, 2f)]
+    [InlineData(1f, ForceMode2D.Force, 4f * 0.02f)]
+    public void Forces_and_impulses_change_velocity_by_mass(float mass, ForceMode2D mode, float expectedVx)
+    {
+        var rb = Ball(Vector2.Zero);
+        rb.gravityScale = 0f;
+        rb.mass = mass;
+        f.rt.Tick(0.02f);
+        rb.AddForce(new Vector2(4f, 0f), mode);
+        f.rt.Tick(0.02f);
+        Assert.Equal(expectedVx, rb.velocity.X, 3);
+    }
+
+    [Fact]
+    public void Angular_velocity_is_in_degrees_and_freeze_rotation_holds_it()
+    {
+        var rb = Ball(Vector2.Zero);
+        rb.gravityScale = 0f;
+        rb.angularDrag = 0f;
+        rb.angularVelocity = 90f;
+        f.Seconds(1f);
+        Assert.Equal(90f, rb.rotation, 0);
+        Assert.Equal(90f, rb.Node.Transform.EulerAngles.Z, 0);
+
+        rb.freezeRotation = true;
+        rb.AddTorque(5f, ForceMode2D.Impulse);
+        var before = rb.rotation;
+        f.Seconds(0.5f);
+        Assert.Equal(before, rb.rotation, 3);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_follow_move_operations_and_ignore_gravity()
+    {
+        var rb = Ball(Vector2.Zero, RigidbodyType2D.Kinematic);
+        rb.MovePosition(new Vector2(1f, 0.5f));
+        rb.MoveRotation(30f);
+        f.rt.Tick(0.02f);
+        Assert.Equal(1f, rb.position.X, 3);
+        Assert.Equal(0.5f, rb.position.Y, 3);
+        Assert.Equal(30f, rb.rotation, 2);
+        Assert.Equal(Vector2.Zero, rb.velocity);
+        f.Seconds(0.5f);
+        Assert.Equal(0.5f, rb.position.Y, 3);
+    }
+
+    [Fact]
+    public void Switching_body_type_at_run_time_changes_behaviour()
+    {
+        var rb = Ball(Vector2.Zero, RigidbodyType2D.Kinematic);
+        f.Seconds(0.5f);
+        Assert.Equal(0f, rb.position.Y, 3);
+        rb.bodyType = RigidbodyType2D.Dynamic;
+        f.Seconds(0.5f);
+        Assert.True(rb.position.Y < -0.5f);
+        rb.bodyType = RigidbodyType2D.Static;
+        var y = rb.position.Y;
+        f.Seconds(0.5f);
+        Assert.Equal(y, rb.position.Y);
+    }
+
+    [Fact]
+    public void A_body_that_is_not_simulated_neither_moves_nor_answers_queries()
+    {
+        var rb = Ball(Vector2.Zero);
+        rb.simulated = false;
+        f.Seconds(0.5f);
+        Assert.Equal(0f, rb.Node.Transform.Position.Y);
+        Assert.Null(f.Physics.OverlapPoint(Vector2.Zero));
+        rb.simulated = true;
+        f.Seconds(0.5f);
+        Assert.True(rb.Node.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void A_sleeping_body_stays_until_woken()
+    {
+        var rb = Ball(Vector2.Zero);
+        rb.Sleep();
+        Assert.True(rb.IsSleeping());
+        f.Seconds(0.5f);
+        Assert.Equal(0f, rb.position.Y);
+        rb.WakeUp();
+        f.Seconds(0.5f);
+        Assert.True(rb.position.Y < 0f);
+    }
+
+    [Fact]
+    public void A_collider_added_before_its_body_joins_that_body()
+    {
+        var n = f.Node("late", Vector2.Zero);
+        var col = n.Add(new CircleCollider2D());
+        Assert.Null(col.attachedRigidbody);
+        Assert.NotNull(f.Physics.OverlapPoint(Vector2.Zero));
+        var rb = n.Add(new Rigidbody2D());
+        f.Seconds(0.5f);
+        Assert.Same(rb, col.attachedRigidbody);
+        Assert.True(n.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void Removing_the_body_leaves_its_collider_static()
+    {
+        var n = f.Circle("ball", Vector2.Zero, body: RigidbodyType2D.Dynamic);
+        f.rt.Tick(0.02f);
+        n.GetComponent<Rigidbody2D>()!.Destroy();
+        f.rt.Tick(0.02f);
+        var y = n.Transform.Position.Y;
+        f.Seconds(0.5f);
+        Assert.Equal(y, n.Transform.Position.Y);
+        Assert.Null(n.GetComponent<CircleCollider2D>()!.attachedRigidbody);
+        Assert.NotNull(f.Physics.OverlapPoint(new Vector2(0f, y)));
+    }
+
+    [Fact]
+    public void A_resting_pile_steps_without_allocating()
+    {
+        f.Ground();
+        for (var i = 0; i < 20; i++) f.Circle($"b{i}", new Vector2((i % 5) - 2f, 1f + i / 5), 0.45f, body: RigidbodyType2D.Dynamic);
+        var zone = f.Box("zone", new Vector2(0f, 1f), new Vector2(3f, 3f), trigger: true);
+        f.Seconds(6f);
+        for (var i = 0; i < 50; i++) f.Physics.Step(0.02f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) f.Physics.Step(0.02f);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

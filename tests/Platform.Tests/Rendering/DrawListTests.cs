@@ -1,0 +1,302 @@
+using System.Numerics;
+using LittleWorlds.Platform.Tests.UI;
+
+namespace LittleWorlds.Platform.Tests.Rendering;
+
+public sealed class DrawListTests : IDisposable
+{
+    private readonly UiFixture f = new();
+    private readonly Dictionary<Texture, string> names = [];
+
+    public DrawListTests() => f.Rt.Render.AlwaysBuild = true;
+
+    public void Dispose() => f.Dispose();
+
+    private Sprite NamedSprite(string name)
+    {
+        var t = new Texture(10, 10, name);
+        names[t] = name;
+        return new Sprite(t, pixelsPerUnit: 10);
+    }
+
+    private Camera MainCamera(Node? node = null)
+    {
+        node ??= f.Scene.CreateNode("Main Camera");
+        node.Tag = "MainCamera";
+        node.Transform.Position = new Vector3(0, 0, -10);
+        return node.Add(new Camera { orthographic = true, orthographicSize = 5 });
+    }
+
+    private SpriteRenderer Sprite(string name, int order, float z, Node? parent = null)
+    {
+        var n = parent is null ? f.Scene.CreateNode(name) : parent.CreateChild(name);
+        n.Transform.LocalPosition = new Vector3(0, 0, z);
+        return n.Add(new SpriteRenderer { sprite = NamedSprite(name), sortingOrder = order });
+    }
+
+    private List<string> Drawn(int pass)
+    {
+        var list = f.Rt.Render.Last;
+        return list[pass].Items.Where(i => i.Kind is DrawKind.Quad or DrawKind.Text)
+            .Select(i => i.Texture is { } t && names.TryGetValue(t, out var n) ? n : i.Text ?? "?").ToList();
+    }
+
+    [Fact]
+    public void Sprites_draw_by_sorting_order_then_farther_first_in_a_stable_order()
+    {
+        MainCamera();
+        Sprite("near0", 0, 0);
+        Sprite("far0", 0, 5);
+        Sprite("top", 2, 8);
+        Sprite("back", -1, -5);
+        Sprite("alsoNear0", 0, 0);
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(1, f.Rt.Render.Last.Count);
+        Assert.Equal(["back", "far0", "near0", "alsoNear0", "top"], Drawn(0));
+    }
+
+    [Fact]
+    public void Inactive_nodes_disabled_renderers_and_culled_layers_are_skipped()
+    {
+        var cam = MainCamera();
+        Sprite("shown", 0, 0);
+        Sprite("inactive", 0, 0).Node.SetActive(false);
+        Sprite("disabled", 0, 0).Enabled = false;
+        var parent = f.Scene.CreateNode("Parent");
+        Sprite("underInactive", 0, 0, parent);
+        parent.SetActive(false);
+        var culled = Sprite("culled", 0, 0);
+        culled.Node.Layer = 3;
+        cam.cullingMask = ~(1 << 3);
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(["shown"], Drawn(0));
+    }
+
+    [Fact]
+    public void Cameras_draw_by_depth_with_their_own_settings()
+    {
+        MainCamera();
+        var second = f.Scene.CreateNode("Overlay Camera");
+        var target = new Texture(64, 32, "rt") { IsRenderTarget = true };
+        second.Add(new Camera { depth = -1, orthographic = false, clearColor = null, targetTexture = target });
+        f.Rt.Tick(1f / 60f);
+        var list = f.Rt.Render.Last;
+        Assert.Equal("Overlay Camera", list[0].Name);
+        Assert.True(list[0].DepthTest);
+        Assert.Same(target, list[0].Target);
+        Assert.Null(list[0].Clear);
+        Assert.Equal("Main Camera", list[1].Name);
+        Assert.False(list[1].DepthTest);
+        Assert.NotNull(list[1].Clear);
+    }
+
+    [Fact]
+    public void Overlay_canvases_draw_over_the_scene_in_sort_order_and_elements_in_tree_order()
+    {
+        MainCamera();
+        Sprite("scene", 100, 0);
+        var high = f.Canvas("High", sortingOrder: 3);
+        var low = f.Canvas("Low", sortingOrder: -2);
+        AddNamedImage(high, "h1");
+        var lowParent = AddNamedImage(low, "l1");
+        AddNamedImage(lowParent, "l1child");
+        AddNamedImage(low, "l2");
+        var off = AddNamedImage(low, "off");
+        off.SetActive(false);
+        f.Rt.Tick(1f / 60f);
+
+        var list = f.Rt.Render.Last;
+        Assert.Equal(3, list.Count);
+        Assert.False(list[0].ScreenSpace);
+        Assert.Equal(["scene"], Drawn(0));
+        Assert.True(list[1].ScreenSpace);
+        Assert.Equal(["l1", "l1child", "l2"], Drawn(1));
+        Assert.Equal(["h1"], Drawn(2));
+
+        // Sibling order decides drawing order.
+        lowParent.SetAsLastSibling();
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(["l2", "l1", "l1child"], Drawn(1));
+    }
+
+    [Fact]
+    public void A_camera_canvas_draws_in_its_cameras_pass_among_the_sprites()
+    {
+        MainCamera();
+        Sprite("under", 0, 0);
+        Sprite("over", 1, 0);
+        var canvas = f.Canvas("Field", sortingOrder: 0, mode: RenderMode.ScreenSpaceCamera);
+        AddNamedImage(canvas, "cell");
+        Sprite("inCanvas", 50, 0, canvas);
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(1, f.Rt.Render.Last.Count);
+        // A sprite inside a canvas draws with the canvas, in tree order, whatever its own order.
+        Assert.Equal(["under", "cell", "inCanvas", "over"], Drawn(0));
+    }
+
+    private Node AddNamedImage(Node parent, string name)
+    {
+        var n = UiFixture.Element(parent, name, new Vector2(100, 100), Vector2.Zero, image: false);
+        n.Add(new Image { sprite = NamedSprite(name) });
+        return n;
+    }
+
+    public static TheoryData<float, float, float, float> Alphas => new()
+    {
+        // colour alpha, render alpha, group alpha, expected
+        { 1f, 1f, 1f, 1f },
+        { 0.5f, 1f, 1f, 0.5f },
+        { 0.5f, 0.5f, 1f, 0.25f },
+        { 1f, 0.5f, 0.5f, 0.25f },
+        { 0.8f, 0.5f, 0.5f, 0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Alphas))]
+    public void Render_alpha_multiplies_the_colour_alpha_and_leaves_the_colour_alone(float colourAlpha, float renderAlpha, float groupAlpha, float expected)
+    {
+        var canvas = f.Canvas();
+        canvas.Add(new CanvasGroup { alpha = groupAlpha });
+        var n = UiFixture.Element(canvas, "E", new Vector2(100, 100), Vector2.Zero);
+        var image = n.GetComponent<Image>()!;
+        image.color = new Color(0.2f, 0.4f, 0.6f, colourAlpha);
+        image.renderAlpha = renderAlpha;
+        f.Rt.Tick(1f / 60f);
+        var item = f.Rt.Render.Last.AllItems().Single();
+        Assert.Equal(expected, item.Color.a, 4);
+        Assert.Equal(0.4f, item.Color.g, 4);
+        Assert.Equal(colourAlpha, image.color.a);
+    }
+
+    [Fact]
+    public void A_fully_faded_element_emits_nothing()
+    {
+        var canvas = f.Canvas();
+        UiFixture.Element(canvas, "E", new Vector2(100, 100), Vector2.Zero).GetComponent<Image>()!.renderAlpha = 0f;
+        f.Rt.Tick(1f / 60f);
+        Assert.Empty(f.Rt.Render.Last.AllItems());
+    }
+
+    [Fact]
+    public void Overlay_quads_are_in_screen_pixels_and_text_carries_its_box()
+    {
+        f.Rt.Device.ScreenWidth = 1280;
+        f.Rt.Device.ScreenHeight = 720;
+        var canvas = f.Canvas();
+        UiFixture.Element(canvas, "E", new Vector2(300, 150), Vector2.Zero);
+        var label = UiFixture.Element(canvas, "L", new Vector2(300, 150), Vector2.Zero, image: false)
+            .Add(new Label { text = "Hi", fontSize = 60, outline = Color.Black });
+        f.Rt.Tick(1f / 60f);
+        var items = f.Rt.Render.Last.AllItems().ToList();
+        var quad = items[0];
+        Assert.Equal(new Vector3(640 - 100, 360 - 50, 0), quad.C0);
+        Assert.Equal(new Vector3(640 + 100, 360 + 50, 0), quad.C2);
+        var text = items[1];
+        Assert.Equal(DrawKind.Text, text.Kind);
+        Assert.Equal(40f, text.FontSize, 3);
+        Assert.Equal(quad.C0, text.C0);
+        Assert.Equal(quad.C2, text.C2);
+        Assert.Equal(1f, text.Outline.a);
+        Assert.Equal("Hi", text.Text);
+        Assert.Equal(label.alignment, text.Align);
+    }
+
+    [Fact]
+    public void A_scroll_view_wraps_its_content_in_a_clip_of_its_screen_rect()
+    {
+        var canvas = f.Canvas();
+        var view = UiFixture.Element(canvas, "View", new Vector2(400, 200), Vector2.Zero);
+        var content = UiFixture.Element(view, "Content", new Vector2(1000, 200), Vector2.Zero);
+        view.Add(new ScrollView { content = content.GetComponent<RectTransform>() });
+        UiFixture.Element(canvas, "After", new Vector2(10, 10), Vector2.Zero);
+        f.Rt.Tick(1f / 60f);
+        var kinds = f.Rt.Render.Last.AllItems().Select(i => i.Kind).ToList();
+        Assert.Equal([DrawKind.Quad, DrawKind.PushClip, DrawKind.Quad, DrawKind.PopClip, DrawKind.Quad], kinds);
+        var clip = f.Rt.Render.Last.AllItems().ElementAt(1).Clip;
+        Assert.Equal(new RectF(760, 440, 400, 200), clip);
+    }
+
+    [Fact]
+    public void Sliced_images_keep_their_corners_and_preserve_aspect_fits_inside()
+    {
+        var canvas = f.Canvas();
+        var n = UiFixture.Element(canvas, "S", new Vector2(300, 100), Vector2.Zero, image: false);
+        var sprite = new Sprite(new Texture(30, 30), pixelsPerUnit: 100);
+        n.Add(new Image { sprite = sprite, type = ImageType.Sliced, border = new Vector4(10, 10, 10, 10) });
+        var m = UiFixture.Element(canvas, "P", new Vector2(300, 100), Vector2.Zero, image: false);
+        m.Add(new Image { sprite = sprite, preserveAspect = true });
+        f.Rt.Tick(1f / 60f);
+        var items = f.Rt.Render.Last.AllItems().ToList();
+        Assert.Equal(10, items.Count);
+        // Bottom-left corner cell: 10 × 10 units, a third of the texture each way.
+        Assert.Equal(new Vector3(810, 490, 0), items[0].C0);
+        Assert.Equal(new Vector3(820, 500, 0), items[0].C2);
+        // Texture coordinates run top-down: the bottom cell spans v from 2/3 to 1.
+        Assert.Equal(0f, items[0].Uv.X, 5);
+        Assert.Equal(2f / 3f, items[0].Uv.Y, 5);
+        Assert.Equal(1f / 3f, items[0].Uv.Z, 5);
+        Assert.Equal(1f, items[0].Uv.W, 5);
+        // Preserved aspect: a square of 100 in the middle of the 300 × 100 rectangle.
+        Assert.Equal(new Vector3(910, 490, 0), items[9].C0);
+        Assert.Equal(new Vector3(1010, 590, 0), items[9].C2);
+    }
+
+    [Fact]
+    public void SetNativeSize_takes_the_sprites_pixels_at_100_per_unit()
+    {
+        var canvas = f.Canvas();
+        var image = UiFixture.Element(canvas, "N", new Vector2(1, 1), Vector2.Zero, image: false)
+            .Add(new Image { sprite = new Sprite(new Texture(64, 32), pixelsPerUnit: 50) });
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(128, 64), image.RectTransform.rect.Size);
+    }
+
+    [Fact]
+    public void Sprite_flips_swap_the_texture_coordinates()
+    {
+        MainCamera();
+        var s = Sprite("s", 0, 0);
+        s.flipX = true;
+        f.Rt.Tick(1f / 60f);
+        var item = f.Rt.Render.Last.AllItems().Single();
+        Assert.Equal(new Vector4(1, 0, 0, 1), item.Uv);
+        // A 10-pixel sprite at 10 pixels per unit is one unit across, centred on the node.
+        Assert.Equal(new Vector3(-0.5f, -0.5f, 0), item.C0);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0), item.C2);
+    }
+
+    [Fact]
+    public void A_capture_is_delivered_after_the_host_has_read_the_target_back()
+    {
+        var target = new Texture(4, 4) { IsRenderTarget = true };
+        var cam = MainCamera();
+        cam.targetTexture = target;
+        var captured = 0;
+        Assert.True(f.Rt.Render.RequestCapture(cam, t => { Assert.Same(target, t); captured++; }));
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(0, captured);
+        target.ReceivePixels(new uint[16]);
+        f.Rt.Tick(1f / 60f);
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(1, captured);
+
+        cam.targetTexture = null;
+        Assert.False(f.Rt.Render.RequestCapture(cam, _ => captured++));
+    }
+
+    [Fact]
+    public void Building_again_allocates_nothing()
+    {
+        MainCamera();
+        for (var i = 0; i < 200; i++) Sprite($"s{i}", i % 3, i % 7);
+        var canvas = f.Canvas();
+        var view = UiFixture.Element(canvas, "View", new Vector2(400, 200), Vector2.Zero);
+        var content = UiFixture.Element(view, "Content", new Vector2(1000, 200), Vector2.Zero);
+        view.Add(new ScrollView { content = content.GetComponent<RectTransform>() });
+        for (var i = 0; i < 20; i++) UiFixture.Element(content, $"e{i}", new Vector2(10, 10), new Vector2(i, 0)).Add(new Label { text = "x" });
+        f.Rt.Frames(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) f.Rt.Render.Build();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
