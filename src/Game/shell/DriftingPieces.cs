@@ -38,6 +38,10 @@ public sealed class DriftingPieces : Component
     public float sway;
     public float swaySeconds = 1.6f;
 
+    /// <summary>Gentle up-and-down float in canvas units (a flying bat); 0 for none.</summary>
+    public float bob;
+    public float bobSeconds = 0.9f;
+
     public Color tint = Color.White;
 
     protected override void Awake()
@@ -89,6 +93,12 @@ public sealed class DriftPiece : Component
         {
             body.LocalMoveYTo(owner.hop, owner.hopSeconds).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo)
                 .SetDelay((float)rng.NextDouble() * owner.hopSeconds);
+        }
+        if (owner.bob != 0f && owner.hop == 0f)
+        {
+            body.LocalPosition = body.LocalPosition with { Y = -owner.bob };
+            body.LocalMoveYTo(owner.bob, owner.bobSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo)
+                .SetDelay((float)rng.NextDouble() * owner.bobSeconds);
         }
         if (owner.sway != 0f)
         {

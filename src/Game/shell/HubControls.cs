@@ -92,3 +92,35 @@ public sealed class Language : Component
         else Log.Warning($"Language on '{Name}' has no label on its node");
     }
 }
+
+/// <summary>Answers a press at once: the element squashes while held and springs back with an overshoot.</summary>
+public sealed class PressSquash : Component
+{
+    public float pressedScale = 0.9f;
+    public float seconds = 0.2f;
+
+    protected override void OnPointerDown(PointerEventData e)
+    {
+        Node.KillTweens();
+        Transform.ScaleTo(new Vector3(pressedScale, pressedScale, 1f), seconds * 0.4f);
+    }
+
+    protected override void OnPointerUp(PointerEventData e)
+    {
+        Node.KillTweens();
+        Transform.ScaleTo(Vector3.One, seconds).SetEase(Ease.OutBack);
+    }
+}
+
+/// <summary>An image that shows its Russian-family picture on ru, be and uk devices and its default one elsewhere.</summary>
+public sealed class LanguageImage : Component
+{
+    public Sprite? rus;
+    public Sprite? eng;
+
+    protected override void Start()
+    {
+        if (GetComponent<Image>() is { } image) image.sprite = Device.IsRussianFamily ? rus : eng;
+        else Log.Warning($"LanguageImage on '{Name}' has no image on its node");
+    }
+}
