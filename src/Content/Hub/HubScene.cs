@@ -125,7 +125,8 @@ public static class HubScene
             var panel = HubArt.Element(content, Panels[i], new Vector2(PanelSize, PanelSize),
                 new Vector2((i - 1) * SnapScrolling.PanelPitch, PanelY));
             panel.Add(new Image { sprite = HubArt.Picture($"hub/{Panels[i]}.svg", 760, 760), preserveAspect = true });
-            panel.Add(new Button());
+            // Side panels stay opaque, a little darker: they are there to be dragged to, not tapped.
+            panel.Add(new Button { disabledColor = new Color(0.82f, 0.82f, 0.86f, 1f) });
             panel.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }
         return (scroll, content);
