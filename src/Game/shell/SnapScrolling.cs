@@ -55,6 +55,7 @@ public sealed class SnapScrolling : Component
     };
 
     private int screenWidth, screenHeight;
+    private int loggedWorld = -1;
 
     protected override void Start()
     {
@@ -154,6 +155,11 @@ public sealed class SnapScrolling : Component
                 SwitchBackground(world.Index);
                 if (text is not null && world.Index < textVariant.Length) text.sprite = textVariant[world.Index];
                 order = world.Order;
+                if (world.Index != loggedWorld)
+                {
+                    loggedWorld = world.Index;
+                    Log.Info($"Carousel: '{panelName}' centred");
+                }
             }
             if (buttons[j] is { } selected) selected.interactable = true;
             if (text is not null)

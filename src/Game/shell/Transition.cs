@@ -34,6 +34,7 @@ public sealed class Transition : Component
             runtime.Log.Warning($"Transition to '{level}' refused: another transition is still running");
             return;
         }
+        runtime.Log.Info($"Transition to '{level}'");
         // The node joins the surviving scene first so that the component wakes during the attach.
         var node = runtime.Scenes.Persistent.CreateNode("Transition");
         var transition = node.Add(new Transition());
