@@ -167,9 +167,9 @@ public static class HubScene
         var panel = HubArt.Element(banner, "Panel", new Vector2(900, 420), new Vector2(0, 0));
         panel.Add(new Image { sprite = HubArt.Picture("hub/RateBanner.svg", 900, 420) });
         var text = HubArt.Element(panel, "Text", new Vector2(780, 150), new Vector2(0, 105));
-        text.Add(new Label { fontSize = 52, color = HubArt.Ink, alignment = TextAlign.Center, bold = true, wrap = true });
+        text.Add(new Label { fontSize = 46, color = HubArt.Ink, alignment = TextAlign.Center, bold = true, wrap = true });
         text.Add(new Language { eng = "Do you like Little Worlds? Rate us!", rus = "Вам нравятся Маленькие миры? Оцените нас!" });
-        HubArt.PictureButton(panel, "RateButton", HubArt.Picture("ui/ButtonStar.svg", 176, 184), new Vector2(176, 184), new Vector2(0, -150))
+        HubArt.PictureButton(panel, "RateButton", HubArt.Picture("ui/ButtonStar.svg", 176, 184), new Vector2(176, 184), new Vector2(0, -225))
             .Node.Add(new PressSquash());
         HubArt.PictureButton(panel, "Close", HubArt.Picture("ui/ButtonCross.svg", 140, 146), new Vector2(140, 146), new Vector2(430, 190))
             .Node.Add(new PressSquash());

@@ -141,7 +141,7 @@ public sealed class ParentalGate : Component
             pending = null;
             return;
         }
-        popup = scene.CreateNode("ParentalGate");
+        popup = scene.CreateNode("ParentalGatePopup");
         popup.Add(new RectTransform());
         popup.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = sortingOrder });
 

@@ -121,7 +121,7 @@ public class RateBannerTests
         Assert.Empty(run.Opened);
         Assert.False(run.Rt.Settings.HasKey("Rate"));
         Assert.True(hub.Banner.ActiveSelf);
-        Assert.DoesNotContain(run.Rt.Scenes.Active!.Roots, n => n.Name == "ParentalGate");
+        Assert.DoesNotContain(run.Rt.Scenes.Active!.Roots, n => n.Name == "ParentalGatePopup");
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class ParentalGateTests
         var passed = 0;
         gate!.Ask(() => passed++);
         run.Rt.Tick(1f / 60f);
-        var popup = run.Active.Find("ParentalGate")!;
+        var popup = run.Active.Find("ParentalGatePopup")!;
         foreach (var digit in new[] { gate.Answer / 10, gate.Answer % 10 })
         {
             var key = popup.Find($"Panel/Key{digit}")!.Transform.Position;
@@ -191,7 +191,7 @@ public class ParentalGateTests
         }
         Assert.Equal(1, passed);
         run.Rt.Tick(1f / 60f);
-        Assert.Null(run.Active.Find("ParentalGate"));
+        Assert.Null(run.Active.Find("ParentalGatePopup"));
     }
 
     [Fact]
