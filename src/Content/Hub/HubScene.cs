@@ -214,5 +214,7 @@ public static class HubScene
             panelSprite = HubArt.Picture("ui/Panel.svg", 1240, 800),
             keySprite = HubArt.Picture("ui/buttons/RoundBlue.svg", 160, 167),
             closeSprite = HubArt.Picture("ui/ButtonCross.svg", 150, 157),
+            panelColor = Color.White,
+            keyColor = Color.White,
         });
 }

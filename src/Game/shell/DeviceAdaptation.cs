@@ -45,16 +45,7 @@ public sealed class GetBuildVersion : Component
 /// <summary>Opens a web or store address from a button, once a grown-up has passed the gate.</summary>
 public sealed class Url : Component
 {
-    public void Open(string address)
-    {
-        var gate = Scenes.FindFirst<ParentalGate>();
-        if (gate is null)
-        {
-            Log.Warning("Url: no parental gate in the scene; the link stays closed");
-            return;
-        }
-        gate.Ask(() => Device.OpenUrl(address));
-    }
+    public void Open(string address) => ParentalGate.For(this).Ask(() => Device.OpenUrl(address));
 }
 
 /// <summary>

@@ -45,15 +45,5 @@ public sealed class MainMenu : Component
         rateBanner?.SetActive(false);
     });
 
-    private void Guarded(Action action)
-    {
-        var g = gate ?? Scenes.FindFirst<ParentalGate>();
-        if (g is null)
-        {
-            // Without a gate in the scene nothing may leave the game.
-            Log.Warning("MainMenu: no parental gate in the scene; the link stays closed");
-            return;
-        }
-        g.Ask(action);
-    }
+    private void Guarded(Action action) => (gate is { Node.Alive: true } ? gate : ParentalGate.For(this)).Ask(action);
 }

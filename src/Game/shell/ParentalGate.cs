@@ -31,8 +31,9 @@ public sealed class ParentalGate : Component
     public Sprite? panelSprite;
     public Sprite? keySprite;
     public Sprite? closeSprite;
-    public Color panelColor = Color.White;
-    public Color keyColor = Color.White;
+    // Without sprites the gate is drawn in plain colours: a cream panel and sky-blue keys.
+    public Color panelColor = Color.FromHex("#FFF4D6");
+    public Color keyColor = Color.FromHex("#5EC8F2");
     public Color inkColor = Color.FromHex("#2E2A4F");
 
     private Node? popup;
@@ -50,6 +51,17 @@ public sealed class ParentalGate : Component
     public string Entered => entered;
 
     public bool IsOpen => popup is { Alive: true };
+
+    /// <summary>
+    /// The gate for a link asked for by <paramref name="asker"/>: the first one in the loaded scenes, or a
+    /// plain one made in the asker's scene, so that no link is ever opened without a gate.
+    /// </summary>
+    public static ParentalGate For(Component asker)
+    {
+        if (asker.Scenes.FindFirst<ParentalGate>() is { } gate) return gate;
+        var scene = asker.Node.Scene ?? asker.Scenes.Active ?? asker.Scenes.Persistent;
+        return scene.CreateNode("ParentalGate").Add(new ParentalGate());
+    }
 
     /// <summary>Shows a new task; <paramref name="onPassed"/> runs only when it is answered right.</summary>
     public void Ask(Action onPassed)

@@ -151,6 +151,24 @@ public class RateBannerTests
 [Collection(ShellCollection.Name)]
 public class ParentalGateTests
 {
+    [Fact]
+    public void A_link_in_a_scene_without_a_gate_gets_one_and_still_waits_for_the_answer()
+    {
+        using var run = new ShellRun();
+        Url? url = null;
+        run.Register("Map", s => url = s.CreateNode("Link").Add(new Url()));
+        run.Load("Map");
+        url!.Open("https://example.com/store");
+        var gate = Assert.Single(run.Rt.Scenes.FindAll<ParentalGate>());
+        Assert.True(gate.IsOpen);
+        Assert.Empty(run.Opened);
+        gate.PressDigit(gate.Answer / 10);
+        gate.PressDigit(gate.Answer % 10);
+        Assert.Equal(["https://example.com/store"], run.Opened);
+        url.Open("https://example.com/store");
+        Assert.Single(run.Rt.Scenes.FindAll<ParentalGate>());
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("ru")]
