@@ -183,8 +183,13 @@ internal sealed class TestServer : IDisposable
     public void Dispose()
     {
         Release();
-        listener.Stop();
-        listener.Close();
+        // Closing looks the port up again, and can fail if another process has bound it meanwhile.
+        try
+        {
+            listener.Stop();
+            listener.Close();
+        }
+        catch (HttpListenerException) { }
         try { loop.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
     }
