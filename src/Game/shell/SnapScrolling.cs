@@ -32,7 +32,7 @@ public sealed class SnapScrolling : Component
     public Node?[] effectVariant = [];
     public int currentFon = 1;
 
-    public RectTransform[] pansRectTransform = [];
+    public RectTransform?[] pansRectTransform = [];
     public Transform[] pansTransform = [];
     public Button?[] buttons = [];
     public Vector2[] pansScale = [];
@@ -103,14 +103,15 @@ public sealed class SnapScrolling : Component
     private void BuildPanels(int count)
     {
         count = Math.Min(count, Node.ChildCount);
-        pansRectTransform = new RectTransform[count];
+        pansRectTransform = new RectTransform?[count];
         pansTransform = new Transform[count];
         buttons = new Button?[count];
         pansScale = new Vector2[count];
         for (var i = 0; i < count; i++)
         {
             var child = Node.GetChild(i);
-            pansRectTransform[i] = child.GetComponent<RectTransform>()!;
+            pansRectTransform[i] = child.GetComponent<RectTransform>();
+            if (pansRectTransform[i] is null) Log.Warning($"SnapScrolling: panel '{child.Name}' has no rectangle; the strip won't snap to it");
             pansTransform[i] = child.Transform;
             buttons[i] = child.GetComponentInChildren<Button>(includeInactive: true);
             pansScale[i] = new Vector2(child.Transform.LocalScale.X, child.Transform.LocalScale.Y);
@@ -186,7 +187,8 @@ public sealed class SnapScrolling : Component
     private void Snap()
     {
         if (contentRect is null || selectedPanID >= pansRectTransform.Length) return;
-        var target = -pansRectTransform[selectedPanID].anchoredPosition.X;
+        if (pansRectTransform[selectedPanID] is not { } panel) return;
+        var target = -panel.anchoredPosition.X;
         var x = Mathx.Lerp(contentRect.anchoredPosition.X, target, snapSpeed * Time.DeltaTime);
         contentVector.X = x;
         contentRect.anchoredPosition = new Vector2(x, contentVector.Y);
