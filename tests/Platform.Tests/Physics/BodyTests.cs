@@ -245,9 +245,7 @@ public sealed class BodyTests : IDisposable
         for (var i = 0; i < 50; i++) f.Physics.Step(0.02f);
         var teleports = f.Physics.TeleportCount;
         var rebuilds = f.Physics.RebuildCount;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) f.Physics.Step(0.02f);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, Allocations.Steady(() => { for (var i = 0; i < 20; i++) f.Physics.Step(0.02f); }));
         Assert.Equal(teleports, f.Physics.TeleportCount);
         Assert.Equal(rebuilds, f.Physics.RebuildCount);
         Assert.True(counter.stays > 100);
