@@ -137,7 +137,26 @@ public static class HubScene
         var plate = HubArt.Element(canvas, "CaptionPlate", new Vector2(900, 160), new Vector2(0, -110), new Vector2(0.5f, 1f));
         plate.Add(new Image { sprite = HubArt.Picture("hub/CaptionPlate.svg", 900, 160), raycastTarget = false });
         var text = HubArt.Element(plate, "Caption", new Vector2(820, 120), new Vector2(0, 4));
-        return text.Add(new Image { raycastTarget = false });
+        var image = text.Add(new Image { raycastTarget = false });
+        // A few stars twinkle up from the caption; the carousel asks this renderer to rebuild when the world changes.
+        var sparkles = HubArt.Element(text, "Sparkles", new Vector2(10, 10), new Vector2(0, -30));
+        sparkles.Add(new ParticleSystem
+        {
+            sprite = HubArt.Picture("hub/pieces/Star.svg", 48, 48),
+            shape = ParticleShape.Cone,
+            radius = 380f,
+            angle = 20f,
+            rateOverTime = 3f,
+            startLifetime = new FloatRange(1.2f, 1.8f),
+            startSpeed = new FloatRange(25f, 45f),
+            startSize = new FloatRange(22f, 38f),
+            startRotation = new FloatRange(0f, 360f),
+            rotationSpeed = new FloatRange(-60f, 60f),
+            colorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.25f, Color.White), (1f, Color.White.WithAlpha(0f))),
+            maxParticles = 16,
+        });
+        text.Add(new UIParticles());
+        return image;
     }
 
     /// <summary>A world panel records the hub as the way back and fades to its world; the rate panel asks for a rating.</summary>
