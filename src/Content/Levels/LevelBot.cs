@@ -63,7 +63,19 @@ public sealed class LevelBot
             return NotLoaded(name, checkLog.Lines.Count > 0 ? checkLog.Lines[^1] : "refused");
 
         ResetStatics();
-        using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
+            return Play(name, json, parsed, runtime);
+        }
+        finally
+        {
+            ResetStatics();
+        }
+    }
+
+    private LevelBotResult Play(string name, string json, (int Number, LevelFile File) parsed, Runtime runtime)
+    {
         runtime.Log.MinLevel = LogLevel.Warning;
         string? firstError = null;
         runtime.Log.AddSink((level, message) =>
@@ -85,10 +97,6 @@ public sealed class LevelBot
         {
             return NotLoaded(name, "does not build: " + ex.Message);
         }
-        finally
-        {
-            ResetStatics();
-        }
         if (player?.currentLevel is null || player.gameScreen is null)
             return NotLoaded(name, firstError ?? "the game screen started no level");
 
@@ -101,10 +109,6 @@ public sealed class LevelBot
         catch (Exception ex)
         {
             return new LevelBotResult(name, true, "broke while played: " + ex.Message, false, 0, runtime.Time.Now);
-        }
-        finally
-        {
-            ResetStatics();
         }
     }
 
