@@ -104,7 +104,9 @@ public sealed class LevelBot
         {
             var result = Run(name, runtime, player, parsed.File);
             // A level that logs an error while it is played is reported, won or not.
-            return firstError is null ? result : result with { Fault = $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}" };
+            if (firstError is null) return result;
+            var logged = $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}";
+            return result with { Fault = result.Fault is null ? logged : result.Fault + "; " + logged };
         }
         catch (Exception ex)
         {
@@ -142,7 +144,14 @@ public sealed class LevelBot
         }
         // The win popup follows the last goal after the end sequence's pause.
         for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won(); t += Frame) runtime.Tick(Frame);
-        return new LevelBotResult(name, true, null, Won(), taps, Math.Round(runtime.Time.Now, 2), Escaped(player, file.Walls!));
+        return new LevelBotResult(name, true, Won() ? null : WhyNotWon(level), Won(), taps, Math.Round(runtime.Time.Now, 2), Escaped(player, file.Walls!));
+    }
+
+    // Collecting never completes a goal of 0: its counter starts at 0 and is never counted down.
+    private static string? WhyNotWon(Level level)
+    {
+        var zero = level.levelGoals.Where(g => g.Amount == 0 && !g.IsComplete).Select(g => g.Type.ToString()).ToList();
+        return zero.Count == 0 ? null : "a goal of 0 is never completed (" + string.Join(", ", zero) + ")";
     }
 
     private void Press(Runtime runtime, PlayerBubbles player, Node target)
@@ -211,10 +220,10 @@ public sealed class LevelBot
         }
         foreach (var r in results) output.WriteLine(Describe(r));
         var won = results.Count(r => r.Won);
-        var faulty = results.Count(r => r.Loaded && r.Fault is not null);
+        var faulty = results.Count(r => r.Won && r.Fault is not null);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} levels, {1} won, {2} not loaded, {3} not won{4}",
             results.Count, won, results.Count(r => !r.Loaded), results.Count(r => r.Loaded && !r.Won),
-            faulty > 0 ? $", {faulty} with errors" : ""));
+            faulty > 0 ? $", {faulty} won with errors logged" : ""));
         return won == results.Count && faulty == 0 ? 0 : 1;
     }
 

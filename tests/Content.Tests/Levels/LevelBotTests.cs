@@ -19,8 +19,9 @@ public sealed class EmbeddedRounds
 [Collection(BubbleStatics.Name)]
 public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<EmbeddedRounds>
 {
-    // Level 4 holds a goal of amount 0 on purpose; collecting never completes such a goal.
-    private const string NeverWon = "Level4.json";
+    /// <summary>Levels with a goal of amount 0: collecting never completes such a goal, so they cannot be won.</summary>
+    private static readonly HashSet<string> NeverWon = LevelSource.Read(null)
+        .Where(f => LevelFile.Parse(f.Json!).Goals!.Any(g => g.Amount == 0)).Select(f => f.Name).ToHashSet();
 
     public static TheoryData<string, int> LevelsAndSeeds()
     {
@@ -36,14 +37,15 @@ public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<Embedde
     {
         var r = rounds.BySeed[seed].Single(x => x.File == name);
         Assert.True(r.Loaded, r.Fault);
-        Assert.Null(r.Fault);
         Assert.Equal(0, r.Escaped);
-        if (name == NeverWon)
+        if (NeverWon.Contains(name))
         {
             Assert.False(r.Won);
             Assert.Equal(300, r.Taps);
+            Assert.StartsWith("a goal of 0 is never completed", r.Fault, StringComparison.Ordinal);
             return;
         }
+        Assert.Null(r.Fault);
         Assert.True(r.Won, LevelBot.Describe(r));
         Assert.InRange(r.Taps, 1, 300);
     }
@@ -56,15 +58,15 @@ public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<Embedde
     }
 
     [Fact]
-    public void The_check_of_the_embedded_levels_fails_only_for_the_level_that_cannot_be_won()
+    public void The_check_of_the_embedded_levels_fails_only_for_levels_that_cannot_be_won()
     {
         var output = new StringWriter();
         var code = LevelBot.RunCheck(null, 1, output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-        Assert.Equal(1, code);
-        Assert.StartsWith($"{NeverWon}: NOT WON in 300 taps", lines.Single(l => l.Contains("NOT", StringComparison.Ordinal)), StringComparison.Ordinal);
-        Assert.Equal("50 levels, 49 won, 0 not loaded, 1 not won", lines[^1]);
+        Assert.Equal(NeverWon.Count == 0 ? 0 : 1, code);
+        Assert.Equal(NeverWon.Order(), lines.Where(l => l.Contains("NOT", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(':')]).Order());
+        Assert.Equal($"50 levels, {50 - NeverWon.Count} won, 0 not loaded, {NeverWon.Count} not won", lines[^1]);
     }
 }
 
