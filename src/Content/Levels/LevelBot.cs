@@ -43,6 +43,9 @@ public sealed class LevelBot
     /// </summary>
     public bool TapThroughScreen { get; init; } = true;
 
+    /// <summary>Presses anything that pops, at random (from <see cref="Seed"/>), instead of aiming at the goals.</summary>
+    public bool Wander { get; init; }
+
     /// <summary>How long the bot waits for a press to become possible before it gives up.</summary>
     public float IdleLimit { get; init; } = 10f;
 
@@ -118,7 +121,7 @@ public sealed class LevelBot
     {
         var screen = player.gameScreen!;
         var level = player.currentLevel!;
-        var policy = new LevelBotPolicy();
+        var policy = new LevelBotPolicy(Wander ? new Random(Seed) : null);
         bool Won() => screen.winPopupRequests > 0;
 
         // The deal drops one bubble a frame; presses start once it is in.
@@ -200,9 +203,12 @@ public sealed class LevelBot
     /// level and a summary, and returns 0 only when every file loaded and every level was won without
     /// an error logged; 1 otherwise; 2 when there was nothing to play.
     /// </summary>
-    public static int RunCheck(string? dir, int seed, TextWriter output)
+    public static int RunCheck(string? dir, int seed, TextWriter output) => RunCheck(dir, seed, wander: false, output);
+
+    /// <summary>As <see cref="RunCheck(string?, int, TextWriter)"/>; a wandering bot presses anything that pops.</summary>
+    public static int RunCheck(string? dir, int seed, bool wander, TextWriter output)
     {
-        var bot = new LevelBot { Seed = seed };
+        var bot = new LevelBot { Seed = seed, Wander = wander };
         List<LevelBotResult> results;
         try
         {
@@ -228,26 +234,28 @@ public sealed class LevelBot
     }
 
     /// <summary>
-    /// The "levels" command: <c>check [--dir DIR] [--seed N]</c>. Returns the exit code (2 for a wrong
-    /// command line).
+    /// The "levels" command: <c>check [--dir DIR] [--seed N] [--wander]</c>. Returns the exit code (2 for
+    /// a wrong command line).
     /// </summary>
     public static int RunCommand(IReadOnlyList<string> args, TextWriter output)
     {
         string? dir = null;
         var seed = 1;
+        var wander = false;
         if (args.Count == 0 || args[0] != "check") return Usage(output);
         for (var i = 1; i < args.Count; i++)
         {
             if (args[i] == "--dir" && i + 1 < args.Count) dir = args[++i];
+            else if (args[i] == "--wander") wander = true;
             else if (args[i] == "--seed" && i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) i++;
             else return Usage(output);
         }
-        return RunCheck(dir, seed, output);
+        return RunCheck(dir, seed, wander, output);
     }
 
     private static int Usage(TextWriter output)
     {
-        output.WriteLine("usage: levels check [--dir DIR] [--seed N]");
+        output.WriteLine("usage: levels check [--dir DIR] [--seed N] [--wander]");
         return 2;
     }
 
@@ -263,22 +271,27 @@ public sealed class LevelBot
 /// <summary>
 /// Picks the next press: a bomb whose blast reaches many bubbles that a goal still needs, else the
 /// largest group of a needed colour, else the largest group of any colour (it may leave a bomb and
-/// stirs the pile).
+/// stirs the pile). Given a random source it wanders instead, as a small child does: any group or
+/// bomb that would pop, drawn at random.
 /// </summary>
-public sealed class LevelBotPolicy
+public sealed class LevelBotPolicy(Random? wander = null)
 {
     private readonly HashSet<Node> seen = [];
+    private readonly List<Node> anything = [];
 
+    /// <summary>The next press, or null when nothing in the field would pop.</summary>
     public Node? Choose(PlayerBubbles player)
     {
         var level = player.currentLevel;
         if (level is null) return null;
         Node? best = null;
         var bestScore = 0;
+        anything.Clear();
 
         foreach (var booster in player.boosters)
         {
             if (booster.GetComponent<BoosterBubble>() is not { } b || b.isMerging || b.IsBeingDestroyed) continue;
+            anything.Add(booster);
             var score = BlastScore(b, level);
             if (score > bestScore) (best, bestScore) = (booster, score);
         }
@@ -291,9 +304,12 @@ public sealed class LevelBotPolicy
             color.OnPress(ref hitList);
             foreach (var n in hitList) seen.Add(n);
             if (hitList.Count < 2) continue;
+            anything.Add(node);
             var score = Needed(level, color.Type) ? 10 * hitList.Count : hitList.Count;
             if (score > bestScore) (best, bestScore) = (node, score);
         }
+        // A wandering player presses anything that pops, goals or not.
+        if (wander is not null) return anything.Count == 0 ? null : anything[wander.Next(anything.Count)];
         return best;
     }
 

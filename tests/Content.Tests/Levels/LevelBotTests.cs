@@ -2,18 +2,21 @@ using LittleWorlds.Content.Levels;
 
 namespace LittleWorlds.Content.Tests.Levels;
 
-/// <summary>The bot's rounds over the embedded levels, played once per seed for the whole class.</summary>
+/// <summary>
+/// The bot's rounds over the embedded levels, played once for the whole class: aiming at the goals
+/// under two seeds, and wandering (pressing anything that pops, as a small child does).
+/// </summary>
 public sealed class EmbeddedRounds
 {
-    public static readonly int[] Seeds = [1, 2];
+    public static readonly (int Seed, bool Wander)[] Rounds = [(1, false), (2, false), (1, true)];
 
     public EmbeddedRounds()
     {
-        foreach (var seed in Seeds) BySeed[seed] = new LevelBot { Seed = seed }.PlayAll(null);
+        foreach (var (seed, wander) in Rounds) ByRound[(seed, wander)] = new LevelBot { Seed = seed, Wander = wander }.PlayAll(null);
         BubbleStatics.Reset();
     }
 
-    public Dictionary<int, List<LevelBotResult>> BySeed { get; } = [];
+    public Dictionary<(int, bool), List<LevelBotResult>> ByRound { get; } = [];
 }
 
 [Collection(BubbleStatics.Name)]
@@ -23,19 +26,19 @@ public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<Embedde
     private static readonly HashSet<string> NeverWon = LevelSource.Read(null)
         .Where(f => LevelFile.Parse(f.Json!).Goals!.Any(g => g.Amount == 0)).Select(f => f.Name).ToHashSet();
 
-    public static TheoryData<string, int> LevelsAndSeeds()
+    public static TheoryData<string, int, bool> LevelsAndRounds()
     {
-        var data = new TheoryData<string, int>();
+        var data = new TheoryData<string, int, bool>();
         foreach (var f in LevelSource.Read(null))
-            foreach (var seed in EmbeddedRounds.Seeds) data.Add(f.Name, seed);
+            foreach (var (seed, wander) in EmbeddedRounds.Rounds) data.Add(f.Name, seed, wander);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(LevelsAndSeeds))]
-    public void The_bot_wins_the_level_within_the_tap_budget(string name, int seed)
+    [MemberData(nameof(LevelsAndRounds))]
+    public void The_bot_wins_the_level_within_the_tap_budget(string name, int seed, bool wander)
     {
-        var r = rounds.BySeed[seed].Single(x => x.File == name);
+        var r = rounds.ByRound[(seed, wander)].Single(x => x.File == name);
         Assert.True(r.Loaded, r.Fault);
         Assert.Equal(0, r.Escaped);
         if (NeverWon.Contains(name))
@@ -54,7 +57,7 @@ public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<Embedde
     public void A_seed_gives_the_same_round_every_time()
     {
         var again = new LevelBot { Seed = 1 }.PlayAll(null).Take(8);
-        Assert.Equal(rounds.BySeed[1].Take(8), again);
+        Assert.Equal(rounds.ByRound[(1, false)].Take(8), again);
     }
 
     [Fact]
@@ -176,6 +179,7 @@ public sealed class LevelFolderTests : IDisposable
     [InlineData(new[] { "check", "--fast" }, 2)]
     [InlineData(new[] { "check", "--dir", "DIR", "--seed", "5" }, 0)]
     [InlineData(new[] { "check", "--seed", "5", "--dir", "DIR" }, 0)]
+    [InlineData(new[] { "check", "--dir", "DIR", "--wander" }, 0)]
     public void The_levels_command_reads_its_words(string[] args, int code)
     {
         File.WriteAllText(Path.Combine(dir, "Level1.json"), Good);
