@@ -201,7 +201,7 @@ public sealed class LevelBot
     /// <summary>
     /// Plays every level of <paramref name="dir"/> (the embedded levels when null), writes one line per
     /// level and a summary, and returns 0 only when every file loaded and every level was won without
-    /// an error logged; 1 otherwise; 2 when there was nothing to play.
+    /// an error logged or a bubble lost out of the container; 1 otherwise; 2 when there was nothing to play.
     /// </summary>
     public static int RunCheck(string? dir, int seed, TextWriter output) => RunCheck(dir, seed, wander: false, output);
 
@@ -227,10 +227,12 @@ public sealed class LevelBot
         foreach (var r in results) output.WriteLine(Describe(r));
         var won = results.Count(r => r.Won);
         var faulty = results.Count(r => r.Won && r.Fault is not null);
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} levels, {1} won, {2} not loaded, {3} not won{4}",
+        var leaky = results.Count(r => r.Escaped > 0);
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} levels, {1} won, {2} not loaded, {3} not won{4}{5}",
             results.Count, won, results.Count(r => !r.Loaded), results.Count(r => r.Loaded && !r.Won),
-            faulty > 0 ? $", {faulty} won with errors logged" : ""));
-        return won == results.Count && faulty == 0 ? 0 : 1;
+            faulty > 0 ? $", {faulty} won with errors logged" : "",
+            leaky > 0 ? $", {leaky} losing bubbles out of the container" : ""));
+        return won == results.Count && faulty == 0 && leaky == 0 ? 0 : 1;
     }
 
     /// <summary>

@@ -162,6 +162,19 @@ public sealed class LevelFolderTests : IDisposable
     }
 
     [Fact]
+    public void A_container_with_a_gap_in_its_floor_loses_bubbles_and_fails_the_check()
+    {
+        File.WriteAllText(Path.Combine(dir, "Level1.json"),
+            Good.Replace("\"width\": 960", "\"width\": 300", StringComparison.Ordinal));
+
+        var (code, lines) = Check();
+
+        Assert.Equal(1, code);
+        Assert.Contains("bubbles out of the container", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith(", 1 losing bubbles out of the container", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_empty_or_missing_folder_fails_the_check()
     {
         Assert.Equal(2, Check().Code);
