@@ -78,8 +78,12 @@ public static class BubbleSounds
             var t = (float)i / data.Length;
             low += 0.08f * ((float)random.NextDouble() * 2f - 1f - low);
             var thump = MathF.Sin(2 * MathF.PI * (110f - 60f * t) * i / Rate);
-            data[i] = (low * 2.5f + thump * 0.6f) * EffectPeak * 0.8f * (1f - t) * (1f - t) * Envelope(i, data.Length);
+            data[i] = (low * 2.5f + thump * 0.6f) * (1f - t) * (1f - t) * Envelope(i, data.Length);
         }
+        // Noise has no fixed peak: scale it to the effects' level.
+        var peak = 0f;
+        foreach (var v in data) peak = MathF.Max(peak, MathF.Abs(v));
+        if (peak > 0f) for (var i = 0; i < data.Length; i++) data[i] *= EffectPeak / peak;
         return new AudioClip(name, data, 1);
     }
 
