@@ -80,8 +80,8 @@ public static class FirstSceneContent
     private static HubSounds AddSounds(Scene scene)
     {
         var node = scene.CreateNode("Sounds");
-        var music = node.Add(new AudioSource { clip = FirstSceneSounds.Melody(), loop = true, volume = 1f, playOnAwake = true });
-        _ = music;
+        // Music sits about 12 dB under the effects.
+        node.Add(new AudioSource { clip = FirstSceneSounds.Melody(), loop = true, volume = 0.6f, playOnAwake = true });
         var effects = node.Add(new AudioSource { playOnAwake = false });
         return node.Add(new HubSounds { effects = effects, chime = FirstSceneSounds.Chime() });
     }
