@@ -40,6 +40,9 @@ public sealed class Runtime : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioMixer(this);
         Render = new DrawListBuilder(this);
+        // Pointer events reach 2D and 3D colliders under the main camera when no UI element is hit.
+        Events.AddFinder(new ColliderPointerFinder2D(this));
+        Events.AddFinder(new ColliderPointerFinder3D(this));
         Random = options.Seed is { } seed ? new Random(seed) : new Random();
     }
 
@@ -287,6 +290,9 @@ public sealed class Runtime : IDisposable
         else (scene ?? Scenes.Active ?? Scenes.Persistent).Add(copy);
         return copy;
     }
+
+    /// <summary>A detached copy of a tree (outside any scene, asleep until it joins one).</summary>
+    public Node Copy(Node template) => NodeCopier.Copy(template);
 
     /// <summary>Starts a timed sequence that belongs to no component (stopped only by itself).</summary>
     public Routine StartRoutine(IEnumerator sequence) => Routines.Start(null, sequence);

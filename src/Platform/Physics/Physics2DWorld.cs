@@ -66,6 +66,10 @@ public sealed partial class Physics2DWorld
 
     internal World Engine => world;
 
+    /// <summary>Bodies put where their node was moved by code, and collider shapes rebuilt (diagnostics).</summary>
+    internal int TeleportCount { get; private set; }
+    internal int RebuildCount { get; private set; }
+
     // The engine's own box query wraps its callback in a new closure per call; querying the
     // broad phase directly with a cached callback allocates nothing.
     private readonly IBroadPhase broadPhase;
@@ -169,11 +173,10 @@ public sealed partial class Physics2DWorld
             var pose = PoseOf(rb.Node);
             world.Add(body);
             body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
-            rb.ApplySetup(body);
+            rb.ApplySetup(body, withVelocity: true);
             var live = new PhysicsBody(body, rb.Node, rb)
             {
-                SyncedPosition = pose.Position,
-                SyncedAngle = pose.Angle,
+                Synced = SyncKey(rb.Node),
                 WrittenPosition = body.Position,
                 WrittenAngle = body.Rotation,
             };
@@ -253,7 +256,12 @@ public sealed partial class Physics2DWorld
     {
         var node = c.Owner.Node;
         var rb = node.GetComponentInParent<Rigidbody2D>();
-        if (rb is not null && rb.live is null) AddRigidbody(rb);
+        if (rb is not null && rb.live?.Rigidbody != rb)
+        {
+            // The body's component has not been enabled yet (or carries a copied original's state).
+            rb.live = null;
+            AddRigidbody(rb);
+        }
         PhysicsBody body;
         if (rb?.live is { } rbLive) body = rbLive;
         else if (c.OwnsBody && c.Body is not null) body = c.Body;
@@ -274,8 +282,7 @@ public sealed partial class Physics2DWorld
         body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
         var live = new PhysicsBody(body, node, null)
         {
-            SyncedPosition = pose.Position,
-            SyncedAngle = pose.Angle,
+            Synced = SyncKey(node),
             WrittenPosition = body.Position,
             WrittenAngle = body.Rotation,
         };
@@ -312,6 +319,7 @@ public sealed partial class Physics2DWorld
     /// <summary>Replaces a collider's fixtures from its current fields and node transform.</summary>
     private void Rebuild(ColliderLive c)
     {
+        RebuildCount++;
         var body = c.Body!;
         DetachFixtures(c);
         var owner = c.Owner;
@@ -326,6 +334,9 @@ public sealed partial class Physics2DWorld
         c.BuiltLayer = owner.Node.Layer & 31;
         c.BuiltWorld = nodeWorld;
         c.BuiltRelative = Relative(nodeWorld, body);
+        c.BuiltScaleSquared = new Vector2(nodeWorld.M11 * nodeWorld.M11 + nodeWorld.M12 * nodeWorld.M12,
+            nodeWorld.M21 * nodeWorld.M21 + nodeWorld.M22 * nodeWorld.M22);
+        c.BuiltMirrored = nodeWorld.M11 * nodeWorld.M22 - nodeWorld.M12 * nodeWorld.M21 < 0f;
         owner.RememberShape();
         foreach (var shape in builder.Shapes)
         {
@@ -350,13 +361,27 @@ public sealed partial class Physics2DWorld
         return r;
     }
 
-    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    private static bool SameScale(in Matrix4x4 w, ColliderLive c)
     {
-        const float tol = 1e-4f;
-        return Near(a.M11, b.M11) && Near(a.M12, b.M12) && Near(a.M21, b.M21) && Near(a.M22, b.M22)
-            && Near(a.M41, b.M41) && Near(a.M42, b.M42);
+        const float tol = 2e-4f;
+        var sx = w.M11 * w.M11 + w.M12 * w.M12;
+        var sy = w.M21 * w.M21 + w.M22 * w.M22;
+        var b = c.BuiltScaleSquared;
+        return (w.M11 * w.M22 - w.M12 * w.M21 < 0f) == c.BuiltMirrored
+            && MathF.Abs(sx - b.X) <= tol * (1f + b.X) && MathF.Abs(sy - b.Y) <= tol * (1f + b.Y);
+    }
 
-        static bool Near(float x, float y) => MathF.Abs(x - y) <= tol * (1f + MathF.Abs(x));
+    /// <summary>
+    /// Equal up to rounding: the offset part is compared relative to how far from the origin the node
+    /// is, since positions written back from the engine round at that magnitude.
+    /// </summary>
+    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b, float magnitude)
+    {
+        const float axisTol = 1e-4f;
+        var offsetTol = 1e-4f + 1e-5f * magnitude;
+        return MathF.Abs(a.M11 - b.M11) <= axisTol && MathF.Abs(a.M12 - b.M12) <= axisTol
+            && MathF.Abs(a.M21 - b.M21) <= axisTol && MathF.Abs(a.M22 - b.M22) <= axisTol
+            && MathF.Abs(a.M41 - b.M41) <= offsetTol && MathF.Abs(a.M42 - b.M42) <= offsetTol;
     }
 
     // ---- node events ------------------------------------------------------------------------------
@@ -372,6 +397,12 @@ public sealed partial class Physics2DWorld
 
     internal readonly record struct Pose(Vector2 Position, float Angle);
 
+    private static Vector4 SyncKey(Node node)
+    {
+        var m = node.Transform.LocalToWorld;
+        return new Vector4(m.M11, m.M12, m.M41, m.M42);
+    }
+
     internal static float AngleOf(in Matrix4x4 m) => MathF.Atan2(m.M12, m.M11);
 
     internal static Pose PoseOf(Node node)
@@ -383,10 +414,10 @@ public sealed partial class Physics2DWorld
     /// <summary>Puts a body where its node is now (after code moved the node).</summary>
     internal void Teleport(PhysicsBody body)
     {
+        TeleportCount++;
         var pose = PoseOf(body.Node);
         body.Body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
-        body.SyncedPosition = pose.Position;
-        body.SyncedAngle = pose.Angle;
+        body.Synced = SyncKey(body.Node);
         body.WrittenPosition = body.Body.Position;
         body.WrittenAngle = body.Body.Rotation;
     }
@@ -397,8 +428,7 @@ public sealed partial class Physics2DWorld
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            var pose = PoseOf(b.Node);
-            if (pose.Position != b.SyncedPosition || pose.Angle != b.SyncedAngle) Teleport(b);
+            if (SyncKey(b.Node) != b.Synced) Teleport(b);
             b.Rigidbody?.PreStep(dt, g);
         }
         for (var i = 0; i < colliders.Count; i++)
@@ -420,7 +450,15 @@ public sealed partial class Physics2DWorld
             var w = node.Transform.LocalToWorld;
             if (w == c.BuiltWorld) continue;
             c.BuiltWorld = w;
-            if (!NearlyEqual(Relative(w, c.Body), c.BuiltRelative)) Rebuild(c);
+            if (node == c.Body.Node)
+            {
+                // On the body's own node only the scale shapes the fixtures.
+                if (!SameScale(w, c)) Rebuild(c);
+            }
+            else if (!NearlyEqual(Relative(w, c.Body), c.BuiltRelative, MathF.Abs(w.M41) + MathF.Abs(w.M42)))
+            {
+                Rebuild(c);
+            }
         }
     }
 
@@ -442,9 +480,7 @@ public sealed partial class Physics2DWorld
             if (a != b.WrittenAngle) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
             b.WrittenPosition = p;
             b.WrittenAngle = a;
-            var pose = PoseOf(b.Node);
-            b.SyncedPosition = pose.Position;
-            b.SyncedAngle = pose.Angle;
+            b.Synced = SyncKey(b.Node);
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class Rigidbody2D : Component
             if (Engine is { } b)
             {
                 b.BodyType = ToEngine(value);
-                ApplySetup(b);
+                ApplySetup(b, withVelocity: false);
                 RefreshMass();
                 b.Awake = true;
             }
@@ -254,13 +254,13 @@ public sealed class Rigidbody2D : Component
     };
 
     /// <summary>Copies the set-up values onto a new or re-typed engine body.</summary>
-    internal void ApplySetup(Body b)
+    internal void ApplySetup(Body b, bool withVelocity)
     {
         b.IgnoreGravity = gravity != 1f;
         b.LinearDamping = linearDrag;
         b.AngularDamping = angularDragValue;
         b.FixedRotation = freeze;
-        if (type != RigidbodyType2D.Static)
+        if (withVelocity && type != RigidbodyType2D.Static)
         {
             b.LinearVelocity = new AVec(pendingVelocity.X, pendingVelocity.Y);
             b.AngularVelocity = pendingAngular * Mathx.Deg2Rad;

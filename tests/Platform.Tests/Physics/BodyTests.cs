@@ -205,16 +205,38 @@ public sealed class BodyTests : IDisposable
         Assert.NotNull(f.Physics.OverlapPoint(new Vector2(0f, y)));
     }
 
-    [Fact]
-    public void A_resting_pile_steps_without_allocating()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1000f)] // screen-pixel coordinates, where rounding is coarser
+    public void A_moving_pile_steps_without_allocating_teleporting_or_rebuilding_shapes(float origin)
     {
-        f.Ground();
-        for (var i = 0; i < 20; i++) f.Circle($"b{i}", new Vector2((i % 5) - 2f, 1f + i / 5), 0.45f, body: RigidbodyType2D.Dynamic);
-        var zone = f.Box("zone", new Vector2(0f, 1f), new Vector2(3f, 3f), trigger: true);
-        f.Seconds(6f);
+        var o = new Vector2(origin, origin);
+        var ground = f.Box("Ground", o + new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+        var counter = ground.Add(new StayCounter());
+        for (var i = 0; i < 20; i++) f.Circle($"b{i}", o + new Vector2((i % 5) - 2f, 1f + i / 5), 0.45f, body: RigidbodyType2D.Dynamic);
+        // A body whose shape sits on a turned child node.
+        var carrier = f.Node("carrier", o + new Vector2(10f, 3f));
+        carrier.Add(new Rigidbody2D { angularVelocity = 200f, gravityScale = 0f, angularDrag = 0f });
+        var arm = f.Node("arm", o + new Vector2(10.5f, 3f), parent: carrier);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        arm.Add(new BoxCollider2D { size = new Vector2(1f, 0.2f) });
+        f.Box("zone", o + new Vector2(0f, 1f), new Vector2(3f, 3f), trigger: true);
+        f.Seconds(1f);
         for (var i = 0; i < 50; i++) f.Physics.Step(0.02f);
+        var teleports = f.Physics.TeleportCount;
+        var rebuilds = f.Physics.RebuildCount;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++) f.Physics.Step(0.02f);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(teleports, f.Physics.TeleportCount);
+        Assert.Equal(rebuilds, f.Physics.RebuildCount);
+        Assert.True(counter.stays > 100);
+        Assert.NotEqual(0f, carrier.Transform.EulerAngles.Z);
+    }
+
+    private sealed class StayCounter : Component
+    {
+        public int stays;
+        protected internal override void OnCollisionStay2D(Collision2D collision) => stays++;
     }
 }

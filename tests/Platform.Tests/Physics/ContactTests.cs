@@ -93,6 +93,38 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_collision_handler_may_create_a_new_body()
+    {
+        var ground = f.Ground();
+        f.Circle("ball", new Vector2(0f, 1f), body: RigidbodyType2D.Dynamic);
+        Node? spawned = null;
+        f.Log(ground).onCollisionEnter = (_, c) =>
+        {
+            if (spawned is null) spawned = f.Circle("spawned", new Vector2(3f, 2f), body: RigidbodyType2D.Dynamic);
+        };
+        f.Seconds(2f);
+        Assert.NotNull(spawned);
+        Assert.Equal(0.5f, spawned!.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Triggers_work_in_screen_pixel_coordinates()
+    {
+        // A sorting zone on a screen-overlay canvas: a polygon trigger some 200 px across.
+        var zone = f.Node("zone", new Vector2(1500f, 700f));
+        zone.Add(new PolygonCollider2D { isTrigger = true, points = [new(-100, -80), new(100, -80), new(120, 60), new(0, 110), new(-120, 60)] });
+        var item = f.Node("item", new Vector2(300f, 300f));
+        item.Add(new BoxCollider2D { size = new Vector2(80f, 80f) });
+        f.Log(zone);
+        for (var i = 0; i <= 20; i++)
+        {
+            item.Transform.Position = Vector3.Lerp(new Vector3(300f, 650f, 0f), new Vector3(1900f, 750f, 0f), i / 20f);
+            f.rt.Tick(0.02f);
+        }
+        Assert.Equal(["zone:TriggerEnter:item", "zone:TriggerExit:item"], f.journal.Where(j => !j.Contains("Stay", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_deactivated_body_stops_colliding_and_resumes_on_activation()
     {
         var ground = f.Ground();
