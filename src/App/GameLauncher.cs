@@ -1,4 +1,5 @@
 using LittleWorlds.Content;
+using LittleWorlds.Content.Sounds;
 using LittleWorlds.Desktop;
 using LittleWorlds.Platform;
 
@@ -83,6 +84,8 @@ internal static class GameLauncher
             Paths = paths,
         });
         if (options.SafeArea is { } area) runtime.Device.SafeAreaOverride = area;
+        // Synthesised sounds are kept between runs, like rasterised art.
+        SoundLibrary.UseCacheFolder(Path.Combine(paths.Cache, "sounds"), log);
         GameContent.Register(runtime);
 
         var scene = options.Scene ?? GameContent.StartScene;
