@@ -11,8 +11,10 @@ namespace LittleWorlds.Desktop;
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
-    private readonly Runtime runtime;
+    private readonly Task<HostGame> game;
     private readonly HostOptions options;
+    private Runtime runtime = null!;
+    private HostGame session = null!;
     private readonly GraphicsDeviceManager graphics;
     private readonly InputPump input = new();
     private readonly ScriptPlayer? script;
@@ -24,16 +26,21 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool screenshotTaken;
     private float playTime;
 
-    public DesktopHost(Runtime runtime, HostOptions options)
+    /// <param name="game">
+    /// The runtime and what it needs, possibly still being made on another thread: the window opens meanwhile
+    /// and waits for it before the first frame.
+    /// </param>
+    public DesktopHost(HostOptions options, Task<HostGame> game)
     {
-        this.runtime = runtime;
+        this.game = game;
         this.options = options;
         windowedWidth = options.Width;
         windowedHeight = options.Height;
+        var (width, height) = InitialSize;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
             HardwareModeSwitch = false,
             IsFullScreen = options.Fullscreen,
@@ -41,13 +48,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = HostOptions.Title;
         if (options.Script is { } s) script = new ScriptPlayer(s);
-        runtime.Device.ScreenWidth = options.Width;
-        runtime.Device.ScreenHeight = options.Height;
     }
 
     /// <summary>0 for a normal end; set to non-zero when the screenshot could not be written.</summary>
@@ -55,8 +60,24 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     public GpuRenderer? Renderer => renderer;
 
+    /// <summary>The size the back buffer will have when the window opens (the display's when fullscreen).</summary>
+    public (int Width, int Height) InitialSize
+    {
+        get
+        {
+            if (!options.Fullscreen) return (options.Width, options.Height);
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return (display.Width, display.Height);
+        }
+    }
+
     protected override void Initialize()
     {
+        // The graphics device is up; from here on the game itself is needed.
+        session = game.GetAwaiter().GetResult();
+        runtime = session.Runtime;
+        runtime.MakeCurrent();
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         base.Initialize();
         Window.Title = HostOptions.Title;
         Window.ClientSizeChanged += (_, _) => OnResized();
@@ -67,7 +88,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        renderer = new GpuRenderer(GraphicsDevice, options.Font, new RasterDiskCache(options.ArtCacheFolder, runtime.Log), runtime.Log);
+        renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
         runtime.Renderer = renderer;
         if (options.Sound)
         {
@@ -199,9 +220,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         audio?.Dispose();
         audio = null;
-        runtime.Audio.ExternalOutput = false;
+        if (runtime is not null)
+        {
+            runtime.Audio.ExternalOutput = false;
+            runtime.Renderer = null;
+        }
         renderer?.Dispose();
-        runtime.Renderer = null;
         base.UnloadContent();
     }
 

@@ -61,7 +61,9 @@ public sealed class FontLocatorTests
     {
         var font = FontLocator.Find(null);
         Assert.NotNull(font);
-        Assert.Null(GpuRenderer.ProbeFont(font));
+        using var faces = FontFaces.Load(font, out var fault);
+        Assert.Null(fault);
+        Assert.NotNull(faces);
     }
 
     [Fact]
@@ -70,6 +72,7 @@ public sealed class FontLocatorTests
         using var folder = new TempFolder();
         var file = folder.File("broken.ttf");
         File.WriteAllText(file, "this is not a font");
-        Assert.NotNull(GpuRenderer.ProbeFont(new FontChoice(file, null)));
+        Assert.Null(FontFaces.Load(new FontChoice(file, null), out var fault));
+        Assert.Contains("broken.ttf", fault);
     }
 }
