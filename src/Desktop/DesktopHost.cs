@@ -20,8 +20,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly ScriptPlayer? script;
     private GpuRenderer? renderer;
     private AudioOutput? audio;
-    private WavRecorderSink? recorder; // set while recording (owned by the mixer)
-    private int windowedWidth, windowedHeight;
+    // Set while recording; the mixer owns it and closes the file.
+    private WavRecorderSink? recorder;
+    private WindowSizer? sizer;
     private bool firstFrameReported;
     private bool screenshotTaken;
     private float playTime;
@@ -34,8 +35,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         this.game = game;
         this.options = options;
-        windowedWidth = options.Width;
-        windowedHeight = options.Height;
         var (width, height) = InitialSize;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -43,7 +42,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = height,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
             HardwareModeSwitch = false,
-            IsFullScreen = options.Fullscreen,
+            IsFullScreen = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -65,9 +64,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         get
         {
-            if (!options.Fullscreen) return (options.Width, options.Height);
-            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            return (display.Width, display.Height);
+            return options.Fullscreen ? WindowSizer.Display : (options.Width, options.Height);
         }
     }
 
@@ -80,7 +77,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         base.Initialize();
         Window.Title = HostOptions.Title;
-        Window.ClientSizeChanged += (_, _) => OnResized();
+        sizer = new WindowSizer(Window, graphics, options.Width, options.Height);
+        if (options.Fullscreen) sizer.EnterFullscreen();
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         SyncScreenSize();
@@ -126,38 +124,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         runtime.Audio.Paused = pause;
     }
 
-    private void OnResized()
-    {
-        var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (!graphics.IsFullScreen) { windowedWidth = bounds.Width; windowedHeight = bounds.Height; }
-        if (graphics.PreferredBackBufferWidth != bounds.Width || graphics.PreferredBackBufferHeight != bounds.Height)
-        {
-            graphics.PreferredBackBufferWidth = bounds.Width;
-            graphics.PreferredBackBufferHeight = bounds.Height;
-            graphics.ApplyChanges();
-        }
-        SyncScreenSize();
-    }
-
-    private void ToggleFullscreen()
-    {
-        if (graphics.IsFullScreen)
-        {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = windowedWidth;
-            graphics.PreferredBackBufferHeight = windowedHeight;
-        }
-        else
-        {
-            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.IsFullScreen = true;
-            graphics.PreferredBackBufferWidth = display.Width;
-            graphics.PreferredBackBufferHeight = display.Height;
-        }
-        graphics.ApplyChanges();
-        SyncScreenSize();
-    }
+    private static bool FullscreenAsked(InputState keys) =>
+        keys.GetKeyDown(Key.F11) || (keys.GetKeyDown(Key.Enter) && (keys.GetKey(Key.LeftAlt) || keys.GetKey(Key.RightAlt)));
 
     private void SyncScreenSize()
     {
@@ -171,9 +139,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var height = runtime.Device.ScreenHeight;
         input.Pump(runtime.Input, height, IsActive);
-        if (input.FullscreenToggled) ToggleFullscreen();
         script?.Apply(runtime.Input, playTime, runtime.Device.ScreenHeight);
         runtime.Tick(dt);
+        // Read from the platform's input, so a scripted F11 toggles as a real one does.
+        if (FullscreenAsked(runtime.Input)) sizer!.Toggle();
+        sizer!.Update();
+        SyncScreenSize();
         playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
         audio?.Update();
         var wanted = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
