@@ -87,6 +87,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
+        // Camera textures stay on the GPU for drawing; only captures need their pixels back.
+        renderer.WantsReadback = runtime.Render.WantsReadback;
         runtime.Renderer = renderer;
         if (options.Sound)
         {

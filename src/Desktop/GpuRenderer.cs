@@ -53,6 +53,12 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         textures = new TextureCache(device, MakeFromSource, log);
     }
 
+    /// <summary>
+    /// Which drawn render targets to read back after the frame (the runtime says which captures wait);
+    /// null reads back every one.
+    /// </summary>
+    public Func<Texture, bool>? WantsReadback { get; set; }
+
     /// <summary>Draw calls of the last frame (benchmarks and diagnostics).</summary>
     public int DrawCalls { get; private set; }
 
@@ -297,6 +303,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     {
         foreach (var (texture, target) in drawnTargets)
         {
+            if (WantsReadback is { } wanted && !wanted(texture)) continue;
             // The array goes to the texture, which keeps it: a fresh one per read-back.
             var data = new uint[target.Width * target.Height];
             target.GetData(data);
