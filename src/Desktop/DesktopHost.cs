@@ -1,0 +1,214 @@
+using LittleWorlds.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace LittleWorlds.Desktop;
+
+/// <summary>
+/// The MonoGame window around a runtime: a resizable window (F11 or Alt+Enter for borderless fullscreen),
+/// one runtime frame per game frame at the device's target rate, input pumped into the platform, the draw
+/// list drawn by <see cref="GpuRenderer"/>, the mix streamed to the sound device (paused without focus).
+/// </summary>
+public sealed class DesktopHost : Microsoft.Xna.Framework.Game
+{
+    private readonly Task<HostGame> game;
+    private readonly HostOptions options;
+    private Runtime runtime = null!;
+    private HostGame session = null!;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly InputPump input = new();
+    private readonly ScriptPlayer? script;
+    private GpuRenderer? renderer;
+    private AudioOutput? audio;
+    // Set while recording; the mixer owns it and closes the file.
+    private WavRecorderSink? recorder;
+    private WindowSizer? sizer;
+    private bool firstFrameReported;
+    private bool screenshotTaken;
+    private float playTime;
+
+    /// <param name="game">
+    /// The runtime and what it needs, possibly still being made on another thread: the window opens meanwhile
+    /// and waits for it before the first frame.
+    /// </param>
+    public DesktopHost(HostOptions options, Task<HostGame> game)
+    {
+        this.game = game;
+        this.options = options;
+        var (width, height) = InitialSize;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            PreferredDepthStencilFormat = DepthFormat.Depth24,
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = HostOptions.Title;
+        if (options.Script is { } s) script = new ScriptPlayer(s);
+    }
+
+    /// <summary>0 for a normal end; set to non-zero when the screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    public GpuRenderer? Renderer => renderer;
+
+    /// <summary>The size the back buffer will have when the window opens (the display's when fullscreen).</summary>
+    public (int Width, int Height) InitialSize
+    {
+        get
+        {
+            return options.Fullscreen ? WindowSizer.Display : (options.Width, options.Height);
+        }
+    }
+
+    protected override void Initialize()
+    {
+        // The graphics device is up; from here on the game itself is needed.
+        session = game.GetAwaiter().GetResult();
+        runtime = session.Runtime;
+        runtime.MakeCurrent();
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
+        base.Initialize();
+        Window.Title = HostOptions.Title;
+        sizer = new WindowSizer(Window, graphics, options.Width, options.Height);
+        if (options.Fullscreen) sizer.EnterFullscreen();
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+        SyncScreenSize();
+    }
+
+    protected override void LoadContent()
+    {
+        renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
+        // Camera textures stay on the GPU for drawing; only captures need their pixels back.
+        renderer.WantsReadback = runtime.Render.WantsReadback;
+        runtime.Renderer = renderer;
+        if (options.Sound)
+        {
+            var mixer = runtime.Audio;
+            audio = AudioOutput.Open(buffer => mixer.Render(buffer), runtime.Log);
+            // With a device its pace drives the mix; without one the mixer keeps game time itself.
+            mixer.ExternalOutput = audio.HasDevice;
+        }
+        if (options.RecordAudioFile is { } file) StartRecording(file);
+    }
+
+    private void StartRecording(string file)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            recorder = new WavRecorderSink(file);
+            // The mixer owns its sinks and closes the file when the runtime is disposed.
+            runtime.Audio.AddSink(recorder);
+            runtime.Log.Info($"Audio: recording the mix to {file}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Audio: cannot record to {file}: {ex.Message}");
+        }
+    }
+
+    private void SetFocus(bool active)
+    {
+        if (!active) runtime.Input.ReleaseAll();
+        // Recording runs headless and unattended: it keeps going without focus.
+        var pause = !active && recorder is null && options.ScreenshotFile is null;
+        if (audio is not null) audio.Paused = pause;
+        runtime.Audio.Paused = pause;
+    }
+
+    private static bool FullscreenAsked(InputState keys) =>
+        keys.GetKeyDown(Key.F11) || (keys.GetKeyDown(Key.Enter) && (keys.GetKey(Key.LeftAlt) || keys.GetKey(Key.RightAlt)));
+
+    private void SyncScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        runtime.Device.ScreenWidth = Math.Max(1, pp.BackBufferWidth);
+        runtime.Device.ScreenHeight = Math.Max(1, pp.BackBufferHeight);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var height = runtime.Device.ScreenHeight;
+        input.Pump(runtime.Input, height, IsActive);
+        script?.Apply(runtime.Input, playTime, runtime.Device.ScreenHeight);
+        runtime.Tick(dt);
+        // Read from the platform's input, so a scripted F11 toggles as a real one does.
+        if (FullscreenAsked(runtime.Input)) sizer!.Toggle();
+        sizer!.Update();
+        SyncScreenSize();
+        playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
+        audio?.Update();
+        var wanted = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
+        if (TargetElapsedTime != wanted) TargetElapsedTime = wanted;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        renderer?.DrawPending();
+        if (options.ScreenshotFile is { } file && !screenshotTaken && playTime >= options.ScreenshotAfter && renderer is not null)
+        {
+            screenshotTaken = true;
+            TakeScreenshot(file);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (firstFrameReported) return;
+        firstFrameReported = true;
+        options.FirstFramePresented?.Invoke();
+    }
+
+    private void TakeScreenshot(string file)
+    {
+        try
+        {
+            var pixels = renderer!.ReadBackBuffer(out var width, out var height);
+            PngFile.Write(file, width, height, pixels);
+            runtime.Log.Info($"Screenshot: {width}x{height} written to {file}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Screenshot: cannot write {file}: {ex.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        audio?.Dispose();
+        audio = null;
+        if (runtime is not null)
+        {
+            runtime.Audio.ExternalOutput = false;
+            runtime.Renderer = null;
+        }
+        renderer?.Dispose();
+        base.UnloadContent();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            audio?.Dispose();
+            graphics.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}
