@@ -80,7 +80,7 @@ public static partial class LevelTemplates
     {
         if (file.Background is { } bg && !ArtLibrary.Contains(bg)) throw new LevelFileException($"names an unknown background '{bg}'");
         if (file.MainBackground is { } main && !ArtLibrary.Contains(main)) throw new LevelFileException($"names an unknown main background '{main}'");
-        if (file.Music is { } music && !BubbleSounds.MusicNames.Contains(music)) throw new LevelFileException($"names an unknown music '{music}'");
+        if (file.Music is { } music && !BubbleSounds.IsMusic(music)) throw new LevelFileException($"names an unknown music '{music}'");
     }
 
     /// <summary>The template tree of a checked level file.</summary>

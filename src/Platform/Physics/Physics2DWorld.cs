@@ -320,13 +320,6 @@ public sealed partial class Physics2DWorld
     {
         RebuildCount++;
         var body = c.Body!;
-        // A body whose node moved since the last step goes there first; shapes built relative to
-        // its old pose would carry the move twice once the step teleports it.
-        if (body.Rigidbody is not null)
-        {
-            var pose = PoseOf(body.Node);
-            if (pose.Position != body.SyncedPosition || pose.Angle != body.SyncedAngle) Teleport(body);
-        }
         DetachFixtures(c);
         // Shapes are laid out in the body's frame, so the body must first stand where its node is.
         if (SyncKey(body.Node) != body.Synced) Teleport(body);

@@ -79,7 +79,7 @@ public static class LevelJson
         if (ice is not null)
             sb.Append("\"ice\": [").Append(string.Join(", ", ice.Select(p => string.Format(inv, "{{\"x\": {0}, \"y\": {1}}}", p.X * 100f, p.Y * 100f)))).Append("],");
         sb.Append(extra);
-        sb.Append("\"music\": \"Ball\"}");
+        sb.Append("\"music\": \"BubbleMusic\"}");
         return sb.ToString();
     }
 }

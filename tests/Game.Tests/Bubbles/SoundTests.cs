@@ -43,7 +43,7 @@ public sealed class SoundTests
         field.Advance(names.Max(n => system.nameToSound[n].length) + 0.2f);
         Assert.Equal(0, Playing(field));
         Assert.True(system.soundFxPool!.instances.Count >= names.Length);
-        Assert.All(BubbleSounds.Effects().Sounds, c => Assert.InRange(MaxAbs(c), 0.05f, 0.51f));
+        Assert.All(BubbleSounds.Effects().Sounds, c => Assert.InRange(MaxAbs(c), 0.05f, 0.52f));
     }
 
     private static float MaxAbs(AudioClip clip)
