@@ -7,7 +7,7 @@ using LittleWorlds.Shell;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Placing field nodes in the level, the level's music, and the explosion push helper.</summary>
-[Collection(BubbleStatics.Name)]
+[Collection(GameStatics.Name)]
 public sealed class LevelTests
 {
     [Fact]
