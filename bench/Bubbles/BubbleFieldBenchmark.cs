@@ -14,8 +14,9 @@ namespace LittleWorlds.Bench.Bubbles;
 /// <summary>
 /// A 60-bubble level played headless for 60 simulated seconds (3600 frames at 60 fps, 3000 physics
 /// steps), against the engine alone stepping the same bodies for the same 3000 steps. The field is
-/// dealt and settled before each measured run; the engine's bodies are kept awake, as a pile under
-/// play is. Divide the allocated bytes by 3600 for a frame's share.
+/// dealt and settled before each measured run. The engine alone gets the same disturbance as the
+/// tapped field: every 0.5 s a few bodies leave the pile and as many fall in from the top.
+/// Divide the allocated bytes by 3600 for a frame's share.
 /// </summary>
 [Config(typeof(Config))]
 [MemoryDiagnoser]
@@ -80,7 +81,7 @@ public class BubbleFieldBenchmark
         return field!.levelBubbles.Count;
     }
 
-    [IterationSetup(Target = nameof(RawEngine))]
+    [IterationSetup(Targets = [nameof(RawEngine), nameof(RawEngineSettled)])]
     public void SetUpEngine()
     {
         // The level's container (bottom and side walls) and 60 bubbles of 0.85 across, dealt above it and settled.
@@ -88,24 +89,47 @@ public class BubbleFieldBenchmark
         Wall(world, 0f, -5f, 9.6f, 0.4f);
         Wall(world, -4.7f, -0.6f, 0.4f, 9.2f);
         Wall(world, 4.7f, -0.6f, 0.4f, 9.2f);
-        var random = new Random(3);
-        for (var i = 0; i < 60; i++)
-        {
-            var body = world.CreateCircle(0.425f, 1f / (MathF.PI * 0.425f * 0.425f), new AVec((float)(random.NextDouble() * 2 - 1), 4.7f + i * 0.9f), BodyType.Dynamic);
-            foreach (var f in body.FixtureList)
-            {
-                f.Friction = 0.3f;
-                f.Restitution = 0.05f;
-            }
-            body.AngularDamping = 0.5f;
-            // A pile under play keeps moving; sleeping bodies would make the engine's share look cheaper than it is.
-            body.SleepingAllowed = false;
-        }
+        engineRandom = new Random(3);
+        bubbles.Clear();
+        for (var i = 0; i < 60; i++) bubbles.Add(NewBubble(world, 4.7f + i * 0.9f));
         for (var i = 0; i < 500; i++) world.Step(0.02f);
+    }
+
+    private readonly List<Body> bubbles = [];
+    private Random? engineRandom;
+
+    private Body NewBubble(World w, float y)
+    {
+        var body = w.CreateCircle(0.425f, 1f / (MathF.PI * 0.425f * 0.425f), new AVec((float)(engineRandom!.NextDouble() * 2 - 1), y), BodyType.Dynamic);
+        body.AngularDamping = 0.5f;
+        foreach (var f in body.FixtureList)
+        {
+            f.Friction = 0.3f;
+            f.Restitution = 0.05f;
+        }
+        return body;
     }
 
     [Benchmark(Baseline = true, Description = "engine alone, same bodies")]
     public int RawEngine()
+    {
+        var w = world!;
+        for (var i = 0; i < Steps; i++)
+        {
+            if (i % 25 == 0)
+                for (var k = 0; k < 3; k++)
+                {
+                    var gone = engineRandom!.Next(bubbles.Count);
+                    w.Remove(bubbles[gone]);
+                    bubbles[gone] = NewBubble(w, 4.7f + k * 0.9f);
+                }
+            w.Step(0.02f);
+        }
+        return w.BodyList.Count;
+    }
+
+    [Benchmark(Description = "engine alone, settled, undisturbed")]
+    public int RawEngineSettled()
     {
         var w = world!;
         for (var i = 0; i < Steps; i++) w.Step(0.02f);

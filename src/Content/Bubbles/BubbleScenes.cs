@@ -1,5 +1,6 @@
 using Corvale;
 using LittleWorlds.Content.Levels;
+using LittleWorlds.Content.Sounds;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Bubbles;
@@ -26,6 +27,8 @@ public static class BubbleScenes
     {
         var sprites = new BubbleSprites();
         var parts = BubbleField.Build(scene, sprites);
+        // The music node starts the bubble loop; the level switches it to its own music when that differs.
+        SceneAudio.Add(scene, "BubbleMusic");
 
         var backdrop = parts.GameCanvas.Node.CreateChild("Background");
         var backdropRect = backdrop.Add(new RectTransform());

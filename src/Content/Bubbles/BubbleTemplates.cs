@@ -66,16 +66,58 @@ public static class BubbleTemplates
 
     // ---- effects (world units) ------------------------------------------------------------------
 
-    public static Node Pop(BubbleSprites sprites, int color) => Burst("Pop" + color, sprites.Pops[color], 1.0f, 0.3f);
+    /// <summary>A popping bubble: a spray of droplets of its colour that fall and fade.</summary>
+    public static Node Pop(BubbleSprites sprites, int color)
+    {
+        var node = new Node("Pop" + color);
+        node.Add(Spray(sprites.Pops[color], count: 10, speed: new FloatRange(1.5f, 3.5f), size: new FloatRange(0.15f, 0.3f)));
+        node.Add(new AutoKillPooled());
+        return node;
+    }
 
-    public static Node BoosterExplosion(BubbleSprites sprites, BoosterBubbleType type) =>
-        type == BoosterBubbleType.Bomb
-            ? Burst("BombExplosion", sprites.Sparkle, BombBlast * 2f, 0.4f)
-            : Burst("BigBombExplosion", sprites.Sparkle, BigBombBlast * 2f, 0.5f);
+    /// <summary>A booster going off: a bright flash the size of its blast and a ring of sparkles.</summary>
+    public static Node BoosterExplosion(BubbleSprites sprites, BoosterBubbleType type)
+    {
+        var blast = type == BoosterBubbleType.Bomb ? BombBlast : BigBombBlast;
+        var node = Burst(type == BoosterBubbleType.Bomb ? "BombExplosion" : "BigBombExplosion", sprites.Sparkle, blast * 2f, 0.4f);
+        node.Add(Spray(sprites.Sparkle, count: type == BoosterBubbleType.Bomb ? 12 : 20, speed: new FloatRange(2f, 2.5f + blast * 2f), size: new FloatRange(0.2f, 0.4f)));
+        return node;
+    }
 
-    public static Node MergeFx(BubbleSprites sprites) => Burst("MergeFx", sprites.Sparkle, 1.2f, 0.5f);
+    public static Node MergeFx(BubbleSprites sprites)
+    {
+        var node = Burst("MergeFx", sprites.Sparkle, 1.2f, 0.5f);
+        node.Add(Spray(sprites.Sparkle, count: 8, speed: new FloatRange(1f, 2f), size: new FloatRange(0.15f, 0.25f)));
+        return node;
+    }
 
-    public static Node IceBreak(BubbleSprites sprites) => Burst("IceBreak", sprites.CrackedIce, 1.0f, 0.35f);
+    public static Node IceBreak(BubbleSprites sprites)
+    {
+        var node = Burst("IceBreak", sprites.CrackedIce, 1.0f, 0.35f);
+        node.Add(Spray(sprites.Ice, count: 8, speed: new FloatRange(1.5f, 3f), size: new FloatRange(0.15f, 0.3f)));
+        return node;
+    }
+
+    /// <summary>One burst when the node is shown; particles move with the node, which is placed just after.</summary>
+    private static ParticleSystem Spray(Sprite sprite, int count, FloatRange speed, FloatRange size) => new()
+    {
+        sprite = sprite,
+        looping = false,
+        duration = 0.6f,
+        rateOverTime = 0f,
+        bursts = [new ParticleBurst(0f, count)],
+        startLifetime = new FloatRange(0.35f, 0.6f),
+        startSpeed = speed,
+        startSize = size,
+        startRotation = new FloatRange(0f, 360f),
+        gravityModifier = 0.6f,
+        shape = ParticleShape.Circle,
+        radius = 0.3f,
+        colorOverLifetime = Gradient.FadeOut(Color.White),
+        simulationSpace = SimulationSpace.Local,
+        maxParticles = count,
+        sortingOrder = FxOrder,
+    };
 
     private static Node Burst(string name, Sprite sprite, float size, float duration)
     {

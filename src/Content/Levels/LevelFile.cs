@@ -5,26 +5,26 @@ using Corvale;
 namespace LittleWorlds.Content.Levels;
 
 /// <summary>A box in level units (the canvas units of the field): centre and size.</summary>
-public sealed record BoxSpec(float X, float Y, float Width, float Height);
+public sealed record BoxEntry(float X, float Y, float Width, float Height);
 
-public sealed record PointSpec(float X, float Y);
+public sealed record PointEntry(float X, float Y);
 
-public sealed record GoalSpec(string? Color, int Amount);
+public sealed record GoalEntry(string? Color, int Amount);
 
-public sealed record WallsSpec(BoxSpec? Bottom, BoxSpec? Left, BoxSpec? Right);
+public sealed record WallsEntry(BoxEntry? Bottom, BoxEntry? Left, BoxEntry? Right);
 
 /// <summary>An obstacle that keeps turning: a box at a place, a turn per cycle and a cycle length.</summary>
-public sealed record ObstacleSpec(float X, float Y, float Width, float Height, float Angle = 90f, float Duration = 1f, string Type = "Rotation");
+public sealed record ObstacleEntry(float X, float Y, float Width, float Height, float Angle = 90f, float Duration = 1f, string Type = "Rotation");
 
 /// <summary>One level file as written: what it deals, what it asks for, and how its container is built.</summary>
 public sealed record LevelFile(
     List<string>? Colors,
-    List<GoalSpec>? Goals,
+    List<GoalEntry>? Goals,
     int? MaxBubbles,
-    WallsSpec? Walls,
-    PointSpec? Spawn,
-    List<PointSpec>? Ice,
-    List<ObstacleSpec>? Obstacles,
+    WallsEntry? Walls,
+    PointEntry? Spawn,
+    List<PointEntry>? Ice,
+    List<ObstacleEntry>? Obstacles,
     string? Background,
     string? MainBackground,
     string? Music)
@@ -93,7 +93,7 @@ public sealed record LevelFile(
         }
     }
 
-    private static void CheckBox(string what, BoxSpec box)
+    private static void CheckBox(string what, BoxEntry box)
     {
         if (!(box.Width > 0f && box.Height > 0f)) throw new LevelFileException($"gives {what} no size");
     }

@@ -80,7 +80,7 @@ public static partial class LevelTemplates
     {
         if (file.Background is { } bg && !ArtLibrary.Contains(bg)) throw new LevelFileException($"names an unknown background '{bg}'");
         if (file.MainBackground is { } main && !ArtLibrary.Contains(main)) throw new LevelFileException($"names an unknown main background '{main}'");
-        if (file.Music is { } music && !BubbleSounds.MusicNames.Contains(music)) throw new LevelFileException($"names an unknown music '{music}'");
+        if (file.Music is { } music && !BubbleSounds.IsMusic(music)) throw new LevelFileException($"names an unknown music '{music}'");
     }
 
     /// <summary>The template tree of a checked level file.</summary>
@@ -137,13 +137,13 @@ public static partial class LevelTemplates
         return rt;
     }
 
-    private static BoxCollider2D Wall(Node root, string name, BoxSpec box, BubbleSprites sprites)
+    private static BoxCollider2D Wall(Node root, string name, BoxEntry box, BubbleSprites sprites)
     {
         var rt = Box(root, name, box.X, box.Y, box.Width, box.Height, sprites.Wall);
         return rt.Node.Add(new BoxCollider2D { size = new Vector2(box.Width, box.Height), friction = 0.3f });
     }
 
-    private static void Obstacle(Node root, string name, ObstacleSpec o, BubbleSprites sprites)
+    private static void Obstacle(Node root, string name, ObstacleEntry o, BubbleSprites sprites)
     {
         var rt = Box(root, name, o.X, o.Y, o.Width, o.Height, sprites.Obstacle);
         var node = rt.Node;

@@ -9,22 +9,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Bubbles;
 
-/// <summary>Every test that touches the bubble game's class-wide fields runs in this collection.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class BubbleStatics
-{
-    public const string Name = "Bubble statics";
-
-    /// <summary>Puts the class-wide fields back to their state at program start.</summary>
-    public static void Reset()
-    {
-        EventManager.RegisteredListeners.Clear();
-        SoundPlayer.soundSystem = null;
-        Music.m = null;
-        ListShuffle.Rng = new Random(0);
-    }
-}
-
 /// <summary>Collects what it is told, shared by every copy of the component that holds it.</summary>
 public sealed class Recorder
 {
@@ -79,7 +63,7 @@ public static class LevelJson
         if (ice is not null)
             sb.Append("\"ice\": [").Append(string.Join(", ", ice.Select(p => string.Format(inv, "{{\"x\": {0}, \"y\": {1}}}", p.X * 100f, p.Y * 100f)))).Append("],");
         sb.Append(extra);
-        sb.Append("\"music\": \"Ball\"}");
+        sb.Append("\"music\": \"BubbleMusic\"}");
         return sb.ToString();
     }
 }
@@ -95,7 +79,7 @@ public sealed class FieldFixture : IDisposable
 
     public FieldFixture(string levelJson, bool gravity = false, int seed = 7, Action<PlayerBubbles>? beforeStart = null)
     {
-        BubbleStatics.Reset();
+        GameStatics.Reset();
         Runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = seed });
         BubbleLayers.Define(Runtime);
         if (LevelTemplates.Register(Runtime, [("Level1.json", levelJson)]) != 1)
@@ -153,6 +137,6 @@ public sealed class FieldFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        BubbleStatics.Reset();
+        GameStatics.Reset();
     }
 }

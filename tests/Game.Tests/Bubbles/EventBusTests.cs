@@ -2,12 +2,12 @@ using Corvale;
 
 namespace LittleWorlds.Game.Tests.Bubbles;
 
-[Collection(BubbleStatics.Name)]
+[Collection(GameStatics.Name)]
 public sealed class EventBusTests : IDisposable
 {
-    public EventBusTests() => BubbleStatics.Reset();
+    public EventBusTests() => GameStatics.Reset();
 
-    public void Dispose() => BubbleStatics.Reset();
+    public void Dispose() => GameStatics.Reset();
 
     private readonly record struct Other(int Value);
 

@@ -5,12 +5,12 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Level files: faults are refused with one line naming the file and the fault; the shipped files load.</summary>
-[Collection(BubbleStatics.Name)]
+[Collection(GameStatics.Name)]
 public sealed class LevelFileTests : IDisposable
 {
     private readonly Runtime rt = new(new RuntimeOptions { RethrowExceptions = true });
 
-    public LevelFileTests() => BubbleStatics.Reset();
+    public LevelFileTests() => GameStatics.Reset();
 
     public void Dispose() => rt.Dispose();
 

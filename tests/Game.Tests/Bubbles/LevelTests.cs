@@ -7,7 +7,7 @@ using LittleWorlds.Shell;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Placing field nodes in the level, the level's music, and the explosion push helper.</summary>
-[Collection(BubbleStatics.Name)]
+[Collection(GameStatics.Name)]
 public sealed class LevelTests
 {
     [Fact]
@@ -34,7 +34,7 @@ public sealed class LevelTests
     public void The_level_keeps_its_own_music_playing_and_switches_to_it_otherwise(bool alreadyPlaying)
     {
         AudioSource source = null!;
-        AudioClip other = BubbleSounds.Music("Easter")!;
+        AudioClip other = LittleWorlds.Content.Sounds.SoundLibrary.Clip("HubMusic")!;
         using var field = new FieldFixture(LevelJson.Make(), beforeStart: p =>
         {
             var node = p.Node.Scene!.CreateNode("Music");

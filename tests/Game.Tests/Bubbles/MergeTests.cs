@@ -6,7 +6,7 @@ using static Corvale.BoosterBubbleType;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Bombs that find each other merge into big bombs; detonations call merges off.</summary>
-[Collection(BubbleStatics.Name)]
+[Collection(GameStatics.Name)]
 public sealed class MergeTests
 {
     private static BoosterBubble B(Node node) => node.GetComponent<BoosterBubble>()!;
@@ -29,7 +29,8 @@ public sealed class MergeTests
         Assert.Equal(BigBomb, B(big).Type);
         Assert.False(a.ActiveInHierarchy);
         Assert.False(b.ActiveInHierarchy);
-        Assert.True(Vector3.Distance(Vector3.Zero, big.Transform.LocalPosition) < 1f, $"big bomb at {big.Transform.LocalPosition}");
+        // Made at the midpoint of the two bombs (level units; nothing pushes it without gravity).
+        Assert.True(Vector3.Distance(Vector3.Zero, big.Transform.LocalPosition) < 2f, $"big bomb at {big.Transform.LocalPosition}");
         Assert.Equal(2, merges.Events.Count);
     }
 

@@ -5,12 +5,12 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>The plain play scene as the app opens it: every shipped level deals, plays and draws.</summary>
-[Collection(BubbleStatics.Name)]
+[Collection(GameStatics.Name)]
 public sealed class PlaySceneTests : IDisposable
 {
-    public PlaySceneTests() => BubbleStatics.Reset();
+    public PlaySceneTests() => GameStatics.Reset();
 
-    public void Dispose() => BubbleStatics.Reset();
+    public void Dispose() => GameStatics.Reset();
 
     [Theory]
     [InlineData(0)]

@@ -4,7 +4,7 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>The object pool on its own: a tiny scene with one pool.</summary>
-[Collection(BubbleStatics.Name)]
+[Collection(GameStatics.Name)]
 public sealed class PoolTests : IDisposable
 {
     private readonly Runtime rt = new(new RuntimeOptions { RethrowExceptions = true });
@@ -12,7 +12,7 @@ public sealed class PoolTests : IDisposable
 
     public PoolTests()
     {
-        BubbleStatics.Reset();
+        GameStatics.Reset();
         rt.Scenes.Register("Pool", scene =>
         {
             var template = new Node("Thing");

@@ -3,7 +3,7 @@ using Corvale;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Dealing one bubble a frame, and topping the field up to one more than the bubble count.</summary>
-[Collection(BubbleStatics.Name)]
+[Collection(GameStatics.Name)]
 public sealed class RefillTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>What a popped group leaves behind, and what a press that pops nothing does.</summary>
-[Collection(BubbleStatics.Name)]
+[Collection(GameStatics.Name)]
 public sealed class RewardTests
 {
     [Theory]
