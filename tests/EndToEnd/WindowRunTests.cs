@@ -2,7 +2,7 @@ using LittleWorlds.Desktop;
 
 namespace LittleWorlds.EndToEnd;
 
-/// <summary>The real game in a real window: pictures, sound and scripted taps.</summary>
+/// <summary>The real game in a real window: pictures, sound and scripted taps, on the scene that shows every pipeline.</summary>
 public sealed class WindowRunTests : IDisposable
 {
     private readonly RunFolder folder = new();
@@ -10,7 +10,7 @@ public sealed class WindowRunTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     private AppRun Play(string screenshot, float after, IDictionary<string, string>? environment = null, params string[] more) =>
-        AppProcess.Run(["--data-dir", folder.File("data"), "--screenshot", screenshot, "--after",
+        AppProcess.Run(["--scene", "Pipelines", "--data-dir", folder.File("data"), "--screenshot", screenshot, "--after",
             after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1", .. more], environment);
 
     [WindowFact]
