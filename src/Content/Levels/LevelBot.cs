@@ -172,7 +172,7 @@ public sealed class LevelBot
     }
 
     /// <summary>Bubbles in play that lie clearly below the floor or beyond a side wall.</summary>
-    private static int Escaped(PlayerBubbles player, WallsSpec walls)
+    private static int Escaped(PlayerBubbles player, WallsEntry walls)
     {
         const float margin = 60f;
         var floor = walls.Bottom!.Y + walls.Bottom.Height * 0.5f - margin;

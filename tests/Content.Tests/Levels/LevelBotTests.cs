@@ -122,7 +122,7 @@ public sealed class LevelFolderTests : IDisposable
         json = json switch
         {
             "GOOD" => Good,
-            "MUSIC" => Good.Replace("\"music\": \"Ball\"", "\"music\": \"Disco\"", StringComparison.Ordinal),
+            "MUSIC" => Good.Replace("\"music\": \"BubbleMusic\"", "\"music\": \"Disco\"", StringComparison.Ordinal),
             "BACKGROUND" => Good.Replace("\"background\": \"worlds/Ball.svg\"", "\"background\": \"worlds/Moon.svg\"", StringComparison.Ordinal),
             _ => json,
         };

@@ -62,9 +62,9 @@ public sealed class LevelFilesTests
 
     /// <summary>Levels 6 to 50: the ball colours first, then an Easter run, then a Halloween run, each in its world's dress.</summary>
     [Theory]
-    [InlineData(6, 30, "", "Ball", "worlds/Ball.svg")]
-    [InlineData(31, 40, "_Easter", "Easter", "worlds/Easter.svg")]
-    [InlineData(41, 50, "_Halloween", "Halloween", "worlds/Halloween.svg")]
+    [InlineData(6, 30, "", "BubbleMusic", "worlds/Ball.svg")]
+    [InlineData(31, 40, "_Easter", "ActivityMusic", "worlds/Easter.svg")]
+    [InlineData(41, 50, "_Halloween", "RunnerMusic", "worlds/Halloween.svg")]
     public void A_run_of_levels_keeps_to_its_world(int first, int last, string suffix, string music, string background)
     {
         for (var n = first; n <= last; n++)
