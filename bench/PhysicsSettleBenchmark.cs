@@ -32,6 +32,8 @@ public class PhysicsSettleBenchmark
         runtime = new Runtime(new RuntimeOptions { Seed = 1 });
         runtime.Scenes.Register("Box", BuildScene);
         runtime.Scenes.LoadNow("Box");
+        // Build the fixtures here, as the engine-alone set-up does, so both runs time stepping only.
+        runtime.Physics.Flush();
     }
 
     private static void BuildScene(Scene scene)

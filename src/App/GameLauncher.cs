@@ -2,6 +2,7 @@ using LittleWorlds.Content;
 using LittleWorlds.Content.Sounds;
 using LittleWorlds.Desktop;
 using LittleWorlds.Platform;
+using LittleWorlds.Platform.Analytics;
 
 namespace LittleWorlds.App;
 
@@ -112,7 +113,15 @@ internal static class GameLauncher
                     game.SetException(ex);
                 }
             });
-            host.Run();
+            try
+            {
+                host.Run();
+            }
+            finally
+            {
+                // Whatever was logged is on disk; the sender gets its last two seconds.
+                AnalyticsSetup.Shutdown(runtime);
+            }
         }
         finally
         {
@@ -132,9 +141,17 @@ internal static class GameLauncher
         var scene = options.Scene ?? GameContent.StartScene;
         var settings = Settings.Open(paths.Data, log);
         clock.Mark("settings");
-        var font = FontLocator.Find(options.Font ?? NonEmpty(settings.GetString(FontSetting)), log.Warning);
+        var chosen = options.Font ?? NonEmpty(settings.GetString(FontSetting));
+        var font = FontLocator.Find(chosen, log.Warning);
         string? fault = null;
         var faces = font is null ? null : FontFaces.Load(font, out fault);
+        if (faces is null && chosen is not null && font?.Regular == chosen)
+        {
+            // A chosen file that is no usable font is passed over like a missing one.
+            log.Warning(fault + "; looking for a system font");
+            font = FontLocator.Find(null);
+            faces = font is null ? null : FontFaces.Load(font, out fault);
+        }
         if (faces is null)
         {
             settings.Dispose();
@@ -157,6 +174,8 @@ internal static class GameLauncher
         if (options.SafeArea is { } area) runtime.Device.SafeAreaOverride = area;
         // Synthesised sounds are kept between runs, like rasterised art.
         SoundLibrary.UseCacheFolder(Path.Combine(paths.Cache, "sounds"), log);
+        var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log);
+        AnalyticsSetup.Install(runtime, analytics, runtime.Device.InstallId);
         GameContent.Register(runtime);
         clock.Mark("runtime");
         if (!runtime.Scenes.Exists(scene))

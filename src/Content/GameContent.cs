@@ -17,6 +17,7 @@ public static class GameContent
 
     public static void Register(Runtime runtime)
     {
+        LittleWorlds.Content.Scenes.HubScenes.Register(runtime);
         LittleWorlds.Content.FirstScene.FirstSceneContent.Register(runtime);
     }
 }

@@ -16,7 +16,7 @@ public sealed class FirstSceneTests : IDisposable
         rt.Device.ScreenHeight = 720;
         rt.Render.AlwaysBuild = true;
         GameContent.Register(rt);
-        rt.Scenes.LoadNow(GameContent.StartScene);
+        rt.Scenes.LoadNow(FirstSceneContent.Name);
     }
 
     public void Dispose() => rt.Dispose();
@@ -100,7 +100,7 @@ public sealed class FirstSceneTests : IDisposable
         other.Device.ScreenHeight = height;
         other.Render.AlwaysBuild = true;
         GameContent.Register(other);
-        other.Scenes.LoadNow(GameContent.StartScene);
+        other.Scenes.LoadNow(FirstSceneContent.Name);
         other.Tick(1f / 60f);
         var camera = other.Render.MainCamera!;
         var background = other.Render.Last.AllItems().Single(i => i.Texture?.Name == "Meadow");

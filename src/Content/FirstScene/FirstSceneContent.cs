@@ -6,12 +6,14 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.FirstScene;
 
 /// <summary>
-/// The scene the game opens with until the hub replaces it: a sunny meadow (SVG), bubbles floating as world
-/// sprites, the title in English and Russian, a burst of stars on every tap, a button that plays a chime and a
-/// looping melody, so that art, sprites, canvas, text, input and sound are all seen working.
+/// "Meadow", the scene the game first opened with, kept as the check of the desktop pipelines (--scene Meadow):
+/// a sunny meadow (SVG), bubbles floating as world sprites, the title in English and Russian, a burst of stars on
+/// every tap, a button that plays a synthesised chime and a looping synthesised melody.
 /// </summary>
 public static class FirstSceneContent
 {
+    public const string Name = "Meadow";
+
     /// <summary>Half the camera's view height in world units (the view is 10.8 units tall).</summary>
     public const float ViewHalfHeight = 5.4f;
 
@@ -25,7 +27,7 @@ public static class FirstSceneContent
 
     private static readonly string[] StarColours = ["#FFD23F", "#FF6B6B", "#9B6BFF", "#FF9F43", "#FF7EB6", "#7BD44C"];
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(GameContent.StartScene, Build);
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
     public static void Build(Scene scene)
     {

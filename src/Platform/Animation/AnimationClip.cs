@@ -22,13 +22,15 @@ public sealed class AnimationTrack
     public string path = "";
     public AnimatedProperty property;
     public Curve? curve;
+    /// <summary>Sprite keys in time order.</summary>
     public (float time, Sprite? sprite)[] sprites = [];
+    /// <summary>Active-flag keys in time order.</summary>
     public (float time, bool active)[] actives = [];
 
     internal float EndTime => property switch
     {
-        AnimatedProperty.Sprite => sprites.Length == 0 ? 0 : sprites.Max(k => k.time),
-        AnimatedProperty.Active => actives.Length == 0 ? 0 : actives.Max(k => k.time),
+        AnimatedProperty.Sprite => sprites.Length == 0 ? 0 : sprites[^1].time,
+        AnimatedProperty.Active => actives.Length == 0 ? 0 : actives[^1].time,
         _ => curve?.EndTime ?? 0,
     };
 
@@ -70,7 +72,15 @@ public sealed class AnimationClip
     /// <summary>Seconds; unless set, the time of the last key or event.</summary>
     public float Length
     {
-        get => length ?? Math.Max(tracks.Count == 0 ? 0 : tracks.Max(t => t.EndTime), events.Count == 0 ? 0 : events.Max(e => e.time));
+        get
+        {
+            if (length is { } set) return set;
+            // Read every frame: plain loops, no allocation.
+            var end = 0f;
+            for (var i = 0; i < tracks.Count; i++) end = MathF.Max(end, tracks[i].EndTime);
+            for (var i = 0; i < events.Count; i++) end = MathF.Max(end, events[i].time);
+            return end;
+        }
         set => length = Math.Max(0, value);
     }
 

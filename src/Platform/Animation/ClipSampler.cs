@@ -158,6 +158,7 @@ internal sealed class ClipSampler
             if ((t.mask & (0b111 << 6)) != 0) tr.LocalScale = t.scale;
             if ((t.mask & (0b1111 << 9)) != 0 && t.tint is not null) t.tint.Color = new Color(t.color.X, t.color.Y, t.color.Z, t.color.W);
             if ((t.mask & (1 << (int)AnimatedProperty.Sprite)) != 0 && t.spriteHolder is not null) t.spriteHolder.Sprite = t.sprite;
+            // The owner never switches itself off: that would stop the very animation that turns it on again.
             if ((t.mask & (1 << (int)AnimatedProperty.Active)) != 0 && node != owner) node.SetActive(t.active);
         }
     }

@@ -30,6 +30,8 @@ internal static class ContactHandlers
         return mask;
     });
 
+    internal static bool Wants(Node node, PhysicsEventKind kind) => (Of(node) & (1 << (int)kind)) != 0;
+
     /// <summary>The union of the handler bits of the node's components.</summary>
     internal static int Of(Node node)
     {

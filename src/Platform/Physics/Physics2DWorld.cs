@@ -30,7 +30,6 @@ public sealed partial class Physics2DWorld
     private readonly PhysicsEvents events;
     private readonly TriggerTracker triggers;
     private int nextColliderId;
-    private float lastDt = 0.02f;
 
     internal Physics2DWorld(Runtime runtime)
     {
@@ -170,7 +169,7 @@ public sealed partial class Physics2DWorld
         if (rb.live is null)
         {
             var body = new Body { BodyType = Rigidbody2D.ToEngine(rb.bodyType) };
-            var pose = PoseOf(rb.Node);
+            var pose = SafePoseOf(rb.Node);
             world.Add(body);
             body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
             rb.ApplySetup(body, withVelocity: true);
@@ -276,7 +275,7 @@ public sealed partial class Physics2DWorld
     private PhysicsBody CreateStaticBody(ColliderLive c)
     {
         var node = c.Owner.Node;
-        var pose = PoseOf(node);
+        var pose = SafePoseOf(node);
         var body = new Body { BodyType = BodyType.Static };
         world.Add(body);
         body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
@@ -322,8 +321,20 @@ public sealed partial class Physics2DWorld
         RebuildCount++;
         var body = c.Body!;
         DetachFixtures(c);
+        // Shapes are laid out in the body's frame, so the body must first stand where its node is.
+        if (SyncKey(body.Node) != body.Synced) Teleport(body);
         var owner = c.Owner;
         var nodeWorld = owner.Node.Transform.LocalToWorld;
+        c.BuiltWorld = nodeWorld;
+        if (!float.IsFinite(nodeWorld.M11 + nodeWorld.M12 + nodeWorld.M21 + nodeWorld.M22 + nodeWorld.M41 + nodeWorld.M42))
+        {
+            // No shape until the node is somewhere real again (the step retries when it moves).
+            c.BuiltScaleSquared = new Vector2(float.NaN);
+            c.BuiltRelative = new Matrix4x4 { M11 = float.NaN };
+            owner.RememberShape();
+            runtime.Log.Warning($"physics: collider on '{owner.Node.Name}' has a non-finite transform; it has no shape for now");
+            return;
+        }
         var bp = body.Body.Position;
         builder.Begin(nodeWorld, new Vector2(bp.X, bp.Y), body.Body.Rotation, runtime.Log, owner.Node.Name);
         owner.BuildShapes(builder);
@@ -411,11 +422,28 @@ public sealed partial class Physics2DWorld
         return new Pose(new Vector2(m.M41, m.M42), AngleOf(m));
     }
 
+    /// <summary>The node's pose, or the origin when it is not finite (the engine cannot hold that).</summary>
+    private static Pose SafePoseOf(Node node)
+    {
+        var p = PoseOf(node);
+        return float.IsFinite(p.Position.X + p.Position.Y + p.Angle) ? p : default;
+    }
+
     /// <summary>Puts a body where its node is now (after code moved the node).</summary>
     internal void Teleport(PhysicsBody body)
     {
         TeleportCount++;
         var pose = PoseOf(body.Node);
+        if (!float.IsFinite(pose.Position.X) || !float.IsFinite(pose.Position.Y) || !float.IsFinite(pose.Angle))
+        {
+            // The engine cannot hold a non-finite pose; keep the body where it was, and say so once.
+            if (!body.ReportedBadPose)
+                runtime.Log.Warning($"physics: node '{body.Node.Name}' has a non-finite position or rotation; its body stays at {body.Body.Position.X}, {body.Body.Position.Y}");
+            body.ReportedBadPose = true;
+            body.Synced = SyncKey(body.Node);
+            return;
+        }
+        body.ReportedBadPose = false;
         body.Body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
         body.Synced = SyncKey(body.Node);
         body.WrittenPosition = body.Body.Position;
@@ -450,6 +478,7 @@ public sealed partial class Physics2DWorld
             var w = node.Transform.LocalToWorld;
             if (w == c.BuiltWorld) continue;
             c.BuiltWorld = w;
+            if (!float.IsFinite(w.M11 + w.M12 + w.M21 + w.M22 + w.M41 + w.M42)) continue;
             if (node == c.Body.Node)
             {
                 // On the body's own node only the scale shapes the fixtures.
@@ -489,7 +518,6 @@ public sealed partial class Physics2DWorld
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
-        lastDt = dt;
         Flush();
         SyncIn(dt);
         world.Step(dt);
@@ -501,5 +529,4 @@ public sealed partial class Physics2DWorld
         events.Deliver();
     }
 
-    internal float LastStep => lastDt;
 }

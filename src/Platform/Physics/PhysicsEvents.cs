@@ -110,6 +110,13 @@ internal sealed class PhysicsEvents
         return body?.Rigidbody is not null && body.Node != node && (body.Listeners.Get(body.Node) & bit) != 0;
     }
 
+    private static bool Wanted(ColliderLive c, PhysicsEventKind kind, Node? bodyNode)
+    {
+        var node = c.Owner.NodeOrNull;
+        if (node is not null && (c.Listeners.Get(node) & (1 << (int)kind)) != 0) return true;
+        return bodyNode is not null && bodyNode != node && ContactHandlers.Wants(bodyNode, kind);
+    }
+
     private void Enqueue(PhysicsEventKind kind, CollisionRecord rec, Contact? contact)
     {
         if (!Wanted(rec.A, kind) && !Wanted(rec.B, kind)) return;
@@ -143,10 +150,10 @@ internal sealed class PhysicsEvents
 
     internal static Node? BodyNodeOf(ColliderLive c) => c.Body?.Rigidbody is { } rb ? rb.NodeOrNull : null;
 
-    public void EnqueueTrigger(PhysicsEventKind kind, ColliderLive a, ColliderLive b)
+    public void EnqueueTrigger(PhysicsEventKind kind, ColliderLive a, ColliderLive b, Node? aBody, Node? bBody)
     {
-        if (!Wanted(a, kind) && !Wanted(b, kind)) return;
-        queue.Add(new PhysicsEvent { Kind = kind, A = a.Owner, B = b.Owner, ABody = BodyNodeOf(a), BBody = BodyNodeOf(b) });
+        if (!Wanted(a, kind, aBody) && !Wanted(b, kind, bBody)) return;
+        queue.Add(new PhysicsEvent { Kind = kind, A = a.Owner, B = b.Owner, ABody = aBody, BBody = bBody });
     }
 
     /// <summary>Runs the queued handlers; events that handlers cause are delivered in the same pass.</summary>

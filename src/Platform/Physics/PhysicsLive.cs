@@ -36,7 +36,7 @@ internal sealed class PhysicsBody
     public AVec WrittenPosition;
     public float WrittenAngle;
 
-    public int ColliderCount;
+    public bool ReportedBadPose;
     public ListenerCache Listeners;
 }
 

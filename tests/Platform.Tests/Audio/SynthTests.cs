@@ -40,6 +40,31 @@ public sealed class SynthTests
         Assert.True(Peak(samples) <= SynthMaster.CeilingGain + 1e-4f);
     }
 
+    /// <summary>Power at one frequency (Goertzel), relative units.</summary>
+    private static double PowerAt(float[] s, double hz)
+    {
+        var k = 2 * Math.Cos(2 * Math.PI * hz / AudioMixer.SampleRate);
+        double a = 0, b = 0;
+        foreach (var x in s)
+        {
+            var c = x + k * a - b;
+            b = a;
+            a = c;
+        }
+        return a * a + b * b - k * a * b;
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData(" lowpass=off", false)]
+    public void The_final_low_pass_keeps_shrill_harmonics_down(string setting, bool quiet)
+    {
+        // Harmonic 36 of a 440 Hz saw sits at 15,840 Hz, far above the 8 kHz cut-off.
+        var s = SynthRecipe.Parse($"length=0.5{setting}\nsaw f=440 a=0.01 d=0 s=1 r=0.01").Render();
+        var db = 10 * Math.Log10(PowerAt(s, 15840) / PowerAt(s, 440));
+        Assert.True(db < -38.0 == quiet, $"{db:0.0} dB");
+    }
+
     [Fact]
     public void A_slide_rises_in_pitch()
     {

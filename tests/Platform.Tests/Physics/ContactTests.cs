@@ -32,6 +32,24 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void Trigger_events_reach_the_body_node_of_a_collider_on_a_child()
+    {
+        var slot = f.Box("slot", new Vector2(2f, 0f), Vector2.One, trigger: true);
+        var piece = f.Node("piece", Vector2.Zero);
+        piece.Add(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        var shape = f.Node("shape", Vector2.Zero, parent: piece);
+        shape.Add(new CircleCollider2D { radius = 0.3f });
+        f.Log(piece);
+        f.rt.Tick(0.02f);
+        piece.Transform.Position = new Vector3(2f, 0f, 0f);
+        f.rt.Tick(0.02f);
+        shape.SetActive(false);
+        f.rt.Tick(0.02f);
+        Assert.Equal(["piece:TriggerEnter:slot", "piece:TriggerExit:slot"], f.journal.Where(j => !j.Contains("Stay", StringComparison.Ordinal)));
+        Assert.NotNull(slot);
+    }
+
+    [Fact]
     public void A_trigger_between_two_static_colliders_reports_when_code_moves_one()
     {
         var zone = f.Box("zone", new Vector2(0f, 0f), Vector2.One, trigger: true);

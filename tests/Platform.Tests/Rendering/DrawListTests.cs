@@ -345,8 +345,6 @@ public sealed class DrawListTests : IDisposable
         view.Add(new ScrollView { content = content.GetComponent<RectTransform>() });
         for (var i = 0; i < 20; i++) UiFixture.Element(content, $"e{i}", new Vector2(10, 10), new Vector2(i, 0)).Add(new Label { text = "x" });
         f.Rt.Frames(3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) f.Rt.Render.Build();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => { for (var i = 0; i < 2; i++) f.Rt.Render.Build(); }));
     }
 }

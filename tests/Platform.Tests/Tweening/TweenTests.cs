@@ -424,12 +424,13 @@ public sealed class TweenTests : IDisposable
         }
         rt.Frames(10);
         // The tween passes alone: the whole frame's allocation goal is measured by the steady-scene benchmark.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Steady(() =>
         {
-            rt.Tweens.FixedStep(Time.FixedStep);
-            rt.Tweens.Update(Frame);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 20; i++)
+            {
+                rt.Tweens.FixedStep(Time.FixedStep);
+                rt.Tweens.Update(Frame);
+            }
+        }));
     }
 }

@@ -288,9 +288,8 @@ public sealed class EventSystemAllocationTests : IDisposable
         }
 
         for (var i = 0; i < 20; i++) Frame(i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 20; i < 60; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var frame = 20;
+        Assert.Equal(0, Allocations.Steady(() => { for (var end = frame + 8; frame < end; frame++) Frame(frame); }));
         Assert.True(sv.Dragging);
     }
 }
