@@ -25,7 +25,9 @@ public static class FirstSceneContent
     public const string ButtonClip = "goal_for_one_color_reached";
     public const string MusicClip = "HubMusic";
 
-    private static readonly string[] StarColours = ["#FFD23F", "#FF6B6B", "#9B6BFF", "#FF9F43", "#FF7EB6", "#7BD44C"];
+    /// <summary>Each burst's stars take colours between one of these pairs, in turn.</summary>
+    private static readonly (string From, string To)[] StarColours =
+        [("#FFD23F", "#FF9F43"), ("#FF7EB6", "#9B6BFF"), ("#7BD44C", "#5EC8F2"), ("#FF6B6B", "#FFD23F")];
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
@@ -105,7 +107,8 @@ public static class FirstSceneContent
         catcher.Add(new Image { color = Color.Clear });
         catcher.Add(new TapBurst
         {
-            stars = [.. StarColours.Select(c => new Sprite(Texture.FromSvg(FirstSceneArt.Star(c), Pixels(70 * scale), Pixels(70 * scale), "Star")))],
+            star = new Sprite(Texture.FromSvg(FirstSceneArt.Star("#FFFFFF"), Pixels(76 * scale), Pixels(76 * scale), "Star")),
+            colours = [.. StarColours.Select(c => (Color.FromHex(c.From), Color.FromHex(c.To)))],
         });
 
         AddTitle(canvasNode, "Title", "Little Worlds", 150f, -150f);
