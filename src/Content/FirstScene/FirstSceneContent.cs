@@ -86,16 +86,16 @@ public static class FirstSceneContent
         }
     }
 
-    private static HubSounds AddSounds(Scene scene)
+    private static MeadowSounds AddSounds(Scene scene)
     {
         var node = scene.CreateNode("Sounds");
         // The library's levels already put the music 12 dB under the effects.
         node.Add(new AudioSource { clip = SoundLibrary.Clip(MusicClip), loop = true, playOnAwake = true });
         var effects = node.Add(new AudioSource { playOnAwake = false });
-        return node.Add(new HubSounds { effects = effects, chime = SoundLibrary.Clip(ButtonClip) });
+        return node.Add(new MeadowSounds { effects = effects, chime = SoundLibrary.Clip(ButtonClip) });
     }
 
-    private static void AddCanvas(Scene scene, HubSounds sounds)
+    private static void AddCanvas(Scene scene, MeadowSounds sounds)
     {
         var scale = scene.Runtime.Device.ScreenHeight / Canvas.ReferenceHeight;
         var canvasNode = scene.CreateNode("Canvas");
