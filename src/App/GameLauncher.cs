@@ -1,5 +1,4 @@
 using LittleWorlds.Content;
-using LittleWorlds.Content.Sounds;
 using LittleWorlds.Desktop;
 using LittleWorlds.Platform;
 using LittleWorlds.Platform.Analytics;
@@ -125,6 +124,8 @@ internal static class GameLauncher
         }
         finally
         {
+            // Whatever was logged is on disk; the sender gets its last two seconds.
+            AnalyticsSetup.Shutdown(runtime);
             // The window lets go of the mixer before the runtime closes it and commits the settings.
             host.Dispose();
             runtime.Dispose();
@@ -172,8 +173,6 @@ internal static class GameLauncher
             Paths = paths,
         });
         if (options.SafeArea is { } area) runtime.Device.SafeAreaOverride = area;
-        // Synthesised sounds are kept between runs, like rasterised art.
-        SoundLibrary.UseCacheFolder(Path.Combine(paths.Cache, "sounds"), log);
         var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log);
         AnalyticsSetup.Install(runtime, analytics, runtime.Device.InstallId);
         GameContent.Register(runtime);

@@ -1,3 +1,4 @@
+using LittleWorlds.Content.Sounds;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content;
@@ -17,7 +18,9 @@ public static class GameContent
 
     public static void Register(Runtime runtime)
     {
+        if (runtime.Device.Paths is { } paths) SoundLibrary.UseCacheFolder(Path.Combine(paths.Cache, "sounds"), runtime.Log);
+        SoundLibrary.Register(runtime.Resources);
         LittleWorlds.Content.Scenes.HubScenes.Register(runtime);
-        LittleWorlds.Content.FirstScene.FirstSceneContent.Register(runtime);
+        FirstScene.FirstSceneContent.Register(runtime);
     }
 }

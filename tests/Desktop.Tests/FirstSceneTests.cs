@@ -55,7 +55,7 @@ public sealed class FirstSceneTests : IDisposable
         rt.Audio.ResetMeters();
         Tap(SoundButtonOnScreen());
         rt.Advance(0.3f);
-        Assert.True(rt.Log.Contains($"Meadow: sound button played '{FirstSceneContent.ButtonClip}'"));
+        Assert.True(rt.Log.Contains($"Pipelines: sound button played '{FirstSceneContent.ButtonClip}'"));
         Assert.True(rt.Audio.PeakSinceReset > music * 1.5f, $"chime peak {rt.Audio.PeakSinceReset} against music {music}");
         Assert.InRange(rt.Audio.PeakSinceReset, 0.2f, 0.99f);
     }

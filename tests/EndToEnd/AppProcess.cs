@@ -5,7 +5,7 @@ using System.Diagnostics;
 namespace LittleWorlds.EndToEnd;
 
 /// <summary>One finished run of the real game executable.</summary>
-public sealed record AppResult(int ExitCode, string Output, string Error, bool TimedOut)
+public sealed record AppRun(int ExitCode, string Output, string Error, bool TimedOut)
 {
     public override string ToString() => $"exit {ExitCode}{(TimedOut ? " (timed out)" : "")}\n--- stdout\n{Output}\n--- stderr\n{Error}";
 }
@@ -39,7 +39,7 @@ public static class AppProcess
         return path;
     }
 
-    public static AppResult Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
+    public static AppRun Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -57,7 +57,7 @@ public static class AppProcess
         var finished = process.WaitForExit(timeoutSeconds * 1000);
         if (!finished) process.Kill(entireProcessTree: true);
         process.WaitForExit();
-        return new AppResult(finished ? process.ExitCode : -1, output.Result, error.Result, !finished);
+        return new AppRun(finished ? process.ExitCode : -1, output.Result, error.Result, !finished);
     }
 }
 

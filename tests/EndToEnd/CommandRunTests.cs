@@ -7,7 +7,7 @@ public sealed class CommandRunTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private AppResult Settings(params string[] words) => AppProcess.Run(["settings", .. words, "--data-dir", folder.Path]);
+    private AppRun Settings(params string[] words) => AppProcess.Run(["settings", .. words, "--data-dir", folder.Path]);
 
     [Fact]
     public void Settings_set_then_get_round_trips_an_integer_and_a_string_and_delete_removes_a_key()

@@ -2,19 +2,16 @@ using LittleWorlds.Desktop;
 
 namespace LittleWorlds.EndToEnd;
 
-/// <summary>The real game in a real window: pictures, sound and scripted taps.</summary>
+/// <summary>The real game in a real window: pictures, sound and scripted taps, on the scene that shows every pipeline.</summary>
 public sealed class WindowRunTests : IDisposable
 {
     private readonly RunFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>Runs the start scene (the hub), or the pipeline check scene "Meadow" with <c>--scene Meadow</c> in <paramref name="more"/>.</summary>
-    private AppResult Play(string screenshot, float after, IDictionary<string, string>? environment = null, params string[] more) =>
-        AppProcess.Run(["--data-dir", folder.File("data"), "--screenshot", screenshot, "--after",
+    private AppRun Play(string screenshot, float after, IDictionary<string, string>? environment = null, params string[] more) =>
+        AppProcess.Run(["--scene", "Pipelines", "--data-dir", folder.File("data"), "--screenshot", screenshot, "--after",
             after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1", .. more], environment);
-
-    private const string Meadow = "Meadow";
 
     [WindowFact]
     public void A_screenshot_of_the_first_scene_is_a_real_1280_by_720_picture()
@@ -38,9 +35,9 @@ public sealed class WindowRunTests : IDisposable
     {
         var first = folder.File("first.png");
         var second = folder.File("second.png");
-        Assert.Equal(0, Play(first, 0.5f, null, "--scene", Meadow).ExitCode);
+        Assert.Equal(0, Play(first, 0.5f).ExitCode);
         var cached = Directory.GetFiles(Path.Combine(folder.File("data"), "cache", "art")).Length;
-        Assert.Equal(0, Play(second, 0.5f, null, "--scene", Meadow).ExitCode);
+        Assert.Equal(0, Play(second, 0.5f).ExitCode);
         Assert.Equal(cached, Directory.GetFiles(Path.Combine(folder.File("data"), "cache", "art")).Length);
         var a = PngFile.Read(first, out _, out _);
         var b = PngFile.Read(second, out _, out _);
@@ -53,7 +50,7 @@ public sealed class WindowRunTests : IDisposable
     public void The_recorded_mix_is_not_silent()
     {
         var wav = folder.File("mix.wav");
-        var run = Play(folder.File("shot.png"), 2f, null, "--scene", Meadow, "--record-audio", wav);
+        var run = Play(folder.File("shot.png"), 2f, null, "--record-audio", wav);
         Assert.True(run.ExitCode == 0, run.ToString());
         var sound = WavFile.Read(wav);
         Assert.Equal((44100, 2), (sound.SampleRate, sound.Channels));
@@ -67,7 +64,7 @@ public sealed class WindowRunTests : IDisposable
         var wav = folder.File("device.wav");
         var conf = folder.File("alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n\n[wave]\nfile={wav}\n");
-        var run = Play(folder.File("shot.png"), 2f, new Dictionary<string, string> { ["ALSOFT_CONF"] = conf }, "--scene", Meadow);
+        var run = Play(folder.File("shot.png"), 2f, new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("no sound device", run.Error);
         var sound = WavFile.Read(wav);
@@ -81,9 +78,9 @@ public sealed class WindowRunTests : IDisposable
         var script = folder.File("tap.txt");
         // The button's centre is 170 canvas units in from the bottom-right corner; the canvas is 1920 wide at 16:9.
         File.WriteAllText(script, "# press the sound button once\n1.0 tap 1750 170\n1.8 wait\n");
-        var run = Play(folder.File("shot.png"), 2f, null, "--scene", Meadow, "--script", script, "--record-audio", wav);
+        var run = Play(folder.File("shot.png"), 2f, null, "--script", script, "--record-audio", wav);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("Meadow: sound button played 'goal_for_one_color_reached'", run.Error);
+        Assert.Contains("Pipelines: sound button played 'goal_for_one_color_reached'", run.Error);
         var sound = WavFile.Read(wav);
         var before = sound.Peak(0.3, 0.95);
         var after = sound.Peak(1.0, 1.5);
@@ -96,7 +93,7 @@ public sealed class WindowRunTests : IDisposable
         var png = folder.File("full.png");
         var script = folder.File("f11.txt");
         File.WriteAllText(script, "0.3 key F11\n");
-        var run = Play(png, 1f, null, "--scene", Meadow, "--size", "800x600", "--script", script);
+        var run = Play(png, 1f, null, "--size", "800x600", "--script", script);
         Assert.True(run.ExitCode == 0, run.ToString());
         PngFile.Read(png, out var width, out var height);
         // The virtual screen is 1280 x 720.

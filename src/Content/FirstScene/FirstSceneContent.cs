@@ -6,13 +6,14 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.FirstScene;
 
 /// <summary>
-/// "Meadow", the scene the game first opened with, kept as the check of the desktop pipelines (--scene Meadow):
-/// a sunny meadow (SVG), bubbles floating as world sprites, the title in English and Russian, a burst of stars on
-/// every tap, a button that plays a synthesised chime and a looping synthesised melody.
+/// "Pipelines", the scene the game first opened with, kept as the check of the desktop pipelines
+/// (--scene Pipelines): a sunny meadow (SVG), bubbles floating as world sprites, the title in English and
+/// Russian, a burst of stars on every tap, a button that plays a synthesised chime and a looping synthesised melody.
 /// </summary>
 public static class FirstSceneContent
 {
-    public const string Name = "Meadow";
+    /// <summary>A scene that shows every pipeline at work (art, text, particles, sound, music).</summary>
+    public const string Name = "Pipelines";
 
     /// <summary>Half the camera's view height in world units (the view is 10.8 units tall).</summary>
     public const float ViewHalfHeight = 5.4f;
@@ -86,16 +87,16 @@ public static class FirstSceneContent
         }
     }
 
-    private static MeadowSounds AddSounds(Scene scene)
+    private static PipelineSounds AddSounds(Scene scene)
     {
         var node = scene.CreateNode("Sounds");
         // The library's levels already put the music 12 dB under the effects.
         node.Add(new AudioSource { clip = SoundLibrary.Clip(MusicClip), loop = true, playOnAwake = true });
         var effects = node.Add(new AudioSource { playOnAwake = false });
-        return node.Add(new MeadowSounds { effects = effects, chime = SoundLibrary.Clip(ButtonClip) });
+        return node.Add(new PipelineSounds { effects = effects, chime = SoundLibrary.Clip(ButtonClip) });
     }
 
-    private static void AddCanvas(Scene scene, MeadowSounds sounds)
+    private static void AddCanvas(Scene scene, PipelineSounds sounds)
     {
         var scale = scene.Runtime.Device.ScreenHeight / Canvas.ReferenceHeight;
         var canvasNode = scene.CreateNode("Canvas");
