@@ -112,15 +112,7 @@ internal static class GameLauncher
                     game.SetException(ex);
                 }
             });
-            try
-            {
-                host.Run();
-            }
-            finally
-            {
-                // Whatever was logged is on disk; the sender gets its last two seconds.
-                AnalyticsSetup.Shutdown(runtime);
-            }
+            host.Run();
         }
         finally
         {
