@@ -1,0 +1,111 @@
+using System.Numerics;
+using Corvale;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell;
+
+namespace LittleWorlds.Game.Tests.Screens;
+
+/// <summary>The screens' tests share class-wide fields (sound player, event bus, music source): one at a time.</summary>
+[CollectionDefinition("Screen statics", DisableParallelization = true)]
+public sealed class ScreenStaticsCollection : ICollectionFixture<ScreenStaticsReset>;
+
+/// <summary>Clears the class-wide fields the screens touch, once for the collection; each run clears them too.</summary>
+public sealed class ScreenStaticsReset
+{
+    public ScreenStaticsReset() => Clear();
+
+    public static void Clear()
+    {
+        SoundPlayer.soundSystem = null;
+        EventManager.RegisteredListeners.Clear();
+        Music.m = null;
+    }
+}
+
+/// <summary>
+/// A headless runtime with one scene "Screen": a full-screen canvas named "Canvas" that holds the screen
+/// component; the scene's other nodes come from the caller's builder.
+/// </summary>
+internal sealed class ScreenRun : IDisposable
+{
+    public static readonly Vector2 Centre = new(960, 540);
+
+    public readonly Runtime Rt;
+    public Scene Scene { get; private set; } = null!;
+
+    public ScreenRun(Action<Runtime>? resources = null, string? language = null)
+    {
+        ScreenStaticsReset.Clear();
+        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language });
+        Rt.Device.ScreenWidth = 1920;
+        Rt.Device.ScreenHeight = 1080;
+        resources?.Invoke(Rt);
+    }
+
+    public void Dispose()
+    {
+        ScreenStaticsReset.Clear();
+        Rt.Dispose();
+    }
+
+    /// <summary>Registers and loads a scene whose canvas carries <paramref name="screen"/>.</summary>
+    public T Load<T>(T screen, Action<Scene, Node, T>? build = null) where T : BaseScreen
+    {
+        Rt.Scenes.Register("Screen", scene =>
+        {
+            var canvasNode = scene.CreateNode("Canvas");
+            canvasNode.Add(new RectTransform());
+            var canvas = canvasNode.Add(new Canvas());
+            screen.Canvas = canvas;
+            build?.Invoke(scene, canvasNode, screen);
+            canvasNode.Add(screen);
+        });
+        Scene = Rt.Scenes.LoadNow("Screen");
+        Rt.Tick(1f / 60f);
+        return screen;
+    }
+
+    public void Tap(Vector2 at)
+    {
+        Rt.Input.InjectTouchDown(0, at);
+        Rt.Tick(1f / 60f);
+        Rt.Input.InjectTouchUp(0, at);
+        Rt.Tick(1f / 60f);
+    }
+
+    public Node CanvasNode => Scene.Find("Canvas")!;
+
+    /// <summary>A full-screen popup template with a popup component of type T.</summary>
+    public static Node PopupTemplate<T>(string name, bool animated = false, Action<Node, T>? build = null) where T : Popup, new()
+    {
+        var node = new Node(name);
+        node.Add(new RectTransform()).Stretch();
+        node.Add(new Image());
+        var popup = node.Add(new T());
+        if (animated) node.Add(new UiAnimator());
+        build?.Invoke(node, popup);
+        return node;
+    }
+
+    /// <summary>A child element with a point anchor at the parent's centre.</summary>
+    public static Node Element(Node parent, string name, Vector2 size, Vector2 position, bool image = true)
+    {
+        var n = new Node(name);
+        n.SetParent(parent, worldPositionStays: false);
+        var rt = n.Add(new RectTransform());
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        if (image) n.Add(new Image());
+        return n;
+    }
+
+    public static Label Text(Node parent, string name)
+    {
+        var n = new Node(name);
+        n.SetParent(parent, worldPositionStays: false);
+        n.Add(new RectTransform());
+        return n.Add(new Label());
+    }
+
+    public static Sprite Sprite(string name) => new(Texture.FromColor(Color.White, name), name: name);
+}
