@@ -107,5 +107,12 @@ internal sealed class ScreenRun : IDisposable
         return n.Add(new Label());
     }
 
+    /// <summary>Puts a freshly built tree under a node of a scene being built.</summary>
+    public static Node Place(Node tree, Node parent)
+    {
+        tree.SetParent(parent, worldPositionStays: false);
+        return tree;
+    }
+
     public static Sprite Sprite(string name) => new(Texture.FromColor(Color.White, name), name: name);
 }
