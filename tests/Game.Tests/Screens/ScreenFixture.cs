@@ -33,10 +33,10 @@ internal sealed class ScreenRun : IDisposable
     public readonly Runtime Rt;
     public Scene Scene { get; private set; } = null!;
 
-    public ScreenRun(Action<Runtime>? resources = null, string? language = null)
+    public ScreenRun(Action<Runtime>? resources = null, string? language = null, IUrlOpener? opener = null)
     {
         ScreenStaticsReset.Clear();
-        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language });
+        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, UrlOpener = opener });
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
         resources?.Invoke(Rt);
@@ -49,11 +49,11 @@ internal sealed class ScreenRun : IDisposable
     }
 
     /// <summary>Registers and loads a scene whose canvas carries <paramref name="screen"/>.</summary>
-    public T Load<T>(T screen, Action<Scene, Node, T>? build = null) where T : BaseScreen
+    public T Load<T>(T screen, Action<Scene, Node, T>? build = null, string canvasName = "Canvas") where T : BaseScreen
     {
         Rt.Scenes.Register("Screen", scene =>
         {
-            var canvasNode = scene.CreateNode("Canvas");
+            var canvasNode = scene.CreateNode(canvasName);
             canvasNode.Add(new RectTransform());
             var canvas = canvasNode.Add(new Canvas());
             screen.Canvas = canvas;
@@ -73,7 +73,7 @@ internal sealed class ScreenRun : IDisposable
         Rt.Tick(1f / 60f);
     }
 
-    public Node CanvasNode => Scene.Find("Canvas")!;
+    public Node CanvasNode => Scene.Roots[0];
 
     /// <summary>A full-screen popup template with a popup component of type T.</summary>
     public static Node PopupTemplate<T>(string name, bool animated = false, Action<Node, T>? build = null) where T : Popup, new()
