@@ -34,7 +34,7 @@ public class AnalyticsLogBenchmark
                 .WithUnrollFactor(1)
                 .WithWarmupCount(200)
                 .WithIterationCount(1000)
-                // The generated out-of-process project is looked up by assembly name, which differs from Bench.csproj.
+                // One logging call per iteration, measured in this process.
                 .WithToolchain(InProcessEmitToolchain.Instance));
             AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99), StatisticColumn.Max);
         }

@@ -25,6 +25,9 @@ public sealed class AudioSource : Component
 
     private AudioMixer Mixer => Runtime.Audio;
 
+    /// <summary>The mixer, or null for a source on no node or with no runtime (queries then answer "not playing").</summary>
+    private AudioMixer? MixerOrNull => NodeOrNull is null ? null : (NodeOrNull.Runtime ?? Runtime.Current)?.Audio;
+
     protected internal override void Awake()
     {
         // A copy of a playing source must not share the original's voice.
@@ -37,15 +40,15 @@ public sealed class AudioSource : Component
         if (playOnAwake && clip is not null) Play();
     }
 
-    protected internal override void OnDisable() => Mixer.Stop(this);
+    protected internal override void OnDisable() => MixerOrNull?.Stop(this);
 
-    protected internal override void OnDestroy() => Mixer.Stop(this);
+    protected internal override void OnDestroy() => MixerOrNull?.Stop(this);
 
     /// <summary>True while the main voice or a one-shot sounds (not while paused).</summary>
-    public bool isPlaying => NodeOrNull is not null && Mixer.IsPlaying(this);
+    public bool isPlaying => MixerOrNull?.IsPlaying(this) ?? false;
 
     /// <summary>True while the main voice is paused and can be resumed.</summary>
-    public bool isPaused => NodeOrNull is not null && Mixer.IsPaused(this);
+    public bool isPaused => MixerOrNull?.IsPaused(this) ?? false;
 
     /// <summary>Playback position of the main voice in seconds; set it to seek (or to start the next play there).</summary>
     public float time
@@ -65,15 +68,14 @@ public sealed class AudioSource : Component
     {
         get
         {
-            if (NodeOrNull is null) return pendingStart;
-            var p = Mixer.Position(this);
+            var p = MixerOrNull?.Position(this) ?? -1;
             return p >= 0 ? p : pendingStart;
         }
     }
 
     private void SeekFrame(double frame)
     {
-        if (NodeOrNull is not null && Mixer.Seek(this, frame)) return;
+        if (MixerOrNull?.Seek(this, frame) == true) return;
         pendingStart = frame;
     }
 
@@ -101,20 +103,20 @@ public sealed class AudioSource : Component
     /// <summary>Holds every voice of this source where it is.</summary>
     public void Pause()
     {
-        if (NodeOrNull is not null) Mixer.SetPaused(this, true);
+        MixerOrNull?.SetPaused(this, true);
     }
 
     /// <summary>Continues from the sample where <see cref="Pause"/> held it.</summary>
     public void UnPause()
     {
-        if (NodeOrNull is not null) Mixer.SetPaused(this, false);
+        MixerOrNull?.SetPaused(this, false);
     }
 
     /// <summary>Stops the main voice and every one-shot.</summary>
     public void Stop()
     {
         pendingStart = 0;
-        if (NodeOrNull is not null) Mixer.Stop(this);
+        MixerOrNull?.Stop(this);
     }
 
     private bool CanPlay(string what)

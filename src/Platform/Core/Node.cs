@@ -80,6 +80,7 @@ public sealed class Node
             Transform.LocalScale = SafeDivide(scale, parentScale);
         }
         Transform.Changed();
+        GetComponent<RectTransform>()?.Reparented(worldPositionStays);
         MoveToScene(targetScene);
         RefreshActive();
     }

@@ -140,7 +140,15 @@ internal static class CopyKinds
     internal static bool IsData(Type t) =>
         t.IsClass && !t.IsArray && t.IsDefined(typeof(SerializableAttribute), false) && !IsReference(t)
         && !typeof(Delegate).IsAssignableFrom(t) && !typeof(ActionListBase).IsAssignableFrom(t)
-        && t.Assembly != typeof(object).Assembly;
+        && !IsFramework(t.Assembly);
+
+    /// <summary>Framework collections other than lists and arrays are shared like any other object.</summary>
+    private static bool IsFramework(Assembly a)
+    {
+        var name = a.GetName().Name ?? "";
+        return a == typeof(object).Assembly || name.StartsWith("System.", StringComparison.Ordinal)
+            || name.StartsWith("Microsoft.", StringComparison.Ordinal) || name is "netstandard" or "mscorlib";
+    }
 
     internal static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 

@@ -40,6 +40,9 @@ public sealed class Runtime : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioMixer(this);
         Render = new DrawListBuilder(this);
+        // Pointer events reach 2D and 3D colliders under the main camera when no UI element is hit.
+        Events.AddFinder(new ColliderPointerFinder2D(this));
+        Events.AddFinder(new ColliderPointerFinder3D(this));
         Random = options.Seed is { } seed ? new Random(seed) : new Random();
     }
 

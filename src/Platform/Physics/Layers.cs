@@ -21,6 +21,9 @@ public sealed class Layers
         names[UI] = "UI";
     }
 
+    /// <summary>The name of a layer by index ("" when unnamed).</summary>
+    public string this[int index] => LayerToName(index);
+
     /// <summary>Names a layer; an index outside 0..31 is refused with false.</summary>
     public bool Define(int index, string name)
     {

@@ -30,7 +30,6 @@ public sealed partial class Physics2DWorld
     private readonly PhysicsEvents events;
     private readonly TriggerTracker triggers;
     private int nextColliderId;
-    private float lastDt = 0.02f;
 
     internal Physics2DWorld(Runtime runtime)
     {
@@ -65,6 +64,10 @@ public sealed partial class Physics2DWorld
     public int StepCount { get; private set; }
 
     internal World Engine => world;
+
+    /// <summary>Bodies put where their node was moved by code, and collider shapes rebuilt (diagnostics).</summary>
+    internal int TeleportCount { get; private set; }
+    internal int RebuildCount { get; private set; }
 
     // The engine's own box query wraps its callback in a new closure per call; querying the
     // broad phase directly with a cached callback allocates nothing.
@@ -166,14 +169,13 @@ public sealed partial class Physics2DWorld
         if (rb.live is null)
         {
             var body = new Body { BodyType = Rigidbody2D.ToEngine(rb.bodyType) };
-            var pose = PoseOf(rb.Node);
+            var pose = SafePoseOf(rb.Node);
             world.Add(body);
             body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
-            rb.ApplySetup(body);
+            rb.ApplySetup(body, withVelocity: true);
             var live = new PhysicsBody(body, rb.Node, rb)
             {
-                SyncedPosition = pose.Position,
-                SyncedAngle = pose.Angle,
+                Synced = SyncKey(rb.Node),
                 WrittenPosition = body.Position,
                 WrittenAngle = body.Rotation,
             };
@@ -253,7 +255,12 @@ public sealed partial class Physics2DWorld
     {
         var node = c.Owner.Node;
         var rb = node.GetComponentInParent<Rigidbody2D>();
-        if (rb is not null && rb.live is null) AddRigidbody(rb);
+        if (rb is not null && rb.live?.Rigidbody != rb)
+        {
+            // The body's component has not been enabled yet (or carries a copied original's state).
+            rb.live = null;
+            AddRigidbody(rb);
+        }
         PhysicsBody body;
         if (rb?.live is { } rbLive) body = rbLive;
         else if (c.OwnsBody && c.Body is not null) body = c.Body;
@@ -268,14 +275,13 @@ public sealed partial class Physics2DWorld
     private PhysicsBody CreateStaticBody(ColliderLive c)
     {
         var node = c.Owner.Node;
-        var pose = PoseOf(node);
+        var pose = SafePoseOf(node);
         var body = new Body { BodyType = BodyType.Static };
         world.Add(body);
         body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
         var live = new PhysicsBody(body, node, null)
         {
-            SyncedPosition = pose.Position,
-            SyncedAngle = pose.Angle,
+            Synced = SyncKey(node),
             WrittenPosition = body.Position,
             WrittenAngle = body.Rotation,
         };
@@ -312,10 +318,23 @@ public sealed partial class Physics2DWorld
     /// <summary>Replaces a collider's fixtures from its current fields and node transform.</summary>
     private void Rebuild(ColliderLive c)
     {
+        RebuildCount++;
         var body = c.Body!;
         DetachFixtures(c);
+        // Shapes are laid out in the body's frame, so the body must first stand where its node is.
+        if (SyncKey(body.Node) != body.Synced) Teleport(body);
         var owner = c.Owner;
         var nodeWorld = owner.Node.Transform.LocalToWorld;
+        c.BuiltWorld = nodeWorld;
+        if (!float.IsFinite(nodeWorld.M11 + nodeWorld.M12 + nodeWorld.M21 + nodeWorld.M22 + nodeWorld.M41 + nodeWorld.M42))
+        {
+            // No shape until the node is somewhere real again (the step retries when it moves).
+            c.BuiltScaleSquared = new Vector2(float.NaN);
+            c.BuiltRelative = new Matrix4x4 { M11 = float.NaN };
+            owner.RememberShape();
+            runtime.Log.Warning($"physics: collider on '{owner.Node.Name}' has a non-finite transform; it has no shape for now");
+            return;
+        }
         var bp = body.Body.Position;
         builder.Begin(nodeWorld, new Vector2(bp.X, bp.Y), body.Body.Rotation, runtime.Log, owner.Node.Name);
         owner.BuildShapes(builder);
@@ -326,6 +345,9 @@ public sealed partial class Physics2DWorld
         c.BuiltLayer = owner.Node.Layer & 31;
         c.BuiltWorld = nodeWorld;
         c.BuiltRelative = Relative(nodeWorld, body);
+        c.BuiltScaleSquared = new Vector2(nodeWorld.M11 * nodeWorld.M11 + nodeWorld.M12 * nodeWorld.M12,
+            nodeWorld.M21 * nodeWorld.M21 + nodeWorld.M22 * nodeWorld.M22);
+        c.BuiltMirrored = nodeWorld.M11 * nodeWorld.M22 - nodeWorld.M12 * nodeWorld.M21 < 0f;
         owner.RememberShape();
         foreach (var shape in builder.Shapes)
         {
@@ -350,13 +372,27 @@ public sealed partial class Physics2DWorld
         return r;
     }
 
-    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    private static bool SameScale(in Matrix4x4 w, ColliderLive c)
     {
-        const float tol = 1e-4f;
-        return Near(a.M11, b.M11) && Near(a.M12, b.M12) && Near(a.M21, b.M21) && Near(a.M22, b.M22)
-            && Near(a.M41, b.M41) && Near(a.M42, b.M42);
+        const float tol = 2e-4f;
+        var sx = w.M11 * w.M11 + w.M12 * w.M12;
+        var sy = w.M21 * w.M21 + w.M22 * w.M22;
+        var b = c.BuiltScaleSquared;
+        return (w.M11 * w.M22 - w.M12 * w.M21 < 0f) == c.BuiltMirrored
+            && MathF.Abs(sx - b.X) <= tol * (1f + b.X) && MathF.Abs(sy - b.Y) <= tol * (1f + b.Y);
+    }
 
-        static bool Near(float x, float y) => MathF.Abs(x - y) <= tol * (1f + MathF.Abs(x));
+    /// <summary>
+    /// Equal up to rounding: the offset part is compared relative to how far from the origin the node
+    /// is, since positions written back from the engine round at that magnitude.
+    /// </summary>
+    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b, float magnitude)
+    {
+        const float axisTol = 1e-4f;
+        var offsetTol = 1e-4f + 1e-5f * magnitude;
+        return MathF.Abs(a.M11 - b.M11) <= axisTol && MathF.Abs(a.M12 - b.M12) <= axisTol
+            && MathF.Abs(a.M21 - b.M21) <= axisTol && MathF.Abs(a.M22 - b.M22) <= axisTol
+            && MathF.Abs(a.M41 - b.M41) <= offsetTol && MathF.Abs(a.M42 - b.M42) <= offsetTol;
     }
 
     // ---- node events ------------------------------------------------------------------------------
@@ -372,6 +408,12 @@ public sealed partial class Physics2DWorld
 
     internal readonly record struct Pose(Vector2 Position, float Angle);
 
+    private static Vector4 SyncKey(Node node)
+    {
+        var m = node.Transform.LocalToWorld;
+        return new Vector4(m.M11, m.M12, m.M41, m.M42);
+    }
+
     internal static float AngleOf(in Matrix4x4 m) => MathF.Atan2(m.M12, m.M11);
 
     internal static Pose PoseOf(Node node)
@@ -380,13 +422,30 @@ public sealed partial class Physics2DWorld
         return new Pose(new Vector2(m.M41, m.M42), AngleOf(m));
     }
 
+    /// <summary>The node's pose, or the origin when it is not finite (the engine cannot hold that).</summary>
+    private static Pose SafePoseOf(Node node)
+    {
+        var p = PoseOf(node);
+        return float.IsFinite(p.Position.X + p.Position.Y + p.Angle) ? p : default;
+    }
+
     /// <summary>Puts a body where its node is now (after code moved the node).</summary>
     internal void Teleport(PhysicsBody body)
     {
+        TeleportCount++;
         var pose = PoseOf(body.Node);
+        if (!float.IsFinite(pose.Position.X) || !float.IsFinite(pose.Position.Y) || !float.IsFinite(pose.Angle))
+        {
+            // The engine cannot hold a non-finite pose; keep the body where it was, and say so once.
+            if (!body.ReportedBadPose)
+                runtime.Log.Warning($"physics: node '{body.Node.Name}' has a non-finite position or rotation; its body stays at {body.Body.Position.X}, {body.Body.Position.Y}");
+            body.ReportedBadPose = true;
+            body.Synced = SyncKey(body.Node);
+            return;
+        }
+        body.ReportedBadPose = false;
         body.Body.SetTransform(new AVec(pose.Position.X, pose.Position.Y), pose.Angle);
-        body.SyncedPosition = pose.Position;
-        body.SyncedAngle = pose.Angle;
+        body.Synced = SyncKey(body.Node);
         body.WrittenPosition = body.Body.Position;
         body.WrittenAngle = body.Body.Rotation;
     }
@@ -397,8 +456,7 @@ public sealed partial class Physics2DWorld
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            var pose = PoseOf(b.Node);
-            if (pose.Position != b.SyncedPosition || pose.Angle != b.SyncedAngle) Teleport(b);
+            if (SyncKey(b.Node) != b.Synced) Teleport(b);
             b.Rigidbody?.PreStep(dt, g);
         }
         for (var i = 0; i < colliders.Count; i++)
@@ -420,7 +478,16 @@ public sealed partial class Physics2DWorld
             var w = node.Transform.LocalToWorld;
             if (w == c.BuiltWorld) continue;
             c.BuiltWorld = w;
-            if (!NearlyEqual(Relative(w, c.Body), c.BuiltRelative)) Rebuild(c);
+            if (!float.IsFinite(w.M11 + w.M12 + w.M21 + w.M22 + w.M41 + w.M42)) continue;
+            if (node == c.Body.Node)
+            {
+                // On the body's own node only the scale shapes the fixtures.
+                if (!SameScale(w, c)) Rebuild(c);
+            }
+            else if (!NearlyEqual(Relative(w, c.Body), c.BuiltRelative, MathF.Abs(w.M41) + MathF.Abs(w.M42)))
+            {
+                Rebuild(c);
+            }
         }
     }
 
@@ -442,9 +509,7 @@ public sealed partial class Physics2DWorld
             if (a != b.WrittenAngle) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
             b.WrittenPosition = p;
             b.WrittenAngle = a;
-            var pose = PoseOf(b.Node);
-            b.SyncedPosition = pose.Position;
-            b.SyncedAngle = pose.Angle;
+            b.Synced = SyncKey(b.Node);
         }
     }
 
@@ -453,7 +518,6 @@ public sealed partial class Physics2DWorld
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
-        lastDt = dt;
         Flush();
         SyncIn(dt);
         world.Step(dt);
@@ -465,5 +529,4 @@ public sealed partial class Physics2DWorld
         events.Deliver();
     }
 
-    internal float LastStep => lastDt;
 }

@@ -101,8 +101,25 @@ internal sealed class PhysicsEvents
         }
     }
 
+    private static bool Wanted(ColliderLive c, PhysicsEventKind kind)
+    {
+        var bit = 1 << (int)kind;
+        var node = c.Owner.NodeOrNull;
+        if (node is not null && (c.Listeners.Get(node) & bit) != 0) return true;
+        var body = c.Body;
+        return body?.Rigidbody is not null && body.Node != node && (body.Listeners.Get(body.Node) & bit) != 0;
+    }
+
+    private static bool Wanted(ColliderLive c, PhysicsEventKind kind, Node? bodyNode)
+    {
+        var node = c.Owner.NodeOrNull;
+        if (node is not null && (c.Listeners.Get(node) & (1 << (int)kind)) != 0) return true;
+        return bodyNode is not null && bodyNode != node && ContactHandlers.Wants(bodyNode, kind);
+    }
+
     private void Enqueue(PhysicsEventKind kind, CollisionRecord rec, Contact? contact)
     {
+        if (!Wanted(rec.A, kind) && !Wanted(rec.B, kind)) return;
         var e = new PhysicsEvent
         {
             Kind = kind,
@@ -133,8 +150,11 @@ internal sealed class PhysicsEvents
 
     internal static Node? BodyNodeOf(ColliderLive c) => c.Body?.Rigidbody is { } rb ? rb.NodeOrNull : null;
 
-    public void EnqueueTrigger(PhysicsEventKind kind, ColliderLive a, ColliderLive b) =>
-        queue.Add(new PhysicsEvent { Kind = kind, A = a.Owner, B = b.Owner, ABody = BodyNodeOf(a), BBody = BodyNodeOf(b) });
+    public void EnqueueTrigger(PhysicsEventKind kind, ColliderLive a, ColliderLive b, Node? aBody, Node? bBody)
+    {
+        if (!Wanted(a, kind, aBody) && !Wanted(b, kind, bBody)) return;
+        queue.Add(new PhysicsEvent { Kind = kind, A = a.Owner, B = b.Owner, ABody = aBody, BBody = bBody });
+    }
 
     /// <summary>Runs the queued handlers; events that handlers cause are delivered in the same pass.</summary>
     public void Deliver()

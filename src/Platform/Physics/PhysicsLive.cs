@@ -26,15 +26,18 @@ internal sealed class PhysicsBody
     /// <summary>Index in the world's body list, or -1 while out of the simulation.</summary>
     public int Index = -1;
 
-    /// <summary>The node's pose as last seen or written by the platform; a difference means code moved it.</summary>
-    public Vector2 SyncedPosition;
-    public float SyncedAngle;
+    /// <summary>
+    /// The node's world x axis and position as last seen or written by the platform; a difference
+    /// means code moved it. Comparing matrix entries avoids an angle computation per body and step.
+    /// </summary>
+    public Vector4 Synced;
 
     /// <summary>The body's pose when last copied to the node; equal means nothing to write.</summary>
     public AVec WrittenPosition;
     public float WrittenAngle;
 
-    public int ColliderCount;
+    public bool ReportedBadPose;
+    public ListenerCache Listeners;
 }
 
 /// <summary>The engine side of a collider: its body, fixtures and what they were built from.</summary>
@@ -60,10 +63,14 @@ internal sealed class ColliderLive
 
     public Matrix4x4 BuiltWorld;
     public Matrix4x4 BuiltRelative;
+    public Vector2 BuiltScaleSquared;
+    public bool BuiltMirrored;
     public int BuiltLayer;
     public Vector2 BuiltOffset;
     public bool BuiltTrigger;
     public float BuiltFriction, BuiltBounciness;
+
+    public ListenerCache Listeners;
 
     public bool IsTrigger => BuiltTrigger;
     public int Layer => BuiltLayer;

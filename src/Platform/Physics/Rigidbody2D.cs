@@ -12,15 +12,16 @@ namespace LittleWorlds.Platform;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
-    private RigidbodyType2D type = RigidbodyType2D.Dynamic;
-    private float massValue = 1f;
-    private float gravity = 1f;
-    private float linearDrag;
-    private float angularDragValue = 0.05f;
-    private bool freeze;
-    private bool simulatedValue = true;
-    private Vector2 pendingVelocity;
-    private float pendingAngular;
+    // Scene state behind the properties (copies take it along); the engine state below is per copy.
+    [SceneField] private RigidbodyType2D type = RigidbodyType2D.Dynamic;
+    [SceneField] private float massValue = 1f;
+    [SceneField] private float gravity = 1f;
+    [SceneField] private float linearDrag;
+    [SceneField] private float angularDragValue = 0.05f;
+    [SceneField] private bool freeze;
+    [SceneField] private bool simulatedValue = true;
+    [SceneField] private Vector2 pendingVelocity;
+    [SceneField] private float pendingAngular;
 
     [NonSerialized] internal PhysicsBody? live;
     [NonSerialized] private bool hasMove, hasTurn, restoreVelocity, restoreAngular, sleepRequested;
@@ -41,7 +42,7 @@ public sealed class Rigidbody2D : Component
             if (Engine is { } b)
             {
                 b.BodyType = ToEngine(value);
-                ApplySetup(b);
+                ApplySetup(b, withVelocity: false);
                 RefreshMass();
                 b.Awake = true;
             }
@@ -60,7 +61,12 @@ public sealed class Rigidbody2D : Component
         get => massValue;
         set
         {
-            massValue = value > 0f ? value : 1e-4f;
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                LogBad($"mass {value}");
+                return;
+            }
+            massValue = value;
             RefreshMass();
         }
     }
@@ -123,6 +129,7 @@ public sealed class Rigidbody2D : Component
         get => Engine is { } b ? new Vector2(b.LinearVelocity.X, b.LinearVelocity.Y) : pendingVelocity;
         set
         {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) { LogBad($"velocity {value}"); return; }
             pendingVelocity = value;
             if (Engine is { } b && type != RigidbodyType2D.Static) b.LinearVelocity = new AVec(value.X, value.Y);
         }
@@ -134,6 +141,7 @@ public sealed class Rigidbody2D : Component
         get => Engine is { } b ? b.AngularVelocity * Mathx.Rad2Deg : pendingAngular;
         set
         {
+            if (!float.IsFinite(value)) { LogBad($"angular velocity {value}"); return; }
             pendingAngular = value;
             if (Engine is { } b && type != RigidbodyType2D.Static) b.AngularVelocity = value * Mathx.Deg2Rad;
         }
@@ -191,6 +199,7 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Engine is not { } b || type != RigidbodyType2D.Dynamic) return;
+        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y)) { LogBad($"force {force}"); return; }
         var f = new AVec(force.X, force.Y);
         if (mode == ForceMode2D.Impulse) b.ApplyLinearImpulse(ref f);
         else b.ApplyForce(ref f);
@@ -199,6 +208,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Engine is not { } b || type != RigidbodyType2D.Dynamic) return;
+        if (!float.IsFinite(force.X + force.Y + worldPoint.X + worldPoint.Y)) { LogBad($"force {force} at {worldPoint}"); return; }
         var f = new AVec(force.X, force.Y);
         var p = new AVec(worldPoint.X, worldPoint.Y);
         if (mode == ForceMode2D.Impulse) b.ApplyLinearImpulse(ref f, ref p);
@@ -209,6 +219,7 @@ public sealed class Rigidbody2D : Component
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Engine is not { } b || type != RigidbodyType2D.Dynamic) return;
+        if (!float.IsFinite(torque)) { LogBad($"torque {torque}"); return; }
         if (mode == ForceMode2D.Impulse) b.ApplyAngularImpulse(torque);
         else b.ApplyTorque(torque);
     }
@@ -216,6 +227,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Moves the body to <paramref name="target"/> during the next physics step (sweeping, so contacts happen).</summary>
     public void MovePosition(Vector2 target)
     {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y)) { LogBad($"move target {target}"); return; }
         moveTarget = target;
         hasMove = true;
     }
@@ -223,11 +235,15 @@ public sealed class Rigidbody2D : Component
     /// <summary>Turns the body to <paramref name="degrees"/> during the next physics step.</summary>
     public void MoveRotation(float degrees)
     {
+        if (!float.IsFinite(degrees)) { LogBad($"move rotation {degrees}"); return; }
         turnTarget = degrees * Mathx.Deg2Rad;
         hasTurn = true;
     }
 
     // ---- engine plumbing ----------------------------------------------------------------------
+
+    private void LogBad(string what) =>
+        (NodeOrNull?.Runtime ?? Runtime.Current)?.Log.Warning($"Rigidbody2D on '{NodeOrNull?.Name}': ignored {what}");
 
     private protected override void EngineEnabled(Runtime runtime)
     {
@@ -254,13 +270,13 @@ public sealed class Rigidbody2D : Component
     };
 
     /// <summary>Copies the set-up values onto a new or re-typed engine body.</summary>
-    internal void ApplySetup(Body b)
+    internal void ApplySetup(Body b, bool withVelocity)
     {
         b.IgnoreGravity = gravity != 1f;
         b.LinearDamping = linearDrag;
         b.AngularDamping = angularDragValue;
         b.FixedRotation = freeze;
-        if (type != RigidbodyType2D.Static)
+        if (withVelocity && type != RigidbodyType2D.Static)
         {
             b.LinearVelocity = new AVec(pendingVelocity.X, pendingVelocity.Y);
             b.AngularVelocity = pendingAngular * Mathx.Deg2Rad;

@@ -12,6 +12,8 @@ internal sealed class TriggerTracker
     private sealed class Pair
     {
         public ColliderLive A = null!, B = null!;
+        // Body nodes as they were at the enter, for an exit after a collider has left its body.
+        public Node? ABody, BBody;
         public long Key;
         public int Seen;
         public int Index;
@@ -58,7 +60,8 @@ internal sealed class TriggerTracker
             var p = list[i];
             if (p.Seen == step) continue;
             Remove(p);
-            events.EnqueueTrigger(PhysicsEventKind.TriggerExit, p.A, p.B);
+            events.EnqueueTrigger(PhysicsEventKind.TriggerExit, p.A, p.B, p.ABody, p.BBody);
+            p.ABody = p.BBody = null;
             pool.Push(p);
         }
     }
@@ -79,14 +82,16 @@ internal sealed class TriggerTracker
             pair.A = current;
             pair.B = other;
             pair.Key = key;
+            pair.ABody = PhysicsEvents.BodyNodeOf(current);
+            pair.BBody = PhysicsEvents.BodyNodeOf(other);
             pair.Index = list.Count;
             list.Add(pair);
             pairs[key] = pair;
-            events.EnqueueTrigger(PhysicsEventKind.TriggerEnter, current, other);
+            events.EnqueueTrigger(PhysicsEventKind.TriggerEnter, current, other, pair.ABody, pair.BBody);
         }
         else
         {
-            events.EnqueueTrigger(PhysicsEventKind.TriggerStay, pair.A, pair.B);
+            events.EnqueueTrigger(PhysicsEventKind.TriggerStay, pair.A, pair.B, pair.ABody, pair.BBody);
         }
         pair.Seen = step;
         return true;

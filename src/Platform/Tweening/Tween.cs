@@ -64,7 +64,7 @@ public abstract class Tween
     public bool IsComplete { get; private set; }
 
     /// <summary>Active and not paused.</summary>
-    public bool IsPlaying => IsActive && !paused && (Root.Manager is not null);
+    public bool IsPlaying => IsActive && !Root.paused;
 
     /// <summary>True once the delay is over and the start values were taken.</summary>
     public bool HasStarted { get; private set; }

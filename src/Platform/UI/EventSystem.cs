@@ -17,6 +17,9 @@ public sealed class EventSystem
     private readonly List<IPointerTargetFinder> finders = [];
     private readonly Dictionary<int, PointerState> pointers = [];
     private readonly List<PointerState> active = [];
+
+    // Hosts number touches upwards without end; states are recycled rather than kept per id.
+    private readonly Stack<PointerState> spare = new();
     private long frame;
 
     private Node? firstHit;
@@ -42,7 +45,7 @@ public sealed class EventSystem
     {
         public readonly PointerEventData Data = new();
         public Node? Down, Drag, Up, Click;
-        public bool Pressed, Dragging, Eligible, FromCollider;
+        public bool Dragging, Eligible, FromCollider;
         public long SeenFrame;
         public Vector2 Last;
     }
@@ -55,30 +58,30 @@ public sealed class EventSystem
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
-            if (!pointers.TryGetValue(t.FingerId, out var state))
-            {
-                state = new PointerState();
-                pointers[t.FingerId] = state;
-            }
-            state.SeenFrame = frame;
+            pointers.TryGetValue(t.FingerId, out var state);
             if (!Enabled)
             {
-                if (state.Pressed) Release(state, t.Position, canceled: true);
+                if (state is not null) Release(state, t.Position, canceled: true);
                 continue;
             }
             switch (t.Phase)
             {
                 case TouchPhase.Began:
-                    if (state.Pressed) Release(state, state.Last, canceled: true);
+                    if (state is not null) Release(state, state.Last, canceled: true);
+                    state = spare.Count > 0 ? spare.Pop() : new PointerState();
+                    pointers[t.FingerId] = state;
+                    state.SeenFrame = frame;
                     Press(state, t.FingerId, t.Position);
                     break;
                 case TouchPhase.Moved:
                 case TouchPhase.Stationary:
-                    if (state.Pressed) Move(state, t.Position);
+                    if (state is null) break;
+                    state.SeenFrame = frame;
+                    Move(state, t.Position);
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:
-                    if (!state.Pressed) break;
+                    if (state is null) break;
                     Move(state, t.Position);
                     Release(state, t.Position, t.Phase == TouchPhase.Canceled);
                     break;
@@ -88,7 +91,7 @@ public sealed class EventSystem
         for (var i = active.Count - 1; i >= 0; i--)
         {
             var s = active[i];
-            if (s.SeenFrame != frame && s.Pressed) Release(s, s.Last, canceled: true);
+            if (s.SeenFrame != frame) Release(s, s.Last, canceled: true);
         }
     }
 
@@ -106,7 +109,6 @@ public sealed class EventSystem
         d.ClickCount = 0;
         d.Used = false;
         s.Last = position;
-        s.Pressed = true;
         s.Dragging = false;
         s.Eligible = true;
         active.Add(s);
@@ -159,11 +161,13 @@ public sealed class EventSystem
             d.ClickCount = 1;
             Send(s.Click, PointerEventKind.Click, d);
         }
-        s.Pressed = false;
         s.Dragging = false;
         s.Down = s.Drag = s.Up = s.Click = null;
         d.Dragging = false;
+        d.PressNode = d.CurrentNode = null;
         active.Remove(s);
+        pointers.Remove(d.PointerId);
+        spare.Push(s);
     }
 
     /// <summary>UI first (front-most raycast target); then the finders, in order.</summary>

@@ -17,7 +17,7 @@ public sealed class PageView : ScrollView
 
     public ActionList<int> onPageChanged = new();
 
-    private int startingPage;
+    [SceneField] private int startingPage;
     private bool snapping;
     private float snapTime;
     private Vector2 snapFrom;

@@ -13,33 +13,38 @@ public enum RectAxis { Horizontal, Vertical }
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector2 anchorMinValue = new(0.5f, 0.5f);
-    private Vector2 anchorMaxValue = new(0.5f, 0.5f);
-    private Vector2 pivotValue = new(0.5f, 0.5f);
-    private Vector2 sizeDeltaValue = new(100f, 100f);
+    [SceneField] private Vector2 anchorMinValue = new(0.5f, 0.5f);
+    [SceneField] private Vector2 anchorMaxValue = new(0.5f, 0.5f);
+    [SceneField] private Vector2 pivotValue = new(0.5f, 0.5f);
+    [SceneField] private Vector2 sizeDeltaValue = new(100f, 100f);
 
     // The parent rectangle this node was last placed in; the local position is relative to it.
-    private RectF placedIn;
-    private Node? placedParent;
-    private bool placed;
-    private RectF lastRect;
+    // Copies carry it, so a copied element keeps its anchored position under its new parent.
+    [SceneField] private RectF placedIn;
+    [SceneField] private Node? placedParent;
+    [SceneField] private bool placed;
+    [SceneField] private RectF lastRect;
+
+    // Set in an initializer, before the component is on a node: applied once it is.
+    [SceneField] private Vector2 pendingAnchored;
+    [SceneField] private bool hasPendingAnchored;
 
     public Vector2 anchorMin
     {
         get => anchorMinValue;
-        set { var ap = anchoredPosition; anchorMinValue = value; anchoredPosition = ap; AfterShapeChange(); }
+        set => SetKeepingAnchored(ref anchorMinValue, value);
     }
 
     public Vector2 anchorMax
     {
         get => anchorMaxValue;
-        set { var ap = anchoredPosition; anchorMaxValue = value; anchoredPosition = ap; AfterShapeChange(); }
+        set => SetKeepingAnchored(ref anchorMaxValue, value);
     }
 
     public Vector2 pivot
     {
         get => pivotValue;
-        set { var ap = anchoredPosition; pivotValue = value; anchoredPosition = ap; AfterShapeChange(); }
+        set => SetKeepingAnchored(ref pivotValue, value);
     }
 
     public Vector2 sizeDelta
@@ -53,12 +58,19 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (NodeOrNull is null) return hasPendingAnchored ? pendingAnchored : Vector2.Zero;
             Place();
             var p = Transform.LocalPosition;
             return new Vector2(p.X, p.Y) - AnchorReference(placedIn);
         }
         set
         {
+            if (NodeOrNull is null)
+            {
+                pendingAnchored = value;
+                hasPendingAnchored = true;
+                return;
+            }
             Place();
             var r = AnchorReference(placedIn) + value;
             var p = Transform.LocalPosition;
@@ -119,6 +131,19 @@ public sealed class RectTransform : Component
     public RectF ParentRect
     {
         get { Place(); return placedIn; }
+    }
+
+    private void SetKeepingAnchored(ref Vector2 field, Vector2 value)
+    {
+        if (NodeOrNull is null)
+        {
+            field = value;
+            return;
+        }
+        var ap = anchoredPosition;
+        field = value;
+        anchoredPosition = ap;
+        AfterShapeChange();
     }
 
     /// <summary>Fills the parent: anchors at the corners, no offsets.</summary>
@@ -182,17 +207,44 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// Makes sure this node is placed in its current parent. A new parent keeps the local position
-    /// (a reparented node keeps where it was put); a changed parent rectangle keeps the anchored position.
+    /// Makes sure this node is placed in its current parent. A parent change that was not reported
+    /// through <see cref="Reparented"/> keeps the local position.
     /// </summary>
     private void Place()
     {
-        var parent = NodeOrNull?.Parent;
-        if (placed && parent == placedParent) return;
+        var node = NodeOrNull;
+        if (node is null) return;
+        var parent = node.Parent;
+        if (placed && parent == placedParent && !hasPendingAnchored) return;
+        if (!placed || parent != placedParent)
+        {
+            placed = true;
+            placedParent = parent;
+            placedIn = CurrentParentRect();
+            AfterShapeChange();
+        }
+        if (!hasPendingAnchored) return;
+        hasPendingAnchored = false;
+        anchoredPosition = pendingAnchored;
+    }
+
+    /// <summary>
+    /// The node moved to another parent. Kept in world space, it keeps its world place (the local
+    /// position was already recomputed); kept locally, it keeps its anchored position in the new
+    /// parent's rectangle, as a copied element does.
+    /// </summary>
+    internal void Reparented(bool worldPositionStays)
+    {
+        var node = NodeOrNull;
+        if (node is null) return;
+        var local = Transform.LocalPosition;
+        var anchored = hasPendingAnchored ? pendingAnchored : new Vector2(local.X, local.Y) - AnchorReference(placed ? placedIn : default);
+        hasPendingAnchored = false;
         placed = true;
-        placedParent = parent;
-        placedIn = NodeOrNull is null ? default : CurrentParentRect();
-        lastRect = ComputeRect(placedIn);
+        placedParent = node.Parent;
+        placedIn = CurrentParentRect();
+        if (!worldPositionStays) anchoredPosition = anchored;
+        AfterShapeChange();
     }
 
     /// <summary>The parent's rectangle changed: keep the anchored position, then tell the children.</summary>
@@ -212,6 +264,7 @@ public sealed class RectTransform : Component
 
     private void AfterShapeChange()
     {
+        if (NodeOrNull is null) return;
         var now = ComputeRect(placedIn);
         if (now == lastRect) return;
         lastRect = now;

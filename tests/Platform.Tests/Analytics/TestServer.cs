@@ -62,11 +62,30 @@ internal sealed class TestServer : IDisposable
         Port = port;
         foreach (var s in statuses) script.Enqueue(s);
         listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        try
+        {
+            listener.Start();
+        }
+        catch
+        {
+            listener.Close();
+            throw;
+        }
         loop = Task.Run(ServeAsync);
     }
 
-    public static TestServer Start(params int[] statuses) => new(FreePort(), statuses);
+    /// <summary>
+    /// A server on a free port. Another process can take a probed port before the listener binds it,
+    /// so a port that turns out to be taken is simply exchanged for another.
+    /// </summary>
+    public static TestServer Start(params int[] statuses)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try { return new TestServer(FreePort(), statuses); }
+            catch (HttpListenerException) when (attempt < 20) { }
+        }
+    }
 
     public int Port { get; }
     public Uri Endpoint => new($"http://127.0.0.1:{Port}/batch");
@@ -164,8 +183,13 @@ internal sealed class TestServer : IDisposable
     public void Dispose()
     {
         Release();
-        listener.Stop();
-        listener.Close();
+        // Closing looks the port up again, and can fail if another process has bound it meanwhile.
+        try
+        {
+            listener.Stop();
+            listener.Close();
+        }
+        catch (HttpListenerException) { }
         try { loop.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
     }

@@ -136,6 +136,31 @@ public sealed class MixerTests : IDisposable
         Assert.Equal((AudioMixer.SampleRate + 1) * 1e-5f, output[0], 4);
     }
 
+    [Theory]
+    [InlineData(1f, 100)]
+    [InlineData(2f, 200)]
+    [InlineData(0.5f, 50)]
+    public void Pitch_sets_the_playback_rate(float pitch, int expected)
+    {
+        var src = Source(Ramp(1000));
+        src.pitch = pitch;
+        src.Play();
+        Render(100);
+        Assert.Equal(expected, src.timeSamples);
+    }
+
+    [Fact]
+    public void A_time_set_while_stopped_is_where_the_next_play_starts()
+    {
+        var src = Source(Ramp(1000));
+        src.timeSamples = 400;
+        src.Play();
+        Assert.Equal(401e-5f, Render(1)[0], 6);
+        src.Stop();
+        src.Play();
+        Assert.Equal(0, src.timeSamples);
+    }
+
     [Fact]
     public void Stop_fades_out_within_one_buffer_and_ends_playing()
     {

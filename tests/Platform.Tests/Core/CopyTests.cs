@@ -36,6 +36,14 @@ internal sealed class Holder : Component
     protected internal override void Awake() => woke++;
 }
 
+internal sealed class Paint : Component, ITintable
+{
+    public Color Color { get; set; } = Color.White;
+    public ITintable? other;
+    public Node[][] grid = [];
+    public Dictionary<string, Node> shared = [];
+}
+
 internal sealed class NoDefaultConstructor(int value) : Component
 {
     public int value = value;
@@ -189,6 +197,27 @@ public sealed class CopyTests : IDisposable
         var copy = rt.Instantiate(t);
         Assert.Single(copy.Components);
         Assert.True(rt.Log.Contains("NoDefaultConstructor"));
+    }
+
+    [Fact]
+    public void Interface_fields_and_nested_arrays_are_remapped_and_framework_maps_shared()
+    {
+        var t = new Node("T");
+        var child = t.CreateChild("C");
+        var a = t.Add(new Paint());
+        var b = child.Add(new Paint { other = a });
+        a.other = b;
+        a.grid = [[child, outside], [t]];
+        a.shared["x"] = child;
+        var copy = rt.Instantiate(t);
+        var ca = copy.GetComponent<Paint>()!;
+        var cb = copy.FindChild("C")!.GetComponent<Paint>()!;
+        Assert.Same(cb, ca.other);
+        Assert.Same(ca, cb.other);
+        Assert.Same(copy.FindChild("C"), ca.grid[0][0]);
+        Assert.Same(outside, ca.grid[0][1]);
+        Assert.Same(copy, ca.grid[1][0]);
+        Assert.Same(a.shared, ca.shared);
     }
 
     [Fact]

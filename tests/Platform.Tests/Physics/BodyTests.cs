@@ -166,6 +166,26 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void Non_finite_input_is_logged_and_ignored()
+    {
+        var lines = new List<string>();
+        f.rt.Log.AddSink((_, line) => lines.Add(line));
+        var rb = Ball(Vector2.Zero);
+        rb.gravityScale = 0f;
+        f.rt.Tick(0.02f);
+        rb.velocity = new Vector2(float.NaN, 0f);
+        rb.AddForce(new Vector2(float.PositiveInfinity, 0f), ForceMode2D.Impulse);
+        rb.mass = -1f;
+        rb.Node.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        f.Seconds(0.1f);
+        Assert.Equal(Vector2.Zero, rb.velocity);
+        Assert.Equal(1f, rb.mass);
+        Assert.Equal(Vector2.Zero, rb.position);
+        Assert.Equal(4, lines.Count(l => l.Contains("ball", StringComparison.Ordinal)));
+        Assert.NotNull(f.Physics.OverlapPoint(Vector2.Zero));
+    }
+
+    [Fact]
     public void A_sleeping_body_stays_until_woken()
     {
         var rb = Ball(Vector2.Zero);
@@ -205,16 +225,66 @@ public sealed class BodyTests : IDisposable
         Assert.NotNull(f.Physics.OverlapPoint(new Vector2(0f, y)));
     }
 
-    [Fact]
-    public void A_resting_pile_steps_without_allocating()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1000f)] // screen-pixel coordinates, where rounding is coarser
+    public void A_moving_pile_steps_without_allocating_teleporting_or_rebuilding_shapes(float origin)
     {
-        f.Ground();
-        for (var i = 0; i < 20; i++) f.Circle($"b{i}", new Vector2((i % 5) - 2f, 1f + i / 5), 0.45f, body: RigidbodyType2D.Dynamic);
-        var zone = f.Box("zone", new Vector2(0f, 1f), new Vector2(3f, 3f), trigger: true);
-        f.Seconds(6f);
+        var o = new Vector2(origin, origin);
+        var ground = f.Box("Ground", o + new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+        var counter = ground.Add(new StayCounter());
+        for (var i = 0; i < 20; i++) f.Circle($"b{i}", o + new Vector2((i % 5) - 2f, 1f + i / 5), 0.45f, body: RigidbodyType2D.Dynamic);
+        // A body whose shape sits on a turned child node.
+        var carrier = f.Node("carrier", o + new Vector2(10f, 3f));
+        carrier.Add(new Rigidbody2D { angularVelocity = 200f, gravityScale = 0f, angularDrag = 0f });
+        var arm = f.Node("arm", o + new Vector2(10.5f, 3f), parent: carrier);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        arm.Add(new BoxCollider2D { size = new Vector2(1f, 0.2f) });
+        f.Box("zone", o + new Vector2(0f, 1f), new Vector2(3f, 3f), trigger: true);
+        f.Seconds(1f);
         for (var i = 0; i < 50; i++) f.Physics.Step(0.02f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) f.Physics.Step(0.02f);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        var teleports = f.Physics.TeleportCount;
+        var rebuilds = f.Physics.RebuildCount;
+        Assert.Equal(0L, Allocations.Steady(() => { for (var i = 0; i < 20; i++) f.Physics.Step(0.02f); }));
+        Assert.Equal(teleports, f.Physics.TeleportCount);
+        Assert.Equal(rebuilds, f.Physics.RebuildCount);
+        Assert.True(counter.stays > 100);
+        Assert.NotEqual(0f, carrier.Transform.EulerAngles.Z);
+    }
+
+    private sealed class StayCounter : Component
+    {
+        public int stays;
+        protected internal override void OnCollisionStay2D(Collision2D collision) => stays++;
+    }
+}
+
+public sealed class PhysicsCopyTests : IDisposable
+{
+    private readonly PhysicsFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void A_copy_of_a_live_body_gets_its_own_body_with_the_same_settings()
+    {
+        var original = f.Node("original", new Vector2(0f, 5f));
+        original.Add(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic, mass = 3f, gravityScale = 0f });
+        original.Add(new CircleCollider2D { radius = 0.7f, isTrigger = true, offset = new Vector2(0.1f, 0f) });
+        f.rt.Tick(0.02f);
+        var copy = f.rt.Instantiate(original);
+        copy.Transform.Position = new Vector3(4f, 5f, 0f);
+        f.rt.Tick(0.02f);
+
+        var rb = copy.GetComponent<Rigidbody2D>()!;
+        var col = copy.GetComponent<CircleCollider2D>()!;
+        Assert.Equal(RigidbodyType2D.Kinematic, rb.bodyType);
+        Assert.Equal(3f, rb.mass);
+        Assert.Equal(0f, rb.gravityScale);
+        Assert.Same(rb, col.attachedRigidbody);
+        Assert.Equal(new Vector2(4f, 5f), rb.position);
+        Assert.Same(original, f.Physics.OverlapPoint(new Vector2(0.75f, 5f))?.Node);
+        Assert.Same(copy, f.Physics.OverlapPoint(new Vector2(4.75f, 5f))?.Node);
+        Assert.True(col.isTrigger);
     }
 }

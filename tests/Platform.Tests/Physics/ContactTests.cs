@@ -32,6 +32,24 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void Trigger_events_reach_the_body_node_of_a_collider_on_a_child()
+    {
+        var slot = f.Box("slot", new Vector2(2f, 0f), Vector2.One, trigger: true);
+        var piece = f.Node("piece", Vector2.Zero);
+        piece.Add(new Rigidbody2D { bodyType = RigidbodyType2D.Kinematic });
+        var shape = f.Node("shape", Vector2.Zero, parent: piece);
+        shape.Add(new CircleCollider2D { radius = 0.3f });
+        f.Log(piece);
+        f.rt.Tick(0.02f);
+        piece.Transform.Position = new Vector3(2f, 0f, 0f);
+        f.rt.Tick(0.02f);
+        shape.SetActive(false);
+        f.rt.Tick(0.02f);
+        Assert.Equal(["piece:TriggerEnter:slot", "piece:TriggerExit:slot"], f.journal.Where(j => !j.Contains("Stay", StringComparison.Ordinal)));
+        Assert.NotNull(slot);
+    }
+
+    [Fact]
     public void A_trigger_between_two_static_colliders_reports_when_code_moves_one()
     {
         var zone = f.Box("zone", new Vector2(0f, 0f), Vector2.One, trigger: true);
@@ -90,6 +108,38 @@ public sealed class ContactTests : IDisposable
         f.Seconds(1f);
         Assert.False(ball.Alive);
         Assert.Null(f.Physics.OverlapPoint(new Vector2(0f, 0.5f)));
+    }
+
+    [Fact]
+    public void A_collision_handler_may_create_a_new_body()
+    {
+        var ground = f.Ground();
+        f.Circle("ball", new Vector2(0f, 1f), body: RigidbodyType2D.Dynamic);
+        Node? spawned = null;
+        f.Log(ground).onCollisionEnter = (_, c) =>
+        {
+            if (spawned is null) spawned = f.Circle("spawned", new Vector2(3f, 2f), body: RigidbodyType2D.Dynamic);
+        };
+        f.Seconds(2f);
+        Assert.NotNull(spawned);
+        Assert.Equal(0.5f, spawned!.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Triggers_work_in_screen_pixel_coordinates()
+    {
+        // A sorting zone on a screen-overlay canvas: a polygon trigger some 200 px across.
+        var zone = f.Node("zone", new Vector2(1500f, 700f));
+        zone.Add(new PolygonCollider2D { isTrigger = true, points = [new(-100, -80), new(100, -80), new(120, 60), new(0, 110), new(-120, 60)] });
+        var item = f.Node("item", new Vector2(300f, 300f));
+        item.Add(new BoxCollider2D { size = new Vector2(80f, 80f) });
+        f.Log(zone);
+        for (var i = 0; i <= 20; i++)
+        {
+            item.Transform.Position = Vector3.Lerp(new Vector3(300f, 650f, 0f), new Vector3(1900f, 750f, 0f), i / 20f);
+            f.rt.Tick(0.02f);
+        }
+        Assert.Equal(["zone:TriggerEnter:item", "zone:TriggerExit:item"], f.journal.Where(j => !j.Contains("Stay", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -272,7 +272,7 @@ public sealed class DrawListTests : IDisposable
         var cam = MainCamera();
         cam.targetTexture = target;
         var captured = 0;
-        Assert.True(f.Rt.Render.RequestCapture(cam, t => { Assert.Same(target, t); captured++; }));
+        Assert.True(cam.RequestCapture(t => { Assert.Same(target, t); captured++; }));
         f.Rt.Tick(1f / 60f);
         Assert.Equal(0, captured);
         target.ReceivePixels(new uint[16]);
@@ -282,6 +282,56 @@ public sealed class DrawListTests : IDisposable
 
         cam.targetTexture = null;
         Assert.False(f.Rt.Render.RequestCapture(cam, _ => captured++));
+    }
+
+    private sealed class FakeParticles : Renderer, IParticleSource
+    {
+        public ParticleView[] live = [];
+        public ReadOnlySpan<ParticleView> Particles => live;
+        protected internal override void Draw(DrawPass pass, Camera camera) =>
+            pass.Items.Add(new DrawItem { Kind = DrawKind.Quad, Text = "drawn by the system" });
+    }
+
+    [Fact]
+    public void UI_particles_draw_their_sources_particles_in_tree_order_instead_of_the_source()
+    {
+        var canvas = f.Canvas();
+        AddNamedImage(canvas, "before");
+        var host = UiFixture.Element(canvas, "Sparks", new Vector2(10, 10), Vector2.Zero, image: false);
+        var spark = NamedSprite("spark");
+        host.Add(new FakeParticles
+        {
+            live =
+            [
+                new ParticleView(new Vector3(10, 0, 0), new Vector2(20, 20), 0f, new Color(1, 1, 1, 0.5f), spark),
+                new ParticleView(Vector3.Zero, new Vector2(20, 10), 90f, Color.White, null),
+            ],
+        });
+        host.Add(new UIParticles { color = new Color(1, 0, 0) });
+        AddNamedImage(canvas, "after");
+        f.Rt.Tick(1f / 60f);
+        var items = f.Rt.Render.Last.AllItems().ToList();
+        Assert.Equal(4, items.Count);
+        Assert.Equal(["before", "spark", "?", "after"], Drawn(0));
+        Assert.Equal(new Color(1, 0, 0, 0.5f), items[1].Color);
+        Assert.Equal(new Vector3(960 + 10 - 10, 540 - 10, 0), items[1].C0);
+        // Turned by 90°: the 20-wide particle stands upright.
+        Assert.Equal(960 + 5, items[2].C0.X, 3);
+        Assert.Equal(540 - 10, items[2].C0.Y, 3);
+    }
+
+    [Fact]
+    public void A_world_canvas_is_drawn_by_the_cameras_that_see_its_layer()
+    {
+        MainCamera();
+        f.Scene.CreateNode("Other").Add(new Camera { depth = 1, cullingMask = 1 << 5 });
+        var canvas = f.Canvas("World", mode: RenderMode.WorldSpace);
+        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        AddNamedImage(canvas, "sign");
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(["sign"], Drawn(0));
+        Assert.Empty(Drawn(1));
+        Assert.Equal(0.5f, f.Rt.Render.Last[0].Items[0].C2.X, 4);
     }
 
     [Fact]
@@ -295,8 +345,6 @@ public sealed class DrawListTests : IDisposable
         view.Add(new ScrollView { content = content.GetComponent<RectTransform>() });
         for (var i = 0; i < 20; i++) UiFixture.Element(content, $"e{i}", new Vector2(10, 10), new Vector2(i, 0)).Add(new Label { text = "x" });
         f.Rt.Frames(3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) f.Rt.Render.Build();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => { for (var i = 0; i < 2; i++) f.Rt.Render.Build(); }));
     }
 }

@@ -92,6 +92,7 @@ public sealed class SettingsDurabilityTests
 
         using var process = Process.Start(start)!;
         var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var firstCommit = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var text = new StringBuilder();
         var reading = Task.Run(async () =>
         {
@@ -102,17 +103,21 @@ public sealed class SettingsDurabilityTests
                 lock (text)
                 {
                     text.Append(buffer, 0, count);
-                    if (!ready.Task.IsCompleted && text.ToString().Contains("ready\n", StringComparison.Ordinal)) ready.TrySetResult();
+                    var all = text.ToString();
+                    if (!ready.Task.IsCompleted && all.Contains("ready\n", StringComparison.Ordinal)) ready.TrySetResult();
+                    if (!firstCommit.Task.IsCompleted && all.Contains("committed ", StringComparison.Ordinal)) firstCommit.TrySetResult();
                 }
             }
             ready.TrySetResult();
+            firstCommit.TrySetResult();
         });
         var errors = process.StandardError.ReadToEndAsync();
 
         if (!duringStartUp)
         {
-            var opened = await Task.WhenAny(ready.Task, Task.Delay(TimeSpan.FromSeconds(30)));
-            Assert.True(opened == ready.Task, "the child did not open the store within 30 s");
+            // Kill while writes are going on: after the first reported commit, however loaded the machine is.
+            var opened = await Task.WhenAny(firstCommit.Task, Task.Delay(TimeSpan.FromSeconds(30)));
+            Assert.True(opened == firstCommit.Task, "the child committed nothing within 30 s");
         }
         await Task.Delay(delay);
         try { process.Kill(); }

@@ -258,3 +258,65 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal([$"down 4 {Centre}", "drag", "drag", "up", "click P"], seen);
     }
 }
+
+public sealed class EventSystemAllocationTests : IDisposable
+{
+    private readonly UiFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void Routing_a_drag_over_a_scroll_view_allocates_nothing_per_frame()
+    {
+        var canvas = f.Canvas();
+        var view = UiFixture.Element(canvas, "View", new(800, 400), Vector2.Zero);
+        var content = UiFixture.Element(view, "Content", new(4000, 400), Vector2.Zero);
+        var sv = view.Add(new ScrollView { content = content.GetComponent<RectTransform>() });
+        for (var i = 0; i < 10; i++) UiFixture.Element(content, $"B{i}", new(100, 100), new(i * 150 - 700, 0)).Add(new Button());
+        var input = f.Rt.Input;
+        var at = new Vector2(960, 540);
+        input.InjectTouchDown(0, at);
+        f.Rt.Frames(3);
+
+        void Frame(int i)
+        {
+            input.InjectTouchMove(0, at + new Vector2(-(i % 50), 0));
+            input.BeginFrame();
+            f.Rt.Events.Process();
+            sv.LateUpdate();
+            f.Rt.Render.Build();
+        }
+
+        for (var i = 0; i < 20; i++) Frame(i);
+        var frame = 20;
+        Assert.Equal(0, Allocations.Steady(() => { for (var end = frame + 8; frame < end; frame++) Frame(frame); }));
+        Assert.True(sv.Dragging);
+    }
+}
+
+public sealed class EventSystemTouchIdTests : IDisposable
+{
+    private readonly UiFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void Ever_new_touch_ids_each_route_and_a_touch_gone_from_the_snapshot_is_released()
+    {
+        var canvas = f.Canvas();
+        var journal = new List<string>();
+        UiFixture.Element(canvas, "A", new(100, 100), Vector2.Zero).Add(new PointerRecorder { journal = journal });
+        var at = new Vector2(960, 540);
+        for (var id = 100; id < 103; id++) f.Tap(at, id);
+        Assert.Equal(3, journal.Count(j => j == "A.Click"));
+
+        // Multi-touch switched off while a second finger is down: that finger's press ends, no click.
+        journal.Clear();
+        f.Rt.Input.InjectTouchDown(7, at);
+        f.Rt.Input.InjectTouchDown(8, at);
+        f.Rt.Tick(1f / 60f);
+        f.Rt.Input.MultiTouchEnabled = false;
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(["A.Down", "A.Down", "A.Up"], journal);
+    }
+}

@@ -136,6 +136,45 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
+    public void Values_set_before_the_component_is_on_a_node_take_effect_there_and_in_copies()
+    {
+        var canvas = f.Canvas();
+        var template = new Node("T");
+        template.Add(new RectTransform { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, sizeDelta = new Vector2(40, 20), anchoredPosition = new Vector2(100, 50) });
+        var copy = f.Rt.Instantiate(template, canvas);
+        template.SetParent(canvas, worldPositionStays: false);
+        foreach (var n in new[] { template, copy })
+        {
+            Assert.Equal(new Vector2(100, 50), n.GetComponent<RectTransform>()!.anchoredPosition);
+            Assert.Equal(new Vector3(100, 50, 0), n.Transform.Position);
+        }
+    }
+
+    [Fact]
+    public void Reparented_locally_an_element_keeps_its_anchored_position_and_in_world_space_its_place()
+    {
+        var canvas = f.Canvas();
+        var panel = UiFixture.Element(canvas, "Panel", new(400, 200), new(300, 0));
+        var corner = UiFixture.Element(canvas, "Corner", new(50, 50), Vector2.Zero);
+        var crt = corner.GetComponent<RectTransform>()!;
+        crt.anchorMin = crt.anchorMax = Vector2.One;
+        crt.anchoredPosition = new Vector2(-25, -25);
+        Assert.Equal(new Vector3(1920 - 25, 1080 - 25, 0), corner.Transform.Position);
+
+        corner.SetParent(panel, worldPositionStays: false);
+        Assert.Equal(new Vector2(-25, -25), crt.anchoredPosition);
+        Assert.Equal(new Vector3(960 + 300 + 200 - 25, 540 + 100 - 25, 0), corner.Transform.Position);
+
+        corner.SetParent(canvas, worldPositionStays: true);
+        Assert.Equal(new Vector3(960 + 300 + 200 - 25, 540 + 100 - 25, 0), corner.Transform.Position);
+
+        // A copy of a corner-anchored element lands in its new parent's corner.
+        var copy = f.Rt.Instantiate(panel.Find("Corner") ?? corner, panel);
+        Assert.Equal(crt.anchoredPosition, copy.GetComponent<RectTransform>()!.anchoredPosition);
+        Assert.Equal(new Vector3(960 + 300 + 200 + crt.anchoredPosition.X, 540 + 100 + crt.anchoredPosition.Y, 0), copy.Transform.Position);
+    }
+
+    [Fact]
     public void Screen_overlay_world_positions_are_screen_pixels()
     {
         f.Rt.Device.ScreenWidth = 1280;

@@ -1,0 +1,318 @@
+using System.Diagnostics;
+using System.Globalization;
+using LittleWorlds.Desktop;
+using LittleWorlds.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Texture = LittleWorlds.Platform.Texture;
+
+namespace LittleWorlds.App;
+
+/// <summary>
+/// `bench`: start-up to the first presented frame against a bare MonoGame window, and drawing 2,000 sprites a
+/// frame through the platform's renderer against MonoGame's own SpriteBatch. Each measurement runs in a child
+/// process of this executable, so every start is cold.
+/// </summary>
+internal static class BenchCommand
+{
+    public const string ChildCommand = "__bench-child";
+    private const int StartRounds = 5;
+
+    public static int Run(LaunchOptions options, TextWriter output)
+    {
+        output.WriteLine("bench: start-up to the first presented frame (median of " + StartRounds + " cold starts each)");
+        var bare = new List<double>();
+        var app = new List<double>();
+        var data = Path.Combine(Path.GetTempPath(), "little-worlds-bench-" + Environment.ProcessId);
+        try
+        {
+            for (var round = 0; round < StartRounds; round++)
+            {
+                if (Child(["startup-bare"], out var b, output) is not { } bareMs) return 1;
+                if (Child(["startup-app", data], out var a, output) is not { } appMs) return 1;
+                bare.Add(bareMs);
+                app.Add(appMs);
+                _ = b; _ = a;
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+        var bareMedian = Median(bare);
+        var appMedian = Median(app);
+        output.WriteLine(FormattableString.Invariant($"  bare MonoGame window: {bareMedian:F0} ms"));
+        output.WriteLine(FormattableString.Invariant($"  Little Worlds (first scene): {appMedian:F0} ms"));
+        output.WriteLine(FormattableString.Invariant($"  ratio: {appMedian / bareMedian:F2} (goal <= 1.5)"));
+
+        output.WriteLine("bench: 2,000 sprites per frame");
+        if (Child(["sprites"], out var results, output) is null) return 1;
+        var ours = results["ours-ms"];
+        var theirs = results["spritebatch-ms"];
+        output.WriteLine(FormattableString.Invariant($"  SpriteBatch: {theirs:F3} ms per frame (CPU), {results["spritebatch-frame-ms"]:F3} ms frame"));
+        output.WriteLine(FormattableString.Invariant($"  platform renderer (draw list + draw): {ours:F3} ms per frame (CPU), {results["ours-frame-ms"]:F3} ms frame, {results["ours-draw-calls"]:F0} draw calls"));
+        output.WriteLine(FormattableString.Invariant($"  ratio: {ours / theirs:F2} (goal <= 1.2)"));
+        output.WriteLine(FormattableString.Invariant($"  allocated per frame by the platform renderer: {results["ours-alloc-bytes"]:F0} bytes"));
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) / 2;
+    }
+
+    /// <summary>Runs a child; returns the milliseconds from its start to its "FIRST-FRAME" line and its results.</summary>
+    private static double? Child(string[] args, out Dictionary<string, double> results, TextWriter output)
+    {
+        results = [];
+        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Run through "dotnet LittleWorlds.dll" when this process was started that way.
+        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(typeof(BenchCommand).Assembly.Location);
+        info.ArgumentList.Add(ChildCommand);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info);
+        if (process is null) { output.WriteLine("bench: cannot start a child process"); return null; }
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        double? firstFrame = null;
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) is not null)
+        {
+            if (line == "FIRST-FRAME" && firstFrame is null) firstFrame = clock.Elapsed.TotalMilliseconds;
+            var parts = line.Split(' ');
+            if (parts.Length == 3 && parts[0] == "RESULT") results[parts[1]] = double.Parse(parts[2], CultureInfo.InvariantCulture);
+        }
+        if (!process.WaitForExit(120_000)) { process.Kill(); output.WriteLine("bench: a child did not finish"); return null; }
+        if (process.ExitCode != 0 || firstFrame is null)
+        {
+            output.WriteLine($"bench: child '{string.Join(' ', args)}' failed (exit {process.ExitCode})");
+            return null;
+        }
+        return firstFrame;
+    }
+
+    public static int RunChild(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "startup-bare":
+                using (var game = new BareWindow()) game.Run();
+                return 0;
+            case "startup-app":
+                var options = new LaunchOptions { DataDir = args.Length > 1 ? args[1] : null, LogLevel = LogLevel.Warning };
+                return GameLauncher.Run(options, host =>
+                {
+                    Console.Out.WriteLine("FIRST-FRAME");
+                    Console.Out.Flush();
+                    host.Exit();
+                });
+            case "sprites":
+                var font = FontLocator.Find(null);
+                if (font is null) { Console.Error.WriteLine(FontLocator.InstallHint); return 3; }
+                using (var bench = new SpriteBench(font)) bench.Run();
+                return 0;
+            default:
+                Console.Error.WriteLine("unknown bench child");
+                return 2;
+        }
+    }
+
+    /// <summary>The smallest MonoGame program: a window that clears and presents.</summary>
+    private sealed class BareWindow : Microsoft.Xna.Framework.Game
+    {
+        private readonly GraphicsDeviceManager graphics;
+        private bool presented;
+
+        public BareWindow()
+        {
+            graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1280, PreferredBackBufferHeight = 720 };
+            Window.Title = "bench";
+        }
+
+        protected override void Draw(GameTime gameTime) => GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.CornflowerBlue);
+
+        protected override void EndDraw()
+        {
+            base.EndDraw();
+            if (presented) return;
+            presented = true;
+            Console.Out.WriteLine("FIRST-FRAME");
+            Console.Out.Flush();
+            Exit();
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) graphics.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    /// <summary>Draws the same 2,000 moving, turning sprites with SpriteBatch and with the platform renderer, in turns.</summary>
+    private sealed class SpriteBench : Microsoft.Xna.Framework.Game
+    {
+        private const int Sprites = 2000;
+        private const int Size = 48;
+        private const int Warmup = 60;
+        private const int Block = 100;
+        private const int Blocks = 6;
+
+        private readonly GraphicsDeviceManager graphics;
+        private readonly FontChoice font;
+        private readonly System.Numerics.Vector2[] positions = new System.Numerics.Vector2[Sprites];
+        private readonly float[] angles = new float[Sprites];
+        private readonly DrawList list = new();
+        private readonly Texture texture = new(Size, Size, "bench-ball");
+        private readonly Stopwatch frameClock = new();
+        private SpriteBatch? spriteBatch;
+        private Texture2D? gpuTexture;
+        private GpuRenderer? renderer;
+        private int frame;
+        private double oursTicks, theirsTicks, oursFrameTicks, theirsFrameTicks;
+        private long oursFrames, theirsFrames, oursAlloc;
+        private int drawCalls;
+
+        public SpriteBench(FontChoice font)
+        {
+            this.font = font;
+            graphics = new GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = 1280,
+                PreferredBackBufferHeight = 720,
+                SynchronizeWithVerticalRetrace = false,
+            };
+            IsFixedTimeStep = false;
+            var random = new Random(7);
+            for (var i = 0; i < Sprites; i++)
+            {
+                positions[i] = new System.Numerics.Vector2(random.Next(1280), random.Next(720));
+                angles[i] = random.NextSingle() * MathF.Tau;
+            }
+            var pixels = new uint[Size * Size];
+            for (var y = 0; y < Size; y++)
+                for (var x = 0; x < Size; x++)
+                {
+                    var dx = x - Size / 2 + 0.5f;
+                    var dy = y - Size / 2 + 0.5f;
+                    var inside = dx * dx + dy * dy < Size * Size / 4f;
+                    pixels[y * Size + x] = inside ? 0xFF000000u | (uint)(x * 5) | ((uint)(y * 5) << 8) | (0xC0u << 16) : 0u;
+                }
+            texture.SetPixels(pixels);
+        }
+
+        protected override void LoadContent()
+        {
+            spriteBatch = new SpriteBatch(GraphicsDevice);
+            gpuTexture = new Texture2D(GraphicsDevice, Size, Size);
+            gpuTexture.SetData(texture.Pixels!);
+            renderer = new GpuRenderer(GraphicsDevice, font, new RasterDiskCache(null, new Log()), new Log());
+        }
+
+        protected override void Draw(GameTime gameTime)
+        {
+            var measured = frame >= Warmup;
+            var ours = (frame / Block) % 2 == 0;
+            if (measured && frameClock.IsRunning)
+            {
+                // The time since the last frame's draw began: draw, present and loop overhead.
+                var elapsed = frameClock.Elapsed.TotalMilliseconds;
+                if (ours) oursFrameTicks += elapsed; else theirsFrameTicks += elapsed;
+            }
+            frameClock.Restart();
+            GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(40, 60, 90));
+            var spin = frame * 0.01f;
+            var allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            if (ours) DrawOurs(spin); else DrawTheirs(spin);
+            var took = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            if (measured)
+            {
+                if (ours) { oursTicks += took; oursFrames++; oursAlloc += allocated; drawCalls = renderer!.DrawCalls; }
+                else { theirsTicks += took; theirsFrames++; }
+            }
+            frame++;
+            if (frame >= Warmup + Block * Blocks * 2)
+            {
+                Report();
+                Exit();
+            }
+            base.Draw(gameTime);
+        }
+
+        private void DrawOurs(float spin)
+        {
+            list.Clear();
+            var pass = list.AddPass();
+            pass.ScreenSpace = true;
+            var half = Size / 2f;
+            var white = LittleWorlds.Platform.Color.White;
+            for (var i = 0; i < Sprites; i++)
+            {
+                var (sin, cos) = MathF.SinCos(angles[i] + spin);
+                var p = positions[i];
+                var ax = new System.Numerics.Vector2(cos, sin) * half;
+                var ay = new System.Numerics.Vector2(-sin, cos) * half;
+                pass.Items.Add(new DrawItem
+                {
+                    Kind = DrawKind.Quad,
+                    Texture = texture,
+                    C0 = new System.Numerics.Vector3(p - ax - ay, 0),
+                    C1 = new System.Numerics.Vector3(p + ax - ay, 0),
+                    C2 = new System.Numerics.Vector3(p + ax + ay, 0),
+                    C3 = new System.Numerics.Vector3(p - ax + ay, 0),
+                    Uv = new System.Numerics.Vector4(0, 0, 1, 1),
+                    Color = white,
+                });
+            }
+            renderer!.Draw(list);
+        }
+
+        private void DrawTheirs(float spin)
+        {
+            spriteBatch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+            var origin = new Vector2(Size / 2f, Size / 2f);
+            for (var i = 0; i < Sprites; i++)
+            {
+                var p = positions[i];
+                // SpriteBatch works from the top-left; the same spot from the bottom-left is 720 - y.
+                spriteBatch.Draw(gpuTexture, new Vector2(p.X, 720 - p.Y), null, Microsoft.Xna.Framework.Color.White,
+                    -(angles[i] + spin), origin, 1f, SpriteEffects.None, 0f);
+            }
+            spriteBatch.End();
+        }
+
+        private void Report()
+        {
+            static string F(double v) => v.ToString("F4", CultureInfo.InvariantCulture);
+            Console.Out.WriteLine("FIRST-FRAME");
+            Console.Out.WriteLine($"RESULT ours-ms {F(oursTicks / oursFrames)}");
+            Console.Out.WriteLine($"RESULT spritebatch-ms {F(theirsTicks / theirsFrames)}");
+            Console.Out.WriteLine($"RESULT ours-frame-ms {F(oursFrameTicks / Math.Max(1, oursFrames - Blocks))}");
+            Console.Out.WriteLine($"RESULT spritebatch-frame-ms {F(theirsFrameTicks / Math.Max(1, theirsFrames - Blocks))}");
+            Console.Out.WriteLine($"RESULT ours-alloc-bytes {F((double)oursAlloc / oursFrames)}");
+            Console.Out.WriteLine($"RESULT ours-draw-calls {drawCalls}");
+            Console.Out.Flush();
+        }
+
+        protected override void UnloadContent()
+        {
+            renderer?.Dispose();
+            spriteBatch?.Dispose();
+            gpuTexture?.Dispose();
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) graphics.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+}

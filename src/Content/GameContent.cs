@@ -1,0 +1,22 @@
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Content;
+
+/// <summary>The game's content entry point: every scene, template and resource is registered from here.</summary>
+public static class GameContent
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const string StartScene = "Hub";
+
+    /// <summary>
+    /// Subcommands that content provides to the executable (for example "levels" for the level bot), by name.
+    /// Each gets the words after its name and returns the process exit code.
+    /// </summary>
+    public static IReadOnlyDictionary<string, Func<IReadOnlyList<string>, TextWriter, int>> Commands { get; } =
+        new Dictionary<string, Func<IReadOnlyList<string>, TextWriter, int>>(StringComparer.Ordinal);
+
+    public static void Register(Runtime runtime)
+    {
+        LittleWorlds.Content.FirstScene.FirstSceneContent.Register(runtime);
+    }
+}

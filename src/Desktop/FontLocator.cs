@@ -1,0 +1,108 @@
+using System.Diagnostics;
+
+namespace LittleWorlds.Desktop;
+
+/// <summary>The font files chosen for the game: a regular face and, when one is found beside it, a bold face.</summary>
+public sealed record FontChoice(string Regular, string? Bold);
+
+/// <summary>
+/// Finds a TrueType font: an explicit file (command line or settings) first, else the usual system fonts,
+/// on Linux also what fontconfig's fc-match names. Cyrillic is needed, so every candidate covers it.
+/// </summary>
+public static class FontLocator
+{
+    /// <summary>What to install when nothing is found, by system.</summary>
+    public static string InstallHint =>
+        OperatingSystem.IsLinux()
+            ? "no TrueType font was found; install one (Debian/Ubuntu: sudo apt-get install fonts-dejavu-core; Fedora: sudo dnf install dejavu-sans-fonts) or pass --font FILE"
+            : "no TrueType font was found; install DejaVu Sans or pass --font FILE";
+
+    /// <summary>Usual places of the fonts named by the game, in order of preference (regular, bold).</summary>
+    public static IReadOnlyList<(string Regular, string Bold)> SystemCandidates { get; } =
+    [
+        ("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),
+        ("/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"),
+        ("/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf"),
+        ("/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf", "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf"),
+        ("/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf"),
+        ("/usr/share/fonts/noto/NotoSans-Regular.ttf", "/usr/share/fonts/noto/NotoSans-Bold.ttf"),
+        ("/usr/share/fonts/google-noto/NotoSans-Regular.ttf", "/usr/share/fonts/google-noto/NotoSans-Bold.ttf"),
+        ("/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf"),
+        ("/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf", "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf"),
+        ("/usr/share/fonts/truetype/msttcorefonts/Arial.ttf", "/usr/share/fonts/truetype/msttcorefonts/Arial_Bold.ttf"),
+        (@"C:\Windows\Fonts\arial.ttf", @"C:\Windows\Fonts\arialbd.ttf"),
+        (@"C:\Windows\Fonts\segoeui.ttf", @"C:\Windows\Fonts\segoeuib.ttf"),
+        ("/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf"),
+        ("/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"),
+        ("/System/Library/Fonts/Helvetica.ttc", "/System/Library/Fonts/Helvetica.ttc"),
+    ];
+
+    /// <summary>
+    /// The font to use, or null. An explicit file that does not exist is reported through <paramref name="refused"/>
+    /// and the search goes on with the system fonts.
+    /// </summary>
+    public static FontChoice? Find(string? explicitFile, Action<string>? refused = null, Func<string, bool>? exists = null,
+        Func<string, string?>? fcMatch = null)
+    {
+        exists ??= File.Exists;
+        fcMatch ??= RunFcMatch;
+        if (!string.IsNullOrWhiteSpace(explicitFile))
+        {
+            if (exists(explicitFile)) return new FontChoice(explicitFile, BoldBeside(explicitFile, exists));
+            refused?.Invoke($"font file '{explicitFile}' does not exist; looking for a system font");
+        }
+        foreach (var (regular, bold) in SystemCandidates)
+            if (exists(regular)) return new FontChoice(regular, exists(bold) ? bold : null);
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var pattern in (string[])["DejaVu Sans", "Noto Sans", "Liberation Sans", "Arial", "sans-serif:lang=ru"])
+            {
+                var file = fcMatch(pattern);
+                if (file is null || !exists(file) || !IsTrueType(file)) continue;
+                var bold = fcMatch(pattern + ":bold");
+                return new FontChoice(file, bold is not null && bold != file && exists(bold) && IsTrueType(bold) ? bold : null);
+            }
+        }
+        return null;
+    }
+
+    private static bool IsTrueType(string file) =>
+        file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>"Name.ttf" → "Name-Bold.ttf" (or "Name-Regular.ttf" → "Name-Bold.ttf") when it exists.</summary>
+    internal static string? BoldBeside(string regular, Func<string, bool> exists)
+    {
+        var folder = Path.GetDirectoryName(regular) ?? "";
+        var name = Path.GetFileNameWithoutExtension(regular);
+        var ext = Path.GetExtension(regular);
+        var stem = name.EndsWith("-Regular", StringComparison.Ordinal) ? name[..^"-Regular".Length] : name;
+        var bold = Path.Combine(folder, stem + "-Bold" + ext);
+        return bold != regular && exists(bold) ? bold : null;
+    }
+
+    /// <summary>Asks fontconfig for a file matching <paramref name="pattern"/>; null when fc-match is missing or fails.</summary>
+    private static string? RunFcMatch(string pattern)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            // Arguments go as a list: no shell ever sees the pattern.
+            info.ArgumentList.Add("--format=%{file}");
+            info.ArgumentList.Add(pattern);
+            using var process = Process.Start(info);
+            if (process is null) return null;
+            var output = process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(3000)) { process.Kill(); return null; }
+            return process.ExitCode == 0 && output.Length > 0 ? output.Trim() : null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace LittleWorlds.Desktop;
+
+/// <summary>How the desktop window is opened and what it does besides playing (screenshots, scripts, recording).</summary>
+public sealed class HostOptions
+{
+    public const string Title = "Little Worlds";
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public required FontChoice Font { get; init; }
+
+    /// <summary>Where rasterised art is kept between runs; null keeps nothing.</summary>
+    public string? ArtCacheFolder { get; init; }
+
+    /// <summary>Write a PNG of the window here after <see cref="ScreenshotAfter"/> seconds of play, then exit.</summary>
+    public string? ScreenshotFile { get; init; }
+    public float ScreenshotAfter { get; init; } = 2f;
+
+    public InputScript? Script { get; init; }
+
+    /// <summary>Write the mix to this WAV file.</summary>
+    public string? RecordAudioFile { get; init; }
+
+    /// <summary>False opens no sound device (the mixer keeps time by itself, as headless).</summary>
+    public bool Sound { get; init; } = true;
+
+    /// <summary>Called after the first frame has been presented (start-up measurements).</summary>
+    public Action? FirstFramePresented { get; init; }
+}

@@ -1,0 +1,90 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Desktop;
+
+/// <summary>
+/// Keeps rasterised art on disk by a hash of its content and size, so the next start skips the rasteriser.
+/// A missing, short or damaged file is a miss; a cache that cannot be written is logged once and ignored.
+/// </summary>
+public sealed class RasterDiskCache
+{
+    private static readonly byte[] Magic = "LWR1"u8.ToArray();
+    private readonly string? folder;
+    private readonly Log log;
+    private bool writeFailureLogged;
+
+    /// <param name="folder">Where the files go; null keeps nothing on disk.</param>
+    public RasterDiskCache(string? folder, Log log)
+    {
+        this.folder = folder;
+        this.log = log;
+    }
+
+    public static string Key(string content, int width, int height)
+    {
+        var bytes = Encoding.UTF8.GetBytes($"{width}x{height}\n{content}");
+        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+    }
+
+    public string? PathFor(string key) => folder is null ? null : System.IO.Path.Combine(folder, key + ".rgba");
+
+    public uint[]? TryLoad(string key, int width, int height)
+    {
+        var path = PathFor(key);
+        if (path is null || !File.Exists(path)) return null;
+        try
+        {
+            var data = File.ReadAllBytes(path);
+            if (data.Length != 12 + width * height * 4 || !data.AsSpan(0, 4).SequenceEqual(Magic)
+                || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8)) != height)
+            {
+                log.Warning($"Art cache: {path} is damaged; rasterising again");
+                return null;
+            }
+            var pixels = new uint[width * height];
+            MemoryMarshal.Cast<byte, uint>(data.AsSpan(12)).CopyTo(pixels);
+            if (!BitConverter.IsLittleEndian)
+                for (var i = 0; i < pixels.Length; i++) pixels[i] = BinaryPrimitives.ReverseEndianness(pixels[i]);
+            return pixels;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Art cache: cannot read {path}: {ex.Message}");
+            return null;
+        }
+    }
+
+    public void Store(string key, int width, int height, uint[] pixels)
+    {
+        var path = PathFor(key);
+        if (path is null) return;
+        var temp = path + "." + Environment.ProcessId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            {
+                Span<byte> header = stackalloc byte[12];
+                Magic.CopyTo(header);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
+                stream.Write(header);
+                stream.Write(MemoryMarshal.AsBytes(pixels.AsSpan()));
+            }
+            // Renaming over the target means a reader never sees half a file.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            if (writeFailureLogged) return;
+            writeFailureLogged = true;
+            log.Warning($"Art cache: cannot write to {folder}: {ex.Message}; art is rasterised at every start");
+        }
+    }
+}

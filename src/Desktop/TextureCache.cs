@@ -1,0 +1,206 @@
+using LittleWorlds.Platform;
+using Microsoft.Xna.Framework.Graphics;
+using Texture = LittleWorlds.Platform.Texture;
+
+namespace LittleWorlds.Desktop;
+
+/// <summary>
+/// GPU copies of the platform's textures, keyed by texture instance and version. Textures made by the host
+/// from a source (SVG art, captions) are shared by the source's cache key. Copies unused for a while are freed.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private const long SweepEvery = 300;
+    private const long FreeAfter = 600;
+
+    private sealed class Entry
+    {
+        public Texture2D? Gpu;
+        public int Version = int.MinValue;
+        public long LastUsed;
+        public string? SourceKey;
+    }
+
+    private sealed class Shared
+    {
+        public required Texture2D Gpu;
+        public long LastUsed;
+    }
+
+    private readonly GraphicsDevice device;
+    private readonly Func<ITextureSource, int, int, Texture2D?> make;
+    private readonly Log log;
+    private readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Shared> shared = new(StringComparer.Ordinal);
+    private readonly List<Texture> stale = [];
+    private readonly List<string> staleShared = [];
+    private uint[] scratch = [];
+    private long frame;
+
+    public TextureCache(GraphicsDevice device, Func<ITextureSource, int, int, Texture2D?> make, Log log)
+    {
+        this.device = device;
+        this.make = make;
+        this.log = log;
+        White = new Texture2D(device, 1, 1);
+        White.SetData([0xFFFFFFFFu]);
+        Transparent = new Texture2D(device, 1, 1);
+        Transparent.SetData([0u]);
+    }
+
+    /// <summary>Drawn for quads without a texture (plain colour).</summary>
+    public Texture2D White { get; }
+
+    /// <summary>Drawn for textures that have nothing to show (no pixels yet, or art that failed).</summary>
+    public Texture2D Transparent { get; }
+
+    public int Count => entries.Count;
+
+    public void BeginFrame(long frameNumber) => frame = frameNumber;
+
+    public Texture2D Resolve(Texture? texture)
+    {
+        if (texture is null) return White;
+        if (!entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            entries[texture] = entry;
+        }
+        entry.LastUsed = frame;
+        if (texture.IsRenderTarget) return entry.Gpu ??= NewTarget(texture);
+        if (texture.Source is { } source) return FromSource(texture, source, entry);
+        if (entry.Version == texture.Version && entry.Gpu is not null) return entry.Gpu;
+        if (texture.Pixels is not { } pixels) return Transparent;
+        Upload(texture, entry, pixels);
+        return entry.Gpu!;
+    }
+
+    /// <summary>The render target a camera draws into for <paramref name="texture"/>.</summary>
+    public RenderTarget2D TargetFor(Texture texture)
+    {
+        if (!texture.IsRenderTarget)
+        {
+            // A camera may target any texture; it becomes a render target from now on.
+            log.Debug($"Renderer: texture '{texture.Name}' is drawn into without IsRenderTarget");
+        }
+        if (!entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            entries[texture] = entry;
+        }
+        entry.LastUsed = frame;
+        if (entry.Gpu is RenderTarget2D target) return target;
+        target = NewTarget(texture);
+        entry.Gpu = target;
+        entry.Version = int.MaxValue;
+        return target;
+    }
+
+    private RenderTarget2D NewTarget(Texture texture) =>
+        new(device, texture.Width, texture.Height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+
+    private Texture2D FromSource(Texture texture, ITextureSource source, Entry entry)
+    {
+        var key = source.CacheKey;
+        if (entry.SourceKey == key && entry.Gpu is not null && shared.TryGetValue(key, out var known))
+        {
+            known.LastUsed = frame;
+            return known.Gpu;
+        }
+        if (!shared.TryGetValue(key, out var s))
+        {
+            var made = make(source, texture.Width, texture.Height);
+            if (made is null)
+            {
+                // Failed art draws as nothing; remember the failure so it is not retried every frame.
+                made = Transparent;
+            }
+            s = new Shared { Gpu = made };
+            shared[key] = s;
+        }
+        s.LastUsed = frame;
+        entry.SourceKey = key;
+        entry.Gpu = s.Gpu;
+        return s.Gpu;
+    }
+
+    private void Upload(Texture texture, Entry entry, uint[] pixels)
+    {
+        if (scratch.Length < pixels.Length) scratch = new uint[pixels.Length];
+        Premultiply(pixels, scratch);
+        if (entry.Gpu is null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height || entry.Gpu is RenderTarget2D)
+        {
+            entry.Gpu?.Dispose();
+            entry.Gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        }
+        entry.Gpu.SetData(scratch, 0, pixels.Length);
+        entry.Version = texture.Version;
+    }
+
+    /// <summary>Straight alpha (the platform's pixels) to premultiplied (what the blend state expects).</summary>
+    internal static void Premultiply(ReadOnlySpan<uint> source, Span<uint> target)
+    {
+        for (var i = 0; i < source.Length; i++)
+        {
+            var p = source[i];
+            var a = p >> 24;
+            if (a == 255) { target[i] = p; continue; }
+            if (a == 0) { target[i] = 0; continue; }
+            var r = ((p & 0xFF) * a + 127) / 255;
+            var g = (((p >> 8) & 0xFF) * a + 127) / 255;
+            var b = (((p >> 16) & 0xFF) * a + 127) / 255;
+            target[i] = r | (g << 8) | (b << 16) | (a << 24);
+        }
+    }
+
+    /// <summary>Premultiplied (what the GPU holds) back to straight alpha.</summary>
+    internal static void Unpremultiply(Span<uint> pixels)
+    {
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            var a = p >> 24;
+            if (a is 255 or 0) continue;
+            var r = Math.Min(255u, ((p & 0xFF) * 255 + a / 2) / a);
+            var g = Math.Min(255u, (((p >> 8) & 0xFF) * 255 + a / 2) / a);
+            var b = Math.Min(255u, (((p >> 16) & 0xFF) * 255 + a / 2) / a);
+            pixels[i] = r | (g << 8) | (b << 16) | (a << 24);
+        }
+    }
+
+    /// <summary>Frees the GPU copies of textures not drawn for <see cref="FreeAfter"/> frames.</summary>
+    public void Sweep()
+    {
+        if (frame % SweepEvery != 0) return;
+        foreach (var (texture, entry) in entries)
+            if (frame - entry.LastUsed > FreeAfter) stale.Add(texture);
+        foreach (var texture in stale)
+        {
+            var entry = entries[texture];
+            if (entry.SourceKey is null && entry.Gpu is not null && entry.Gpu != White && entry.Gpu != Transparent) entry.Gpu.Dispose();
+            entries.Remove(texture);
+        }
+        stale.Clear();
+        foreach (var (key, s) in shared)
+            if (frame - s.LastUsed > FreeAfter) staleShared.Add(key);
+        foreach (var key in staleShared)
+        {
+            var s = shared[key];
+            if (s.Gpu != Transparent) s.Gpu.Dispose();
+            shared.Remove(key);
+        }
+        staleShared.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+            if (entry.SourceKey is null) entry.Gpu?.Dispose();
+        foreach (var s in shared.Values)
+            if (s.Gpu != Transparent) s.Gpu.Dispose();
+        entries.Clear();
+        shared.Clear();
+        White.Dispose();
+        Transparent.Dispose();
+    }
+}

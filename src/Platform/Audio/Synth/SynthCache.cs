@@ -1,0 +1,110 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace LittleWorlds.Platform;
+
+/// <summary>
+/// Synthesised clips by their text: each recipe or melody is made once per process, and, with a cache folder,
+/// once per machine (files named by a hash of the text). Clips are immutable, so one cache may serve every
+/// runtime of the process. Thread-safe (asynchronous loads synthesise off the main thread).
+/// </summary>
+public sealed class SynthCache
+{
+    private const int FormatVersion = 1;
+    private static readonly byte[] Magic = "LWSYNTH1"u8.ToArray();
+    private readonly ConcurrentDictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal);
+
+    /// <param name="folder">Where synthesised clips are kept between runs; null keeps them in memory only.</param>
+    /// <param name="log">Where unreadable cache files are reported.</param>
+    public SynthCache(string? folder = null, Log? log = null)
+    {
+        Folder = folder;
+        Log = log;
+    }
+
+    /// <summary>The process's cache (memory only).</summary>
+    public static SynthCache Shared { get; } = new();
+
+    public string? Folder { get; }
+    private Log? Log { get; }
+
+    /// <summary>A sound effect from recipe text (see <see cref="SynthRecipe"/>); parse faults throw <see cref="SynthParseException"/>.</summary>
+    public AudioClip Recipe(string name, string text) =>
+        Get("recipe", name, text, t => SynthRecipe.Parse(t).Render());
+
+    /// <summary>Music from melody text (see <see cref="Melody"/>); parse faults throw <see cref="SynthParseException"/>.</summary>
+    public AudioClip Melody(string name, string text) =>
+        Get("melody", name, text, t => Platform.Melody.Parse(t).Render());
+
+    private AudioClip Get(string kind, string name, string text, Func<string, float[]> make)
+    {
+        // Clips go by name in sound registries, so the name is part of the key; the disk keeps only the sound.
+        var key = kind + "\n" + name + "\n" + text;
+        var fileKey = kind + "\n" + text;
+        var lazy = clips.GetOrAdd(key, _ => new Lazy<AudioClip>(() => new AudioClip(name, Load(fileKey) ?? Store(fileKey, make(text)), 1)));
+        try
+        {
+            return lazy.Value;
+        }
+        catch
+        {
+            // A text that failed must fail again next time with the same message, not stay cached as broken.
+            clips.TryRemove(new KeyValuePair<string, Lazy<AudioClip>>(key, lazy));
+            throw;
+        }
+    }
+
+    private string? FileFor(string key)
+    {
+        if (Folder is null) return null;
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"v{FormatVersion}\n{key}"));
+        return Path.Combine(Folder, Convert.ToHexStringLower(hash) + ".pcm");
+    }
+
+    private float[]? Load(string key)
+    {
+        var path = FileFor(key);
+        if (path is null || !File.Exists(path)) return null;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length < Magic.Length + 4 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) throw new InvalidDataException("not a clip file");
+            var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(Magic.Length));
+            var body = bytes.AsSpan(Magic.Length + 4);
+            if (count < 0 || body.Length != count * 4) throw new InvalidDataException("truncated clip file");
+            var samples = new float[count];
+            for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(body[(i * 4)..]);
+            return samples;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log?.Warning($"sound cache file '{path}' is unreadable ({ex.Message}); synthesising again");
+            return null;
+        }
+    }
+
+    private float[] Store(string key, float[] samples)
+    {
+        var path = FileFor(key);
+        if (path is null) return samples;
+        try
+        {
+            Directory.CreateDirectory(Folder!);
+            var bytes = new byte[Magic.Length + 4 + samples.Length * 4];
+            Magic.CopyTo(bytes, 0);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(Magic.Length), samples.Length);
+            for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(Magic.Length + 4 + i * 4), samples[i]);
+            // Written aside and moved, so a crash never leaves half a file under the real name.
+            var temp = path + "." + Environment.ProcessId + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log?.Warning($"sound cache folder '{Folder}' is not writable ({ex.Message})");
+        }
+        return samples;
+    }
+}

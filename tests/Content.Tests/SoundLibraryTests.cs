@@ -1,0 +1,87 @@
+using LittleWorlds.Content.Sounds;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Content.Tests;
+
+/// <summary>Every sound is synthesised and measured: length, level, clicks and brightness.</summary>
+public sealed class SoundLibraryTests
+{
+    /// <summary>Names the game plays or that scene nodes carry.</summary>
+    public static TheoryData<string> EffectNames => new(
+        "LevelComplete", "goal_for_one_color_reached", "bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice",
+        "SoundJump", "RewardSound", "RewardSound2", "RewardSound3", "MagnitSound", "SpeedSound", "FinishSound",
+        "ObstacleSound", "FinishPazzleSound", "DefaultSound", "PazzleRightSound", "PazzleWrongSound",
+        "PazzleDoneSound", "rotSound", "cubeBoom", "Paste", "Take", "Photo", "Tap");
+
+    public static TheoryData<string> MusicNames => new(SoundLibrary.Music.Keys);
+
+    private static float Db(float amplitude) => 20f * MathF.Log10(MathF.Max(amplitude, 1e-9f));
+
+    private static float Peak(ReadOnlySpan<float> data)
+    {
+        var peak = 0f;
+        foreach (var s in data) peak = MathF.Max(peak, MathF.Abs(s));
+        return peak;
+    }
+
+    /// <summary>Share of the energy above about 8 kHz, from the energy of the signal's second difference.</summary>
+    private static double HighShare(ReadOnlySpan<float> data, int channels)
+    {
+        // A second difference boosts a tone of frequency f by (2 sin(pi f / rate))^2; at 8 kHz that is about 2.7.
+        double total = 0, diff = 0;
+        for (var i = 2 * channels; i < data.Length; i += channels)
+        {
+            total += data[i] * data[i];
+            var d = data[i] - 2 * data[i - channels] + data[i - 2 * channels];
+            diff += d * d;
+        }
+        return total == 0 ? 0 : diff / total / (2.7 * 2.7);
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Effects_peak_near_minus_six_without_clicks_or_shrillness(string name)
+    {
+        var clip = SoundLibrary.Clip(name);
+        Assert.NotNull(clip);
+        var data = clip.Data;
+        var peak = Db(Peak(data));
+        Assert.InRange(peak, -10f, -5f);
+        Assert.InRange(clip.length, 0.05f, 2f);
+        Assert.True(MathF.Abs(data[0]) < 0.01f && MathF.Abs(data[^1]) < 0.01f, $"{name} starts or ends with a click");
+        Assert.True(HighShare(data, clip.channels) < 0.2, $"{name} has too much energy above 8 kHz");
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicNames))]
+    public void Music_loops_last_twenty_seconds_and_sit_twelve_decibels_under_the_effects(string name)
+    {
+        var clip = SoundLibrary.Clip(name)!;
+        Assert.True(clip.length >= 20f, $"{name} repeats after {clip.length:0.0} s");
+        var peak = Db(Peak(clip.Data));
+        Assert.InRange(peak, -20f, -15f);
+        Assert.True(HighShare(clip.Data, clip.channels) < 0.2, $"{name} is too bright");
+    }
+
+    [Fact]
+    public void Music_repeats_seamlessly()
+    {
+        foreach (var name in SoundLibrary.Music.Keys)
+        {
+            var data = SoundLibrary.Clip(name)!.Data;
+            // The jump from the last sample to the first is no larger than the loop's usual step.
+            var maxStep = 0f;
+            for (var i = 1; i < data.Length; i++) maxStep = MathF.Max(maxStep, MathF.Abs(data[i] - data[i - 1]));
+            Assert.True(MathF.Abs(data[0] - data[^1]) <= maxStep, $"{name} clicks where it wraps");
+        }
+    }
+
+    [Fact]
+    public void Resources_serve_every_sound_by_name()
+    {
+        using var rt = new Runtime();
+        SoundLibrary.Register(rt.Resources);
+        Assert.Equal("bubbles_pop4", rt.Resources.Load<AudioClip>("Sounds/bubbles_pop4")!.name);
+        Assert.Null(rt.Resources.Load<AudioClip>("Sounds/nope"));
+    }
+}
