@@ -171,7 +171,7 @@ public sealed class GameScreenTests
         var win = play.Top<WinPopup>();
         win.SetStars(stars);
         Assert.Equal(sprites, string.Join(",", new[] { win.star1, win.star2, win.star3 }.Select(s => s!.sprite!.Name)));
-        Assert.Equal(sparkles, string.Join(",", new[] { win.star1Particles, win.star2Particles, win.star3Particles }.Select(s => s!.ActiveSelf)));
+        Assert.Equal(sparkles, string.Join(",", new[] { win.star1Particles, win.star2Particles, win.star3Particles }.Select(s => s!.Node.ActiveSelf)));
     }
 
     [Theory]

@@ -109,13 +109,17 @@ internal static class ScreenTemplates
         p.star2 = ScreenRun.Element(n, "Star2", new(60, 60), new(0, 200)).GetComponent<Image>();
         p.star3 = ScreenRun.Element(n, "Star3", new(60, 60), new(80, 200)).GetComponent<Image>();
         foreach (var s in new[] { p.star1, p.star2, p.star3 }) s!.sprite = LitStar;
-        p.star1Particles = new Node("Sparkle1");
-        p.star1Particles.SetParent(n, false);
-        p.star2Particles = new Node("Sparkle2");
-        p.star2Particles.SetParent(n, false);
-        p.star3Particles = new Node("Sparkle3");
-        p.star3Particles.SetParent(n, false);
+        p.star1Particles = Sparkle(n, "Sparkle1");
+        p.star2Particles = Sparkle(n, "Sparkle2");
+        p.star3Particles = Sparkle(n, "Sparkle3");
     });
+
+    private static ParticleSystem Sparkle(Node parent, string name)
+    {
+        var node = new Node(name);
+        node.SetParent(parent, false);
+        return node.Add(new ParticleSystem { playOnAwake = true, looping = true });
+    }
 
     /// <summary>
     /// Registers levels 1 to 20 and 80 (no bubbles, goals of 10 red and 5 blue), level 30 (42 bubbles, 3 green;

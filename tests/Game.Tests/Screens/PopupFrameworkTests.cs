@@ -107,7 +107,7 @@ public sealed class PopupFrameworkTests
         var popup = screen.CurrentPopups.Peek();
 
         screen.CloseCurrentPopup();
-        if (animated) Assert.Equal(UiAnimator.CloseState, popup.GetComponent<UiAnimator>()!.Current);
+        if (animated) Assert.Equal(Popup.CloseState, popup.GetComponent<Animator>()!.CurrentStateName);
         run.Rt.Tick(1f / 60f);
         Assert.Equal(animated, popup.Alive);
         if (!animated) return;
@@ -231,7 +231,7 @@ public sealed class AnimatedButtonTests
         run.Load(new BaseScreen(), (_, canvas, _) =>
         {
             var node = ScreenRun.Element(canvas, "Button", new(200, 200), Vector2.Zero);
-            node.Add(new UiAnimator());
+            node.Add(new Animator { controller = ScreenRun.ButtonAnimations });
             button = node.Add(new AnimatedButton { Interactable = interactable });
             button.onClick.AddListener(() => fired.Add(run.Rt.Time.Now));
         });
@@ -245,7 +245,8 @@ public sealed class AnimatedButtonTests
         using var _ = run;
         var tapped = run.Rt.Time.Now;
         run.Tap(ScreenRun.Centre);
-        Assert.Equal(UiAnimator.PressedTrigger, button.GetComponent<UiAnimator>()!.Current);
+        run.Rt.Tick(1f / 60f);
+        Assert.True(button.GetComponent<Animator>()!.IsInState("Pressed"));
         run.Tap(ScreenRun.Centre);
         run.Tap(ScreenRun.Centre);
         run.Rt.Advance(0.3f);
@@ -275,10 +276,14 @@ public sealed class AnimatedButtonTests
     {
         var (run, button, fired) = Button(interactable: false);
         using var _ = run;
+        var animator = button.GetComponent<Animator>()!;
         run.Tap(ScreenRun.Centre);
-        run.Rt.Advance(0.3f);
+        for (var i = 0; i < 20; i++)
+        {
+            run.Rt.Tick(1f / 60f);
+            Assert.True(animator.IsInState("Normal"));
+        }
         Assert.Empty(fired);
-        Assert.Equal("", button.GetComponent<UiAnimator>()!.Current);
     }
 }
 

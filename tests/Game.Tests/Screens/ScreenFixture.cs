@@ -82,9 +82,34 @@ internal sealed class ScreenRun : IDisposable
         node.Add(new RectTransform()).Stretch();
         node.Add(new Image());
         var popup = node.Add(new T());
-        if (animated) node.Add(new UiAnimator());
+        if (animated) node.Add(new Animator { controller = PopupAnimations });
         build?.Invoke(node, popup);
         return node;
+    }
+
+    /// <summary>A popup's states: it pops in, and shrinks away on "Close".</summary>
+    public static readonly AnimatorController PopupAnimations = MakePopupAnimations();
+
+    /// <summary>A button's states: at rest, and a squash on the trigger "Pressed".</summary>
+    public static readonly AnimatorController ButtonAnimations = MakeButtonAnimations();
+
+    private static AnimatorController MakePopupAnimations()
+    {
+        var c = new AnimatorController { defaultState = "Open" };
+        c.AddState("Open", new AnimationClip("Open").LocalScale("", (0f, Vector3.Zero), (0.3f, Vector3.One)));
+        c.AddState(Popup.CloseState, new AnimationClip("Close").LocalScale("", (0f, Vector3.One), (0.3f, Vector3.Zero)));
+        return c;
+    }
+
+    private static AnimatorController MakeButtonAnimations()
+    {
+        var c = new AnimatorController { defaultState = "Normal" };
+        c.AddTrigger(AnimatedButton.PressedTrigger);
+        c.AddState("Normal", new AnimationClip("Normal").LocalScale("", (0f, Vector3.One)));
+        c.AddState("Pressed", new AnimationClip("Pressed").LocalScale("", (0f, new Vector3(0.9f)), (0.2f, Vector3.One)));
+        c.AddAnyStateTransition("Pressed").When(AnimatedButton.PressedTrigger).canTransitionToSelf = true;
+        c.AddTransition("Pressed", "Normal").AfterExitTime();
+        return c;
     }
 
     /// <summary>A child element with a point anchor at the parent's centre.</summary>

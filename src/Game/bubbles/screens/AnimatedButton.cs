@@ -12,15 +12,18 @@ public class AnimatedButton : Component
     public const float FireDelay = 0.1f;
     public const float BlockSeconds = 0.5f;
 
+    /// <summary>The animation trigger of the press.</summary>
+    public const string PressedTrigger = "Pressed";
+
     public bool Interactable = true;
     public ActionList onClick = new();
 
-    private UiAnimator? animator;
+    private Animator? animator;
     private bool blockInput;
 
     public bool IsBlocked => blockInput;
 
-    protected override void Start() => animator = GetComponent<UiAnimator>();
+    protected override void Start() => animator = GetComponent<Animator>();
 
     protected override void OnPointerClick(PointerEventData e) => ReceiveClick(e);
 
@@ -35,7 +38,7 @@ public class AnimatedButton : Component
     private void Press()
     {
         if (!IsActiveAndEnabled) return;
-        animator?.SetTrigger(UiAnimator.PressedTrigger);
+        animator?.SetTrigger(PressedTrigger);
         StartRoutine(FireLater());
     }
 

@@ -45,9 +45,9 @@ public sealed class WinPopup : EndGamePopup
     public Image? star1;
     public Image? star2;
     public Image? star3;
-    public Node? star1Particles;
-    public Node? star2Particles;
-    public Node? star3Particles;
+    public ParticleSystem? star1Particles;
+    public ParticleSystem? star2Particles;
+    public ParticleSystem? star3Particles;
     public Sprite? disabledStarSprite;
 
     public void SetStars(int stars)
@@ -69,9 +69,9 @@ public sealed class WinPopup : EndGamePopup
         }
     }
 
-    private void Dim(Image? star, Node? sparkle)
+    private void Dim(Image? star, ParticleSystem? sparkle)
     {
         if (star is not null) star.sprite = disabledStarSprite;
-        sparkle?.SetActive(false);
+        sparkle?.Node.SetActive(false);
     }
 }

@@ -12,16 +12,19 @@ public class Popup : Component
     /// <summary>How long the closing animation is given before the popup is removed.</summary>
     public const float CloseSeconds = 0.5f;
 
+    /// <summary>The animation state a closing popup plays.</summary>
+    public const string CloseState = "Close";
+
     public BaseScreen? ParentScreen;
     public ActionList OnOpen = new();
     public ActionList OnClose = new();
 
-    private UiAnimator? animator;
+    private Animator? animator;
     private bool closing;
 
     public bool IsClosing => closing;
 
-    protected override void Awake() => animator = GetComponent<UiAnimator>();
+    protected override void Awake() => animator = GetComponent<Animator>();
 
     protected override void Start() => OnOpen.Invoke();
 
@@ -35,7 +38,7 @@ public class Popup : Component
         ParentScreen?.ClosePopup();
         if (animator is not null)
         {
-            animator.Play("Close");
+            animator.Play(CloseState);
             StartRoutine(RemoveLater());
         }
         else
