@@ -27,6 +27,9 @@ public sealed class GameScreen : BaseScreen
     public Image? mainBG;
     public Level? level;
 
+    /// <summary>How many times the field asked for the win popup (it ends a level once).</summary>
+    public int winPopupRequests;
+
     protected override void Start()
     {
         base.Start();
@@ -72,6 +75,7 @@ public sealed class GameScreen : BaseScreen
 
     public IEnumerator OpenWinPopupAsync(Level currentLevel)
     {
+        winPopupRequests++;
         yield return Wait.Seconds(0.5f);
         OpenWinPopup(currentLevel);
     }
