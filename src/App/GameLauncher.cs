@@ -1,6 +1,7 @@
 using LittleWorlds.Content;
 using LittleWorlds.Desktop;
 using LittleWorlds.Platform;
+using LittleWorlds.Platform.Analytics;
 
 namespace LittleWorlds.App;
 
@@ -83,6 +84,8 @@ internal static class GameLauncher
             Paths = paths,
         });
         if (options.SafeArea is { } area) runtime.Device.SafeAreaOverride = area;
+        var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log);
+        AnalyticsSetup.Install(runtime, analytics, runtime.Device.InstallId);
         GameContent.Register(runtime);
 
         var scene = options.Scene ?? GameContent.StartScene;
@@ -111,7 +114,15 @@ internal static class GameLauncher
         {
             // The device's size is the window's from here on, so the scene is built for the real aspect.
             runtime.Scenes.LoadNow(scene);
-            host.Run();
+            try
+            {
+                host.Run();
+            }
+            finally
+            {
+                // Whatever was logged is on disk; the sender gets its last two seconds.
+                AnalyticsSetup.Shutdown(runtime);
+            }
         }
         log.Info("Little Worlds closed");
         return host.ExitCode;

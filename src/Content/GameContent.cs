@@ -17,6 +17,6 @@ public static class GameContent
 
     public static void Register(Runtime runtime)
     {
-        LittleWorlds.Content.FirstScene.FirstSceneContent.Register(runtime);
+        LittleWorlds.Content.Scenes.HubScenes.Register(runtime);
     }
 }

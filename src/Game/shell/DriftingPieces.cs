@@ -1,0 +1,132 @@
+using System.Numerics;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Shell;
+
+/// <summary>
+/// An animated background effect: small pictures that cross the screen in one direction (bubbles
+/// rising, snow falling, bats flying), each turning, hopping or swaying on the way. The pieces are
+/// made when the effect wakes; each one starts its own tweens whenever the effect is shown again,
+/// because hiding the effect ends them.
+/// </summary>
+public sealed class DriftingPieces : Component
+{
+    public Sprite?[] sprites = [];
+    public int count = 10;
+
+    /// <summary>Width of a piece in canvas units; the height follows the sprite's proportions.</summary>
+    public float size = 120f;
+
+    /// <summary>Pieces are up to this fraction smaller or larger.</summary>
+    public float sizeJitter = 0.3f;
+
+    /// <summary>Direction of travel (normalised when used).</summary>
+    public Vector2 direction = new(0, 1);
+
+    /// <summary>Canvas units per second, give or take <see cref="speedJitter"/>.</summary>
+    public float speed = 120f;
+    public float speedJitter = 0.3f;
+
+    /// <summary>Degrees of turn per second at most (either way); 0 for none.</summary>
+    public float spin;
+
+    /// <summary>Height of the hops in canvas units; 0 for none.</summary>
+    public float hop;
+    public float hopSeconds = 0.45f;
+
+    /// <summary>Sideways sway in canvas units; 0 for none.</summary>
+    public float sway;
+    public float swaySeconds = 1.6f;
+
+    /// <summary>Gentle up-and-down float in canvas units (a flying bat); 0 for none.</summary>
+    public float bob;
+    public float bobSeconds = 0.9f;
+
+    public Color tint = Color.White;
+
+    protected override void Awake()
+    {
+        if (sprites.Length == 0 || count <= 0) return;
+        var rng = Runtime.Random;
+        for (var i = 0; i < count; i++)
+        {
+            var sprite = sprites[i % sprites.Length];
+            if (sprite is null) continue;
+            var width = size * (1f + sizeJitter * (2f * (float)rng.NextDouble() - 1f));
+            var aspect = sprite.Rect.Height / MathF.Max(1f, sprite.Rect.Width);
+            var piece = Node.CreateChild($"Piece{i}");
+            piece.Add(new RectTransform()).sizeDelta = new Vector2(width, width * aspect);
+            var body = piece.CreateChild("Body");
+            body.Add(new RectTransform()).Stretch();
+            body.Add(new Image { sprite = sprite, color = tint, raycastTarget = false, preserveAspect = true });
+            piece.Add(new DriftPiece { owner = this, speed = speed * (1f + speedJitter * (2f * (float)rng.NextDouble() - 1f)) });
+        }
+    }
+}
+
+/// <summary>One piece of a <see cref="DriftingPieces"/> effect: crosses the screen again and again.</summary>
+public sealed class DriftPiece : Component
+{
+    public DriftingPieces? owner;
+    public float speed = 120f;
+
+    private RectTransform? rect;
+    private Transform? body;
+
+    protected override void OnEnable()
+    {
+        if (owner is null) return;
+        rect ??= GetComponent<RectTransform>();
+        body ??= Node.FindChild("Body")?.Transform;
+        var rng = Runtime.Random;
+        // A random point along the way, so the pieces are spread out from the first frame.
+        Travel((float)rng.NextDouble());
+        if (body is null) return;
+        if (owner.spin != 0f)
+        {
+            var turn = owner.spin * (0.4f + 0.6f * (float)rng.NextDouble()) * (rng.Next(2) == 0 ? -1f : 1f);
+            body.LocalEulerAngles = new Vector3(0, 0, (float)rng.NextDouble() * 360f);
+            body.RotateBy(new Vector3(0, 0, MathF.Sign(turn) * 360f), 360f / MathF.Abs(turn))
+                .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        }
+        if (owner.hop != 0f)
+        {
+            body.LocalMoveYTo(owner.hop, owner.hopSeconds).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo)
+                .SetDelay((float)rng.NextDouble() * owner.hopSeconds);
+        }
+        if (owner.bob != 0f && owner.hop == 0f)
+        {
+            body.LocalPosition = body.LocalPosition with { Y = -owner.bob };
+            body.LocalMoveYTo(owner.bob, owner.bobSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo)
+                .SetDelay((float)rng.NextDouble() * owner.bobSeconds);
+        }
+        if (owner.sway != 0f)
+        {
+            body.LocalPosition = body.LocalPosition with { X = -owner.sway };
+            body.LocalMoveXTo(owner.sway, owner.swaySeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo)
+                .SetDelay((float)rng.NextDouble() * owner.swaySeconds);
+        }
+    }
+
+    /// <summary>Starts a crossing at <paramref name="from"/> (0..1) of the way; the next one starts when it ends.</summary>
+    private void Travel(float from)
+    {
+        if (owner is null || rect is null) return;
+        var area = rect.ParentRect.Size;
+        var dir = owner.direction.LengthSquared() > 0 ? Vector2.Normalize(owner.direction) : Vector2.UnitY;
+        var across = new Vector2(-dir.Y, dir.X);
+        var reach = MathF.Max(rect.sizeDelta.X, rect.sizeDelta.Y);
+        var half = 0.5f * (MathF.Abs(dir.X) * area.X + MathF.Abs(dir.Y) * area.Y) + reach;
+        var width = 0.5f * (MathF.Abs(across.X) * area.X + MathF.Abs(across.Y) * area.Y);
+        var side = width * (2f * (float)Runtime.Random.NextDouble() - 1f);
+        var start = -dir * half + across * side;
+        var end = dir * half + across * side;
+        var length = Vector2.Distance(start, end);
+        var seconds = length * (1f - from) / MathF.Max(1f, speed);
+        rect.anchoredPosition = Vector2.Lerp(start, end, from);
+        var r = rect;
+        Runtime.Tweens.To(() => r.anchoredPosition, v => r.anchoredPosition = v, end, seconds, Node)
+            .SetEase(Ease.Linear)
+            .OnComplete(() => Travel(0f));
+    }
+}

@@ -1,0 +1,49 @@
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Shell;
+
+/// <summary>
+/// The hub screen's buttons: the delayed rate banner, links (behind the parental gate) and the
+/// bubble level that a world button chooses.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    /// <summary>Seconds after the banner was last considered before it may show again.</summary>
+    public const double RateDelaySeconds = 300;
+
+    /// <summary>When the banner was last considered; year 1 until the first hub start of the run.</summary>
+    public static DateTimeOffset timerRate = DateTimeOffset.MinValue;
+
+    public Node? rateBanner;
+    public ParentalGate? gate;
+
+    protected override void Start()
+    {
+        var now = Device.Now;
+        if (timerRate.Year == 1)
+        {
+            timerRate = now;
+            return;
+        }
+        if ((now - timerRate).TotalSeconds > RateDelaySeconds && !Settings.HasKey("Rate"))
+        {
+            timerRate = now;
+            rateBanner?.SetActive(true);
+        }
+    }
+
+    /// <summary>Opens an address once a grown-up has passed the gate.</summary>
+    public void OpenUrl(string url) => Guarded(() => Device.OpenUrl(url));
+
+    public void SetBubbleLvl(int numLevel) => Settings.SetInt("last_selected_level", numLevel);
+
+    /// <summary>Records the rating, opens the store page and hides the banner, once the gate is passed.</summary>
+    public void Rate(string url) => Guarded(() =>
+    {
+        Settings.SetInt("Rate", 1);
+        Device.OpenUrl(url);
+        rateBanner?.SetActive(false);
+    });
+
+    private void Guarded(Action action) => (gate is { Node.Alive: true } ? gate : ParentalGate.For(this)).Ask(action);
+}

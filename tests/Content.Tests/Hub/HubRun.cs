@@ -1,0 +1,70 @@
+using System.Numerics;
+using LittleWorlds.Content.Scenes;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Content.Tests.Hub;
+
+/// <summary>A headless run of the hub and the world screens, with a recording address opener.</summary>
+internal sealed class HubRun : IDisposable
+{
+    public readonly Runtime Rt;
+    public readonly List<string> Opened = [];
+    public readonly ManualClock Clock = new();
+
+    public HubRun(string? language = "en", int width = 1920, int height = 1080)
+    {
+        ShellStatics.Reset();
+        Rt = new Runtime(new RuntimeOptions
+        {
+            RethrowExceptions = true, Language = language, Clock = Clock, Seed = 7, UrlOpener = new Recorder(Opened),
+        });
+        Rt.Device.ScreenWidth = width;
+        Rt.Device.ScreenHeight = height;
+        // Build the draw list every frame, as the window does, so drawing code runs too.
+        Rt.Render.AlwaysBuild = true;
+        HubScenes.Register(Rt);
+    }
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        ShellStatics.Reset();
+    }
+
+    public Node Find(string path) => Rt.Scenes.Active!.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");
+
+    /// <summary>Screen pixels of an element's centre.</summary>
+    public Vector2 ScreenOf(string path)
+    {
+        var p = Find(path).Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Tap(Vector2 at)
+    {
+        Rt.Input.InjectTouchDown(0, at);
+        Rt.Tick(1f / 60f);
+        Rt.Input.InjectTouchUp(0, at);
+        Rt.Tick(1f / 60f);
+    }
+
+    public void Tap(string path) => Tap(ScreenOf(path));
+
+    public void Drag(Vector2 from, Vector2 to, int steps = 20)
+    {
+        Rt.Input.InjectTouchDown(0, from);
+        Rt.Tick(1f / 60f);
+        for (var i = 1; i <= steps; i++)
+        {
+            Rt.Input.InjectTouchMove(0, Vector2.Lerp(from, to, i / (float)steps));
+            Rt.Tick(1f / 60f);
+        }
+        Rt.Input.InjectTouchUp(0, to);
+        Rt.Tick(1f / 60f);
+    }
+
+    private sealed class Recorder(List<string> opened) : IUrlOpener
+    {
+        public void Open(string url) => opened.Add(url);
+    }
+}

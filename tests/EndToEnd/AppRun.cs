@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace LittleWorlds.EndToEnd;
+
+/// <summary>
+/// One run of the real app in a window under a virtual X server: a timed input script, a screenshot at
+/// the end, and everything the app logged.
+/// </summary>
+internal sealed class AppRun : IDisposable
+{
+    public const string Screen = "1280x720x24";
+
+    public readonly string Folder = Directory.CreateTempSubdirectory("little-worlds-e2e-").FullName;
+
+    public string Screenshot => Path.Combine(Folder, "shot.png");
+
+    public string Output { get; private set; } = "";
+
+    public int ExitCode { get; private set; } = -1;
+
+    /// <summary>Runs the app to the screenshot at <paramref name="after"/> seconds of play.</summary>
+    public void Start(string script, float after, string language = "en", int timeoutSeconds = 120)
+    {
+        var scriptFile = Path.Combine(Folder, "input.txt");
+        File.WriteAllText(scriptFile, script);
+        var app = Path.Combine(AppContext.BaseDirectory, "LittleWorlds.dll");
+        var info = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[]
+                 {
+                     "-a", "-s", $"-screen 0 {Screen}", "dotnet", app,
+                     "--windowed", "--size", "1280x720", "--language", language,
+                     "--data-dir", Path.Combine(Folder, "data"),
+                     "--script", scriptFile,
+                     "--screenshot", Screenshot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                 })
+            info.ArgumentList.Add(arg);
+        // Keep the app's cache and logs inside the run's folder.
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("xvfb-run did not start");
+        var output = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the app did not finish within {timeoutSeconds} s:\n{output}");
+        }
+        process.WaitForExit();
+        ExitCode = process.ExitCode;
+        lock (output) Output = output.ToString();
+    }
+
+    /// <summary>The app's own log lines ("info ...", "warning ...", "error ..."), without the sound driver's chatter.</summary>
+    public IReadOnlyList<string> LogLines =>
+        [.. Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("info ", StringComparison.Ordinal)
+            || l.StartsWith("warning ", StringComparison.Ordinal) || l.StartsWith("error ", StringComparison.Ordinal))];
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Corvale;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell;
+
+namespace LittleWorlds.Game.Tests.Shell;
+
+/// <summary>The run-wide fields of the shell, put back to their program-start values around each test.</summary>
+public sealed class ShellStatics : IDisposable
+{
+    public ShellStatics() => Reset();
+
+    public void Dispose() => Reset();
+
+    public static void Reset()
+    {
+        SnapScrolling.order = 0;
+        MainMenu.timerRate = DateTimeOffset.MinValue;
+        SceneNameToBack.sceneName = null;
+        Transition.canvasObject = null;
+        StartUp.instance = null;
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class ShellCollection : ICollectionFixture<ShellStatics>
+{
+    public const string Name = "Shell statics";
+}
+
+/// <summary>A headless runtime with fixture scenes registered by the test, and a recording address opener.</summary>
+internal sealed class ShellRun : IDisposable
+{
+    public readonly Runtime Rt;
+    public readonly ManualClock Clock = new();
+    public readonly List<string> Opened = [];
+
+    public ShellRun(string language = "en")
+    {
+        ShellStatics.Reset();
+        Rt = new Runtime(new RuntimeOptions
+        {
+            RethrowExceptions = true, Clock = Clock, Language = language, Seed = 3, UrlOpener = new Recorder(Opened),
+        });
+        Rt.Device.ScreenWidth = 1920;
+        Rt.Device.ScreenHeight = 1080;
+    }
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        ShellStatics.Reset();
+    }
+
+    public Scene Active => Rt.Scenes.Active!;
+
+    public void Register(string name, Action<Scene> build) => Rt.Scenes.Register(name, build);
+
+    /// <summary>Registers an empty scene of that name.</summary>
+    public void Empty(string name) => Rt.Scenes.Register(name, _ => { });
+
+    public Scene Load(string name) => Rt.Scenes.LoadNow(name);
+
+    public void Tap(Vector2 at)
+    {
+        Rt.Input.InjectTouchDown(0, at);
+        Rt.Tick(1f / 60f);
+        Rt.Input.InjectTouchUp(0, at);
+        Rt.Tick(1f / 60f);
+    }
+
+    public static Node Canvas(Scene scene, string name = "Canvas")
+    {
+        var node = scene.CreateNode(name);
+        node.Add(new RectTransform());
+        node.Add(new Canvas());
+        return node;
+    }
+
+    public static Node Element(Node parent, string name, Vector2 size, Vector2 position)
+    {
+        var node = parent.CreateChild(name);
+        var rect = node.Add(new RectTransform());
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+        return node;
+    }
+
+    private sealed class Recorder(List<string> opened) : IUrlOpener
+    {
+        public void Open(string url) => opened.Add(url);
+    }
+}
