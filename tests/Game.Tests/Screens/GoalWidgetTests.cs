@@ -4,7 +4,7 @@ using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Screens;
 
-[Collection("Screen statics")]
+[Collection(GameStatics.Name)]
 public sealed class GoalWidgetTests
 {
     private static void Collect(ColorBubbleType type, int amount) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Screens;
 
@@ -88,7 +89,7 @@ internal sealed class LevelMap : IDisposable
     public void Dispose() => Run.Dispose();
 }
 
-[Collection("Screen statics")]
+[Collection(GameStatics.Name)]
 public sealed class LevelMapTests
 {
     [Fact]
@@ -213,7 +214,7 @@ public sealed class LevelMapTests
     }
 }
 
-[Collection("Screen statics")]
+[Collection(GameStatics.Name)]
 public sealed class StoreAndPromoTests
 {
     [Theory]
@@ -235,7 +236,7 @@ public sealed class StoreAndPromoTests
     }
 
     [Fact]
-    public void The_store_button_never_opens_the_store_page_without_a_grown_up()
+    public void The_store_page_opens_only_after_a_grown_up_answers_the_gate()
     {
         var opener = new RecordingOpener();
         using var run = new ScreenRun(rt => rt.Resources.RegisterTemplate("Popups/GoToStorePopup",
@@ -249,6 +250,12 @@ public sealed class StoreAndPromoTests
         Assert.Empty(screen.CurrentPopups);
         Assert.False(popup.Node.Alive);
         Assert.Empty(opener.Opened);
+
+        var gate = run.Rt.Scenes.FindFirst<ParentalGate>()!;
+        Assert.True(gate.IsOpen);
+        foreach (var digit in gate.Answer.ToString("00", System.Globalization.CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
+        run.Rt.Frames(2);
+        Assert.Equal(["https://store.example.test/maker"], opener.Opened);
     }
 
     [Theory]

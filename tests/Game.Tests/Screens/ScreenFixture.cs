@@ -5,23 +5,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Screens;
 
-/// <summary>The screens' tests share class-wide fields (sound player, event bus, music source): one at a time.</summary>
-[CollectionDefinition("Screen statics", DisableParallelization = true)]
-public sealed class ScreenStaticsCollection : ICollectionFixture<ScreenStaticsReset>;
-
-/// <summary>Clears the class-wide fields the screens touch, once for the collection; each run clears them too.</summary>
-public sealed class ScreenStaticsReset
-{
-    public ScreenStaticsReset() => Clear();
-
-    public static void Clear()
-    {
-        SoundPlayer.soundSystem = null;
-        EventManager.RegisteredListeners.Clear();
-        Music.m = null;
-    }
-}
-
 /// <summary>
 /// A headless runtime with one scene "Screen": a full-screen canvas named "Canvas" that holds the screen
 /// component; the scene's other nodes come from the caller's builder.
@@ -35,7 +18,7 @@ internal sealed class ScreenRun : IDisposable
 
     public ScreenRun(Action<Runtime>? resources = null, string? language = null, IUrlOpener? opener = null)
     {
-        ScreenStaticsReset.Clear();
+        GameStatics.Reset();
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, UrlOpener = opener });
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
@@ -44,7 +27,7 @@ internal sealed class ScreenRun : IDisposable
 
     public void Dispose()
     {
-        ScreenStaticsReset.Clear();
+        GameStatics.Reset();
         Rt.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using LittleWorlds.Platform;
+using LittleWorlds.Shell;
 
 namespace Corvale;
 
@@ -18,7 +19,7 @@ public sealed class GoToStorePopup : Popup
     }
 }
 
-/// <summary>Opens the store popup whose accept asks a grown-up first and only then opens the store page.</summary>
+/// <summary>Opens the store popup; its accept asks a grown-up (the parental gate) and only then opens the store page.</summary>
 public static class StoreLink
 {
     public const string PopupPath = "Popups/GoToStorePopup";
@@ -32,8 +33,11 @@ public static class StoreLink
 
     private static void OpenBehindGate(Component from, string storeUrl)
     {
-        // Until a parental gate is in the scene the page stays closed: a child's taps never reach the store.
-        from.Log.Warning("StoreLink: no parental gate in the scene; the store page stays closed");
-        _ = storeUrl;
+        if (storeUrl.Length == 0)
+        {
+            from.Log.Warning("StoreLink: no store page is set");
+            return;
+        }
+        ParentalGate.For(from).Ask(() => from.Device.OpenUrl(storeUrl));
     }
 }
