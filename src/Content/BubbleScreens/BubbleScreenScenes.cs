@@ -1,0 +1,25 @@
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Content.BubbleScreens;
+
+/// <summary>The bubble game's scenes around the field: its main screen, the level map and the play scene.</summary>
+public static class BubbleScreenScenes
+{
+    public const string Main = "BubblesMain";
+    public const string Levels = "BubblesLevels";
+    public const string Play = "BubblesPlay";
+
+    /// <summary>The hub, where the main screen's back button leads.</summary>
+    public const string Hub = "Hub";
+
+    /// <summary>The maker's store page (a build setting), opened only after the parental gate.</summary>
+    public const string StoreUrl = "https://example.com/little-worlds/store";
+
+    /// <summary>Registers the popup templates and the three scenes.</summary>
+    public static void Register(Runtime runtime)
+    {
+        BubblePopups.Register(runtime);
+        runtime.Scenes.Register(Main, BubbleMainScene.Build);
+        runtime.Scenes.Register(Levels, LevelMapScene.Build);
+    }
+}
