@@ -1,3 +1,4 @@
+using LittleWorlds.Content.Sounds;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content;
@@ -17,6 +18,9 @@ public static class GameContent
 
     public static void Register(Runtime runtime)
     {
+        if (runtime.Device.Paths is { } paths) SoundLibrary.UseCacheFolder(Path.Combine(paths.Cache, "sounds"), runtime.Log);
+        SoundLibrary.Register(runtime.Resources);
         LittleWorlds.Content.Scenes.HubScenes.Register(runtime);
+        FirstScene.FirstSceneContent.Register(runtime);
     }
 }

@@ -20,7 +20,8 @@ internal sealed class AppRun : IDisposable
     public int ExitCode { get; private set; } = -1;
 
     /// <summary>Runs the app to the screenshot at <paramref name="after"/> seconds of play.</summary>
-    public void Start(string script, float after, string language = "en", int timeoutSeconds = 120)
+    public void Start(string script, float after, string language = "en", int timeoutSeconds = 120,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var scriptFile = Path.Combine(Folder, "input.txt");
         File.WriteAllText(scriptFile, script);
@@ -43,6 +44,7 @@ internal sealed class AppRun : IDisposable
         // Keep the app's cache and logs inside the run's folder.
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("xvfb-run did not start");
         var output = new StringBuilder();

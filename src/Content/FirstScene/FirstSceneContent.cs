@@ -20,7 +20,10 @@ public static class FirstSceneContent
 
     private static readonly string[] StarColours = ["#FFD23F", "#FF6B6B", "#9B6BFF", "#FF9F43", "#FF7EB6", "#7BD44C"];
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(GameContent.StartScene, Build);
+    /// <summary>A scene that shows every pipeline at work (art, text, particles, sound, music).</summary>
+    public const string Name = "Pipelines";
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
     public static void Build(Scene scene)
     {

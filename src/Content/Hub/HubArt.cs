@@ -65,6 +65,7 @@ public static class HubArt
     {
         var node = Element(parent, name, size, position, anchor);
         node.Add(new Image { sprite = sprite, preserveAspect = true });
+        node.Add(LittleWorlds.Content.Sounds.SceneAudio.TapSound());
         return node.Add(new Button());
     }
 }

@@ -29,6 +29,7 @@ public static class HubScene
     {
         scene.CreateNode("StartUp").Add(new StartUp());
         scene.CreateNode("Analytics").Add(new Analytics());
+        LittleWorlds.Content.Sounds.SceneAudio.Add(scene, "HubMusic");
 
         var canvas = HubArt.Canvas(scene);
         var fons = Backgrounds(canvas);

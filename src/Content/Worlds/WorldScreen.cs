@@ -21,6 +21,7 @@ public static class WorldScreen
     public static void Build(Scene scene, WorldTheme world, IReadOnlyList<GameButton> games)
     {
         var canvas = HubArt.Canvas(scene);
+        LittleWorlds.Content.Sounds.SceneAudio.Add(scene, "HubMusic");
 
         var background = HubArt.Element(canvas, "Background", new Vector2(1920, 1080), Vector2.Zero);
         background.Add(new CoverParent { nativeSize = new Vector2(1920, 1080) });
