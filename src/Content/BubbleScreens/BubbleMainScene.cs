@@ -36,6 +36,7 @@ public static class BubbleMainScene
         ScreenTransitions.Bind(back, BubbleScreenScenes.Hub);
 
         ParentalGates.Add(scene);
+        ScreenSounds.AddVoice(scene);
         canvasNode.Add(screen);
     }
 
@@ -45,6 +46,7 @@ public static class BubbleMainScene
         var node = ScreenArt.Element(canvasNode, "Promo", new(220, 220), new(180, 170), anchor: new(0, 0));
         node.Add(new Image { sprite = ScreenArt.Picture("ui/buttons/RoundYellow.svg", 220, 220) });
         node.Add(new Animator { controller = ScreenAnimations.Button });
+        node.Add(ScreenSounds.Tap());
         var pictures = ScreenArt.BubblePictures(150);
         var images = new List<Image>();
         foreach (var index in new[] { 7, 1, 3 })

@@ -42,6 +42,7 @@ public static class LevelMapScene
         screen.blockUI = block;
 
         ParentalGates.Add(scene);
+        ScreenSounds.AddVoice(scene);
         canvasNode.Add(screen);
     }
 
@@ -77,6 +78,7 @@ public static class LevelMapScene
         var node = ScreenArt.Element(parent, "Level" + text, ButtonSize, Vector2.Zero);
         var face = node.Add(new Image { sprite = ScreenArt.Picture("ui/LevelButton.svg", (int)ButtonSize.X, (int)ButtonSize.Y) });
         node.Add(new Animator { controller = ScreenAnimations.Button });
+        node.Add(ScreenSounds.Tap());
         var button = node.Add(new LevelButton
         {
             NumLevel = number,

@@ -108,6 +108,7 @@ internal static class ScreenArt
     {
         var image = Image(parent, name, art, size, position, anchor, raycast: true);
         image.Node.Add(new Animator { controller = ScreenAnimations.Button });
+        image.Node.Add(ScreenSounds.Tap());
         return image.Node.Add(new AnimatedButton());
     }
 
