@@ -73,11 +73,35 @@ public sealed class GameScreenTests
     }
 
     [Fact]
-    public void The_play_button_stores_the_popup_level_as_the_selection()
+    public void The_play_button_stores_the_popup_level_as_the_selection_then_changes_scene()
     {
         using var play = new PlayScene(9, stored: 2);
         play.Top<StartGamePopup>().OnPlayButtonPressed();
         Assert.Equal(9, play.Settings.GetInt("last_selected_level"));
+        play.Rt.Advance(0.6f);
+        Assert.Equal(ScreenTemplates.TargetScene, play.Rt.Scenes.Active!.Name);
+    }
+
+    [Fact]
+    public void Accepting_quit_changes_scene_through_the_pause_popup_and_the_win_popup_closes_the_same_way()
+    {
+        using (var play = new PlayScene(3))
+        {
+            var pause = OpenPause(play);
+            pause.OnQuitButtonPressed();
+            play.Rt.Advance(0.3f);
+            play.Top<ConfirmationPopup>().OnAcceptButtonPressed();
+            play.Rt.Advance(0.6f);
+            Assert.Equal(ScreenTemplates.TargetScene, play.Rt.Scenes.Active!.Name);
+        }
+        using (var play = new PlayScene(3))
+        {
+            play.Screen.OpenWinPopup(play.Screen.playerBubbles!.currentLevel!);
+            play.Rt.Frames(3);
+            play.Top<WinPopup>().OnCloseButtonPressed();
+            play.Rt.Advance(0.6f);
+            Assert.Equal(ScreenTemplates.TargetScene, play.Rt.Scenes.Active!.Name);
+        }
     }
 
     [Fact]

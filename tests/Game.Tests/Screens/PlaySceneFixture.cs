@@ -63,8 +63,12 @@ internal static class ScreenTemplates
         return node;
     }
 
+    /// <summary>The scene the popups' transitions load.</summary>
+    public const string TargetScene = "Target";
+
     public static Node StartGamePopup(string name) => ScreenRun.PopupTemplate<StartGamePopup>(name, build: (n, p) =>
     {
+        n.Add(new ScreenTransition { Scene = TargetScene, Duration = 0.5f });
         p.ColorBubbleSprites = BubbleSprites();
         p.levelText = ScreenRun.Text(n, "LevelText");
         p.numBubblesText = ScreenRun.Text(n, "NumBubbles");
@@ -79,6 +83,7 @@ internal static class ScreenTemplates
     /// <summary>A pause popup whose music and sound buttons also flip their own look, as the scene binds them.</summary>
     public static Node PausePopup() => ScreenRun.PopupTemplate<PausePopup>("PausePopup", build: (n, p) =>
     {
+        n.Add(new ScreenTransition { Scene = TargetScene, Duration = 0.5f });
         p.musicButton = ToggleButton(n, "Music", new(-200, 0), p, x => x.OnMusicButtonPressed());
         p.soundButton = ToggleButton(n, "Sound", new(200, 0), p, x => x.OnSoundButtonPressed());
     });
@@ -102,6 +107,7 @@ internal static class ScreenTemplates
 
     public static Node WinPopup(string name) => ScreenRun.PopupTemplate<WinPopup>(name, build: (n, p) =>
     {
+        n.Add(new ScreenTransition { Scene = TargetScene, Duration = 0.5f });
         p.goalGroup = ScreenRun.Element(n, "Goals", new(600, 100), Vector2.Zero, image: false);
         p.endGameGoalWidgetTemplate = EndGameGoal();
         p.disabledStarSprite = DimStar;
@@ -171,7 +177,11 @@ internal sealed class PlayScene : IDisposable
 
     public PlayScene(int levelNum, int? stored = null, bool sound = false, string? language = null, Action<Settings>? settings = null, bool field = true)
     {
-        Run = new ScreenRun(ScreenTemplates.Register, language);
+        Run = new ScreenRun(rt =>
+        {
+            ScreenTemplates.Register(rt);
+            rt.Scenes.Register(ScreenTemplates.TargetScene, _ => { });
+        }, language);
         if (stored is { } s) Run.Rt.Settings.SetInt("last_selected_level", s);
         settings?.Invoke(Run.Rt.Settings);
         Screen = Run.Load(new GameScreen { LevelNum = levelNum }, (scene, canvas, screen) =>

@@ -54,5 +54,9 @@ public class Popup : Component
     }
 
     /// <summary>Starts the scene change named by the transition on this popup's node.</summary>
-    protected void PerformOwnTransition() => Node.SendMessage("PerformTransition");
+    protected void PerformOwnTransition()
+    {
+        if (GetComponent<ScreenTransition>() is { } transition) transition.PerformTransition();
+        else Log.Warning($"{GetType().Name} on '{Name}': no scene transition on the popup");
+    }
 }
