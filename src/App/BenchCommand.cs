@@ -28,11 +28,10 @@ internal static class BenchCommand
         {
             for (var round = 0; round < StartRounds; round++)
             {
-                if (Child(["startup-bare"], out var b, output) is not { } bareMs) return 1;
-                if (Child(["startup-app", data], out var a, output) is not { } appMs) return 1;
+                if (Child(["startup-bare"], out _, output) is not { } bareMs) return 1;
+                if (Child(["startup-app", data], out _, output) is not { } appMs) return 1;
                 bare.Add(bareMs);
                 app.Add(appMs);
-                _ = b; _ = a;
             }
         }
         finally
@@ -44,6 +43,7 @@ internal static class BenchCommand
         output.WriteLine(FormattableString.Invariant($"  bare MonoGame window: {bareMedian:F0} ms"));
         output.WriteLine(FormattableString.Invariant($"  Little Worlds (first scene): {appMedian:F0} ms"));
         output.WriteLine(FormattableString.Invariant($"  ratio: {appMedian / bareMedian:F2} (goal <= 1.5)"));
+        if (lastStages is not null) output.WriteLine("  stages of the last start (ms since the process began): " + lastStages);
 
         output.WriteLine("bench: 2,000 sprites per frame");
         if (Child(["sprites"], out var results, output) is null) return 1;
@@ -63,6 +63,8 @@ internal static class BenchCommand
     }
 
     /// <summary>Runs a child; returns the milliseconds from its start to its "FIRST-FRAME" line and its results.</summary>
+    private static string? lastStages;
+
     private static double? Child(string[] args, out Dictionary<string, double> results, TextWriter output)
     {
         results = [];
@@ -86,6 +88,7 @@ internal static class BenchCommand
         while ((line = process.StandardOutput.ReadLine()) is not null)
         {
             if (line == "FIRST-FRAME" && firstFrame is null) firstFrame = clock.Elapsed.TotalMilliseconds;
+            if (line.StartsWith("STAGES ", StringComparison.Ordinal)) lastStages = line["STAGES ".Length..];
             var parts = line.Split(' ');
             if (parts.Length == 3 && parts[0] == "RESULT") results[parts[1]] = double.Parse(parts[2], CultureInfo.InvariantCulture);
         }
@@ -107,8 +110,9 @@ internal static class BenchCommand
                 return 0;
             case "startup-app":
                 var options = new LaunchOptions { DataDir = args.Length > 1 ? args[1] : null, LogLevel = LogLevel.Warning };
-                return GameLauncher.Run(options, host =>
+                return GameLauncher.Run(options, (host, stages) =>
                 {
+                    Console.Out.WriteLine("STAGES " + stages);
                     Console.Out.WriteLine("FIRST-FRAME");
                     Console.Out.Flush();
                     host.Exit();
@@ -116,7 +120,8 @@ internal static class BenchCommand
             case "sprites":
                 var font = FontLocator.Find(null);
                 if (font is null) { Console.Error.WriteLine(FontLocator.InstallHint); return 3; }
-                using (var bench = new SpriteBench(font)) bench.Run();
+                if (FontFaces.Load(font, out var fault) is not { } faces) { Console.Error.WriteLine(fault); return 3; }
+                using (var bench = new SpriteBench(faces)) bench.Run();
                 return 0;
             default:
                 Console.Error.WriteLine("unknown bench child");
@@ -165,7 +170,7 @@ internal static class BenchCommand
         private const int Blocks = 6;
 
         private readonly GraphicsDeviceManager graphics;
-        private readonly FontChoice font;
+        private readonly FontFaces font;
         private readonly System.Numerics.Vector2[] positions = new System.Numerics.Vector2[Sprites];
         private readonly float[] angles = new float[Sprites];
         private readonly DrawList list = new();
@@ -179,7 +184,7 @@ internal static class BenchCommand
         private long oursFrames, theirsFrames, oursAlloc;
         private int drawCalls;
 
-        public SpriteBench(FontChoice font)
+        public SpriteBench(FontFaces font)
         {
             this.font = font;
             graphics = new GraphicsDeviceManager(this)
@@ -212,7 +217,7 @@ internal static class BenchCommand
             spriteBatch = new SpriteBatch(GraphicsDevice);
             gpuTexture = new Texture2D(GraphicsDevice, Size, Size);
             gpuTexture.SetData(texture.Pixels!);
-            renderer = new GpuRenderer(GraphicsDevice, font, new RasterDiskCache(null, new Log()), new Log());
+            renderer = new GpuRenderer(GraphicsDevice, font, new SvgArt(new RasterDiskCache(null, new Log()), new Log()), new Log());
         }
 
         protected override void Draw(GameTime gameTime)

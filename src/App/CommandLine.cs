@@ -97,7 +97,8 @@ public static class CommandLine
         for (; i < args.Count; i++)
         {
             var arg = args[i];
-            if (!arg.StartsWith('-'))
+            // Options are "--name" (and -h); anything else, a negative number too, is a word.
+            if (!arg.StartsWith("--", StringComparison.Ordinal) && arg != "-h")
             {
                 if (o.Command == CommandKind.Play) o.Errors.Add($"unexpected argument '{arg}' (see --help)");
                 else o.Arguments.Add(arg);

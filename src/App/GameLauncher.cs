@@ -11,7 +11,7 @@ internal static class GameLauncher
     /// <summary>The setting that names a TrueType font file.</summary>
     public const string FontSetting = "font.path";
 
-    public static int Run(LaunchOptions options, Action<DesktopHost>? firstFrame = null)
+    public static int Run(LaunchOptions options, Action<DesktopHost, string>? firstFrame = null)
     {
         var paths = new DataPaths(options.DataDir);
         var log = new Log { MinLevel = options.LogLevel };
@@ -36,7 +36,7 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunWith(LaunchOptions options, DataPaths paths, Log log, Action<DesktopHost>? firstFrame)
+    private static int RunWith(LaunchOptions options, DataPaths paths, Log log, Action<DesktopHost, string>? firstFrame)
     {
         InputScript? script = null;
         if (options.Script is { } scriptFile)
@@ -57,23 +57,96 @@ internal static class GameLauncher
             }
         }
 
-        var settings = Settings.Open(paths.Data, log);
-        var font = FontLocator.Find(options.Font ?? NonEmpty(settings.GetString(FontSetting)), log.Warning);
-        if (font is null)
+        var clock = StartupClock.Begin();
+        // What can refuse the run is checked on another thread while the window is made (it is not shown yet).
+        var checks = Task.Run(() => Check(options, paths, log, clock));
+        var game = new TaskCompletionSource<HostGame>(TaskCreationOptions.RunContinuationsAsynchronously);
+        DesktopHost? hostRef = null;
+        var host = new DesktopHost(new HostOptions
         {
-            Console.Error.WriteLine("Little Worlds: " + FontLocator.InstallHint);
-            settings.Dispose();
-            return 3;
-        }
-        if (GpuRenderer.ProbeFont(font) is { } fontFault)
-        {
-            Console.Error.WriteLine("Little Worlds: " + fontFault + "; " + FontLocator.InstallHint);
-            settings.Dispose();
-            return 3;
-        }
-        log.Info($"Font: {font.Regular}{(font.Bold is null ? "" : " (bold: " + font.Bold + ")")}");
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotFile = options.Screenshot,
+            ScreenshotAfter = options.After ?? 2f,
+            Script = script,
+            RecordAudioFile = options.RecordAudio,
+            FirstFramePresented = () =>
+            {
+                clock.Mark("first frame");
+                var summary = clock.Summary();
+                log.Info("Start-up: " + summary);
+                firstFrame?.Invoke(hostRef!, summary);
+            },
+        }, game.Task);
+        hostRef = host;
+        clock.Mark("window");
 
-        using var runtime = new Runtime(new RuntimeOptions
+        var run = checks.GetAwaiter().GetResult();
+        if (run.Runtime is not { } runtime)
+        {
+            host.Dispose();
+            Console.Error.WriteLine(run.Fault);
+            return run.ExitCode;
+        }
+        try
+        {
+            var (width, height) = host.InitialSize;
+            runtime.Device.ScreenWidth = width;
+            runtime.Device.ScreenHeight = height;
+            var art = new SvgArt(new RasterDiskCache(Path.Combine(paths.Cache, "art"), log), log);
+            // The scene and its art are made while the graphics device starts; the window waits for them.
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    runtime.MakeCurrent();
+                    runtime.Scenes.LoadNow(run.Scene);
+                    clock.Mark("scene");
+                    art.Prepare(runtime.Render.Build());
+                    clock.Mark("art");
+                    game.SetResult(new HostGame(runtime, run.Fonts!, art));
+                }
+                catch (Exception ex)
+                {
+                    game.SetException(ex);
+                }
+            });
+            host.Run();
+        }
+        finally
+        {
+            // Whatever was logged is on disk; the sender gets its last two seconds.
+            AnalyticsSetup.Shutdown(runtime);
+            // The window lets go of the mixer before the runtime closes it and commits the settings.
+            host.Dispose();
+            runtime.Dispose();
+        }
+        log.Info("Little Worlds closed");
+        return host.ExitCode;
+    }
+
+    private sealed record CheckedRun(Runtime? Runtime, FontFaces? Fonts, string Scene, int ExitCode, string? Fault);
+
+    /// <summary>Opens the settings, finds the font, makes the runtime and checks the scene name.</summary>
+    private static CheckedRun Check(LaunchOptions options, DataPaths paths, Log log, StartupClock clock)
+    {
+        var scene = options.Scene ?? GameContent.StartScene;
+        var settings = Settings.Open(paths.Data, log);
+        clock.Mark("settings");
+        var font = FontLocator.Find(options.Font ?? NonEmpty(settings.GetString(FontSetting)), log.Warning);
+        string? fault = null;
+        var faces = font is null ? null : FontFaces.Load(font, out fault);
+        if (faces is null)
+        {
+            settings.Dispose();
+            var why = fault is null ? FontLocator.InstallHint : fault + "; " + FontLocator.InstallHint;
+            return new CheckedRun(null, null, scene, 3, "Little Worlds: " + why);
+        }
+        clock.Mark("font");
+        log.Info($"Font: {font!.Regular}{(font.Bold is null ? "" : " (bold: " + font.Bold + ")")}");
+
+        var runtime = new Runtime(new RuntimeOptions
         {
             Log = log,
             Settings = settings,
@@ -87,45 +160,15 @@ internal static class GameLauncher
         var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log);
         AnalyticsSetup.Install(runtime, analytics, runtime.Device.InstallId);
         GameContent.Register(runtime);
-
-        var scene = options.Scene ?? GameContent.StartScene;
+        clock.Mark("runtime");
         if (!runtime.Scenes.Exists(scene))
         {
-            Console.Error.WriteLine($"--scene: no scene named '{scene}'; known: {string.Join(", ", runtime.Scenes.Names.Order())}");
-            return 2;
+            var known = string.Join(", ", runtime.Scenes.Names.Order());
+            runtime.Dispose();
+            faces.Dispose();
+            return new CheckedRun(null, null, scene, 2, $"--scene: no scene named '{scene}'; known: {known}");
         }
-
-        DesktopHost? hostRef = null;
-        var host = new DesktopHost(runtime, new HostOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Font = font,
-            ArtCacheFolder = Path.Combine(paths.Cache, "art"),
-            ScreenshotFile = options.Screenshot,
-            ScreenshotAfter = options.After ?? 2f,
-            Script = script,
-            RecordAudioFile = options.RecordAudio,
-            FirstFramePresented = firstFrame is null ? null : () => firstFrame(hostRef!),
-        });
-        hostRef = host;
-        using (host)
-        {
-            // The device's size is the window's from here on, so the scene is built for the real aspect.
-            runtime.Scenes.LoadNow(scene);
-            try
-            {
-                host.Run();
-            }
-            finally
-            {
-                // Whatever was logged is on disk; the sender gets its last two seconds.
-                AnalyticsSetup.Shutdown(runtime);
-            }
-        }
-        log.Info("Little Worlds closed");
-        return host.ExitCode;
+        return new CheckedRun(runtime, faces, scene, 0, null);
     }
 
     private static string? NonEmpty(string s) => string.IsNullOrWhiteSpace(s) ? null : s;

@@ -22,5 +22,6 @@ public static class GameContent
         SoundLibrary.Register(runtime.Resources);
         LittleWorlds.Content.Scenes.HubScenes.Register(runtime);
         FirstScene.FirstSceneContent.Register(runtime);
+        Bubbles.BubbleScenes.Register(runtime);
     }
 }

@@ -11,43 +11,47 @@ namespace LittleWorlds.Desktop;
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
-    private readonly Runtime runtime;
+    private readonly Task<HostGame> game;
     private readonly HostOptions options;
+    private Runtime runtime = null!;
+    private HostGame session = null!;
     private readonly GraphicsDeviceManager graphics;
     private readonly InputPump input = new();
     private readonly ScriptPlayer? script;
     private GpuRenderer? renderer;
     private AudioOutput? audio;
-    private WavRecorderSink? recorder; // set while recording (owned by the mixer)
-    private int windowedWidth, windowedHeight;
+    // Set while recording; the mixer owns it and closes the file.
+    private WavRecorderSink? recorder;
+    private WindowSizer? sizer;
     private bool firstFrameReported;
     private bool screenshotTaken;
     private float playTime;
 
-    public DesktopHost(Runtime runtime, HostOptions options)
+    /// <param name="game">
+    /// The runtime and what it needs, possibly still being made on another thread: the window opens meanwhile
+    /// and waits for it before the first frame.
+    /// </param>
+    public DesktopHost(HostOptions options, Task<HostGame> game)
     {
-        this.runtime = runtime;
+        this.game = game;
         this.options = options;
-        windowedWidth = options.Width;
-        windowedHeight = options.Height;
+        var (width, height) = InitialSize;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             PreferredDepthStencilFormat = DepthFormat.Depth24,
             HardwareModeSwitch = false,
-            IsFullScreen = options.Fullscreen,
+            IsFullScreen = false,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = HostOptions.Title;
         if (options.Script is { } s) script = new ScriptPlayer(s);
-        runtime.Device.ScreenWidth = options.Width;
-        runtime.Device.ScreenHeight = options.Height;
     }
 
     /// <summary>0 for a normal end; set to non-zero when the screenshot could not be written.</summary>
@@ -55,11 +59,26 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     public GpuRenderer? Renderer => renderer;
 
+    /// <summary>The size the back buffer will have when the window opens (the display's when fullscreen).</summary>
+    public (int Width, int Height) InitialSize
+    {
+        get
+        {
+            return options.Fullscreen ? WindowSizer.Display : (options.Width, options.Height);
+        }
+    }
+
     protected override void Initialize()
     {
+        // The graphics device is up; from here on the game itself is needed.
+        session = game.GetAwaiter().GetResult();
+        runtime = session.Runtime;
+        runtime.MakeCurrent();
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         base.Initialize();
         Window.Title = HostOptions.Title;
-        Window.ClientSizeChanged += (_, _) => OnResized();
+        sizer = new WindowSizer(Window, graphics, options.Width, options.Height);
+        if (options.Fullscreen) sizer.EnterFullscreen();
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         SyncScreenSize();
@@ -67,7 +86,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        renderer = new GpuRenderer(GraphicsDevice, options.Font, new RasterDiskCache(options.ArtCacheFolder, runtime.Log), runtime.Log);
+        renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
+        // Camera textures stay on the GPU for drawing; only captures need their pixels back.
+        renderer.WantsReadback = runtime.Render.WantsReadback;
         runtime.Renderer = renderer;
         if (options.Sound)
         {
@@ -105,38 +126,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         runtime.Audio.Paused = pause;
     }
 
-    private void OnResized()
-    {
-        var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (!graphics.IsFullScreen) { windowedWidth = bounds.Width; windowedHeight = bounds.Height; }
-        if (graphics.PreferredBackBufferWidth != bounds.Width || graphics.PreferredBackBufferHeight != bounds.Height)
-        {
-            graphics.PreferredBackBufferWidth = bounds.Width;
-            graphics.PreferredBackBufferHeight = bounds.Height;
-            graphics.ApplyChanges();
-        }
-        SyncScreenSize();
-    }
-
-    private void ToggleFullscreen()
-    {
-        if (graphics.IsFullScreen)
-        {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = windowedWidth;
-            graphics.PreferredBackBufferHeight = windowedHeight;
-        }
-        else
-        {
-            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.IsFullScreen = true;
-            graphics.PreferredBackBufferWidth = display.Width;
-            graphics.PreferredBackBufferHeight = display.Height;
-        }
-        graphics.ApplyChanges();
-        SyncScreenSize();
-    }
+    private static bool FullscreenAsked(InputState keys) =>
+        keys.GetKeyDown(Key.F11) || (keys.GetKeyDown(Key.Enter) && (keys.GetKey(Key.LeftAlt) || keys.GetKey(Key.RightAlt)));
 
     private void SyncScreenSize()
     {
@@ -150,9 +141,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var height = runtime.Device.ScreenHeight;
         input.Pump(runtime.Input, height, IsActive);
-        if (input.FullscreenToggled) ToggleFullscreen();
         script?.Apply(runtime.Input, playTime, runtime.Device.ScreenHeight);
         runtime.Tick(dt);
+        // Read from the platform's input, so a scripted F11 toggles as a real one does.
+        if (FullscreenAsked(runtime.Input)) sizer!.Toggle();
+        sizer!.Update();
+        SyncScreenSize();
         playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
         audio?.Update();
         var wanted = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
@@ -199,9 +193,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         audio?.Dispose();
         audio = null;
-        runtime.Audio.ExternalOutput = false;
+        if (runtime is not null)
+        {
+            runtime.Audio.ExternalOutput = false;
+            runtime.Renderer = null;
+        }
         renderer?.Dispose();
-        runtime.Renderer = null;
         base.UnloadContent();
     }
 

@@ -20,7 +20,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
 
     private readonly GraphicsDevice device;
     private readonly Log log;
-    private readonly RasterDiskCache artCache;
+    private readonly SvgArt art;
     private readonly AlphaTestEffect effect;
     private readonly QuadBatch batch;
     private readonly TextRenderer text;
@@ -33,11 +33,12 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private DrawList? pending;
     private long frame;
 
-    public GpuRenderer(GraphicsDevice device, FontChoice font, RasterDiskCache artCache, Log log)
+    /// <summary>Takes ownership of <paramref name="fonts"/>.</summary>
+    public GpuRenderer(GraphicsDevice device, FontFaces fonts, SvgArt art, Log log)
     {
         this.device = device;
         this.log = log;
-        this.artCache = artCache;
+        this.art = art;
         // Alpha test drops fully transparent texels, so sprite corners never write depth in perspective passes.
         effect = new AlphaTestEffect(device)
         {
@@ -48,12 +49,15 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             View = XnaMatrix.Identity,
         };
         batch = new QuadBatch(device, effect, t => effect.Texture = t);
-        text = new TextRenderer(device, batch, font);
+        text = new TextRenderer(device, batch, fonts);
         textures = new TextureCache(device, MakeFromSource, log);
     }
 
-    /// <summary>Null when the font can draw the game's texts, else what is wrong with it.</summary>
-    public static string? ProbeFont(FontChoice font) => TextRenderer.Probe(font);
+    /// <summary>
+    /// Which drawn render targets to read back after the frame (the runtime says which captures wait);
+    /// null reads back every one.
+    /// </summary>
+    public Func<Texture, bool>? WantsReadback { get; set; }
 
     /// <summary>Draw calls of the last frame (benchmarks and diagnostics).</summary>
     public int DrawCalls { get; private set; }
@@ -265,21 +269,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
 
     private Texture2D? MakeSvg(SvgSource svg)
     {
-        var key = RasterDiskCache.Key(svg.Svg, svg.Width, svg.Height);
-        var pixels = artCache.TryLoad(key, svg.Width, svg.Height);
-        if (pixels is null)
-        {
-            try
-            {
-                pixels = SvgRasterizer.Rasterize(svg.Svg, svg.Width, svg.Height);
-            }
-            catch (FormatException ex)
-            {
-                if (reportedArt.Add(key)) log.Error($"Renderer: SVG art ({svg.Width}x{svg.Height}, {svg.Svg.Length} chars) cannot be drawn: {ex.Message}");
-                return null;
-            }
-            artCache.Store(key, svg.Width, svg.Height, pixels);
-        }
+        if (art.Take(svg) is not { } pixels) return null;
         var texture = new Texture2D(device, svg.Width, svg.Height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
         return texture;
@@ -313,6 +303,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     {
         foreach (var (texture, target) in drawnTargets)
         {
+            if (WantsReadback is { } wanted && !wanted(texture)) continue;
             // The array goes to the texture, which keeps it: a fresh one per read-back.
             var data = new uint[target.Width * target.Height];
             target.GetData(data);

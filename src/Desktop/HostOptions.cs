@@ -1,3 +1,5 @@
+using LittleWorlds.Platform;
+
 namespace LittleWorlds.Desktop;
 
 /// <summary>How the desktop window is opened and what it does besides playing (screenshots, scripts, recording).</summary>
@@ -8,11 +10,6 @@ public sealed class HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
-    public required FontChoice Font { get; init; }
-
-    /// <summary>Where rasterised art is kept between runs; null keeps nothing.</summary>
-    public string? ArtCacheFolder { get; init; }
-
     /// <summary>Write a PNG of the window here after <see cref="ScreenshotAfter"/> seconds of play, then exit.</summary>
     public string? ScreenshotFile { get; init; }
     public float ScreenshotAfter { get; init; } = 2f;
@@ -28,3 +25,6 @@ public sealed class HostOptions
     /// <summary>Called after the first frame has been presented (start-up measurements).</summary>
     public Action? FirstFramePresented { get; init; }
 }
+
+/// <summary>What the window plays: the runtime with its scene loaded, the font, and the art store.</summary>
+public sealed record HostGame(Runtime Runtime, FontFaces Fonts, SvgArt Art);

@@ -32,12 +32,8 @@ internal sealed class InputPump
         return [.. map];
     }
 
-    /// <summary>True when Alt+Enter or F11 went down this frame (the host toggles fullscreen).</summary>
-    public bool FullscreenToggled { get; private set; }
-
     public void Pump(InputState input, int screenHeight, bool windowActive)
     {
-        FullscreenToggled = false;
         PumpKeys(input);
         PumpMouse(input, screenHeight, windowActive);
         PumpTouches(input, screenHeight);
@@ -52,9 +48,6 @@ internal sealed class InputPump
             if (down == keyHeld[i]) continue;
             keyHeld[i] = down;
             input.InjectKey(KeyMap[i].Key, down);
-            if (!down) continue;
-            if (KeyMap[i].Key == Key.F11) FullscreenToggled = true;
-            if (KeyMap[i].Key == Key.Enter && (keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt))) FullscreenToggled = true;
         }
     }
 

@@ -26,41 +26,19 @@ internal sealed class TextRenderer : IFontStashRenderer2, IDisposable
     private readonly List<string> scratchLines = [];
     private float originX, originY, z, unitsPerPixel = 1f;
 
-    public TextRenderer(GraphicsDevice device, QuadBatch batch, FontChoice font)
+    private readonly FontFaces faces;
+
+    /// <summary>Takes ownership of <paramref name="faces"/>.</summary>
+    public TextRenderer(GraphicsDevice device, QuadBatch batch, FontFaces faces)
     {
         GraphicsDevice = device;
         this.batch = batch;
-        regular = Load(font.Regular);
-        bold = font.Bold is { } b ? Load(b) : regular;
+        this.faces = faces;
+        regular = faces.Regular;
+        bold = faces.Bold;
     }
 
     public GraphicsDevice GraphicsDevice { get; }
-
-    private static FontSystem Load(string file)
-    {
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
-        system.AddFont(File.ReadAllBytes(file));
-        return system;
-    }
-
-    /// <summary>Checks, before the window opens, that the file is a usable font with Cyrillic letters; null when it is.</summary>
-    public static string? Probe(FontChoice font)
-    {
-        try
-        {
-            using var system = new FontSystem();
-            system.AddFont(File.ReadAllBytes(font.Regular));
-            var size = system.GetFont(32);
-            // Texts come in English and Russian: both alphabets must be there.
-            if (size.MeasureString("A").X <= 0) return $"font '{font.Regular}' draws no Latin letters";
-            if (size.MeasureString("Я").X <= 0) return $"font '{font.Regular}' has no Cyrillic letters";
-            return null;
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            return $"font '{font.Regular}' cannot be used ({ex.Message})";
-        }
-    }
 
     /// <summary>Draws a text item; <paramref name="pixelsPerUnit"/> is how many target pixels one pass unit covers.</summary>
     public void Draw(in DrawItem item, float pixelsPerUnit)
@@ -199,9 +177,5 @@ internal sealed class TextRenderer : IFontStashRenderer2, IDisposable
     private VertexPositionColorTexture Mapped(in VertexPositionColorTexture v) =>
         new(new XnaVector3(originX + v.Position.X * unitsPerPixel, originY - v.Position.Y * unitsPerPixel, z), v.Color, v.TextureCoordinate);
 
-    public void Dispose()
-    {
-        if (!ReferenceEquals(bold, regular)) bold.Dispose();
-        regular.Dispose();
-    }
+    public void Dispose() => faces.Dispose();
 }

@@ -8,7 +8,7 @@ namespace LittleWorlds.EndToEnd;
 public sealed class AnalyticsEndToEndTests : IDisposable
 {
     private const string Key = "0123456789abcdef0123456789abcdef";
-    private readonly AppRun run = new();
+    private readonly WindowedRun run = new();
     private readonly HttpListener listener = new();
     private readonly List<JsonElement> events = [];
     private readonly Task serving;

@@ -17,7 +17,7 @@ public class HubEndToEndTests
     [Fact]
     public void A_drag_and_a_tap_open_Christmas_and_its_back_button_returns_with_Christmas_centred()
     {
-        using var run = new AppRun();
+        using var run = new WindowedRun();
         run.Start(ToChristmasAndBack, after: 9f);
         Assert.True(run.ExitCode == 0, run.Output);
 
@@ -40,7 +40,7 @@ public class HubEndToEndTests
     [InlineData("ru")]
     public void The_hub_opens_on_Ball_in_each_language(string language)
     {
-        using var run = new AppRun();
+        using var run = new WindowedRun();
         run.Start("", after: 3f, language: language);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("info Carousel: 'Ball' centred", run.LogLines);

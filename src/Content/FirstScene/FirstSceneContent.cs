@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleWorlds.Content.Art;
+using LittleWorlds.Content.Sounds;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.FirstScene;
@@ -17,6 +18,10 @@ public static class FirstSceneContent
     /// <summary>Where the sound button sits, in canvas units from the bottom-right corner to its centre.</summary>
     public static readonly Vector2 SoundButtonFromBottomRight = new(170f, 170f);
     public const float SoundButtonSize = 200f;
+
+    /// <summary>The synthesised sounds the scene plays, by their names in the sound library.</summary>
+    public const string ButtonClip = "goal_for_one_color_reached";
+    public const string MusicClip = "HubMusic";
 
     private static readonly string[] StarColours = ["#FFD23F", "#FF6B6B", "#9B6BFF", "#FF9F43", "#FF7EB6", "#7BD44C"];
 
@@ -83,10 +88,10 @@ public static class FirstSceneContent
     private static HubSounds AddSounds(Scene scene)
     {
         var node = scene.CreateNode("Sounds");
-        var music = node.Add(new AudioSource { clip = FirstSceneSounds.Melody(), loop = true, volume = 1f, playOnAwake = true });
-        _ = music;
+        // The library's levels already put the music 12 dB under the effects.
+        node.Add(new AudioSource { clip = SoundLibrary.Clip(MusicClip), loop = true, playOnAwake = true });
         var effects = node.Add(new AudioSource { playOnAwake = false });
-        return node.Add(new HubSounds { effects = effects, chime = FirstSceneSounds.Chime() });
+        return node.Add(new HubSounds { effects = effects, chime = SoundLibrary.Clip(ButtonClip) });
     }
 
     private static void AddCanvas(Scene scene, HubSounds sounds)

@@ -5,26 +5,26 @@ using Corvale;
 namespace LittleWorlds.Content.Levels;
 
 /// <summary>A box in level units (the canvas units of the field): centre and size.</summary>
-public sealed record BoxSpec(float X, float Y, float Width, float Height);
+public sealed record BoxEntry(float X, float Y, float Width, float Height);
 
-public sealed record PointSpec(float X, float Y);
+public sealed record PointEntry(float X, float Y);
 
-public sealed record GoalSpec(string Color, int Amount);
+public sealed record GoalEntry(string? Color, int Amount);
 
-public sealed record WallsSpec(BoxSpec? Bottom, BoxSpec? Left, BoxSpec? Right);
+public sealed record WallsEntry(BoxEntry? Bottom, BoxEntry? Left, BoxEntry? Right);
 
 /// <summary>An obstacle that keeps turning: a box at a place, a turn per cycle and a cycle length.</summary>
-public sealed record ObstacleSpec(float X, float Y, float Width, float Height, float Angle = 90f, float Duration = 1f, string Type = "Rotation");
+public sealed record ObstacleEntry(float X, float Y, float Width, float Height, float Angle = 90f, float Duration = 1f, string Type = "Rotation");
 
 /// <summary>One level file as written: what it deals, what it asks for, and how its container is built.</summary>
 public sealed record LevelFile(
     List<string>? Colors,
-    List<GoalSpec>? Goals,
-    int MaxBubbles,
-    WallsSpec? Walls,
-    PointSpec? Spawn,
-    List<PointSpec>? Ice,
-    List<ObstacleSpec>? Obstacles,
+    List<GoalEntry>? Goals,
+    int? MaxBubbles,
+    WallsEntry? Walls,
+    PointEntry? Spawn,
+    List<PointEntry>? Ice,
+    List<ObstacleEntry>? Obstacles,
     string? Background,
     string? MainBackground,
     string? Music)
@@ -36,6 +36,10 @@ public sealed record LevelFile(
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
+
+    // Colour names are exact and case-sensitive, as the enumeration spells them; numbers are not names.
+    private static readonly Dictionary<string, ColorBubbleType> ColorNames =
+        Enum.GetValues<ColorBubbleType>().ToDictionary(c => c.ToString(), StringComparer.Ordinal);
 
     /// <summary>Parses and checks a level file; a fault is reported as an exception whose message names it.</summary>
     public static LevelFile Parse(string json)
@@ -65,20 +69,37 @@ public sealed record LevelFile(
         foreach (var c in Colors) ToColor(c);
         foreach (var g in Goals ?? [])
         {
+            if (g is null) throw new LevelFileException("has an empty goal");
             ToColor(g.Color);
             if (g.Amount < 0) throw new LevelFileException($"has a negative amount {g.Amount} for {g.Color}");
         }
-        if (MaxBubbles < 0) throw new LevelFileException($"has a negative bubble count {MaxBubbles}");
+        if (MaxBubbles is not { } max) throw new LevelFileException("has no bubble count (maxBubbles)");
+        if (max < 0) throw new LevelFileException($"has a negative bubble count {max}");
         if (Walls?.Bottom is null || Walls.Left is null || Walls.Right is null)
             throw new LevelFileException("misses a wall (bottom, left and right are needed)");
+        CheckBox("the bottom wall", Walls.Bottom);
+        CheckBox("the left wall", Walls.Left);
+        CheckBox("the right wall", Walls.Right);
         if (Spawn is null) throw new LevelFileException("has no spawn point");
+        foreach (var p in Ice ?? [])
+            if (p is null) throw new LevelFileException("has an empty ice blocker");
         foreach (var o in Obstacles ?? [])
+        {
+            if (o is null) throw new LevelFileException("has an empty obstacle");
             if (o.Type is not ("Rotation" or "Move" or "None"))
                 throw new LevelFileException($"has an obstacle of unknown type '{o.Type}'");
+            if (!(o.Width > 0f && o.Height > 0f)) throw new LevelFileException("has an obstacle without a size");
+            if (!(o.Duration > 0f)) throw new LevelFileException($"has an obstacle with a turn time of {o.Duration} s");
+        }
     }
 
-    private static ColorBubbleType ToColor(string name) =>
-        Enum.TryParse<ColorBubbleType>(name, ignoreCase: false, out var type) && Enum.IsDefined(type) && !int.TryParse(name, out _)
+    private static void CheckBox(string what, BoxEntry box)
+    {
+        if (!(box.Width > 0f && box.Height > 0f)) throw new LevelFileException($"gives {what} no size");
+    }
+
+    private static ColorBubbleType ToColor(string? name) =>
+        name is not null && ColorNames.TryGetValue(name, out var type)
             ? type
             : throw new LevelFileException($"names an unknown colour '{name}'");
 }

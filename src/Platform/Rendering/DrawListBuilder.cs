@@ -204,6 +204,14 @@ public sealed class DrawListBuilder
         return true;
     }
 
+    /// <summary>True while a capture waits for the pixels of <paramref name="texture"/>: the host reads a target back only then.</summary>
+    public bool WantsReadback(Texture texture)
+    {
+        for (var i = 0; i < captures.Count; i++)
+            if (captures[i].Texture == texture) return true;
+        return false;
+    }
+
     /// <summary>Runs the capture callbacks whose pixels have arrived (after the frame was drawn).</summary>
     internal void AfterRender()
     {

@@ -38,8 +38,13 @@ public abstract class Bubble : Component
     /// <summary>Where searches are centred: the body's position, or the node's when it has no body.</summary>
     protected Vector2 SearchCentre => rBody2D is { } body ? body.position : Transform.Position.Xy();
 
-    /// <summary>Colliders overlapping a circle around this object, on the named layers, at most <paramref name="capacity"/>.</summary>
-    protected int Query(float radius, Collider2D[] results, params string[] layers) =>
+    // Layer names of the three searches, kept so that a query builds no name array.
+    protected static readonly string[] BubbleLayer = ["Bubble"];
+    protected static readonly string[] BoosterLayer = ["Booster"];
+    protected static readonly string[] BlastLayers = ["Bubble", "Booster", "Blocker"];
+
+    /// <summary>Colliders overlapping a circle around this object, on the named layers, at most the array's length.</summary>
+    protected int Query(float radius, Collider2D[] results, string[] layers) =>
         Runtime.Physics.OverlapCircle(SearchCentre, radius, results, Runtime.Physics.Layers.GetMask(layers));
 
     /// <summary>Takes an effect from the pool and puts it where this object is.</summary>
@@ -75,7 +80,7 @@ public sealed class ColorBubble : Bubble
     public override void OnPress(ref List<Node> result)
     {
         var found = new Collider2D[FirstCapacity];
-        var count = Query(overlap, found, "Bubble");
+        var count = Query(overlap, found, BubbleLayer);
         for (var i = 0; i < count; i++)
         {
             if (found[i] is not { } collider) continue;
@@ -89,7 +94,7 @@ public sealed class ColorBubble : Bubble
     public void GetNeighborBubble(ColorBubbleType type, ref List<Node> result)
     {
         var found = new Collider2D[StepCapacity];
-        var count = Query(overlap, found, "Bubble");
+        var count = Query(overlap, found, BubbleLayer);
         for (var i = 0; i < count; i++)
         {
             if (found[i] is not { } collider) continue;
@@ -129,7 +134,7 @@ public class BoosterBubble : Bubble
     public override void OnPress(ref List<Node> result)
     {
         var found = new Collider2D[BlastCapacity];
-        var count = Query(overlap, found, "Bubble", "Booster", "Blocker");
+        var count = Query(overlap, found, BlastLayers);
         for (var i = 0; i < count; i++)
         {
             if (found[i] is not { } collider) continue;
@@ -151,7 +156,7 @@ public sealed class BombBooster : BoosterBubble
     {
         if (isMerging || Type == BoosterBubbleType.BigBomb || IsBeingDestroyed) return;
         var found = new Collider2D[MergeCapacity];
-        var count = Query(overlapForMerge, found, "Booster");
+        var count = Query(overlapForMerge, found, BoosterLayer);
         for (var i = 0; i < count; i++)
         {
             if (found[i] is not { } collider) continue;

@@ -71,8 +71,12 @@ public sealed class Level : Component
             CollectedCollectables[type]--;
             if (CollectedCollectables[type] == 0)
             {
-                var goal = levelGoals.Find(g => g.Type == type);
-                if (goal is not null) goal.IsComplete = true;
+                foreach (var goal in levelGoals)
+                {
+                    if (goal.Type != type) continue;
+                    goal.IsComplete = true;
+                    break;
+                }
             }
         }
         EventManager.RaiseEvent(new BubblesCollectedEvent(type, 1));

@@ -33,6 +33,7 @@ public sealed class PlayerBubbles : Component
     private readonly List<Routine> refills = [];
     private Routine? chainReaction;
     private Routine? initialDeal;
+    private Routine? endSequence;
 
     // ---- set-up -----------------------------------------------------------------------------------
 
@@ -49,6 +50,8 @@ public sealed class PlayerBubbles : Component
         levelBubbles.Clear();
         foreach (var node in boosters) node.GetComponent<Bubble>()?.RemoveBubble();
         boosters.Clear();
+        // Queued boosters go back too, so that no pooled node of the discarded copy is left out.
+        foreach (var node in affectedBoostersQueue) node.GetComponent<Bubble>()?.RemoveBubble();
         affectedBoostersQueue.Clear();
         affectedBoostersProcess = false;
 
@@ -84,6 +87,9 @@ public sealed class PlayerBubbles : Component
         chainReaction?.Stop();
         chainReaction = null;
         checkBoostersMerge?.Stop();
+        // An end under way belongs to the discarded copy: its win popup must not open over the new one.
+        endSequence?.Stop();
+        endSequence = null;
     }
 
     // ---- dealing ----------------------------------------------------------------------------------
@@ -114,7 +120,7 @@ public sealed class PlayerBubbles : Component
 
     private void StartRefill()
     {
-        refills.RemoveAll(r => r.IsDone);
+        refills.RemoveAll(static r => r.IsDone);
         refills.Add(StartRoutine(SpawnNewBubbles()));
     }
 
@@ -260,9 +266,8 @@ public sealed class PlayerBubbles : Component
         {
             if (boosters.Count > 0)
             {
-                // A merge may complete while we walk; walk a snapshot.
-                foreach (var node in boosters.ToArray())
-                    if (node.ActiveInHierarchy) node.GetComponent<BoosterBubble>()?.TryToMerge();
+                // A merge only completes at a physics step, so the list cannot change during the walk.
+                for (var i = 0; i < boosters.Count; i++) boosters[i].GetComponent<BoosterBubble>()?.TryToMerge();
                 yield return Wait.EndOfFrame;
             }
             yield return Wait.Seconds(MergeCheckInterval);
@@ -317,7 +322,7 @@ public sealed class PlayerBubbles : Component
     public void PlayEndOfGameSequence()
     {
         isPlayingEndGameSequence = true;
-        StartRoutine(PlayEndGameSequence());
+        endSequence = StartRoutine(PlayEndGameSequence());
     }
 
     public IEnumerator PlayEndGameSequence()

@@ -7,7 +7,7 @@ namespace LittleWorlds.EndToEnd;
 /// One run of the real app in a window under a virtual X server: a timed input script, a screenshot at
 /// the end, and everything the app logged.
 /// </summary>
-internal sealed class AppRun : IDisposable
+internal sealed class WindowedRun : IDisposable
 {
     public const string Screen = "1280x720x24";
 

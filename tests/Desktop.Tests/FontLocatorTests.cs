@@ -1,0 +1,78 @@
+namespace LittleWorlds.Desktop.Tests;
+
+public sealed class FontLocatorTests
+{
+    private static Func<string, bool> Existing(params string[] files) => f => files.Contains(f);
+    private static readonly Func<string, string?> NoFontconfig = _ => null;
+
+    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string DejaVuBold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    [Fact]
+    public void An_explicit_file_wins_and_brings_its_bold_face_when_there_is_one()
+    {
+        var found = FontLocator.Find("/fonts/Nice-Regular.ttf", null, Existing("/fonts/Nice-Regular.ttf", "/fonts/Nice-Bold.ttf", DejaVu), NoFontconfig);
+        Assert.Equal(new FontChoice("/fonts/Nice-Regular.ttf", "/fonts/Nice-Bold.ttf"), found);
+    }
+
+    [Fact]
+    public void A_missing_explicit_file_is_reported_and_the_system_font_is_used()
+    {
+        var refused = new List<string>();
+        var found = FontLocator.Find("/nowhere/font.ttf", refused.Add, Existing(DejaVu, DejaVuBold), NoFontconfig);
+        Assert.Equal(new FontChoice(DejaVu, DejaVuBold), found);
+        Assert.Contains("/nowhere/font.ttf", Assert.Single(refused));
+    }
+
+    [Fact]
+    public void System_fonts_are_tried_in_order_of_preference()
+    {
+        const string noto = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
+        const string liberation = "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf";
+        Assert.Equal(noto, FontLocator.Find(null, null, Existing(liberation, noto), NoFontconfig)!.Regular);
+        Assert.Equal(liberation, FontLocator.Find(null, null, Existing(liberation), NoFontconfig)!.Regular);
+    }
+
+    [Fact]
+    public void Fontconfig_is_asked_when_no_usual_file_exists_and_only_truetype_files_are_taken()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var asked = new List<string>();
+        string? Match(string pattern)
+        {
+            asked.Add(pattern);
+            return pattern.StartsWith("Noto Sans", StringComparison.Ordinal) ? "/opt/fonts/NotoSans.ttf"
+                : pattern.StartsWith("DejaVu", StringComparison.Ordinal) ? "/opt/fonts/DejaVu.pcf.gz" : null;
+        }
+        var found = FontLocator.Find(null, null, Existing("/opt/fonts/NotoSans.ttf", "/opt/fonts/DejaVu.pcf.gz"), Match);
+        Assert.Equal(new FontChoice("/opt/fonts/NotoSans.ttf", null), found);
+        Assert.Equal("DejaVu Sans", asked[0]);
+    }
+
+    [Fact]
+    public void With_no_font_anywhere_there_is_none_and_the_hint_names_the_package()
+    {
+        Assert.Null(FontLocator.Find(null, null, Existing(), NoFontconfig));
+        if (OperatingSystem.IsLinux()) Assert.Contains("fonts-dejavu-core", FontLocator.InstallHint);
+    }
+
+    [Fact]
+    public void The_font_on_this_machine_draws_latin_and_cyrillic()
+    {
+        var font = FontLocator.Find(null);
+        Assert.NotNull(font);
+        using var faces = FontFaces.Load(font, out var fault);
+        Assert.Null(fault);
+        Assert.NotNull(faces);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_font_is_refused_before_the_window_opens()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("broken.ttf");
+        File.WriteAllText(file, "this is not a font");
+        Assert.Null(FontFaces.Load(new FontChoice(file, null), out var fault));
+        Assert.Contains("broken.ttf", fault);
+    }
+}

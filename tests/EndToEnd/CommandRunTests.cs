@@ -1,0 +1,60 @@
+namespace LittleWorlds.EndToEnd;
+
+/// <summary>The executable's subcommands and command-line faults; none of these opens a window.</summary>
+public sealed class CommandRunTests : IDisposable
+{
+    private readonly RunFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private AppRun Settings(params string[] words) => AppProcess.Run(["settings", .. words, "--data-dir", folder.Path]);
+
+    [Fact]
+    public void Settings_set_then_get_round_trips_an_integer_and_a_string_and_delete_removes_a_key()
+    {
+        Assert.Equal(0, Settings("set", "stars", "42").ExitCode);
+        Assert.Equal(0, Settings("set", "player", "Аня Smith").ExitCode);
+        Assert.Equal(0, Settings("set", "code", "007", "--string").ExitCode);
+
+        Assert.Equal("42", Settings("get", "stars").Output.Trim());
+        Assert.Equal("Аня Smith", Settings("get", "player").Output.Trim());
+        Assert.Equal("007", Settings("get", "code").Output.Trim());
+        var list = Settings("list").Output;
+        Assert.Contains("stars = 42", list);
+        Assert.Contains("code = \"007\"", list);
+
+        Assert.Equal(0, Settings("delete", "stars").ExitCode);
+        var gone = Settings("get", "stars");
+        Assert.Equal(1, gone.ExitCode);
+        Assert.Contains("no setting 'stars'", gone.Error);
+        Assert.DoesNotContain("stars", Settings("list").Output);
+        Assert.Equal("Аня Smith", Settings("get", "player").Output.Trim());
+    }
+
+    [Fact]
+    public void Help_lists_the_command_line_and_faults_exit_with_a_message()
+    {
+        var help = AppProcess.Run(["--help"]);
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--screenshot FILE", help.Output);
+        Assert.Contains("settings set KEY VALUE", help.Output);
+
+        var bad = AppProcess.Run(["--size", "huge"]);
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("--size", bad.Error);
+
+        var scene = AppProcess.Run(["--scene", "Nowhere", "--data-dir", folder.Path]);
+        Assert.Equal(2, scene.ExitCode);
+        Assert.Contains("no scene named 'Nowhere'", scene.Error);
+        Assert.Contains("Hub", scene.Error);
+    }
+
+    [Fact]
+    public void A_font_file_that_does_not_exist_falls_back_to_a_system_font_with_a_warning()
+    {
+        var run = AppProcess.Run(["--font", "/nowhere/none.ttf", "--scene", "Nowhere", "--data-dir", folder.Path]);
+        Assert.Contains("/nowhere/none.ttf", run.Error);
+        Assert.Contains("Font: ", run.Error);
+        Assert.Equal(2, run.ExitCode);
+    }
+}
