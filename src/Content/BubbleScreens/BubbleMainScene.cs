@@ -61,7 +61,7 @@ public static class BubbleMainScene
     /// <summary>The game's music: one looping source that survives scene loads and takes over from the hub's.</summary>
     public static Node MusicTemplate()
     {
-        var node = new Node("BubbleMusic");
+        var node = new Node("Music");
         node.Add(new AudioSource { clip = ScreenSounds.Music(), loop = true, volume = 0.25f });
         node.Add(new Music());
         node.Add(new BackgroundMusic());

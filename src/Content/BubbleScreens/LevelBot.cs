@@ -97,6 +97,17 @@ public static class LevelBot
         return won == numbers.Count ? 0 : 1;
     }
 
+    /// <summary>The "levels" subcommand of the executable, over the bubble game's own content.</summary>
+    public static int Command(IReadOnlyList<string> args, TextWriter output)
+    {
+        if (args.Count == 0 || args[0] != "check")
+        {
+            output.WriteLine("usage: levels check [LEVEL...]");
+            return 2;
+        }
+        return Check(args, output, BubbleScreenScenes.RegisterWithField);
+    }
+
     /// <summary>Level numbers with a template, in order.</summary>
     public static IEnumerable<int> RegisteredLevels(Runtime runtime) =>
         runtime.Resources.Paths

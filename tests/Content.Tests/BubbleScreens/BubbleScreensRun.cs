@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvale;
+using LittleWorlds.Content.Bubbles;
 using LittleWorlds.Content.BubbleScreens;
 using LittleWorlds.Content.Tests.Hub;
 using LittleWorlds.Platform;
@@ -28,6 +29,7 @@ internal sealed class BubbleScreensRun : IDisposable
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
         Rt.Render.AlwaysBuild = true;
+        BubbleScenes.Register(Rt);
         BubbleScreenScenes.Register(Rt);
         settings?.Invoke(Rt.Settings);
     }

@@ -12,6 +12,7 @@ public sealed class BubbleScreensTests
     [Theory]
     [InlineData(BubbleScreenScenes.Main)]
     [InlineData(BubbleScreenScenes.Levels)]
+    [InlineData(BubbleScreenScenes.Play)]
     public void Each_scene_runs_ten_seconds_without_an_error(string scene)
     {
         using var run = new BubbleScreensRun();
@@ -80,7 +81,7 @@ public sealed class BubbleScreensTests
     }
 
     [Fact]
-    public void From_the_main_screen_to_the_map_and_a_level_s_start_popup()
+    public void From_the_main_screen_through_the_map_to_the_level_and_its_goals()
     {
         using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
         run.Load(BubbleScreenScenes.Main);
@@ -92,28 +93,29 @@ public sealed class BubbleScreensTests
         Assert.Single(run.Rt.Scenes.FindAll<BackgroundMusic>());
 
         var level3 = run.Rt.Scenes.FindAll<LevelButton>().Single(b => b.NumLevel == 3);
-        run.Rt.Resources.RegisterTemplate("Levels/Level3", LevelTemplate());
         run.Tap(level3.Node);
         run.Rt.Advance(0.5f);
         var start = run.Screen<LevelsScreen>().CurrentPopups.Peek().GetComponent<StartGamePopup>()!;
         Assert.Equal("Level 3", start.levelText!.text);
-        Assert.Equal("40", start.numBubblesText!.text);
-        Assert.Equal(2, start.goalGroup!.ChildCount);
         run.Tap(start.Node.Find("Panel/Play")!);
-        run.Rt.Frames(10);
+        run.Rt.Advance(1.5f);
+        Assert.Equal(BubbleScreenScenes.Play, run.Rt.Scenes.Active!.Name);
         Assert.Equal(3, run.Rt.Settings.GetInt("last_selected_level"));
-    }
 
-    private static Node LevelTemplate()
-    {
-        var node = new Node("Level3");
-        node.Add(new RectTransform());
-        node.Add(new Level
-        {
-            maxBubblesCount = 40,
-            levelGoals = [new LevelGoal { Type = ColorBubbleType.Red, Amount = 5 }, new LevelGoal { Type = ColorBubbleType.Blue, Amount = 6 }],
-        });
-        return node;
+        var game = run.Screen<GameScreen>();
+        Assert.Equal(3, game.LevelNum);
+        Assert.Equal(game.level!.levelGoals.Count, game.levelGoalsWidget!.goalWidgets.Count);
+        Assert.Same(game.level.BackgroundSprite, game.bgImage!.sprite);
+        Assert.Equal("GoalsLevel", game.CurrentPopups.Peek().Name);
+        // The goals popup's play button only closes it.
+        run.Tap(game.CurrentPopups.Peek().Find("Panel/Play")!);
+        run.Rt.Advance(1f);
+        Assert.Empty(game.CurrentPopups);
+        Assert.Equal(BubbleScreenScenes.Play, run.Rt.Scenes.Active!.Name);
+
+        run.Tap("Canvas/Pause");
+        run.Rt.Advance(0.5f);
+        Assert.Equal("PausePopup", game.CurrentPopups.Peek().Name);
     }
 
     [Fact]
