@@ -13,9 +13,10 @@ public class LevelGoalsWidget : Component
     public virtual void Initialize(List<LevelGoal> goals)
     {
         goalWidgets = new List<Node>(goals.Count);
+        // A bar without a template (a bare play scene for trying levels) shows nothing.
         if (CollectBubblesGoalTemplate is null)
         {
-            Log.Error("LevelGoalsWidget: no goal widget template");
+            Log.Warning("LevelGoalsWidget: no goal widget template; the goals are not shown");
             return;
         }
         foreach (var goal in goals)
