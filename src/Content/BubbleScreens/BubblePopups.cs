@@ -152,7 +152,13 @@ public static class BubblePopups
         root.Add(new AudioSource { playOnAwake = false, clip = WinSound() });
         var panel = ScreenArt.Panel(root, new(960, 740));
         ScreenArt.Image(panel, "Ribbon", "ui/Ribbon.svg", new(720, 180), new(0, 330));
-        if (final) ScreenArt.Image(panel, "FinalRibbon", "ui/Ribbon.svg", new(860, 200), new(0, -395));
+        ScreenArt.Image(panel, "RibbonTick", "ui/ButtonTick.svg", new(110, 115), new(0, 345));
+        if (final)
+        {
+            var ribbon = ScreenArt.Image(panel, "FinalRibbon", "ui/Ribbon.svg", new(860, 200), new(0, -430)).Node;
+            for (var i = -1; i <= 1; i++)
+                ScreenArt.Image(ribbon, "RibbonStar" + (i + 2), "ui/StarFilled.svg", new(80, 84), new(i * 110, 14));
+        }
 
         popup.disabledStarSprite = ScreenArt.Picture("ui/StarEmpty.svg", 150, 158);
         popup.star1 = ScreenArt.Image(panel, "Star1", "ui/StarFilled.svg", new(150, 158), new(-190, 170));
