@@ -41,7 +41,7 @@ internal static class BenchCommand
         var bareMedian = Median(bare);
         var appMedian = Median(app);
         output.WriteLine(FormattableString.Invariant($"  bare MonoGame window: {bareMedian:F0} ms"));
-        output.WriteLine(FormattableString.Invariant($"  Little Worlds (first scene): {appMedian:F0} ms"));
+        output.WriteLine(FormattableString.Invariant($"  Little Worlds (start scene): {appMedian:F0} ms"));
         output.WriteLine(FormattableString.Invariant($"  ratio: {appMedian / bareMedian:F2} (goal <= 1.5)"));
         if (lastStages is not null) output.WriteLine("  stages of the last start (ms since the process began): " + lastStages);
 

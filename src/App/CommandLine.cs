@@ -90,8 +90,12 @@ public static class CommandLine
             else if (word == "bench") o.Command = CommandKind.Bench;
             else if (word == "help") o.Command = CommandKind.Help;
             else if (externalCommands?.Contains(word) == true) { o.Command = CommandKind.External; o.ExternalCommand = word; }
-            else if (word == "levels") o.Errors.Add("'levels' (the level bot) is not built into this version");
-            else o.Errors.Add($"unknown command '{word}' (see --help)");
+            else
+            {
+                // The rest belongs to a command that is not there: one message is enough.
+                o.Errors.Add(word == "levels" ? "'levels' (the level bot) is not built into this version" : $"unknown command '{word}' (see --help)");
+                return o;
+            }
             i = 1;
         }
         for (; i < args.Count; i++)

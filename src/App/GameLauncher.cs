@@ -134,9 +134,17 @@ internal static class GameLauncher
         var scene = options.Scene ?? GameContent.StartScene;
         var settings = Settings.Open(paths.Data, log);
         clock.Mark("settings");
-        var font = FontLocator.Find(options.Font ?? NonEmpty(settings.GetString(FontSetting)), log.Warning);
+        var chosen = options.Font ?? NonEmpty(settings.GetString(FontSetting));
+        var font = FontLocator.Find(chosen, log.Warning);
         string? fault = null;
         var faces = font is null ? null : FontFaces.Load(font, out fault);
+        if (faces is null && chosen is not null && font?.Regular == chosen)
+        {
+            // A chosen file that is no usable font is passed over like a missing one.
+            log.Warning(fault + "; looking for a system font");
+            font = FontLocator.Find(null);
+            faces = font is null ? null : FontFaces.Load(font, out fault);
+        }
         if (faces is null)
         {
             settings.Dispose();

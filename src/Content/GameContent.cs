@@ -10,11 +10,11 @@ public static class GameContent
     public const string StartScene = "Hub";
 
     /// <summary>
-    /// Subcommands that content provides to the executable (for example "levels" for the level bot), by name.
-    /// Each gets the words after its name and returns the process exit code.
+    /// Subcommands that content provides to the executable, by name: the level bot adds "levels" here
+    /// (<c>GameContent.Commands["levels"] = …</c>). Each gets the words after its name and an output, and
+    /// returns the process exit code.
     /// </summary>
-    public static IReadOnlyDictionary<string, Func<IReadOnlyList<string>, TextWriter, int>> Commands { get; } =
-        new Dictionary<string, Func<IReadOnlyList<string>, TextWriter, int>>(StringComparer.Ordinal);
+    public static Dictionary<string, Func<IReadOnlyList<string>, TextWriter, int>> Commands { get; } = new(StringComparer.Ordinal);
 
     public static void Register(Runtime runtime)
     {

@@ -33,10 +33,25 @@ public sealed class FontFaces : IDisposable
 
     private static FontSystem? LoadFace(string file, out string? fault)
     {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            fault = $"font '{file}' cannot be read ({ex.Message})";
+            return null;
+        }
+        if (FontFileCheck.Problem(data) is { } problem)
+        {
+            fault = $"font '{file}' cannot be used: {problem}";
+            return null;
+        }
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, KernelWidth = 0, KernelHeight = 0 });
         try
         {
-            system.AddFont(File.ReadAllBytes(file));
+            system.AddFont(data);
             var size = system.GetFont(32);
             fault = size.MeasureString("A").X <= 0 ? $"font '{file}' draws no Latin letters"
                 : size.MeasureString("\u042F").X <= 0 ? $"font '{file}' has no Cyrillic letters"

@@ -30,6 +30,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private readonly XnaRectangle[] clips = new XnaRectangle[MaxClipDepth];
     private readonly List<(Texture Texture, RenderTarget2D Target)> drawnTargets = [];
     private readonly HashSet<string> reportedArt = new(StringComparer.Ordinal);
+    private readonly List<SvgSource> unmadeArt = [];
     private DrawList? pending;
     private long frame;
 
@@ -111,6 +112,15 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// <summary>Makes every texture of the frame before any pass starts, since captions draw into targets of their own.</summary>
     private void Prepare(DrawList list)
     {
+        // New art of the frame (a scene just loaded) is rasterised in parallel before anything is uploaded.
+        unmadeArt.Clear();
+        for (var p = 0; p < list.Count; p++)
+        {
+            var items = list[p].Items;
+            for (var i = 0; i < items.Count; i++)
+                if (items[i].Texture is { Source: SvgSource svg } t && textures.IsUnmade(t) && !unmadeArt.Contains(svg)) unmadeArt.Add(svg);
+        }
+        if (unmadeArt.Count > 1) art.Prepare(unmadeArt);
         for (var p = 0; p < list.Count; p++)
         {
             var items = list[p].Items;

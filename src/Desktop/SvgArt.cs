@@ -24,10 +24,25 @@ public sealed class SvgArt
     /// <summary>Makes the pixels of every SVG texture drawn in <paramref name="list"/> ahead of the renderer.</summary>
     public void Prepare(DrawList list)
     {
+        var sources = new HashSet<SvgSource>();
         for (var p = 0; p < list.Count; p++)
             foreach (var item in list[p].Items)
-                if (item.Texture?.Source is SvgSource svg && !ready.ContainsKey(svg) && Make(svg) is { } pixels)
-                    ready.TryAdd(svg, pixels);
+                if (item.Texture?.Source is SvgSource svg) sources.Add(svg);
+        if (sources.Count > 0) Prepare([.. sources]);
+    }
+
+    /// <summary>Makes several pictures at once, spread over the processor's cores (a new scene's art).</summary>
+    public void Prepare(IReadOnlyList<SvgSource> sources)
+    {
+        if (sources.Count == 1)
+        {
+            if (!ready.ContainsKey(sources[0]) && Make(sources[0]) is { } one) ready.TryAdd(sources[0], one);
+            return;
+        }
+        Parallel.ForEach(sources, svg =>
+        {
+            if (!ready.ContainsKey(svg) && Make(svg) is { } pixels) ready.TryAdd(svg, pixels);
+        });
     }
 
     /// <summary>The pixels (premultiplied, row 0 at the top), or null when the SVG cannot be drawn.</summary>

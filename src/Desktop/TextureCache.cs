@@ -75,6 +75,9 @@ internal sealed class TextureCache : IDisposable
         return entry.Gpu!;
     }
 
+    /// <summary>True when the texture's source has not been made yet (the renderer makes those of a frame together).</summary>
+    public bool IsUnmade(Texture texture) => texture.Source is { } source && !shared.ContainsKey(source.CacheKey);
+
     /// <summary>The render target a camera draws into for <paramref name="texture"/>.</summary>
     public RenderTarget2D TargetFor(Texture texture)
     {

@@ -44,14 +44,14 @@ public sealed class CommandLineTests
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--scene --windowed", "--scene needs a value")]
     [InlineData("--windowed --fullscreen", "cannot both")]
-    [InlineData("--colour red", "unknown option '--colour'")]
+    [InlineData("--colour", "unknown option '--colour'")]
     [InlineData("--windowed stray", "unexpected argument")]
     [InlineData("dance", "unknown command 'dance'")]
     [InlineData("levels check", "level bot")]
     public void Faults_are_listed_instead_of_thrown(string line, string fault)
     {
         var o = CommandLine.Parse(line.Split(' '));
-        Assert.Contains(o.Errors, e => e.Contains(fault, StringComparison.Ordinal));
+        Assert.Contains(fault, Assert.Single(o.Errors));
     }
 
     [Theory]

@@ -55,7 +55,7 @@ public sealed class FirstSceneTests : IDisposable
         rt.Audio.ResetMeters();
         Tap(SoundButtonOnScreen());
         rt.Advance(0.3f);
-        Assert.True(rt.Log.Contains($"Hub: sound button played '{FirstSceneContent.ButtonClip}'"));
+        Assert.True(rt.Log.Contains($"Pipelines: sound button played '{FirstSceneContent.ButtonClip}'"));
         Assert.True(rt.Audio.PeakSinceReset > music * 1.5f, $"chime peak {rt.Audio.PeakSinceReset} against music {music}");
         Assert.InRange(rt.Audio.PeakSinceReset, 0.2f, 0.99f);
     }
@@ -66,9 +66,15 @@ public sealed class FirstSceneTests : IDisposable
         var burst = rt.Scenes.FindFirst<TapBurst>()!;
         Tap(new Vector2(300, 300));
         Assert.Equal(1, burst.Bursts);
-        Assert.Equal(burst.count, burst.Node.Children.Count(c => c.Name == "Star"));
+        var particles = Assert.Single(burst.Node.Children, c => c.Name == "Burst").GetComponent<ParticleSystem>()!;
+        Assert.Equal(burst.count, particles.particleCount);
+        // The stars are drawn on the canvas, around the tap.
+        rt.Tick(1f / 60f);
+        var stars = rt.Render.Last.AllItems().Where(i => i.Texture?.Name == "Star").ToList();
+        Assert.Equal(burst.count, stars.Count);
+        Assert.All(stars, s => Assert.InRange(Vector3.Distance((s.C0 + s.C2) / 2, new Vector3(300, 300, 0)), 0f, 120f));
         rt.Advance(1f);
-        Assert.DoesNotContain(burst.Node.Children, c => c.Name == "Star");
+        Assert.DoesNotContain(burst.Node.Children, c => c.Name == "Burst");
         // The sound button is in front of the meadow: tapping it plays, it does not burst.
         Tap(SoundButtonOnScreen());
         Assert.Equal(1, burst.Bursts);

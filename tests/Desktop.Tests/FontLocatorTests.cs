@@ -76,3 +76,52 @@ public sealed class FontLocatorTests
         Assert.Contains("broken.ttf", fault);
     }
 }
+
+public sealed class FontFileCheckTests
+{
+    private static byte[] Sfnt(uint version, params (string Tag, uint Offset, uint Length)[] tables)
+    {
+        var data = new byte[12 + tables.Length * 16 + 64];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(data, version);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(4), (ushort)tables.Length);
+        for (var i = 0; i < tables.Length; i++)
+        {
+            var e = data.AsSpan(12 + i * 16);
+            for (var k = 0; k < 4; k++) e[k] = (byte)tables[i].Tag[k];
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(e[8..], tables[i].Offset);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(e[12..], tables[i].Length);
+        }
+        return data;
+    }
+
+    private static (string, uint, uint)[] Complete(uint badOffset = 12) =>
+        [("cmap", 12, 4), ("glyf", 12, 4), ("head", badOffset, 4), ("hhea", 12, 4), ("hmtx", 12, 4), ("loca", 12, 4), ("maxp", 12, 4)];
+
+    public static TheoryData<string, byte[], string?> Cases => new()
+    {
+        { "plain text", "this is not a font at all"u8.ToArray(), "not a TrueType" },
+        { "too short", [0, 1, 0, 0], "too short" },
+        { "no tables", Sfnt(0x00010000u), "cut short" },
+        { "directory past the end", [0, 1, 0, 0, 0x7F, 0xFF, 0, 0, 0, 0, 0, 0], "cut short" },
+        { "table outside the file", Sfnt(0x00010000u, Complete(badOffset: 1_000_000)), "outside the file" },
+        { "no cmap", Sfnt(0x00010000u, ("glyf", 12, 4), ("head", 12, 4)), "'cmap'" },
+        { "plausible", Sfnt(0x00010000u, Complete()), null },
+        { "plausible, 'true' tag", Sfnt(0x74727565u, Complete()), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Files_the_rasteriser_would_trip_over_are_refused_first(string name, byte[] data, string? problem)
+    {
+        var found = FontFileCheck.Problem(data);
+        if (problem is null) Assert.Null(found);
+        else Assert.Contains(problem, found ?? $"({name}: accepted)");
+    }
+
+    [Fact]
+    public void The_system_font_passes()
+    {
+        var font = FontLocator.Find(null)!;
+        Assert.Null(FontFileCheck.Problem(File.ReadAllBytes(font.Regular)));
+    }
+}

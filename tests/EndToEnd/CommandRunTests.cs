@@ -49,11 +49,16 @@ public sealed class CommandRunTests : IDisposable
         Assert.Contains("Hub", scene.Error);
     }
 
-    [Fact]
-    public void A_font_file_that_does_not_exist_falls_back_to_a_system_font_with_a_warning()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_font_file_that_is_missing_or_no_font_falls_back_to_a_system_font_with_a_warning(bool exists)
     {
-        var run = AppProcess.Run(["--font", "/nowhere/none.ttf", "--scene", "Nowhere", "--data-dir", folder.Path]);
-        Assert.Contains("/nowhere/none.ttf", run.Error);
+        var file = folder.File("not-a-font.ttf");
+        if (exists) File.WriteAllText(file, "plain text, not a font");
+        // An unknown scene ends the run right after the font is chosen, before any window opens.
+        var run = AppProcess.Run(["--font", file, "--scene", "Nowhere", "--data-dir", folder.Path]);
+        Assert.Contains("not-a-font.ttf", run.Error);
         Assert.Contains("Font: ", run.Error);
         Assert.Equal(2, run.ExitCode);
     }

@@ -80,7 +80,7 @@ public sealed class WindowRunTests : IDisposable
         File.WriteAllText(script, "# press the sound button once\n1.0 tap 1750 170\n1.8 wait\n");
         var run = Play(folder.File("shot.png"), 2f, null, "--script", script, "--record-audio", wav);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("Hub: sound button played 'goal_for_one_color_reached'", run.Error);
+        Assert.Contains("Pipelines: sound button played 'goal_for_one_color_reached'", run.Error);
         var sound = WavFile.Read(wav);
         var before = sound.Peak(0.3, 0.95);
         var after = sound.Peak(1.0, 1.5);

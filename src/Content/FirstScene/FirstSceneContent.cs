@@ -6,12 +6,15 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.FirstScene;
 
 /// <summary>
-/// The scene the game opens with until the hub replaces it: a sunny meadow (SVG), bubbles floating as world
-/// sprites, the title in English and Russian, a burst of stars on every tap, a button that plays a chime and a
-/// looping melody, so that art, sprites, canvas, text, input and sound are all seen working.
+/// "Pipelines", the scene the game first opened with, kept as the check of the desktop pipelines
+/// (--scene Pipelines): a sunny meadow (SVG), bubbles floating as world sprites, the title in English and
+/// Russian, a burst of stars on every tap, a button that plays a synthesised chime and a looping synthesised melody.
 /// </summary>
 public static class FirstSceneContent
 {
+    /// <summary>A scene that shows every pipeline at work (art, text, particles, sound, music).</summary>
+    public const string Name = "Pipelines";
+
     /// <summary>Half the camera's view height in world units (the view is 10.8 units tall).</summary>
     public const float ViewHalfHeight = 5.4f;
 
@@ -23,10 +26,9 @@ public static class FirstSceneContent
     public const string ButtonClip = "goal_for_one_color_reached";
     public const string MusicClip = "HubMusic";
 
-    private static readonly string[] StarColours = ["#FFD23F", "#FF6B6B", "#9B6BFF", "#FF9F43", "#FF7EB6", "#7BD44C"];
-
-    /// <summary>A scene that shows every pipeline at work (art, text, particles, sound, music).</summary>
-    public const string Name = "Pipelines";
+    /// <summary>Each burst's stars take colours between one of these pairs, in turn.</summary>
+    private static readonly (string From, string To)[] StarColours =
+        [("#FFD23F", "#FF9F43"), ("#FF7EB6", "#9B6BFF"), ("#7BD44C", "#5EC8F2"), ("#FF6B6B", "#FFD23F")];
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
@@ -85,16 +87,16 @@ public static class FirstSceneContent
         }
     }
 
-    private static HubSounds AddSounds(Scene scene)
+    private static PipelineSounds AddSounds(Scene scene)
     {
         var node = scene.CreateNode("Sounds");
         // The library's levels already put the music 12 dB under the effects.
         node.Add(new AudioSource { clip = SoundLibrary.Clip(MusicClip), loop = true, playOnAwake = true });
         var effects = node.Add(new AudioSource { playOnAwake = false });
-        return node.Add(new HubSounds { effects = effects, chime = SoundLibrary.Clip(ButtonClip) });
+        return node.Add(new PipelineSounds { effects = effects, chime = SoundLibrary.Clip(ButtonClip) });
     }
 
-    private static void AddCanvas(Scene scene, HubSounds sounds)
+    private static void AddCanvas(Scene scene, PipelineSounds sounds)
     {
         var scale = scene.Runtime.Device.ScreenHeight / Canvas.ReferenceHeight;
         var canvasNode = scene.CreateNode("Canvas");
@@ -106,7 +108,8 @@ public static class FirstSceneContent
         catcher.Add(new Image { color = Color.Clear });
         catcher.Add(new TapBurst
         {
-            stars = [.. StarColours.Select(c => new Sprite(Texture.FromSvg(FirstSceneArt.Star(c), Pixels(70 * scale), Pixels(70 * scale), "Star")))],
+            star = new Sprite(Texture.FromSvg(FirstSceneArt.Star("#FFFFFF"), Pixels(76 * scale), Pixels(76 * scale), "Star")),
+            colours = [.. StarColours.Select(c => (Color.FromHex(c.From), Color.FromHex(c.To)))],
         });
 
         AddTitle(canvasNode, "Title", "Little Worlds", 150f, -150f);

@@ -4,16 +4,16 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.FirstScene;
 
 /// <summary>
-/// A burst of stars where a finger comes down: each star flies out, spins, shrinks and fades, then is
-/// destroyed. Put on a full-screen element behind the buttons of an overlay canvas.
+/// A burst of stars where a finger comes down: a one-shot particle system drawn inside the canvas, which
+/// removes itself once its stars have faded. Put on a full-screen element behind the buttons of an overlay canvas.
 /// </summary>
 public sealed class TapBurst : Component
 {
-    public Sprite[] stars = [];
-    public int count = 10;
-    public float distance = 170f;
-    public float lifetime = 0.6f;
-    public float starSize = 70f;
+    /// <summary>A white star with an ink outline; each burst tints it with one of <see cref="colours"/>.</summary>
+    public Sprite? star;
+    public (Color From, Color To)[] colours = [(Color.White, Color.White)];
+    public int count = 12;
+    public float lifetime = 0.7f;
 
     /// <summary>Bursts shown so far (tests and logs read it).</summary>
     public int Bursts { get; private set; }
@@ -23,30 +23,38 @@ public sealed class TapBurst : Component
     /// <summary>Bursts at a screen point (pixels from the bottom-left).</summary>
     public void Burst(Vector2 screenPoint)
     {
-        if (stars.Length == 0) return;
-        Bursts++;
+        if (star is null) return;
         var canvasScale = Node.GetComponentInParent<Canvas>()?.scaleFactor ?? Device.ScreenHeight / Canvas.ReferenceHeight;
-        var at = screenPoint / MathF.Max(canvasScale, 1e-3f);
-        var random = Runtime.Random;
-        for (var i = 0; i < count; i++)
+        var (from, to) = colours[Bursts % colours.Length];
+        Bursts++;
+
+        var burst = new Node("Burst");
+        burst.SetParent(Node, worldPositionStays: false);
+        var rect = burst.Add(new RectTransform());
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.sizeDelta = new Vector2(10f);
+        rect.anchoredPosition = screenPoint / MathF.Max(canvasScale, 1e-3f);
+        burst.Add(new ParticleSystem
         {
-            var angle = (i + random.NextSingle() * 0.6f) * MathF.Tau / count;
-            var reach = distance * (0.6f + random.NextSingle() * 0.6f);
-            var star = new Node("Star");
-            star.SetParent(Node, worldPositionStays: false);
-            var rect = star.Add(new RectTransform());
-            rect.anchorMin = rect.anchorMax = Vector2.Zero;
-            rect.sizeDelta = new Vector2(starSize);
-            rect.anchoredPosition = at;
-            var image = star.Add(new Image { sprite = stars[i % stars.Length], raycastTarget = false });
-            var end = at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach;
-            Tween.To(() => rect.anchoredPosition, v => rect.anchoredPosition = v, end, lifetime, star).SetEase(Ease.OutCubic);
-            star.Transform.RotateBy(new Vector3(0, 0, random.NextSingle() > 0.5f ? 180f : -180f), lifetime);
-            star.Transform.LocalScale = new Vector3(0.4f);
-            Tween.Sequence(star)
-                .Append(star.Transform.ScaleTo(1.1f, lifetime * 0.3f).SetEase(Ease.OutBack))
-                .Append(star.Transform.ScaleTo(0.2f, lifetime * 0.7f).SetEase(Ease.InQuad));
-            image.FadeTo(0f, lifetime).SetEase(Ease.InQuad).OnComplete(star.Destroy);
-        }
+            sprite = star,
+            looping = false,
+            duration = lifetime,
+            rateOverTime = 0f,
+            bursts = [new ParticleBurst(0f, count)],
+            shape = ParticleShape.Point,
+            startLifetime = new FloatRange(lifetime * 0.7f, lifetime),
+            startSpeed = new FloatRange(220f, 420f),
+            startSize = new FloatRange(46f, 76f),
+            startRotation = new FloatRange(0f, 360f),
+            rotationSpeed = new FloatRange(-240f, 240f),
+            startColor = new ColorRange(from, to),
+            // Stars slow as they fly (a little fall) and shrink away while they fade.
+            gravityModifier = 30f,
+            colorOverLifetime = new Gradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f))),
+            sizeOverLifetime = new Curve(new Keyframe(0f, 0.6f), new Keyframe(0.2f, 1.1f), new Keyframe(1f, 0.3f)),
+            maxParticles = count,
+        });
+        burst.Add(new UIParticles());
+        Tween.Timer(lifetime + 0.2f, burst).OnComplete(burst.Destroy);
     }
 }

@@ -3,7 +3,7 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.FirstScene;
 
 /// <summary>Plays the first scene's effects; the sound button is bound to <see cref="PlayChime"/>.</summary>
-public sealed class HubSounds : Component
+public sealed class PipelineSounds : Component
 {
     public AudioSource? effects;
     public AudioClip? chime;
@@ -12,6 +12,6 @@ public sealed class HubSounds : Component
     {
         if (effects is null || chime is null) return;
         effects.PlayOneShot(chime);
-        Log.Info($"Hub: sound button played '{chime.name}'");
+        Log.Info($"Pipelines: sound button played '{chime.name}'");
     }
 }
