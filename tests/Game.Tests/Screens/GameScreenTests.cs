@@ -12,6 +12,7 @@ public sealed class GameScreenTests
     [InlineData(0, 12, 12)]
     [InlineData(2, 3, 2)]
     [InlineData(5, null, 5)]
+    [InlineData(0, null, 1)] // no selection: there is no level 0, so the first level plays
     public void The_screen_plays_its_own_level_or_with_zero_the_stored_selection(int levelNum, int? stored, int played)
     {
         using var play = new PlayScene(levelNum, stored);

@@ -36,6 +36,12 @@ public sealed class GameScreen : BaseScreen
         PreparePools();
         var selected = Settings.GetInt("last_selected_level", 0);
         if (LevelNum == 0) LevelNum = selected;
+        if (LevelNum == 0)
+        {
+            // Entered without a selection (there is no level 0): start at the beginning.
+            Log.Info("GameScreen: no level selected; playing level 1");
+            LevelNum = 1;
+        }
         level = FileUtils.LoadLevel(LevelNum);
         if (level is null)
         {
