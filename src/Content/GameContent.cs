@@ -23,5 +23,6 @@ public static class GameContent
         LittleWorlds.Content.Scenes.HubScenes.Register(runtime);
         FirstScene.FirstSceneContent.Register(runtime);
         Bubbles.BubbleScenes.Register(runtime);
+        BubbleScreens.BubbleScreenScenes.Register(runtime);
     }
 }

@@ -1,3 +1,4 @@
+using LittleWorlds.Content.BubbleScreens;
 using LittleWorlds.Content.Hub;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
@@ -18,13 +19,12 @@ public static class WorldGames
 {
     public static readonly IReadOnlyDictionary<string, GameButton[]> ByWorld = new Dictionary<string, GameButton[]>(StringComparer.Ordinal)
     {
-        // The bubble game's main screen button goes here, for example
-        // new GameButton("Bubbles", "worlds/buttons/Bubbles.svg", "<bubble main screen scene>").
-        ["Ball"] = [],
+        ["Ball"] = [new GameButton("Bubbles", "worlds/buttons/Bubbles.svg", BubbleScreenScenes.Main)],
         ["School"] = [],
         ["Christmas"] = [],
-        ["Easter"] = [],
-        ["Halloween"] = [],
+        // The themed bubble runs start straight in the play scene at their first level.
+        ["Easter"] = [new GameButton("EasterBubbles", "worlds/buttons/EasterBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 31)],
+        ["Halloween"] = [new GameButton("HalloweenBubbles", "worlds/buttons/HalloweenBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 41)],
         ["Cubes"] = [],
     };
 

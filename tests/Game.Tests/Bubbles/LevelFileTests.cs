@@ -81,7 +81,7 @@ public sealed class LevelFileTests : IDisposable
     {
         var accepted = LevelTemplates.Register(rt);
 
-        Assert.Equal(typeof(LevelTemplates).Assembly.GetManifestResourceNames().Count(r => r.StartsWith("levels/", StringComparison.Ordinal)), accepted);
+        Assert.Equal(50, accepted);
         Assert.DoesNotContain(rt.Log.Lines, l => l.Contains("refused", StringComparison.Ordinal));
         var blockers = 0;
         var obstacles = 0;
@@ -110,6 +110,6 @@ public sealed class LevelFileTests : IDisposable
             sharedColourGoals |= level.levelGoals.GroupBy(g => g.Type).Any(g => g.Count() > 1);
         }
         Assert.True(blockers > 0 && obstacles > 0 && zeroGoal && sharedColourGoals);
-        Assert.False(FileUtils.FileExists($"Levels/Level{accepted + 1}"));
+        Assert.False(FileUtils.FileExists("Levels/Level51"));
     }
 }

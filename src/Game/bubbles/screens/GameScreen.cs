@@ -1,72 +1,112 @@
 using System.Collections;
 using LittleWorlds.Platform;
+using LittleWorlds.Tracking;
 
 namespace Corvale;
 
 /// <summary>
-/// The screen that hosts one bubble level: fills the pools, loads the level by number, shows its goals
-/// and hands the level to the field controller; the controller calls back when the level is won.
+/// The screen of the bubble play scene: fills the pools, loads the selected level, dresses the
+/// background, fills the goal bar, hands the level to the field and shows its goals; offers pause,
+/// and opens the win popup when the field reports the level won.
 /// </summary>
-public class GameScreen : Component
+public sealed class GameScreen : BaseScreen
 {
-    public int LevelNum;
-    public Level? level;
-    public PlayerBubbles? playerBubbles;
+    public const string GoalsPopup = "Popups/GoalsLevel";
+    public const string PausePopupPath = "Popups/PausePopup";
+    public const string WinPopupPath = "Popups/WinPopup";
+    public const string WinPopupFinalPath = "Popups/WinPopupFinal";
+
+    /// <summary>The level played; 0 takes the stored selection.</summary>
+    public int LevelNum = 1;
     public BubblePool? bubblePool;
     public LevelGoalsWidget? levelGoalsWidget;
+    public Node? LevelCompletedAnimationTemplate;
     public Node? levelCompletedAnimation;
+    public PlayerBubbles? playerBubbles;
+    public Image? bgImage;
+    public Image? mainBG;
+    public Level? level;
 
-    /// <summary>How many times the win popup was asked for (the field ends a level once).</summary>
+    /// <summary>How many times the field asked for the win popup (it ends a level once).</summary>
     public int winPopupRequests;
 
     protected override void Start()
     {
-        SoundPlayer.Initialize();
-        var number = LevelNum != 0 ? LevelNum : Settings.GetInt("last_selected_level");
-        if (number == 0)
+        base.Start();
+        PreparePools();
+        var selected = Settings.GetInt("last_selected_level", 0);
+        if (LevelNum == 0) LevelNum = selected;
+        if (LevelNum == 0)
         {
+            // Entered without a selection (there is no level 0): start at the beginning.
             Log.Info("GameScreen: no level selected; playing level 1");
-            number = 1;
+            LevelNum = 1;
         }
-        level = FileUtils.LoadLevel(number);
+        level = FileUtils.LoadLevel(LevelNum);
         if (level is null)
         {
-            Log.Error($"GameScreen: level {number} has no template");
+            Log.Error($"GameScreen: level {LevelNum} has no template; nothing to play");
             return;
         }
-        if (bubblePool is not null)
-            foreach (var pool in bubblePool.Node.GetComponentsInChildren<ObjectPool>(includeInactive: true))
-                pool.Initialize();
+        if (bgImage is not null) bgImage.sprite = level.BackgroundSprite;
+        if (mainBG is not null) mainBG.sprite = level.MainBackgroundSprite;
         levelGoalsWidget?.Initialize(level.levelGoals);
         playerBubbles?.Initialize(level);
+        var number = LevelNum;
+        OpenPopup<StartGamePopup>(GoalsPopup, popup => popup.LoadLevelData(number));
     }
 
-    public virtual void OpenLevelCompletedAnimation()
+    private void PreparePools()
+    {
+        if (bubblePool is null) return;
+        foreach (var pool in bubblePool.Node.GetComponentsInChildren<ObjectPool>()) pool.Initialize();
+    }
+
+    /// <summary>Bound to the pause button: opens the pause popup unless the level is ending.</summary>
+    public void OnPauseButtonPressed()
+    {
+        if (playerBubbles is not null && playerBubbles.IsPlayingEndGameSequence()) return;
+        OpenPopup<PausePopup>(PausePopupPath);
+    }
+
+    /// <summary>Restarts the field in place.</summary>
+    public void Restart() => playerBubbles?.RestartGame();
+
+    public void OpenLevelCompletedAnimation()
     {
         SoundPlayer.PlaySoundFx("LevelComplete");
-        levelCompletedAnimation?.SetActive(true);
+        if (LevelCompletedAnimationTemplate is null || Canvas is null) return;
+        levelCompletedAnimation = Instantiate(LevelCompletedAnimationTemplate, Canvas.Node, worldPositionStays: false);
     }
 
-    public virtual IEnumerator OpenWinPopupAsync(Level wonLevel)
+    public IEnumerator OpenWinPopupAsync(Level currentLevel)
     {
         winPopupRequests++;
-        Log.Info($"GameScreen: level won");
-        yield break;
+        yield return Wait.Seconds(0.5f);
+        OpenWinPopup(currentLevel);
     }
 
-    public virtual void CloseLevelCompletedAnimation() => levelCompletedAnimation?.SetActive(false);
-}
-
-/// <summary>The goal bar: one widget per goal of the running level.</summary>
-public class LevelGoalsWidget : Component
-{
-    public readonly List<LevelGoal> goals = [];
-
-    public virtual void Initialize(List<LevelGoal> levelGoals)
+    public void CloseLevelCompletedAnimation()
     {
-        goals.Clear();
-        goals.AddRange(levelGoals);
+        if (levelCompletedAnimation is { Alive: true } animation) animation.Destroy();
+        levelCompletedAnimation = null;
     }
 
-    public virtual void Reset() => goals.Clear();
+    /// <summary>The win popup for the level: every tenth level from the eighth on gets the final one.</summary>
+    public static string WinPopupFor(int levelNum) => levelNum % 10 == 8 ? WinPopupFinalPath : WinPopupPath;
+
+    public void OpenWinPopup(Level currentLevel)
+    {
+        Analytics.SendCriticalAction();
+        OpenPopup<WinPopup>(WinPopupFor(LevelNum), popup => OnWin(popup, currentLevel));
+    }
+
+    private void OnWin(WinPopup popup, Level currentLevel)
+    {
+        var played = Settings.GetInt("last_selected_level", 0);
+        Settings.SetInt("played_level_" + played, 1);
+        popup.SetStars(3);
+        if (levelGoalsWidget is not null) popup.SetGoals(currentLevel.levelGoals, levelGoalsWidget);
+        Settings.SetInt("last_selected_level", LevelNum + 1);
+    }
 }

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Corvale;
+using LittleWorlds.Content.Bubbles;
+using LittleWorlds.Content.BubbleScreens;
+using LittleWorlds.Content.Tests.Hub;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell;
+
+namespace LittleWorlds.Content.Tests.BubbleScreens;
+
+/// <summary>Records the addresses the device was asked to open.</summary>
+internal sealed class OpenedUrls : IUrlOpener
+{
+    public List<string> Urls { get; } = [];
+
+    public void Open(string url) => Urls.Add(url);
+}
+
+/// <summary>A headless run of the bubble game's screens with its levels, drawn every frame as in the window.</summary>
+internal sealed class BubbleScreensRun : IDisposable
+{
+    public readonly Runtime Rt;
+    public readonly OpenedUrls Opened = new();
+
+    public BubbleScreensRun(string language = "en", Action<Settings>? settings = null)
+    {
+        Reset();
+        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, Seed = 3, UrlOpener = Opened });
+        Rt.Device.ScreenWidth = 1920;
+        Rt.Device.ScreenHeight = 1080;
+        Rt.Render.AlwaysBuild = true;
+        BubbleScenes.Register(Rt);
+        BubbleScreenScenes.Register(Rt);
+        settings?.Invoke(Rt.Settings);
+    }
+
+    public static void Reset()
+    {
+        ShellStatics.Reset();
+        SoundPlayer.soundSystem = null;
+        EventManager.RegisteredListeners.Clear();
+        Music.m = null;
+    }
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        Reset();
+    }
+
+    public Scene Load(string scene)
+    {
+        var loaded = Rt.Scenes.LoadNow(scene);
+        Rt.Frames(2);
+        return loaded;
+    }
+
+    public Node Find(string path) => Rt.Scenes.Active!.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");
+
+    public T Screen<T>() where T : BaseScreen => Rt.Scenes.FindFirst<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
+
+    /// <summary>Screen pixels of an element's centre.</summary>
+    public static Vector2 Centre(Node node)
+    {
+        var corners = new Vector3[4];
+        node.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return new((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+    }
+
+    public void Tap(Node node)
+    {
+        var at = Centre(node);
+        Rt.Input.InjectTouchDown(0, at);
+        Rt.Tick(1f / 60f);
+        Rt.Input.InjectTouchUp(0, at);
+        Rt.Tick(1f / 60f);
+    }
+
+    public void Tap(string path) => Tap(Find(path));
+}

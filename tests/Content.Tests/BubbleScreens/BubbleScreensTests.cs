@@ -1,0 +1,140 @@
+using Corvale;
+using LittleWorlds.Content.BubbleScreens;
+using LittleWorlds.Content.Tests.Hub;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell;
+
+namespace LittleWorlds.Content.Tests.BubbleScreens;
+
+[Collection(ShellCollection.Name)]
+public sealed class BubbleScreensTests
+{
+    [Theory]
+    [InlineData(BubbleScreenScenes.Main)]
+    [InlineData(BubbleScreenScenes.Levels)]
+    [InlineData(BubbleScreenScenes.Play)]
+    public void Each_scene_runs_ten_seconds_without_an_error(string scene)
+    {
+        using var run = new BubbleScreensRun();
+        run.Rt.Settings.SetInt("last_selected_level", 2);
+        run.Load(scene);
+        run.Rt.Advance(10f);
+        Assert.Equal(0, run.Rt.Log.ErrorCount);
+        Assert.Equal(scene, run.Rt.Scenes.Active!.Name);
+    }
+
+    public static TheoryData<string, Type> Popups => new()
+    {
+        { BubblePopups.GoalsLevel, typeof(StartGamePopup) },
+        { BubblePopups.StartGame, typeof(StartGamePopup) },
+        { BubblePopups.Pause, typeof(PausePopup) },
+        { BubblePopups.Confirmation, typeof(ConfirmationPopup) },
+        { BubblePopups.Win, typeof(WinPopup) },
+        { BubblePopups.WinFinal, typeof(WinPopup) },
+        { BubblePopups.GoToStore, typeof(GoToStorePopup) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void Every_popup_template_carries_its_popup_and_an_animation_controller(string path, Type type)
+    {
+        using var run = new BubbleScreensRun();
+        var template = run.Rt.Resources.Load<Node>(path)!;
+        Assert.NotNull(template.Components.SingleOrDefault(c => c.GetType() == type));
+        Assert.NotNull(template.GetComponent<Animator>());
+    }
+
+    [Fact]
+    public void The_level_map_has_five_pages_of_ten_levels_in_order()
+    {
+        using var run = new BubbleScreensRun();
+        run.Load(BubbleScreenScenes.Levels);
+        var screen = run.Screen<LevelsScreen>();
+        Assert.Equal("LevelsScreen", screen.Name);
+        Assert.Equal(5, screen.levelsPages!.PageCount);
+        var buttons = run.Rt.Scenes.FindAll<LevelButton>();
+        Assert.Equal(Enumerable.Range(1, 50), buttons.Select(b => b.NumLevel));
+        Assert.All(buttons, b => Assert.Equal(b.NumLevel / 10 - (b.NumLevel % 10 == 0 ? 1 : 0), b.Node.Parent!.Parent!.SiblingIndex));
+    }
+
+    [Fact]
+    public void The_first_visit_tours_the_map_then_the_next_visit_opens_on_the_last_page_looked_at()
+    {
+        using var run = new BubbleScreensRun();
+        run.Load(BubbleScreenScenes.Levels);
+        var screen = run.Screen<LevelsScreen>();
+        Assert.Equal(4, screen.levelsPages!.CurrentPage);
+        Assert.True(screen.blockUI!.ActiveSelf);
+        run.Rt.Advance(7f);
+        Assert.Equal(0, screen.levelsPages.CurrentPage);
+        Assert.False(screen.blockUI.ActiveSelf);
+
+        run.Load(BubbleScreenScenes.Levels);
+        screen = run.Screen<LevelsScreen>();
+        Assert.Equal(0, screen.levelsPages!.CurrentPage);
+        run.Tap(screen.nextButton!.Node);
+        run.Rt.Advance(1f);
+        Assert.Equal(1, run.Rt.Settings.GetInt("last_levels_page"));
+
+        run.Load(BubbleScreenScenes.Levels);
+        Assert.Equal(1, run.Screen<LevelsScreen>().levelsPages!.CurrentPage);
+    }
+
+    [Fact]
+    public void From_the_main_screen_through_the_map_to_the_level_and_its_goals()
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
+        run.Load(BubbleScreenScenes.Main);
+        Assert.Single(run.Rt.Scenes.FindAll<BackgroundMusic>());
+        run.Tap("Canvas/Play");
+        run.Rt.Advance(1.5f);
+        Assert.Equal(BubbleScreenScenes.Levels, run.Rt.Scenes.Active!.Name);
+        // The music came along.
+        Assert.Single(run.Rt.Scenes.FindAll<BackgroundMusic>());
+
+        var level3 = run.Rt.Scenes.FindAll<LevelButton>().Single(b => b.NumLevel == 3);
+        run.Tap(level3.Node);
+        run.Rt.Advance(0.5f);
+        var start = run.Screen<LevelsScreen>().CurrentPopups.Peek().GetComponent<StartGamePopup>()!;
+        Assert.Equal("Level 3", start.levelText!.text);
+        run.Tap(start.Node.Find("Panel/Play")!);
+        run.Rt.Advance(1.5f);
+        Assert.Equal(BubbleScreenScenes.Play, run.Rt.Scenes.Active!.Name);
+        Assert.Equal(3, run.Rt.Settings.GetInt("last_selected_level"));
+
+        var game = run.Screen<GameScreen>();
+        Assert.Equal(3, game.LevelNum);
+        Assert.Equal(game.level!.levelGoals.Count, game.levelGoalsWidget!.goalWidgets.Count);
+        Assert.Same(game.level.BackgroundSprite, game.bgImage!.sprite);
+        Assert.Equal("GoalsLevel", game.CurrentPopups.Peek().Name);
+        // The goals popup's play button only closes it.
+        run.Tap(game.CurrentPopups.Peek().Find("Panel/Play")!);
+        run.Rt.Advance(1f);
+        Assert.Empty(game.CurrentPopups);
+        Assert.Equal(BubbleScreenScenes.Play, run.Rt.Scenes.Active!.Name);
+
+        run.Tap("Canvas/Pause");
+        run.Rt.Advance(0.5f);
+        Assert.Equal("PausePopup", game.CurrentPopups.Peek().Name);
+    }
+
+    [Fact]
+    public void The_store_page_opens_only_after_the_parental_gate()
+    {
+        using var run = new BubbleScreensRun();
+        run.Load(BubbleScreenScenes.Main);
+        var screen = run.Screen<MainScreen>();
+        run.Tap("Canvas/Store");
+        run.Rt.Advance(0.5f);
+        var popup = screen.CurrentPopups.Peek();
+        Assert.Equal("GoToStorePopup", popup.Name);
+        run.Tap(popup.Find("Panel/Accept")!);
+        run.Rt.Advance(1f);
+        Assert.Empty(run.Opened.Urls);
+        var gate = run.Rt.Scenes.FindFirst<ParentalGate>()!;
+        Assert.True(gate.IsOpen);
+        foreach (var digit in gate.Answer.ToString("00", System.Globalization.CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
+        run.Rt.Advance(0.5f);
+        Assert.Equal([BubbleScreenScenes.StoreUrl], run.Opened.Urls);
+    }
+}
