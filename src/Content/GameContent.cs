@@ -14,7 +14,10 @@ public static class GameContent
     /// (<c>GameContent.Commands["levels"] = …</c>). Each gets the words after its name and an output, and
     /// returns the process exit code.
     /// </summary>
-    public static Dictionary<string, Func<IReadOnlyList<string>, TextWriter, int>> Commands { get; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, Func<IReadOnlyList<string>, TextWriter, int>> Commands { get; } = new(StringComparer.Ordinal)
+    {
+        ["levels"] = Levels.LevelBot.RunCommand,
+    };
 
     public static void Register(Runtime runtime)
     {

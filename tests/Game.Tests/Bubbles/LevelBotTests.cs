@@ -14,11 +14,11 @@ public sealed class LevelBotTests
         return new StreamReader(stream).ReadToEnd();
     }
 
-    // Level 4 carries a goal of amount 0, which collecting never completes: it is played, not won.
     [Theory]
     [InlineData("Level1.json")]
     [InlineData("Level2.json")]
     [InlineData("Level3.json")]
+    [InlineData("Level4.json")]
     [InlineData("Level5.json")]
     public void A_player_who_pops_what_the_goals_ask_for_wins(string level)
     {

@@ -85,8 +85,6 @@ public sealed class LevelFileTests : IDisposable
         Assert.DoesNotContain(rt.Log.Lines, l => l.Contains("refused", StringComparison.Ordinal));
         var blockers = 0;
         var obstacles = 0;
-        var zeroGoal = false;
-        var sharedColourGoals = false;
         for (var n = 1; n <= 5; n++)
         {
             Assert.True(FileUtils.FileExists($"Levels/Level{n}"));
@@ -106,10 +104,16 @@ public sealed class LevelFileTests : IDisposable
             Assert.Null(level.Node.Scene);
             blockers += level.Node.GetComponentsInChildren<BlockerBubble>(includeInactive: true).Count;
             obstacles += level.Node.GetComponentsInChildren<AnimatedObstacle>(includeInactive: true).Count;
-            zeroGoal |= level.levelGoals.Any(g => g.Amount == 0);
-            sharedColourGoals |= level.levelGoals.GroupBy(g => g.Type).Any(g => g.Count() > 1);
         }
-        Assert.True(blockers > 0 && obstacles > 0 && zeroGoal && sharedColourGoals);
+        Assert.True(blockers > 0 && obstacles > 0);
+        // Every shipped level can be won: no goal of amount 0 (never completed by collecting) and no colour
+        // asked for twice (only the first goal of a colour completes).
+        for (var n = 1; n <= accepted; n++)
+        {
+            var goals = FileUtils.LoadLevel(n)!.levelGoals;
+            Assert.DoesNotContain(goals, g => g.Amount == 0);
+            Assert.Equal(goals.Count, goals.Select(g => g.Type).Distinct().Count());
+        }
         Assert.False(FileUtils.FileExists("Levels/Level51"));
     }
 }
