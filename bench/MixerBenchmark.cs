@@ -25,7 +25,7 @@ public class MixerBenchmark
                 var channels = i % 2 == 0 ? 1 : 2;
                 var frames = AudioMixer.SampleRate / 2 + i * 97;
                 var data = new float[frames * channels];
-                for (var k = 0; k < data.Length; k++) data[k] = MathF.Sin(k * 0.01f * (i + 1)) * 0.05f;
+                for (var k = 0; k < data.Length; k++) data[k] = float.Sin(k * 0.01f * (i + 1)) * 0.05f;
                 scene.CreateNode($"voice{i}").Add(new AudioSource
                 {
                     clip = new AudioClip($"c{i}", data, channels),

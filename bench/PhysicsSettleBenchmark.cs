@@ -61,7 +61,7 @@ public class PhysicsSettleBenchmark
     public Vector3 Platform()
     {
         var rt = runtime!;
-        var frames = (int)MathF.Round(Seconds * 60f);
+        var frames = (int)float.Round(Seconds * 60f);
         for (var i = 0; i < frames; i++) rt.Tick(1f / 60f);
         return rt.Scenes.Active!.Roots[^1].Transform.Position;
     }
@@ -75,7 +75,7 @@ public class PhysicsSettleBenchmark
         RawWall(raw, new AVec(0f, -0.5f), 14f, 1f);
         RawWall(raw, new AVec(-6.5f, 5f), 1f, 12f);
         RawWall(raw, new AVec(6.5f, 5f), 1f, 12f);
-        var density = 1f / (MathF.PI * Radius * Radius);
+        var density = 1f / (float.Pi * Radius * Radius);
         for (var i = 0; i < Count; i++)
         {
             var p = Start(i);
@@ -97,7 +97,7 @@ public class PhysicsSettleBenchmark
     public AVec RawEngine()
     {
         var world = raw!;
-        var steps = (int)MathF.Round(Seconds / 0.02f);
+        var steps = (int)float.Round(Seconds / 0.02f);
         for (var i = 0; i < steps; i++) world.Step(0.02f);
         return world.BodyList[^1].Position;
     }

@@ -100,7 +100,7 @@ public class BubbleFieldBenchmark
 
     private Body NewBubble(World w, float y)
     {
-        var body = w.CreateCircle(0.425f, 1f / (MathF.PI * 0.425f * 0.425f), new AVec((float)(engineRandom!.NextDouble() * 2 - 1), y), BodyType.Dynamic);
+        var body = w.CreateCircle(0.425f, 1f / (float.Pi * 0.425f * 0.425f), new AVec((float)(engineRandom!.NextDouble() * 2 - 1), y), BodyType.Dynamic);
         body.AngularDamping = 0.5f;
         foreach (var f in body.FixtureList)
         {

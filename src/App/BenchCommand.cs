@@ -198,7 +198,7 @@ internal static class BenchCommand
             for (var i = 0; i < Sprites; i++)
             {
                 positions[i] = new System.Numerics.Vector2(random.Next(1280), random.Next(720));
-                angles[i] = random.NextSingle() * MathF.Tau;
+                angles[i] = random.NextSingle() * float.Tau;
             }
             var pixels = new uint[Size * Size];
             for (var y = 0; y < Size; y++)
@@ -261,7 +261,7 @@ internal static class BenchCommand
             var white = LittleWorlds.Platform.Color.White;
             for (var i = 0; i < Sprites; i++)
             {
-                var (sin, cos) = MathF.SinCos(angles[i] + spin);
+                var (sin, cos) = float.SinCos(angles[i] + spin);
                 var p = positions[i];
                 var ax = new System.Numerics.Vector2(cos, sin) * half;
                 var ay = new System.Numerics.Vector2(-sin, cos) * half;

@@ -84,7 +84,7 @@ public sealed class AudioOutput : IDisposable
         render(mix);
         for (var i = 0; i < mix.Length; i++)
         {
-            var s = (short)Math.Clamp((int)MathF.Round(mix[i] * 32767f), short.MinValue, short.MaxValue);
+            var s = (short)Math.Clamp((int)float.Round(mix[i] * 32767f), short.MinValue, short.MaxValue);
             pcm[i * 2] = (byte)s;
             pcm[i * 2 + 1] = (byte)(s >> 8);
         }

@@ -133,8 +133,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     {
         var vp = pass.Viewport;
         var viewport = new Viewport(
-            (int)MathF.Round(vp.X * width), (int)MathF.Round((1f - vp.Y - vp.Height) * height),
-            Math.Max(1, (int)MathF.Round(vp.Width * width)), Math.Max(1, (int)MathF.Round(vp.Height * height)));
+            (int)float.Round(vp.X * width), (int)float.Round((1f - vp.Y - vp.Height) * height),
+            Math.Max(1, (int)float.Round(vp.Width * width)), Math.Max(1, (int)float.Round(vp.Height * height)));
         device.Viewport = new Viewport(0, 0, width, height);
         if (pass.Clear is { } clear)
         {
@@ -210,10 +210,10 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// <summary>Screen pixels from the bottom-left to the device's top-left scissor rectangle.</summary>
     internal static XnaRectangle ScissorOf(RectF clip, int targetHeight)
     {
-        var x0 = (int)MathF.Floor(clip.X);
-        var x1 = (int)MathF.Ceiling(clip.X + clip.Width);
-        var y0 = (int)MathF.Floor(targetHeight - (clip.Y + clip.Height));
-        var y1 = (int)MathF.Ceiling(targetHeight - clip.Y);
+        var x0 = (int)float.Floor(clip.X);
+        var x1 = (int)float.Ceiling(clip.X + clip.Width);
+        var y0 = (int)float.Floor(targetHeight - (clip.Y + clip.Height));
+        var y1 = (int)float.Ceiling(targetHeight - clip.Y);
         return new XnaRectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
@@ -248,7 +248,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         var a = Vector4.Transform(new Vector4(0, 0, 1, 1), viewProjection);
         var b = Vector4.Transform(new Vector4(0, 1, 1, 1), viewProjection);
         if (a.W == 0 || b.W == 0) return 1f;
-        var dy = MathF.Abs(b.Y / b.W - a.Y / a.W) * 0.5f * viewportHeight;
+        var dy = float.Abs(b.Y / b.W - a.Y / a.W) * 0.5f * viewportHeight;
         return dy > 1e-4f ? dy : 1f;
     }
 
@@ -257,9 +257,9 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     {
         var bottom = Vector4.Transform(new Vector4(item.C0, 1), viewProjection);
         var top = Vector4.Transform(new Vector4(item.C0.X, item.C2.Y, item.C0.Z, 1), viewProjection);
-        var units = MathF.Abs(item.C2.Y - item.C0.Y);
+        var units = float.Abs(item.C2.Y - item.C0.Y);
         if (bottom.W <= 0 || top.W <= 0 || units < 1e-6f) return fallback;
-        var pixels = MathF.Abs(top.Y / top.W - bottom.Y / bottom.W) * 0.5f * viewportHeight;
+        var pixels = float.Abs(top.Y / top.W - bottom.Y / bottom.W) * 0.5f * viewportHeight;
         return pixels > 1e-4f ? pixels / units : fallback;
     }
 

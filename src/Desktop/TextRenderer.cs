@@ -44,11 +44,11 @@ internal sealed class TextRenderer : IFontStashRenderer2, IDisposable
     public void Draw(in DrawItem item, float pixelsPerUnit)
     {
         if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0 || pixelsPerUnit <= 0) return;
-        var left = MathF.Min(item.C0.X, item.C2.X);
-        var right = MathF.Max(item.C0.X, item.C2.X);
-        var bottom = MathF.Min(item.C0.Y, item.C2.Y);
-        var top = MathF.Max(item.C0.Y, item.C2.Y);
-        var pixels = Math.Clamp((int)MathF.Round(item.FontSize * pixelsPerUnit), 1, 1024);
+        var left = float.Min(item.C0.X, item.C2.X);
+        var right = float.Max(item.C0.X, item.C2.X);
+        var bottom = float.Min(item.C0.Y, item.C2.Y);
+        var top = float.Max(item.C0.Y, item.C2.Y);
+        var pixels = Math.Clamp((int)float.Round(item.FontSize * pixelsPerUnit), 1, 1024);
         var boxWidth = (right - left) * pixelsPerUnit;
         var boxHeight = (top - bottom) * pixelsPerUnit;
         originX = left;
@@ -70,7 +70,7 @@ internal sealed class TextRenderer : IFontStashRenderer2, IDisposable
             var lines = caption.Text.Split('\n');
             var widest = lines.Max(l => font.MeasureString(l).X);
             var tall = lines.Length * font.LineHeight;
-            var fit = MathF.Min(caption.Width * pad / MathF.Max(widest, 1f), caption.Height * pad / MathF.Max(tall, 1f));
+            var fit = float.Min(caption.Width * pad / float.Max(widest, 1f), caption.Height * pad / float.Max(tall, 1f));
             if (fit >= 1f || pixels <= 4) break;
             pixels = Math.Max(4, (int)(pixels * fit));
         }
@@ -98,7 +98,7 @@ internal sealed class TextRenderer : IFontStashRenderer2, IDisposable
         var fillColor = Premultiplied(fill);
         var outlined = outline.a > 0f;
         var outlineColor = Premultiplied(outline);
-        var thickness = MathF.Max(1.5f, pixels / 14f);
+        var thickness = float.Max(1.5f, pixels / 14f);
         for (var i = 0; i < layout.Lines.Length; i++, y += lineHeight)
         {
             var line = layout.Lines[i];
@@ -115,8 +115,8 @@ internal sealed class TextRenderer : IFontStashRenderer2, IDisposable
                 var copies = thickness > 3f ? 16 : 8;
                 for (var k = 0; k < copies; k++)
                 {
-                    var angle = k * MathF.Tau / copies;
-                    var offset = new XnaVector2(x + MathF.Cos(angle) * thickness, y + MathF.Sin(angle) * thickness);
+                    var angle = k * float.Tau / copies;
+                    var offset = new XnaVector2(x + float.Cos(angle) * thickness, y + float.Sin(angle) * thickness);
                     font.DrawText(this, line, offset, outlineColor);
                 }
             }

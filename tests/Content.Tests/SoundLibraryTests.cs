@@ -15,12 +15,12 @@ public sealed class SoundLibraryTests
 
     public static TheoryData<string> MusicNames => new(SoundLibrary.Music.Keys);
 
-    private static float Db(float amplitude) => 20f * MathF.Log10(MathF.Max(amplitude, 1e-9f));
+    private static float Db(float amplitude) => 20f * float.Log10(float.Max(amplitude, 1e-9f));
 
     private static float Peak(ReadOnlySpan<float> data)
     {
         var peak = 0f;
-        foreach (var s in data) peak = MathF.Max(peak, MathF.Abs(s));
+        foreach (var s in data) peak = float.Max(peak, float.Abs(s));
         return peak;
     }
 
@@ -48,7 +48,7 @@ public sealed class SoundLibraryTests
         var peak = Db(Peak(data));
         Assert.InRange(peak, -10f, -5f);
         Assert.InRange(clip.length, 0.05f, 2f);
-        Assert.True(MathF.Abs(data[0]) < 0.01f && MathF.Abs(data[^1]) < 0.01f, $"{name} starts or ends with a click");
+        Assert.True(float.Abs(data[0]) < 0.01f && float.Abs(data[^1]) < 0.01f, $"{name} starts or ends with a click");
         Assert.True(HighShare(data, clip.channels) < 0.2, $"{name} has too much energy above 8 kHz");
     }
 
@@ -71,8 +71,8 @@ public sealed class SoundLibraryTests
             var data = SoundLibrary.Clip(name)!.Data;
             // The jump from the last sample to the first is no larger than the loop's usual step.
             var maxStep = 0f;
-            for (var i = 1; i < data.Length; i++) maxStep = MathF.Max(maxStep, MathF.Abs(data[i] - data[i - 1]));
-            Assert.True(MathF.Abs(data[0] - data[^1]) <= maxStep, $"{name} clicks where it wraps");
+            for (var i = 1; i < data.Length; i++) maxStep = float.Max(maxStep, float.Abs(data[i] - data[i - 1]));
+            Assert.True(float.Abs(data[0] - data[^1]) <= maxStep, $"{name} clicks where it wraps");
         }
     }
 

@@ -158,5 +158,5 @@ public static class FirstSceneContent
         return node;
     }
 
-    private static int Pixels(float size) => Math.Max(1, (int)MathF.Round(size));
+    private static int Pixels(float size) => Math.Max(1, (int)float.Round(size));
 }

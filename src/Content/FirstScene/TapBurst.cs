@@ -33,7 +33,7 @@ public sealed class TapBurst : Component
         var rect = burst.Add(new RectTransform());
         rect.anchorMin = rect.anchorMax = Vector2.Zero;
         rect.sizeDelta = new Vector2(10f);
-        rect.anchoredPosition = screenPoint / MathF.Max(canvasScale, 1e-3f);
+        rect.anchoredPosition = screenPoint / float.Max(canvasScale, 1e-3f);
         burst.Add(new ParticleSystem
         {
             sprite = star,

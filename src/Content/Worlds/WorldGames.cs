@@ -60,7 +60,7 @@ public static class WorldEffect
         const int Width = 180;
         var svg = Art.ArtLibrary.Svg(path);
         var (w, h) = SvgSize(svg);
-        return HubArt.Picture(path, Width, Math.Max(1, (int)MathF.Round(Width * h / w)));
+        return HubArt.Picture(path, Width, Math.Max(1, (int)float.Round(Width * h / w)));
     }
 
     /// <summary>The picture's own proportions from its view box.</summary>

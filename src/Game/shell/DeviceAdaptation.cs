@@ -74,7 +74,7 @@ public sealed class CoverParent : Component
         var parent = rect.ParentRect.Size;
         if (parent == lastParent || parent.X <= 0 || parent.Y <= 0) return;
         lastParent = parent;
-        var scale = MathF.Max(parent.X / nativeSize.X, parent.Y / nativeSize.Y);
+        var scale = float.Max(parent.X / nativeSize.X, parent.Y / nativeSize.Y);
         rect.anchorMin = new Vector2(0.5f, 0.5f);
         rect.anchorMax = new Vector2(0.5f, 0.5f);
         rect.sizeDelta = nativeSize * scale;

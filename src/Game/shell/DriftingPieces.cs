@@ -53,7 +53,7 @@ public sealed class DriftingPieces : Component
             var sprite = sprites[i % sprites.Length];
             if (sprite is null) continue;
             var width = size * (1f + sizeJitter * (2f * (float)rng.NextDouble() - 1f));
-            var aspect = sprite.Rect.Height / MathF.Max(1f, sprite.Rect.Width);
+            var aspect = sprite.Rect.Height / float.Max(1f, sprite.Rect.Width);
             var piece = Node.CreateChild($"Piece{i}");
             piece.Add(new RectTransform()).sizeDelta = new Vector2(width, width * aspect);
             var body = piece.CreateChild("Body");
@@ -86,7 +86,7 @@ public sealed class DriftPiece : Component
         {
             var turn = owner.spin * (0.4f + 0.6f * (float)rng.NextDouble()) * (rng.Next(2) == 0 ? -1f : 1f);
             body.LocalEulerAngles = new Vector3(0, 0, (float)rng.NextDouble() * 360f);
-            body.RotateBy(new Vector3(0, 0, MathF.Sign(turn) * 360f), 360f / MathF.Abs(turn))
+            body.RotateBy(new Vector3(0, 0, float.Sign(turn) * 360f), 360f / float.Abs(turn))
                 .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         }
         if (owner.hop != 0f)
@@ -113,16 +113,16 @@ public sealed class DriftPiece : Component
     {
         if (owner is null || rect is null) return;
         var area = rect.ParentRect.Size;
-        var dir = owner.direction.LengthSquared() > 0 ? Vector2.Normalize(owner.direction) : Vector2.UnitY;
+        var dir = owner.direction.LengthSquared() > 0 ? Vector2.Normalize(owner.direction) : new Vector2(0f, 1f);
         var across = new Vector2(-dir.Y, dir.X);
-        var reach = MathF.Max(rect.sizeDelta.X, rect.sizeDelta.Y);
-        var half = 0.5f * (MathF.Abs(dir.X) * area.X + MathF.Abs(dir.Y) * area.Y) + reach;
-        var width = 0.5f * (MathF.Abs(across.X) * area.X + MathF.Abs(across.Y) * area.Y);
+        var reach = float.Max(rect.sizeDelta.X, rect.sizeDelta.Y);
+        var half = 0.5f * (float.Abs(dir.X) * area.X + float.Abs(dir.Y) * area.Y) + reach;
+        var width = 0.5f * (float.Abs(across.X) * area.X + float.Abs(across.Y) * area.Y);
         var side = width * (2f * (float)Runtime.Random.NextDouble() - 1f);
         var start = -dir * half + across * side;
         var end = dir * half + across * side;
         var length = Vector2.Distance(start, end);
-        var seconds = length * (1f - from) / MathF.Max(1f, speed);
+        var seconds = length * (1f - from) / float.Max(1f, speed);
         rect.anchoredPosition = Vector2.Lerp(start, end, from);
         var r = rect;
         Runtime.Tweens.To(() => r.anchoredPosition, v => r.anchoredPosition = v, end, seconds, Node)

@@ -72,7 +72,7 @@ public sealed class CorouselMenu : Component
         }
         if (rect.anchoredPosition.X >= nextLeft)
         {
-            nextLeft = MathF.Min(nextLeft + delta, 0f);
+            nextLeft = float.Min(nextLeft + delta, 0f);
             size.X += delta;
             rect.sizeDelta = size;
             rect.anchoredPosition -= new Vector2(delta, 0f);

@@ -123,7 +123,7 @@ public sealed class SnapScrolling : Component
         var best = float.MaxValue;
         for (var i = 0; i < pansTransform.Length; i++)
         {
-            var d = MathF.Abs(centralPos - pansTransform[i].Position.X);
+            var d = float.Abs(centralPos - pansTransform[i].Position.X);
             if (d < best)
             {
                 selectedPanID = i;

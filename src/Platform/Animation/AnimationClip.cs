@@ -77,8 +77,8 @@ public sealed class AnimationClip
             if (length is { } set) return set;
             // Read every frame: plain loops, no allocation.
             var end = 0f;
-            for (var i = 0; i < tracks.Count; i++) end = MathF.Max(end, tracks[i].EndTime);
-            for (var i = 0; i < events.Count; i++) end = MathF.Max(end, events[i].time);
+            for (var i = 0; i < tracks.Count; i++) end = float.Max(end, tracks[i].EndTime);
+            for (var i = 0; i < events.Count; i++) end = float.Max(end, events[i].time);
             return end;
         }
         set => length = Math.Max(0, value);

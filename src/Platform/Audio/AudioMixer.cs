@@ -145,7 +145,7 @@ public sealed class AudioMixer : IDisposable
         for (var i = 0; i < buffer.Length; i++)
         {
             var v = buffer[i];
-            var a = MathF.Abs(v);
+            var a = float.Abs(v);
             if (a > peak) peak = a;
             sum += v * v;
             // A hard limit keeps an accidental over from reaching the device as a wrap-around.

@@ -55,7 +55,7 @@ public sealed class WavRecorderSink : IAudioSink, IDisposable
                     var v = interleavedStereo[start + i];
                     if (format == WavSampleFormat.Pcm16)
                     {
-                        var s = (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f);
+                        var s = (short)Math.Clamp(float.Round(v * 32767f), -32768f, 32767f);
                         BinaryPrimitives.WriteInt16LittleEndian(span[(i * 2)..], s);
                     }
                     else

@@ -113,7 +113,7 @@ public sealed class Runtime : IDisposable
         var remaining = seconds;
         while (remaining > 1e-6f)
         {
-            var step = MathF.Min(frame, remaining);
+            var step = float.Min(frame, remaining);
             Tick(step);
             remaining -= step;
         }

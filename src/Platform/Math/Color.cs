@@ -42,7 +42,7 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public uint ToRgba32()
     {
-        static uint B(float v) => (uint)MathF.Round(Mathx.Clamp01(v) * 255f);
+        static uint B(float v) => (uint)float.Round(Mathx.Clamp01(v) * 255f);
         return B(r) | (B(g) << 8) | (B(b) << 16) | (B(a) << 24);
     }
 }

@@ -5,8 +5,8 @@ namespace LittleWorlds.Platform;
 /// <summary>Scalar and vector helpers in the platform's conventions (angles in degrees).</summary>
 public static class Mathx
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Deg2Rad = float.Pi / 180f;
+    public const float Rad2Deg = 180f / float.Pi;
     public const float Epsilon = 1e-5f;
 
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
@@ -24,7 +24,7 @@ public static class Mathx
     }
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+        float.Abs(target - current) <= maxDelta ? target : current + float.Sign(target - current) * maxDelta;
 
     public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDistance)
     {
@@ -44,14 +44,14 @@ public static class Mathx
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
 
     /// <summary>Loops <paramref name="t"/> into 0..<paramref name="length"/> (also for negative values).</summary>
-    public static float Repeat(float t, float length) => length <= 0f ? 0f : Clamp(t - MathF.Floor(t / length) * length, 0f, length);
+    public static float Repeat(float t, float length) => length <= 0f ? 0f : Clamp(t - float.Floor(t / length) * length, 0f, length);
 
     /// <summary>Goes 0 → <paramref name="length"/> → 0 as <paramref name="t"/> grows.</summary>
     public static float PingPong(float t, float length)
     {
         if (length <= 0f) return 0f;
         t = Repeat(t, length * 2f);
-        return length - MathF.Abs(t - length);
+        return length - float.Abs(t - length);
     }
 
     /// <summary>Interpolates angles in degrees the short way round.</summary>
@@ -61,7 +61,7 @@ public static class Mathx
     public static float MoveTowardsAngle(float current, float target, float maxDelta)
     {
         var delta = DeltaAngle(current, target);
-        return MathF.Abs(delta) <= maxDelta ? current + delta : current + MathF.Sign(delta) * maxDelta;
+        return float.Abs(delta) <= maxDelta ? current + delta : current + float.Sign(delta) * maxDelta;
     }
 
     /// <summary>Wraps an angle in degrees to (-180, 180].</summary>
@@ -76,7 +76,7 @@ public static class Mathx
     /// <summary>Shortest signed difference from one angle to another, in degrees.</summary>
     public static float DeltaAngle(float current, float target) => WrapAngle(target - current);
 
-    public static bool Approximately(float a, float b) => MathF.Abs(a - b) <= MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
+    public static bool Approximately(float a, float b) => float.Abs(a - b) <= float.Max(1e-6f * float.Max(float.Abs(a), float.Abs(b)), 1e-6f);
 
     /// <summary>Vector equality within a small tolerance, so "while not at the target" loops end.</summary>
     public static bool Approximately(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
@@ -84,12 +84,12 @@ public static class Mathx
     public static bool Approximately(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-10f;
 
     /// <summary>Rotation equality within a small tolerance (q and -q are the same rotation).</summary>
-    public static bool Approximately(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-6f;
+    public static bool Approximately(Quaternion a, Quaternion b) => float.Abs(Quaternion.Dot(a, b)) > 1f - 1e-6f;
 
     /// <summary>Critically damped smoothing towards a target with a carried velocity.</summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime, float maxSpeed = float.PositiveInfinity)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
+        smoothTime = float.Max(0.0001f, smoothTime);
         var omega = 2f / smoothTime;
         var x = omega * deltaTime;
         var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
@@ -136,7 +136,7 @@ public static class Mathx
 
     /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad)
+        Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), y * Deg2Rad)
         * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad)
         * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
 
@@ -149,16 +149,16 @@ public static class Mathx
         // Rotation matrix entries of R = Ry * Rx * Rz (column-vector form).
         var sinX = 2f * (q.W * q.X - q.Y * q.Z);
         sinX = Clamp(sinX, -1f, 1f);
-        float x = MathF.Asin(sinX), y, z;
-        if (MathF.Abs(sinX) < 0.9999f)
+        float x = float.Asin(sinX), y, z;
+        if (float.Abs(sinX) < 0.9999f)
         {
-            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            y = float.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = float.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         else
         {
             // Gimbal lock: fold the whole turn into y.
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            y = float.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             z = 0f;
         }
         return new Vector3(Positive(x * Rad2Deg), Positive(y * Rad2Deg), Positive(z * Rad2Deg));
@@ -183,8 +183,8 @@ public static class Mathx
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return dot > 1f - 1e-6f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
+        var dot = float.Min(float.Abs(Quaternion.Dot(a, b)), 1f);
+        return dot > 1f - 1e-6f ? 0f : float.Acos(dot) * 2f * Rad2Deg;
     }
 
     public static Vector2 Xy(this Vector3 v) => new(v.X, v.Y);

@@ -216,10 +216,10 @@ public sealed class ParticleSystem : Renderer, IAnimated, IParticleSource
         var from = startPending ? -1f : cycleTime;
         startPending = false;
         var to = cycleTime + dt;
-        var cycle = MathF.Max(duration, 1e-3f);
+        var cycle = float.Max(duration, 1e-3f);
         if (!looping && to >= cycle)
         {
-            EmitRange(random, m, from, cycle, (cycle - MathF.Max(from, 0f)));
+            EmitRange(random, m, from, cycle, (cycle - float.Max(from, 0f)));
             cycleTime = cycle;
             emitting = false;
             return;
@@ -227,11 +227,11 @@ public sealed class ParticleSystem : Renderer, IAnimated, IParticleSource
         // A frame that crosses the end of a looping cycle emits the end of this cycle and the start of the next.
         while (to >= cycle)
         {
-            EmitRange(random, m, from, cycle, cycle - MathF.Max(from, 0f));
+            EmitRange(random, m, from, cycle, cycle - float.Max(from, 0f));
             from = -1f;
             to -= cycle;
         }
-        EmitRange(random, m, from, to, to - MathF.Max(from, 0f));
+        EmitRange(random, m, from, to, to - float.Max(from, 0f));
         cycleTime = to;
     }
 
@@ -241,7 +241,7 @@ public sealed class ParticleSystem : Renderer, IAnimated, IParticleSource
         foreach (var b in bursts)
             if (b.time > from && b.time <= to)
                 for (var i = 0; i < b.count && count < particles.Length; i++) Spawn(random, m);
-        emitCarry += rateOverTime * MathF.Max(0f, span);
+        emitCarry += rateOverTime * float.Max(0f, span);
         var n = (int)emitCarry;
         emitCarry -= n;
         for (var i = 0; i < n && count < particles.Length; i++) Spawn(random, m);
@@ -254,16 +254,16 @@ public sealed class ParticleSystem : Renderer, IAnimated, IParticleSource
         {
             case ParticleShape.Point:
             {
-                var a = random.NextSingle() * MathF.Tau;
+                var a = random.NextSingle() * float.Tau;
                 position = Vector3.Zero;
-                direction = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+                direction = new Vector3(float.Cos(a), float.Sin(a), 0);
                 break;
             }
             case ParticleShape.Circle:
             {
-                var a = random.NextSingle() * MathF.Tau;
-                var r = radius * MathF.Sqrt(random.NextSingle());
-                direction = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+                var a = random.NextSingle() * float.Tau;
+                var r = radius * float.Sqrt(random.NextSingle());
+                direction = new Vector3(float.Cos(a), float.Sin(a), 0);
                 position = direction * r;
                 break;
             }
@@ -271,7 +271,7 @@ public sealed class ParticleSystem : Renderer, IAnimated, IParticleSource
             {
                 var a = (random.NextSingle() * 2f - 1f) * angle * Mathx.Deg2Rad;
                 position = new Vector3((random.NextSingle() * 2f - 1f) * radius, 0, 0);
-                direction = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0);
+                direction = new Vector3(-float.Sin(a), float.Cos(a), 0);
                 break;
             }
         }
@@ -291,7 +291,7 @@ public sealed class ParticleSystem : Renderer, IAnimated, IParticleSource
             angularVelocity = rotationSpeed.Pick(random),
             startSize = size,
             startColor = colour,
-            lifetime = MathF.Max(1e-3f, startLifetime.Pick(random)),
+            lifetime = float.Max(1e-3f, startLifetime.Pick(random)),
             age = 0,
             size = sizeOverLifetime is null ? size : size * sizeOverLifetime.Evaluate(0),
             color = colorOverLifetime is null ? colour : colour * colorOverLifetime.Evaluate(0),
@@ -303,7 +303,7 @@ public sealed class ParticleSystem : Renderer, IAnimated, IParticleSource
         if (count == 0) return;
         var local = simulationSpace == SimulationSpace.Local;
         var m = local ? Transform.LocalToWorld : Matrix4x4.Identity;
-        var scale = local ? MathF.Abs(Transform.LossyScale.X) : 1f;
+        var scale = local ? float.Abs(Transform.LossyScale.X) : 1f;
         var uv = sprite?.Uv ?? new Vector4(0, 0, 1, 1);
         var aspect = sprite is { Rect.Width: > 0 } s ? s.Rect.Height / s.Rect.Width : 1f;
         for (var i = 0; i < count; i++)
@@ -313,7 +313,7 @@ public sealed class ParticleSystem : Renderer, IAnimated, IParticleSource
             var hw = p.size * scale * 0.5f;
             var hh = hw * aspect;
             var rad = p.rotation * Mathx.Deg2Rad;
-            var (sin, cos) = MathF.SinCos(rad);
+            var (sin, cos) = float.SinCos(rad);
             var ax = new Vector3(cos * hw, sin * hw, 0);
             var ay = new Vector3(-sin * hh, cos * hh, 0);
             pass.Items.Add(new DrawItem

@@ -126,13 +126,13 @@ public sealed class CapsuleCollider2D : Collider2D
     {
         var vertical = direction == CapsuleDirection2D.Vertical;
         // Work in world-scaled lengths so the ends stay round under non-uniform scale.
-        var across = MathF.Abs(vertical ? size.X * b.ScaleX : size.Y * b.ScaleY);
-        var along = MathF.Abs(vertical ? size.Y * b.ScaleY : size.X * b.ScaleX);
+        var across = float.Abs(vertical ? size.X * b.ScaleX : size.Y * b.ScaleY);
+        var along = float.Abs(vertical ? size.Y * b.ScaleY : size.X * b.ScaleX);
         var r = across * 0.5f;
-        var half = MathF.Max(0f, along * 0.5f - r);
-        var alongScale = MathF.Abs(vertical ? b.ScaleY : b.ScaleX);
+        var half = float.Max(0f, along * 0.5f - r);
+        var alongScale = float.Abs(vertical ? b.ScaleY : b.ScaleX);
         var halfLocal = alongScale > 1e-9f ? half / alongScale : 0f;
-        var axis = vertical ? Vector2.UnitY : Vector2.UnitX;
+        var axis = vertical ? new Vector2(0f, 1f) : Vector2.UnitX;
         if (halfLocal <= 1e-6f)
         {
             b.AddCircle(offset, r);

@@ -60,7 +60,7 @@ public sealed class ColliderPointerFinder2D : IPointerTargetFinder
             return new Vector2(w.X, w.Y);
         }
         var ray = cam.ScreenPointToRay(screen);
-        if (MathF.Abs(ray.Direction.Z) < 1e-6f) return new Vector2(ray.Origin.X, ray.Origin.Y);
+        if (float.Abs(ray.Direction.Z) < 1e-6f) return new Vector2(ray.Origin.X, ray.Origin.Y);
         var hit = ray.GetPoint(-ray.Origin.Z / ray.Direction.Z);
         return new Vector2(hit.X, hit.Y);
     }

@@ -30,7 +30,7 @@ public sealed partial class Physics2DWorld
     {
         if (results is null || results.Length == 0) return 0;
         Flush();
-        var r = MathF.Max(radius, 0f);
+        var r = float.Max(radius, 0f);
         probeRadius = r;
         point = new AVec(center.X, center.Y);
         this.results = results;
@@ -47,7 +47,7 @@ public sealed partial class Physics2DWorld
     {
         Flush();
         gathered.Clear();
-        var r = MathF.Max(radius, 0f);
+        var r = float.Max(radius, 0f);
         probeRadius = r;
         point = new AVec(center.X, center.Y);
         results = null;
@@ -161,7 +161,7 @@ public sealed partial class Physics2DWorld
         }
         if (direction.LengthSquared() <= 1e-12f || !(distance > 0f)) return default;
         var dir = Vector2.Normalize(direction);
-        var length = float.IsFinite(distance) ? MathF.Min(distance, MaxCastDistance) : MaxCastDistance;
+        var length = float.IsFinite(distance) ? float.Min(distance, MaxCastDistance) : MaxCastDistance;
         var end = origin + dir * length;
         mask = m;
         rayFixture = null;

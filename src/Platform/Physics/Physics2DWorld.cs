@@ -379,7 +379,7 @@ public sealed partial class Physics2DWorld
         var sy = w.M21 * w.M21 + w.M22 * w.M22;
         var b = c.BuiltScaleSquared;
         return (w.M11 * w.M22 - w.M12 * w.M21 < 0f) == c.BuiltMirrored
-            && MathF.Abs(sx - b.X) <= tol * (1f + b.X) && MathF.Abs(sy - b.Y) <= tol * (1f + b.Y);
+            && float.Abs(sx - b.X) <= tol * (1f + b.X) && float.Abs(sy - b.Y) <= tol * (1f + b.Y);
     }
 
     /// <summary>
@@ -390,9 +390,9 @@ public sealed partial class Physics2DWorld
     {
         const float axisTol = 1e-4f;
         var offsetTol = 1e-4f + 1e-5f * magnitude;
-        return MathF.Abs(a.M11 - b.M11) <= axisTol && MathF.Abs(a.M12 - b.M12) <= axisTol
-            && MathF.Abs(a.M21 - b.M21) <= axisTol && MathF.Abs(a.M22 - b.M22) <= axisTol
-            && MathF.Abs(a.M41 - b.M41) <= offsetTol && MathF.Abs(a.M42 - b.M42) <= offsetTol;
+        return float.Abs(a.M11 - b.M11) <= axisTol && float.Abs(a.M12 - b.M12) <= axisTol
+            && float.Abs(a.M21 - b.M21) <= axisTol && float.Abs(a.M22 - b.M22) <= axisTol
+            && float.Abs(a.M41 - b.M41) <= offsetTol && float.Abs(a.M42 - b.M42) <= offsetTol;
     }
 
     // ---- node events ------------------------------------------------------------------------------
@@ -414,7 +414,7 @@ public sealed partial class Physics2DWorld
         return new Vector4(m.M11, m.M12, m.M41, m.M42);
     }
 
-    internal static float AngleOf(in Matrix4x4 m) => MathF.Atan2(m.M12, m.M11);
+    internal static float AngleOf(in Matrix4x4 m) => float.Atan2(m.M12, m.M11);
 
     internal static Pose PoseOf(Node node)
     {
@@ -484,7 +484,7 @@ public sealed partial class Physics2DWorld
                 // On the body's own node only the scale shapes the fixtures.
                 if (!SameScale(w, c)) Rebuild(c);
             }
-            else if (!NearlyEqual(Relative(w, c.Body), c.BuiltRelative, MathF.Abs(w.M41) + MathF.Abs(w.M42)))
+            else if (!NearlyEqual(Relative(w, c.Body), c.BuiltRelative, float.Abs(w.M41) + float.Abs(w.M42)))
             {
                 Rebuild(c);
             }

@@ -87,7 +87,7 @@ public sealed class Rigidbody2D : Component
         get => linearDrag;
         set
         {
-            linearDrag = MathF.Max(0f, value);
+            linearDrag = float.Max(0f, value);
             if (Engine is { } b) b.LinearDamping = linearDrag;
         }
     }
@@ -97,7 +97,7 @@ public sealed class Rigidbody2D : Component
         get => angularDragValue;
         set
         {
-            angularDragValue = MathF.Max(0f, value);
+            angularDragValue = float.Max(0f, value);
             if (Engine is { } b) b.AngularDamping = angularDragValue;
         }
     }
@@ -333,7 +333,7 @@ public sealed class Rigidbody2D : Component
         if (hasTurn)
         {
             hasTurn = false;
-            if (type == RigidbodyType2D.Static || MathF.Abs(turnTarget - b.Rotation) > 1.5f) b.SetTransform(b.Position, turnTarget);
+            if (type == RigidbodyType2D.Static || float.Abs(turnTarget - b.Rotation) > 1.5f) b.SetTransform(b.Position, turnTarget);
             else
             {
                 if (!restoreAngular) savedAngular = b.AngularVelocity;

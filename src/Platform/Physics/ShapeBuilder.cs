@@ -25,7 +25,7 @@ internal sealed class ShapeBuilder
 
     public float ScaleX { get; private set; } = 1f;
     public float ScaleY { get; private set; } = 1f;
-    public float MaxScale => MathF.Max(MathF.Abs(ScaleX), MathF.Abs(ScaleY));
+    public float MaxScale => float.Max(float.Abs(ScaleX), float.Abs(ScaleY));
     public List<Shape> Shapes => shapes;
 
     public void Begin(Matrix4x4 nodeWorld, Vector2 bodyPosition, float bodyAngle, Log log, string owner)
@@ -33,8 +33,8 @@ internal sealed class ShapeBuilder
         shapes.Clear();
         world = nodeWorld;
         bodyPos = bodyPosition;
-        cos = MathF.Cos(bodyAngle);
-        sin = MathF.Sin(bodyAngle);
+        cos = float.Cos(bodyAngle);
+        sin = float.Sin(bodyAngle);
         ScaleX = new Vector2(nodeWorld.M11, nodeWorld.M12).Length();
         ScaleY = new Vector2(nodeWorld.M21, nodeWorld.M22).Length();
         this.log = log;
@@ -53,14 +53,14 @@ internal sealed class ShapeBuilder
     public void AddCircle(Vector2 localCenter, float worldRadius)
     {
         var c = ToBody(localCenter);
-        var r = MathF.Max(MathF.Abs(worldRadius), MinExtent);
+        var r = float.Max(float.Abs(worldRadius), MinExtent);
         shapes.Add(new CircleShape(r, 1f) { Position = new AVec(c.X, c.Y) });
     }
 
     public void AddBox(Vector2 localCenter, Vector2 localHalf)
     {
-        var hx = MathF.Max(MathF.Abs(localHalf.X), MinExtent);
-        var hy = MathF.Max(MathF.Abs(localHalf.Y), MinExtent);
+        var hx = float.Max(float.Abs(localHalf.X), MinExtent);
+        var hy = float.Max(float.Abs(localHalf.Y), MinExtent);
         scratch.Clear();
         scratch.Add(ToBody(localCenter + new Vector2(-hx, -hy)));
         scratch.Add(ToBody(localCenter + new Vector2(hx, -hy)));
@@ -82,7 +82,7 @@ internal sealed class ShapeBuilder
             }
             if (scratch.Count > 1 && Vector2.DistanceSquared(scratch[0], scratch[^1]) < MinExtent * MinExtent) scratch.RemoveAt(scratch.Count - 1);
         }
-        if (scratch.Count < 3 || MathF.Abs(SignedArea(scratch)) < MinExtent * MinExtent)
+        if (scratch.Count < 3 || float.Abs(SignedArea(scratch)) < MinExtent * MinExtent)
         {
             log?.Warning($"PolygonCollider2D on '{owner}' needs at least three points around a non-zero area; it has no shape");
             return;
@@ -107,7 +107,7 @@ internal sealed class ShapeBuilder
             if (part.Count < 3) continue;
             scratch.Clear();
             foreach (var v in part) scratch.Add(new Vector2(v.X, v.Y));
-            if (MathF.Abs(SignedArea(scratch)) < MinExtent * MinExtent) continue;
+            if (float.Abs(SignedArea(scratch)) < MinExtent * MinExtent) continue;
             if (SignedArea(scratch) < 0f) scratch.Reverse();
             AddConvex(scratch);
         }

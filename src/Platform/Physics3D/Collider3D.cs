@@ -72,9 +72,9 @@ public sealed class BoxCollider3D : Collider3D
         var sy = ay.Length();
         var sz = az.Length();
         AxisX = sx > 1e-12f ? ax / sx : Vector3.UnitX;
-        AxisY = sy > 1e-12f ? ay / sy : Vector3.UnitY;
+        AxisY = sy > 1e-12f ? ay / sy : new Vector3(0f, 1f, 0f);
         AxisZ = sz > 1e-12f ? az / sz : Vector3.UnitZ;
-        Half = new Vector3(MathF.Abs(size.X) * sx, MathF.Abs(size.Y) * sy, MathF.Abs(size.Z) * sz) * 0.5f;
+        Half = new Vector3(float.Abs(size.X) * sx, float.Abs(size.Y) * sy, float.Abs(size.Z) * sz) * 0.5f;
     }
 
     internal override bool IntersectRay(Ray3 ray, out float distance, out Vector3 normal)
@@ -93,7 +93,7 @@ public sealed class BoxCollider3D : Collider3D
             var h = k == 0 ? Half.X : k == 1 ? Half.Y : Half.Z;
             var o = Vector3.Dot(d, axis);
             var dir = Vector3.Dot(ray.Direction, axis);
-            if (MathF.Abs(dir) < 1e-9f)
+            if (float.Abs(dir) < 1e-9f)
             {
                 if (o < -h || o > h) return false;
                 continue;
@@ -123,8 +123,8 @@ public sealed class BoxCollider3D : Collider3D
     internal override bool Contains(Vector3 point)
     {
         var d = point - WorldCenter;
-        return MathF.Abs(Vector3.Dot(d, AxisX)) <= Half.X && MathF.Abs(Vector3.Dot(d, AxisY)) <= Half.Y
-            && MathF.Abs(Vector3.Dot(d, AxisZ)) <= Half.Z;
+        return float.Abs(Vector3.Dot(d, AxisX)) <= Half.X && float.Abs(Vector3.Dot(d, AxisY)) <= Half.Y
+            && float.Abs(Vector3.Dot(d, AxisZ)) <= Half.Z;
     }
 
     /// <summary>The point of the box nearest to <paramref name="p"/>.</summary>
@@ -149,9 +149,9 @@ public sealed class SphereCollider3D : Collider3D
     {
         var m = Node.Transform.LocalToWorld;
         WorldCenter = Vector3.Transform(center, m);
-        var s = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
-            MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-        WorldRadius = MathF.Abs(radius) * s;
+        var s = float.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
+            float.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        WorldRadius = float.Abs(radius) * s;
     }
 
     internal override bool IntersectRay(Ray3 ray, out float distance, out Vector3 normal)
@@ -168,7 +168,7 @@ public sealed class SphereCollider3D : Collider3D
         }
         var disc = b * b - c;
         if (disc < 0f || b > 0f) return false;
-        distance = -b - MathF.Sqrt(disc);
+        distance = -b - float.Sqrt(disc);
         var p = ray.GetPoint(distance);
         normal = WorldRadius > 0f ? (p - WorldCenter) / WorldRadius : -ray.Direction;
         return true;
@@ -216,8 +216,8 @@ internal static class Overlap3D
 
     private static bool Separated(Vector3 axis, Vector3 t, BoxCollider3D a, BoxCollider3D b)
     {
-        var ra = a.Half.X * MathF.Abs(Vector3.Dot(a.AxisX, axis)) + a.Half.Y * MathF.Abs(Vector3.Dot(a.AxisY, axis)) + a.Half.Z * MathF.Abs(Vector3.Dot(a.AxisZ, axis));
-        var rb = b.Half.X * MathF.Abs(Vector3.Dot(b.AxisX, axis)) + b.Half.Y * MathF.Abs(Vector3.Dot(b.AxisY, axis)) + b.Half.Z * MathF.Abs(Vector3.Dot(b.AxisZ, axis));
-        return MathF.Abs(Vector3.Dot(t, axis)) > ra + rb;
+        var ra = a.Half.X * float.Abs(Vector3.Dot(a.AxisX, axis)) + a.Half.Y * float.Abs(Vector3.Dot(a.AxisY, axis)) + a.Half.Z * float.Abs(Vector3.Dot(a.AxisZ, axis));
+        var rb = b.Half.X * float.Abs(Vector3.Dot(b.AxisX, axis)) + b.Half.Y * float.Abs(Vector3.Dot(b.AxisY, axis)) + b.Half.Z * float.Abs(Vector3.Dot(b.AxisZ, axis));
+        return float.Abs(Vector3.Dot(t, axis)) > ra + rb;
     }
 }

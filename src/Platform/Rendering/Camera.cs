@@ -62,7 +62,7 @@ public sealed class Camera : Component
                     0, 0, 1f / (farClip - nearClip), 0,
                     0, 0, -nearClip / (farClip - nearClip), 1);
             }
-            var f = 1f / MathF.Tan(fieldOfView * Mathx.Deg2Rad * 0.5f);
+            var f = 1f / float.Tan(fieldOfView * Mathx.Deg2Rad * 0.5f);
             var range = farClip / (farClip - nearClip);
             return new Matrix4x4(
                 f / Aspect, 0, 0, 0,
@@ -109,7 +109,7 @@ public sealed class Camera : Component
         }
         else
         {
-            var tan = MathF.Tan(fieldOfView * Mathx.Deg2Rad * 0.5f);
+            var tan = float.Tan(fieldOfView * Mathx.Deg2Rad * 0.5f);
             local = new Vector3(ndcX * tan * Aspect * viewport.Z, ndcY * tan * viewport.Z, viewport.Z);
         }
         return Transform.TransformPoint(local);

@@ -98,7 +98,7 @@ public sealed class Routine
             case WaitForSeconds s:
                 Phase = WaitPhase.Frame;
                 notBeforeFrame = frame + 1;
-                waitSeconds = MathF.Max(s.Duration, 0f);
+                waitSeconds = float.Max(s.Duration, 0f);
                 if (waitSeconds == 0f) waitSeconds = float.Epsilon;
                 return true;
             case WaitForEndOfFrame:

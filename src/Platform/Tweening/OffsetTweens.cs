@@ -18,7 +18,7 @@ internal sealed class VectorOffsetTarget(Func<Vector3> getter, Action<Vector3> s
     internal override void Apply(Vector3 offset)
     {
         var v = start + offset;
-        if (snapping) v = new Vector3(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+        if (snapping) v = new Vector3(float.Round(v.X), float.Round(v.Y), float.Round(v.Z));
         setter(v);
     }
 }
@@ -56,7 +56,7 @@ internal sealed class ShakeShape : OffsetShape
         this.strength = strength;
         this.randomness = Mathx.Clamp(randomness, 0f, 180f);
         this.fadeOut = fadeOut;
-        var count = Math.Max(2, (int)MathF.Round(MathF.Max(vibrato, 0f) * duration));
+        var count = Math.Max(2, (int)float.Round(float.Max(vibrato, 0f) * duration));
         points = new Vector3[count + 1];
     }
 
@@ -72,7 +72,7 @@ internal sealed class ShakeShape : OffsetShape
             var scale = fadeOut ? 1f - (float)(i - 1) / segments : 1f;
             var rad = angle * Mathx.Deg2Rad;
             var depth = (float)random.NextDouble() * 2f - 1f;
-            points[i] = new Vector3(MathF.Cos(rad) * strength.X, MathF.Sin(rad) * strength.Y, depth * strength.Z) * scale;
+            points[i] = new Vector3(float.Cos(rad) * strength.X, float.Sin(rad) * strength.Y, depth * strength.Z) * scale;
         }
         points[segments] = Vector3.Zero;
     }
@@ -90,13 +90,13 @@ internal sealed class ShakeShape : OffsetShape
 /// <summary>A blow that swings back and forth <c>vibrato</c> times and settles; elasticity scales the swing past the start.</summary>
 internal sealed class PunchShape(Vector3 punch, float vibrato, float elasticity) : OffsetShape
 {
-    private readonly float swings = MathF.Max(vibrato, 1f);
+    private readonly float swings = float.Max(vibrato, 1f);
     private readonly float elasticity = Mathx.Clamp01(elasticity);
 
     internal override Vector3 At(float t)
     {
         if (t <= 0f || t >= 1f) return Vector3.Zero;
-        var s = MathF.Sin(t * MathF.PI * swings);
+        var s = float.Sin(t * float.Pi * swings);
         if (s < 0f) s *= elasticity;
         return punch * (s * (1f - t));
     }
@@ -112,7 +112,7 @@ internal sealed class OffsetTween : Tween
     {
         this.target = target;
         this.shape = shape;
-        Duration = MathF.Max(duration, 0f);
+        Duration = float.Max(duration, 0f);
         ease = Ease.Linear;
     }
 
@@ -146,7 +146,7 @@ internal sealed class JumpTween : Tween
         given = end;
         this.power = power;
         this.jumps = Math.Max(jumps, 1);
-        Duration = MathF.Max(duration, 0f);
+        Duration = float.Max(duration, 0f);
     }
 
     private protected override void Capture()
@@ -163,9 +163,9 @@ internal sealed class JumpTween : Tween
         if (raw > 0f && raw < 1f)
         {
             var u = raw * jumps;
-            u -= MathF.Floor(u);
+            u -= float.Floor(u);
             height = power * 4f * u * (1f - u);
         }
-        setter(from + change * eased + Vector3.UnitY * height);
+        setter(from + change * eased + new Vector3(0f, 1f, 0f) * height);
     }
 }

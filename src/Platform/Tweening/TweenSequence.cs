@@ -31,7 +31,7 @@ public sealed class TweenSequence : Tween
     {
         Adopt(tween);
         items.Add((tween, lastAppendAt));
-        Duration = MathF.Max(Duration, lastAppendAt + tween.FullDuration);
+        Duration = float.Max(Duration, lastAppendAt + tween.FullDuration);
         return this;
     }
 
@@ -39,23 +39,23 @@ public sealed class TweenSequence : Tween
     public TweenSequence Insert(float at, Tween tween)
     {
         Adopt(tween);
-        at = MathF.Max(at, 0f);
+        at = float.Max(at, 0f);
         items.Add((tween, at));
-        Duration = MathF.Max(Duration, at + tween.FullDuration);
+        Duration = float.Max(Duration, at + tween.FullDuration);
         return this;
     }
 
     public TweenSequence AppendInterval(float seconds)
     {
         lastAppendAt = Duration;
-        Duration += MathF.Max(seconds, 0f);
+        Duration += float.Max(seconds, 0f);
         return this;
     }
 
     /// <summary>Moves everything already in the sequence later by <paramref name="seconds"/>.</summary>
     public TweenSequence PrependInterval(float seconds)
     {
-        seconds = MathF.Max(seconds, 0f);
+        seconds = float.Max(seconds, 0f);
         for (var i = 0; i < items.Count; i++) items[i] = (items[i].Tween, items[i].At + seconds);
         lastAppendAt += seconds;
         Duration += seconds;

@@ -27,7 +27,7 @@ public static class TweenSettings
 
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
-        tween.Delay = MathF.Max(seconds, 0f);
+        tween.Delay = float.Max(seconds, 0f);
         return tween;
     }
 

@@ -65,7 +65,7 @@ internal sealed class ValueTween<T, TOps> : Tween where T : struct where TOps : 
         this.getter = getter;
         this.setter = setter;
         given = end;
-        Duration = MathF.Max(duration, 0f);
+        Duration = float.Max(duration, 0f);
     }
 
     /// <summary>Adjusts an absolute end value to the start value (shortest turns of Euler angles).</summary>
@@ -100,7 +100,7 @@ internal sealed class TimerTween : Tween
 {
     internal TimerTween(TweenManager? manager, float duration) : base(manager)
     {
-        Duration = MathF.Max(duration, 0f);
+        Duration = float.Max(duration, 0f);
         ease = Ease.Linear;
     }
 

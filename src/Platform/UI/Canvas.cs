@@ -88,7 +88,7 @@ public sealed class Canvas : Component
         var d = planeDistance;
         var worldHeight = camera.orthographic
             ? 2f * camera.orthographicSize
-            : 2f * d * MathF.Tan(camera.fieldOfView * Mathx.Deg2Rad * 0.5f);
+            : 2f * d * float.Tan(camera.fieldOfView * Mathx.Deg2Rad * 0.5f);
         var scale = worldHeight / ReferenceHeight;
         var size = new Vector2(ReferenceHeight * camera.Aspect, ReferenceHeight);
         var offset = (rt.pivot - new Vector2(0.5f, 0.5f)) * size * scale;
@@ -113,7 +113,7 @@ public sealed class Canvas : Component
             parentScale.Z == 0 ? 1f : 1f / parentScale.Z);
         if (!Near(t.LocalScale, localScale)) t.LocalScale = localScale;
         if (!Near(t.Position, worldPos)) t.Position = worldPos;
-        if (MathF.Abs(Quaternion.Dot(t.Rotation, worldRot)) < 0.999999f) t.Rotation = worldRot;
+        if (float.Abs(Quaternion.Dot(t.Rotation, worldRot)) < 0.999999f) t.Rotation = worldRot;
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;

@@ -231,7 +231,7 @@ public sealed class Label : Graphic
             C3 = new Vector3(min.X, max.Y, max.Z),
             Color = c,
             Text = text,
-            FontSize = fontSize * MathF.Abs(Transform.LossyScale.Y),
+            FontSize = fontSize * float.Abs(Transform.LossyScale.Y),
             Align = alignment,
             VAlign = verticalAlignment,
             Wrap = wrap,

@@ -75,7 +75,7 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
         if (fitWidth)
         {
             var width = total + padding.left + padding.right;
-            if (MathF.Abs(own.rect.Width - width) > 1e-3f) own.SetSizeWithCurrentAnchors(RectAxis.Horizontal, width);
+            if (float.Abs(own.rect.Width - width) > 1e-3f) own.SetSizeWithCurrentAnchors(RectAxis.Horizontal, width);
         }
         var r = own.rect;
         var innerW = r.Width - padding.left - padding.right;
@@ -114,7 +114,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         var innerH = r.Height - padding.top - padding.bottom;
         var cols = columns > 0
             ? columns
-            : Math.Max(1, (int)MathF.Floor((innerW + spacing.X + 1e-3f) / (cellSize.X + spacing.X)));
+            : Math.Max(1, (int)float.Floor((innerW + spacing.X + 1e-3f) / (cellSize.X + spacing.X)));
         cols = Math.Min(cols, count);
         var rows = (count + cols - 1) / cols;
         var gridW = cols * cellSize.X + (cols - 1) * spacing.X;

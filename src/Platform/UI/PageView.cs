@@ -107,7 +107,7 @@ public sealed class PageView : ScrollView
         var bestDistance = float.MaxValue;
         for (var i = 0; i < count; i++)
         {
-            var d = MathF.Abs(PageCentre(i) - centre);
+            var d = float.Abs(PageCentre(i) - centre);
             if (d < bestDistance) { bestDistance = d; best = i; }
         }
         return best;
@@ -150,7 +150,7 @@ public sealed class PageView : ScrollView
     protected override void OnReleased()
     {
         var page = NearestPage();
-        if (flickVelocity > 0 && page == CurrentPage && MathF.Abs(velocity.X) >= flickVelocity)
+        if (flickVelocity > 0 && page == CurrentPage && float.Abs(velocity.X) >= flickVelocity)
             page += velocity.X < 0 ? 1 : -1;
         GoToPage(page);
     }

@@ -156,7 +156,7 @@ public class ScrollView : Component
 
     /// <summary>Past the ends a drag moves the content less and less (a rubber band).</summary>
     private static float RubberDelta(float overStretching, float viewSize) =>
-        viewSize <= 0 ? 0 : (1 - 1 / (MathF.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretching);
+        viewSize <= 0 ? 0 : (1 - 1 / (float.Abs(overStretching) * 0.55f / viewSize + 1)) * viewSize * float.Sign(overStretching);
 
     // ---- pointer ---------------------------------------------------------------------------------
 
@@ -240,14 +240,14 @@ public class ScrollView : Component
                 if (movementType == ScrollMovement.Elastic && off != 0)
                 {
                     pos = Mathx.SmoothDamp(pos, pos + off, ref speed, elasticity, dt);
-                    if (MathF.Abs(speed) < 1f) speed = 0f;
+                    if (float.Abs(speed) < 1f) speed = 0f;
                     // Close enough: settle exactly on the end.
-                    if (MathF.Abs(off) < 0.01f) { pos += off; speed = 0f; }
+                    if (float.Abs(off) < 0.01f) { pos += off; speed = 0f; }
                 }
                 else if (inertia)
                 {
-                    speed *= MathF.Pow(decelerationRate, dt);
-                    if (MathF.Abs(speed) < 1f) speed = 0f;
+                    speed *= float.Pow(decelerationRate, dt);
+                    if (float.Abs(speed) < 1f) speed = 0f;
                     pos += speed * dt;
                 }
                 else

@@ -58,7 +58,7 @@ public sealed class UIParticles : Graphic
             var s = p.Sprite ?? sprite;
             var half = p.Size * 0.5f;
             var rad = p.Rotation * Mathx.Deg2Rad;
-            var (sin, cos) = MathF.SinCos(rad);
+            var (sin, cos) = float.SinCos(rad);
             var ax = new Vector3(cos * half.X, sin * half.X, 0);
             var ay = new Vector3(-sin * half.Y, cos * half.Y, 0);
             items.Add(new DrawItem

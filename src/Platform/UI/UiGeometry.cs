@@ -42,7 +42,7 @@ public static class UiGeometry
         var inv = t.WorldToLocal;
         var o = Vector3.Transform(origin, inv);
         var d = Vector3.TransformNormal(dir, inv);
-        if (MathF.Abs(d.Z) < 1e-12f)
+        if (float.Abs(d.Z) < 1e-12f)
         {
             local = new Vector2(o.X, o.Y);
             return false;

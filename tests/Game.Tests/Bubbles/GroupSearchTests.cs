@@ -15,7 +15,7 @@ public sealed class GroupSearchTests
     private static Piece C(ColorBubbleType c, float x, float y) => new(Kind.Color, c, x, y);
 
     private static IEnumerable<Piece> Ring(ColorBubbleType c, float radius = 0.9f) =>
-        Enumerable.Range(0, 6).Select(k => C(c, radius * MathF.Cos(k * MathF.PI / 3f), radius * MathF.Sin(k * MathF.PI / 3f)));
+        Enumerable.Range(0, 6).Select(k => C(c, radius * float.Cos(k * float.Pi / 3f), radius * float.Sin(k * float.Pi / 3f)));
 
     /// <summary>Layout, index of the pressed piece, indices expected in the hit list.</summary>
     public static TheoryData<string, Piece[], int, int[]> Cases => new()

@@ -65,7 +65,7 @@ public sealed class LevelTests
         { new(2f, 0f), 10f, 0f, Vector2.Zero },
         { new(1f, 0f), 10f, 0f, Vector2.Zero },
         { new(0f, 0f), 10f, 0f, Vector2.Zero },
-        { new(0.5f, 0f), 10f, 0.5f, new(5f / MathF.Sqrt(2f), 5f / MathF.Sqrt(2f)) },
+        { new(0.5f, 0f), 10f, 0.5f, new(5f / float.Sqrt(2f), 5f / float.Sqrt(2f)) },
     };
 
     [Theory]

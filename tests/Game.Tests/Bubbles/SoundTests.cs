@@ -49,7 +49,7 @@ public sealed class SoundTests
     private static float MaxAbs(AudioClip clip)
     {
         var max = 0f;
-        foreach (var s in clip.Data) max = MathF.Max(max, MathF.Abs(s));
+        foreach (var s in clip.Data) max = float.Max(max, float.Abs(s));
         return max;
     }
 }

@@ -43,7 +43,7 @@ public class TransitionTests
         // The call itself counts one frame of cover; every frame end adds one more.
         button.PerformTransition();
         var overlay = Overlay()!;
-        var quarter = (int)MathF.Round(duration * 0.25f / Frame) - 1;
+        var quarter = (int)float.Round(duration * 0.25f / Frame) - 1;
 
         run.Rt.Frames(quarter, Frame);
         Assert.Equal(0.5f, overlay.renderAlpha, 3);

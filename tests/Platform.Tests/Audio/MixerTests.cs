@@ -272,7 +272,7 @@ public sealed class MixerTests : IDisposable
             rt.Dispose();
             var bytes = File.ReadAllBytes(path);
             Assert.Equal(44 + 300 * 4, bytes.Length);
-            Assert.Equal((short)MathF.Round(0.5f * 32767), BitConverter.ToInt16(bytes, 44));
+            Assert.Equal((short)float.Round(0.5f * 32767), BitConverter.ToInt16(bytes, 44));
         }
         finally
         {

@@ -18,7 +18,7 @@ public sealed class SynthTests
         voice hat noise a=0.001 d=0.03 s=0 r=0.01 lp=6000 gain=0.2 | (x:1/8 r)*8
         """;
 
-    private static float Peak(float[] s) => s.Max(MathF.Abs);
+    private static float Peak(float[] s) => s.Max(float.Abs);
 
     [Fact]
     public void A_recipe_has_its_length_silent_ends_and_its_peak()
@@ -28,8 +28,8 @@ public sealed class SynthTests
         Assert.Equal(0f, samples[0]);
         Assert.Equal(0f, samples[^1]);
         // Within the 5 ms fades everything stays small.
-        Assert.All(samples[..20], s => Assert.InRange(MathF.Abs(s), 0f, 0.05f));
-        Assert.All(samples[^20..], s => Assert.InRange(MathF.Abs(s), 0f, 0.05f));
+        Assert.All(samples[..20], s => Assert.InRange(float.Abs(s), 0f, 0.05f));
+        Assert.All(samples[^20..], s => Assert.InRange(float.Abs(s), 0f, 0.05f));
         Assert.Equal(SynthText.DbToGain(-6f), Peak(samples), 3);
     }
 
@@ -92,10 +92,10 @@ public sealed class SynthTests
         Assert.Equal(SynthText.DbToGain(-12f), Peak(samples), 3);
         // Seam: the step from the last sample to the first is like any step inside the clip.
         var largestStep = 0f;
-        for (var i = 1; i < samples.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 1]));
-        Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largestStep);
+        for (var i = 1; i < samples.Length; i++) largestStep = float.Max(largestStep, float.Abs(samples[i] - samples[i - 1]));
+        Assert.True(float.Abs(samples[0] - samples[^1]) <= largestStep);
         // The bass's release wraps: the start is not silent.
-        Assert.True(MathF.Abs(samples[0]) + MathF.Abs(samples[1]) > 0f);
+        Assert.True(float.Abs(samples[0]) + float.Abs(samples[1]) > 0f);
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed class FrameTests : IDisposable
         }
         Assert.Equal(steps, counted);
         Assert.All(rec.fixedDeltas, d => Assert.Equal(Time.FixedStep, d));
-        Assert.Equal(MathF.Min(frames[^1], Time.MaxFrame), rec.deltas[^1]);
+        Assert.Equal(float.Min(frames[^1], Time.MaxFrame), rec.deltas[^1]);
     }
 
     public static TheoryData<string, Func<List<string>, Routine?, IEnumerator>, float[], int> Waits => new()

@@ -45,7 +45,7 @@ public sealed class MathxTests
         {
             p = Mathx.SmoothDamp(p, new Vector2(3, -2), ref v, 0.3f, 1f / 60f);
             angle = Mathx.SmoothDampAngle(angle, 20f, ref angleVelocity, 0.3f, 1f / 60f);
-            maxX = MathF.Max(maxX, p.X);
+            maxX = float.Max(maxX, p.X);
         }
         Assert.True(Vector2.Distance(p, new Vector2(3, -2)) < 1e-3f);
         Assert.True(maxX <= 3f + 1e-4f);
@@ -66,6 +66,6 @@ public sealed class MathxTests
     public void A_plain_2D_turn_is_about_the_z_axis_counter_clockwise()
     {
         var p = Vector3.Transform(Vector3.UnitX, Mathx.Euler(0, 0, 90));
-        Assert.True(Mathx.Approximately(Vector3.UnitY, p) || Vector3.Distance(Vector3.UnitY, p) < 1e-5f);
+        Assert.True(Mathx.Approximately(new Vector3(0f, 1f, 0f), p) || Vector3.Distance(new Vector3(0f, 1f, 0f), p) < 1e-5f);
     }
 }

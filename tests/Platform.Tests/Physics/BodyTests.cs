@@ -43,7 +43,7 @@ public sealed class BodyTests : IDisposable
         child.Add(new BoxCollider2D());
         f.rt.Tick(0.02f);
         parent.Transform.Position = new Vector3(0f, 5f, 0f);
-        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.Pi / 2f);
         f.rt.Tick(0.02f);
         Assert.Same(child, f.Physics.OverlapPoint(new Vector2(0f, 6f))?.Node);
         Assert.Null(f.Physics.OverlapPoint(new Vector2(1f, 0f)));
@@ -53,7 +53,7 @@ public sealed class BodyTests : IDisposable
     public void A_body_under_a_moved_and_turned_parent_writes_its_world_pose()
     {
         var parent = f.Node("parent", new Vector2(10f, 0f));
-        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.Pi / 2f);
         var ball = f.Node("ball", new Vector2(10f, 5f), parent: parent);
         ball.Add(new Rigidbody2D());
         ball.Add(new CircleCollider2D());

@@ -113,7 +113,7 @@ public sealed class TweenTests : IDisposable
     {
         make(node).SetEase(Ease.Linear);
         rt.Advance(0.5f, 0.05f);
-        Assert.True(MathF.Abs(read(node) - half) < 0.05f, $"{name}: {read(node)}");
+        Assert.True(float.Abs(read(node) - half) < 0.05f, $"{name}: {read(node)}");
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class TweenTests : IDisposable
             angles.Add(node.Transform.LocalEulerAngles.Z);
         }
         rt.Advance(1f, 0.05f);
-        Assert.Equal([90f, 180f, 270f], angles.Select(a => MathF.Round(a, 1)));
+        Assert.Equal([90f, 180f, 270f], angles.Select(a => float.Round(a, 1)));
         Assert.Equal(270f, node.Transform.LocalEulerAngles.Z, 1);
     }
 

@@ -93,18 +93,18 @@ public sealed class Melody
     {
         const float sr = AudioMixer.SampleRate;
         var secondsPerBeat = 60f / tempo;
-        var loopFrames = Math.Max(1, (int)MathF.Round(Length * sr));
+        var loopFrames = Math.Max(1, (int)float.Round(Length * sr));
         var tail = 0f;
         if (!master.loop)
             foreach (var v in voices)
                 foreach (var l in v.instrument)
-                    tail = MathF.Max(tail, l.start + l.release);
+                    tail = float.Max(tail, l.start + l.release);
         var samples = new float[loopFrames + (int)(tail * sr)];
         foreach (var voice in voices)
         {
             foreach (var note in voice.notes)
             {
-                var offset = (int)MathF.Round(note.beat * secondsPerBeat * sr);
+                var offset = (int)float.Round(note.beat * secondsPerBeat * sr);
                 var gate = note.beats * secondsPerBeat * voice.legato;
                 foreach (var f in note.frequencies)
                     foreach (var layer in voice.instrument)

@@ -128,8 +128,8 @@ public sealed class SynthLayer
     internal void Render(float[] target, int offset, float gate, float noteFrequency, float velocity, bool wrap)
     {
         const float sr = AudioMixer.SampleRate;
-        var baseFreq = (frequency > 0 ? frequency : noteFrequency > 0 ? noteFrequency : 261.63f) * ratio * MathF.Pow(2f, detuneCents / 1200f);
-        var endFreq = slideTo > 0 ? slideTo * ratio * MathF.Pow(2f, detuneCents / 1200f) : baseFreq * MathF.Pow(2f, bend / 12f);
+        var baseFreq = (frequency > 0 ? frequency : noteFrequency > 0 ? noteFrequency : 261.63f) * ratio * float.Pow(2f, detuneCents / 1200f);
+        var endFreq = slideTo > 0 ? slideTo * ratio * float.Pow(2f, detuneCents / 1200f) : baseFreq * float.Pow(2f, bend / 12f);
         var total = gate + release;
         var count = (int)(total * sr);
         var first = offset + (int)(start * sr);
@@ -167,20 +167,20 @@ public sealed class SynthLayer
             var progress = total <= 0 ? 0f : t / total;
             var f = baseFreq == endFreq ? baseFreq
                 : linearSlide ? baseFreq + (endFreq - baseFreq) * progress
-                : baseFreq * MathF.Pow(endFreq / baseFreq, progress);
-            if (vibratoDepth > 0) f *= MathF.Pow(2f, vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoRate * t) / 12f);
+                : baseFreq * float.Pow(endFreq / baseFreq, progress);
+            if (vibratoDepth > 0) f *= float.Pow(2f, vibratoDepth * float.Sin(2f * float.Pi * vibratoRate * t) / 12f);
             var dt = f / sr;
 
             float s;
             var p = (float)phase;
             switch (wave)
             {
-                case Waveform.Sine: s = MathF.Sin(2f * MathF.PI * p); break;
+                case Waveform.Sine: s = float.Sin(2f * float.Pi * p); break;
                 case Waveform.Square:
                     s = p < duty ? 1f : -1f;
                     s += PolyBlep(p, dt) - PolyBlep((p - duty + 1f) % 1f, dt);
                     break;
-                case Waveform.Triangle: s = 1f - 4f * MathF.Abs(p - 0.5f); break;
+                case Waveform.Triangle: s = 1f - 4f * float.Abs(p - 0.5f); break;
                 case Waveform.Saw: s = 2f * p - 1f - PolyBlep(p, dt); break;
                 default:
                     noise ^= noise << 13;
@@ -226,9 +226,9 @@ internal struct Biquad
     public Biquad(float cutoff, float q)
     {
         var fc = Math.Min(cutoff, AudioMixer.SampleRate * 0.45f);
-        var w0 = 2f * MathF.PI * fc / AudioMixer.SampleRate;
-        var alpha = MathF.Sin(w0) / (2f * q);
-        var cos = MathF.Cos(w0);
+        var w0 = 2f * float.Pi * fc / AudioMixer.SampleRate;
+        var alpha = float.Sin(w0) / (2f * q);
+        var cos = float.Cos(w0);
         var a0 = 1f + alpha;
         b0 = (1f - cos) / 2f / a0;
         b1 = (1f - cos) / a0;

@@ -48,8 +48,8 @@ public sealed class SynthMaster
         if (lowpass > 0) LowPass(samples);
 
         var peak = 0f;
-        for (var i = 0; i < samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(samples[i]));
-        var target = normalizeDb is { } db ? MathF.Min(SynthText.DbToGain(db), CeilingGain) : MathF.Min(peak, CeilingGain);
+        for (var i = 0; i < samples.Length; i++) peak = float.Max(peak, float.Abs(samples[i]));
+        var target = normalizeDb is { } db ? float.Min(SynthText.DbToGain(db), CeilingGain) : float.Min(peak, CeilingGain);
         if (peak > 0 && (normalizeDb is not null || peak > CeilingGain))
         {
             var k = target / peak;
@@ -75,7 +75,7 @@ public sealed class SynthMaster
         for (var i = 0; i < n; i++)
         {
             // Raised cosine from 0 (first and last sample exactly silent) to 1.
-            var k = 0.5f - 0.5f * MathF.Cos(MathF.PI * i / n);
+            var k = 0.5f - 0.5f * float.Cos(float.Pi * i / n);
             samples[i] *= k;
             samples[samples.Length - 1 - i] *= k;
         }

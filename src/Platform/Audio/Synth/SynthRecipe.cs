@@ -59,11 +59,11 @@ public sealed class SynthRecipe
     /// <summary>Synthesises the mono samples.</summary>
     public float[] Render()
     {
-        var samples = new float[Math.Max(1, (int)MathF.Round(length * AudioMixer.SampleRate))];
+        var samples = new float[Math.Max(1, (int)float.Round(length * AudioMixer.SampleRate))];
         foreach (var layer in layers)
         {
             var total = layer.duration > 0 ? layer.duration : length - layer.start;
-            var gate = MathF.Max(0f, total - layer.release);
+            var gate = float.Max(0f, total - layer.release);
             layer.Render(samples, 0, gate, layer.frequency, 1f, master.loop);
         }
         master.Finish(samples);

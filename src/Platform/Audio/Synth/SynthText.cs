@@ -74,7 +74,7 @@ internal static class SynthText
         return Number(text, at, column);
     }
 
-    public static float DbToGain(float db) => MathF.Pow(10f, db / 20f);
+    public static float DbToGain(float db) => float.Pow(10f, db / 20f);
 
     public static bool Bool(string text, SynthToken at, int column) => text switch
     {
@@ -111,7 +111,7 @@ internal static class SynthText
         if (!int.TryParse(text.AsSpan(i), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var octave)) return false;
         if (octave is < -1 or > 9) return false;
         var midi = (octave + 1) * 12 + semitone;
-        frequency = 440f * MathF.Pow(2f, (midi - 69) / 12f);
+        frequency = 440f * float.Pow(2f, (midi - 69) / 12f);
         return true;
     }
 }
