@@ -150,11 +150,17 @@ public sealed class LevelBot
         return new LevelBotResult(name, true, Won() ? null : WhyNotWon(level), Won(), taps, Math.Round(runtime.Time.Now, 2), Escaped(player, file.Walls!));
     }
 
-    // Collecting never completes a goal of 0: its counter starts at 0 and is never counted down.
+    // Goals that collecting can never complete: one of 0 (its counter starts at 0 and is never counted
+    // down), and a second goal of a colour (the one counter completes only the first goal of it).
     private static string? WhyNotWon(Level level)
     {
+        var reasons = new List<string>();
         var zero = level.levelGoals.Where(g => g.Amount == 0 && !g.IsComplete).Select(g => g.Type.ToString()).ToList();
-        return zero.Count == 0 ? null : "a goal of 0 is never completed (" + string.Join(", ", zero) + ")";
+        if (zero.Count > 0) reasons.Add("a goal of 0 is never completed (" + string.Join(", ", zero) + ")");
+        var repeated = level.levelGoals.Where((g, i) => !g.IsComplete && level.levelGoals.Take(i).Any(e => e.Type == g.Type))
+            .Select(g => g.Type.ToString()).Distinct().ToList();
+        if (repeated.Count > 0) reasons.Add("a second goal of one colour is never completed (" + string.Join(", ", repeated) + ")");
+        return reasons.Count == 0 ? null : string.Join("; ", reasons);
     }
 
     private void Press(Runtime runtime, PlayerBubbles player, Node target)

@@ -22,7 +22,7 @@ public sealed class EmbeddedRounds
 [Collection(BubbleStatics.Name)]
 public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<EmbeddedRounds>
 {
-    /// <summary>Levels with a goal of amount 0: collecting never completes such a goal, so they cannot be won.</summary>
+    /// <summary>Levels with a goal that collecting never completes (one of amount 0), so they cannot be won.</summary>
     private static readonly HashSet<string> NeverWon = LevelSource.Read(null)
         .Where(f => LevelFile.Parse(f.Json!).Goals!.Any(g => g.Amount == 0)).Select(f => f.Name).ToHashSet();
 
@@ -159,6 +159,21 @@ public sealed class LevelFolderTests : IDisposable
     {
         var r = new LevelBot { Seed = 3, TapThroughScreen = throughScreen }.Play("Level1.json", Good);
         Assert.True(r.Won, LevelBot.Describe(r));
+    }
+
+    [Theory]
+    [InlineData("{ \"color\": \"Blue\", \"amount\": 0 }", "a goal of 0 is never completed (Blue)")]
+    [InlineData("{ \"color\": \"Red\", \"amount\": 4 }", "a second goal of one colour is never completed (Red)")]
+    public void A_level_with_a_goal_that_collecting_never_completes_is_named_with_the_reason(string extraGoal, string reason)
+    {
+        File.WriteAllText(Path.Combine(dir, "Level1.json"),
+            Good.Replace("\"goals\": [", "\"goals\": [\n    " + extraGoal + ",", StringComparison.Ordinal));
+
+        var (code, lines) = Check();
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("Level1.json: NOT WON in 300 taps, ", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith(" s: " + reason, lines[0], StringComparison.Ordinal);
     }
 
     [Fact]
