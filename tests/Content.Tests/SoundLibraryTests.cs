@@ -15,7 +15,7 @@ public sealed class SoundLibraryTests
 
     public static TheoryData<string> MusicNames => new(SoundLibrary.Music.Keys);
 
-    private static float Db(float amplitude) => 20f * float.Log10(float.Max(amplitude, 1e-9f));
+    private static float Db(float height) => 20f * float.Log10(float.Max(height, 1e-9f));
 
     private static float Peak(ReadOnlySpan<float> data)
     {

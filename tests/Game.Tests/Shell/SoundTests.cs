@@ -24,12 +24,12 @@ public sealed class SoundTests : IDisposable
         GameStatics.Reset();
     }
 
-    /// <summary>A clip of a steady tone at the given amplitude (a constant keeps peak checks exact).</summary>
-    private static AudioClip Tone(string name, float seconds, float amplitude = 0.5f)
+    /// <summary>A clip of a steady tone at the given height (a constant keeps peak checks exact).</summary>
+    private static AudioClip Tone(string name, float seconds, float height = 0.5f)
     {
         var samples = (int)(seconds * AudioMixer.SampleRate);
         var data = new float[samples];
-        Array.Fill(data, amplitude);
+        Array.Fill(data, height);
         return new AudioClip(name, data, 1);
     }
 

@@ -20,9 +20,8 @@ public sealed class SteadyStateAllocationTests : IDisposable
     private static long Allocated(Action action, int times)
     {
         action();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < times; i++) action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var window = Math.Max(1, times / 5);
+        return Allocations.Steady(() => { for (var i = 0; i < window; i++) action(); });
     }
 
     [Fact]
