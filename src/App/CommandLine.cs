@@ -52,7 +52,7 @@ public static class CommandLine
                                                       integer unless --string is given)
           LittleWorlds settings delete KEY            remove a setting
           LittleWorlds bench                          measure start-up and sprite drawing
-          LittleWorlds levels check                   check every level (when the level bot is built in)
+          LittleWorlds levels check [--dir DIR] [--seed N] [--wander]   play every level headless
 
         Options:
           --scene NAME            start in this scene (default: Hub)
