@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Art;
+using LittleWorlds.Content.Hub;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.BubbleScreens;
@@ -8,23 +9,14 @@ namespace LittleWorlds.Content.BubbleScreens;
 /// <summary>Building blocks of the bubble screens: canvases, anchored elements, pictures from the art files, captions and buttons.</summary>
 internal static class ScreenArt
 {
-    public static readonly Color Ink = Color.FromHex("#2E2A4F");
-    public static readonly Color Cream = Color.FromHex("#FFF4D6");
+    public static readonly Color Ink = HubArt.Ink;
+    public static readonly Color Cream = HubArt.Cream;
 
     private static readonly Dictionary<(string, int, int), Sprite> Sprites = [];
     private static readonly Lock SpritesLock = new();
 
-    /// <summary>A picture from an art file, rasterised at the size it is drawn (one texture per file and size).</summary>
-    public static Sprite Picture(string path, int width, int height)
-    {
-        lock (SpritesLock)
-        {
-            if (Sprites.TryGetValue((path, width, height), out var sprite)) return sprite;
-            sprite = new Sprite(Texture.FromSvg(ArtLibrary.Svg(path), width, height, path), name: path);
-            Sprites[(path, width, height)] = sprite;
-            return sprite;
-        }
-    }
+    /// <summary>A picture from an art file, rasterised at the size it is drawn (shared with the hub's pictures).</summary>
+    public static Sprite Picture(string path, int width, int height) => HubArt.Picture(path, width, height);
 
     /// <summary>One bubble picture per colour type, indexed by the type's number.</summary>
     public static List<Sprite?> BubblePictures(int pixels)
@@ -63,24 +55,10 @@ internal static class ScreenArt
         return node;
     }
 
-    public static Node Element(Node parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null)
-    {
-        var node = new Node(name);
-        node.SetParent(parent, worldPositionStays: false);
-        var rect = node.Add(new RectTransform());
-        if (anchor is { } a) rect.anchorMin = rect.anchorMax = a;
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return node;
-    }
+    public static Node Element(Node parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null) =>
+        HubArt.Element(parent, name, size, position, anchor);
 
-    public static Node Stretched(Node parent, string name)
-    {
-        var node = new Node(name);
-        node.SetParent(parent, worldPositionStays: false);
-        node.Add(new RectTransform()).Stretch();
-        return node;
-    }
+    public static Node Stretched(Node parent, string name) => HubArt.Stretched(parent, name);
 
     public static Image Image(Node parent, string name, string art, Vector2 size, Vector2 position, Vector2? anchor = null, bool raycast = false)
     {

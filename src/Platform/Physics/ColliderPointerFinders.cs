@@ -2,39 +2,42 @@ using System.Numerics;
 
 namespace LittleWorlds.Platform;
 
-/// <summary>
-/// Finds the 2D collider under a screen point through the main camera (or a given one). Of several
-/// colliders under the point, the one nearest the camera wins (smallest depth along its view).
-/// </summary>
-public sealed class ColliderPointerFinder2D : IPointerTargetFinder
+/// <summary>What both collider finders share: the camera they look through and the layers they see.</summary>
+public abstract class ColliderPointerFinder(Runtime runtime, Camera? camera) : IPointerTargetFinder
 {
-    private readonly Runtime runtime;
-    private readonly Camera? camera;
-    private Collider2D[] hits = new Collider2D[16];
-
-    public ColliderPointerFinder2D(Runtime runtime, Camera? camera = null)
-    {
-        this.runtime = runtime;
-        this.camera = camera;
-    }
+    protected Runtime Runtime { get; } = runtime;
 
     /// <summary>Layers the finder sees (further limited by the camera's culling mask).</summary>
     public int LayerMask { get; set; } = Physics2DWorld.DefaultRaycastLayers;
 
-    public bool TryFind(Vector2 screenPoint, out Node node, out Vector3 worldPoint)
+    /// <summary>The given camera while it is enabled, else the main camera.</summary>
+    protected Camera? Camera => camera is { IsActiveAndEnabled: true } ? camera : Camera.Main(Runtime);
+
+    public abstract bool TryFind(Vector2 screenPoint, out Node node, out Vector3 worldPoint);
+}
+
+/// <summary>
+/// Finds the 2D collider under a screen point through the main camera (or a given one). Of several
+/// colliders under the point, the one nearest the camera wins (smallest depth along its view).
+/// </summary>
+public sealed class ColliderPointerFinder2D(Runtime runtime, Camera? camera = null) : ColliderPointerFinder(runtime, camera)
+{
+    private Collider2D[] hits = new Collider2D[16];
+
+    public override bool TryFind(Vector2 screenPoint, out Node node, out Vector3 worldPoint)
     {
         node = null!;
         worldPoint = default;
-        var cam = camera is { IsActiveAndEnabled: true } ? camera : Camera.Main(runtime);
+        var cam = Camera;
         if (cam is null) return false;
         var p = PlanePoint(cam, screenPoint);
         var mask = LayerMask & cam.cullingMask;
-        var n = runtime.Physics.OverlapPointAll(p, hits, mask);
+        var n = Runtime.Physics.OverlapPointAll(p, hits, mask);
         // A full array may have hidden the nearest one; look again with more room.
         while (n == hits.Length)
         {
             hits = new Collider2D[hits.Length * 2];
-            n = runtime.Physics.OverlapPointAll(p, hits, mask);
+            n = Runtime.Physics.OverlapPointAll(p, hits, mask);
         }
         if (n == 0) return false;
         var forward = cam.Transform.Forward;
@@ -67,27 +70,16 @@ public sealed class ColliderPointerFinder2D : IPointerTargetFinder
 }
 
 /// <summary>Finds the nearest 3D collider along the main camera's ray through a screen point.</summary>
-public sealed class ColliderPointerFinder3D : IPointerTargetFinder
+public sealed class ColliderPointerFinder3D(Runtime runtime, Camera? camera = null) : ColliderPointerFinder(runtime, camera)
 {
-    private readonly Runtime runtime;
-    private readonly Camera? camera;
-
-    public ColliderPointerFinder3D(Runtime runtime, Camera? camera = null)
-    {
-        this.runtime = runtime;
-        this.camera = camera;
-    }
-
-    public int LayerMask { get; set; } = Physics2DWorld.DefaultRaycastLayers;
-
-    public bool TryFind(Vector2 screenPoint, out Node node, out Vector3 worldPoint)
+    public override bool TryFind(Vector2 screenPoint, out Node node, out Vector3 worldPoint)
     {
         node = null!;
         worldPoint = default;
-        var cam = camera is { IsActiveAndEnabled: true } ? camera : Camera.Main(runtime);
+        var cam = Camera;
         if (cam is null) return false;
         var ray = cam.ScreenPointToRay(screenPoint);
-        if (!runtime.Physics3D.Raycast(ray, out var hit, cam.farClip, LayerMask & cam.cullingMask)) return false;
+        if (!Runtime.Physics3D.Raycast(ray, out var hit, cam.farClip, LayerMask & cam.cullingMask)) return false;
         node = hit.collider.Node;
         worldPoint = hit.point;
         return true;
