@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using LittleWorlds.Content.Scenes;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Bench;

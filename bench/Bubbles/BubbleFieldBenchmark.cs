@@ -4,7 +4,7 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Corvale;
-using LittleWorlds.Content.Bubbles;
+using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;

@@ -10,7 +10,8 @@ internal static class Program
         Environment.SetEnvironmentVariable("SDL_TOUCH_MOUSE_EVENTS", "0");
         if (args.Length > 0 && args[0] == BenchCommand.ChildCommand) return BenchCommand.RunChild(args[1..]);
 
-        var options = CommandLine.Parse(args, [.. GameContent.Commands.Keys]);
+        var commands = GameContent.Commands.Select(make => make()).ToList();
+        var options = CommandLine.Parse(args, [.. commands.Select(c => c.Name)]);
         if (options.Errors.Count > 0)
         {
             foreach (var e in options.Errors) Console.Error.WriteLine("LittleWorlds: " + e);
@@ -21,7 +22,7 @@ internal static class Program
             CommandKind.Help => Help(),
             CommandKind.Settings => SettingsCommand.Run(options, Console.Out, Console.Error),
             CommandKind.Bench => BenchCommand.Run(options, Console.Out),
-            CommandKind.External => GameContent.Commands[options.ExternalCommand!](options.Arguments, Console.Out),
+            CommandKind.External => GameCommands.Invoke(commands.First(c => c.Name == options.ExternalCommand), options.Arguments, Console.Out, Console.Error),
             _ => GameLauncher.Run(options),
         };
     }

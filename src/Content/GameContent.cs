@@ -1,4 +1,8 @@
-using LittleWorlds.Content.Sounds;
+using System.CommandLine;
+using LittleWorlds.Content.Bubbles.Play;
+using LittleWorlds.Content.Bubbles.Screens;
+using LittleWorlds.Content.Pipelines;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content;
@@ -10,22 +14,18 @@ public static class GameContent
     public const string StartScene = "Hub";
 
     /// <summary>
-    /// Subcommands that content provides to the executable, by name: the level bot adds "levels" here
-    /// (<c>GameContent.Commands["levels"] = …</c>). Each gets the words after its name and an output, and
-    /// returns the process exit code.
+    /// Subcommands that content contributes to the executable (the bots), each made fresh for one parse; run
+    /// them with <see cref="GameCommands.Invoke"/>.
     /// </summary>
-    public static Dictionary<string, Func<IReadOnlyList<string>, TextWriter, int>> Commands { get; } = new(StringComparer.Ordinal)
-    {
-        ["levels"] = Levels.LevelBot.RunCommand,
-    };
+    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command];
 
     public static void Register(Runtime runtime)
     {
         if (runtime.Device.Paths is { } paths) SoundLibrary.UseCacheFolder(Path.Combine(paths.Cache, "sounds"), runtime.Log);
         SoundLibrary.Register(runtime.Resources);
-        LittleWorlds.Content.Scenes.HubScenes.Register(runtime);
-        FirstScene.FirstSceneContent.Register(runtime);
-        Bubbles.BubbleScenes.Register(runtime);
-        BubbleScreens.BubbleScreenScenes.Register(runtime);
+        HubScenes.Register(runtime);
+        FirstSceneContent.Register(runtime);
+        BubbleScenes.Register(runtime);
+        BubbleScreenScenes.Register(runtime);
     }
 }

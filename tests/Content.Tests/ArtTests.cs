@@ -1,7 +1,8 @@
+using LittleWorlds.Content.Bubbles.Play;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
-using LittleWorlds.Content.Art;
+using LittleWorlds.Content.Shell;
 
 namespace LittleWorlds.Content.Tests;
 

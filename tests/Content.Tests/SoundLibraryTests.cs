@@ -1,4 +1,4 @@
-using LittleWorlds.Content.Sounds;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests;

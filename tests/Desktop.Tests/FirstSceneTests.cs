@@ -1,6 +1,6 @@
 using System.Numerics;
 using LittleWorlds.Content;
-using LittleWorlds.Content.FirstScene;
+using LittleWorlds.Content.Pipelines;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Desktop.Tests;

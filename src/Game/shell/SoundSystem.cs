@@ -2,12 +2,6 @@ using LittleWorlds.Platform;
 
 namespace Corvale;
 
-/// <summary>A data asset: a list of clips that a sound system plays by their names.</summary>
-public sealed class SoundCollection
-{
-    public List<AudioClip> Sounds = [];
-}
-
 /// <summary>
 /// Plays the bubble game's effects by name on pooled player nodes, under the "sound_enabled" and
 /// "music_enabled" switches. The pool on the same node makes the players.
@@ -57,68 +51,5 @@ public sealed class SoundSystem : Component
         var music = Scenes.FindFirst<BackgroundMusic>();
         var source = music?.GetComponent<AudioSource>();
         if (source is not null) source.mute = !musicEnabled;
-    }
-}
-
-/// <summary>Class-wide access to the scene's sound system for every bubble-game component.</summary>
-public static class SoundPlayer
-{
-    public static SoundSystem? soundSystem;
-
-    /// <summary>Finds the sound system of the loaded scenes (each bubble screen calls this before its first frame).</summary>
-    public static void Initialize() => soundSystem = Runtime.Current?.Scenes.FindFirst<SoundSystem>();
-
-    public static void PlaySoundFx(string soundName)
-    {
-        if (Live() is { } system) system.PlaySoundFx(soundName);
-    }
-
-    public static void SetSoundEnabled(bool soundEnabled) => Live()?.SetSoundEnabled(soundEnabled);
-
-    public static void SetMusicEnabled(bool musicEnabled) => Live()?.SetMusicEnabled(musicEnabled);
-
-    // A system left over from an unloaded scene is as good as none.
-    private static SoundSystem? Live() => soundSystem is { } s && s.Node.Alive ? s : null;
-}
-
-/// <summary>One pooled effect player: plays a clip and goes back to its pool shortly after it ends.</summary>
-public sealed class SoundFx : Component
-{
-    public AudioSource? audioSource;
-
-    protected override void Awake() => audioSource = GetComponent<AudioSource>();
-
-    public void Play(AudioClip? clip)
-    {
-        if (clip is null || audioSource is null) return;
-        audioSource.clip = clip;
-        audioSource.Play();
-        StartRoutine(KillAfter(clip.length + 0.1f));
-    }
-
-    private System.Collections.IEnumerator KillAfter(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        KillSoundFx();
-    }
-
-    public void KillSoundFx() => GetComponent<PooledObject>()?.Pool?.ReturnObject(Node);
-}
-
-/// <summary>Plays a named effect; for buttons and animation events.</summary>
-public sealed class PlaySound : Component
-{
-    public void Play(string soundName) => SoundPlayer.PlaySoundFx(soundName);
-}
-
-/// <summary>The bubble game's background music: survives scene loads and honours "music_enabled".</summary>
-public sealed class BackgroundMusic : Component
-{
-    protected override void Awake()
-    {
-        Node.DontDestroyOnLoad();
-        if (Settings.HasKey("music_enabled") && Settings.GetInt("music_enabled") == 0
-            && GetComponent<AudioSource>() is { } source)
-            source.mute = true;
     }
 }

@@ -16,6 +16,7 @@ public sealed class Runtime : IDisposable
     private readonly List<Node> destroyNodes = [];
     private readonly List<Component> destroyComponents = [];
     private readonly List<Component> startBatch = [];
+    private readonly Dictionary<Type, object> states = [];
     private bool listsDirty;
     private float accumulator;
 
@@ -76,6 +77,23 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Draws the frame's draw list; the desktop host sets it, headless runs leave it null.</summary>
     public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>
+    /// This runtime's instance of a class-wide state holder, made on first use and dropped with the
+    /// runtime, so that two runtimes in one process never share the game's class-wide fields.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (states.TryGetValue(typeof(T), out var state)) return (T)state;
+        var made = new T();
+        states.Add(typeof(T), made);
+        return made;
+    }
+
+    /// <summary>The current runtime's state holder of type <typeparamref name="T"/> (see <see cref="State{T}"/>).</summary>
+    public static T CurrentState<T>() where T : class, new() =>
+        (current ?? throw new InvalidOperationException(
+            $"{typeof(T).Name}: class-wide game state used with no current runtime on this thread")).State<T>();
 
     /// <summary>Makes this runtime the current one on the calling thread.</summary>
     public void MakeCurrent() => current = this;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvale;
-using LittleWorlds.Content.Bubbles;
-using LittleWorlds.Content.BubbleScreens;
+using LittleWorlds.Content.Bubbles.Play;
+using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Tests.Hub;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;

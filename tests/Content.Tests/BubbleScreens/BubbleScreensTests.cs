@@ -1,5 +1,5 @@
 using Corvale;
-using LittleWorlds.Content.BubbleScreens;
+using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Tests.Hub;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using LittleWorlds.Content.Scenes;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests.Hub;

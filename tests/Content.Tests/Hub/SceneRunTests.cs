@@ -1,4 +1,4 @@
-using LittleWorlds.Content.Worlds;
+using LittleWorlds.Content.Shell;
 
 namespace LittleWorlds.Content.Tests.Hub;
 
@@ -29,7 +29,7 @@ public class SceneRunTests
         foreach (var world in WorldThemes.All)
         {
             Assert.True(run.Rt.Scenes.Exists(world.Name), world.Name);
-            Assert.Contains(world.Name, LittleWorlds.Content.Hub.HubScene.Panels);
+            Assert.Contains(world.Name, LittleWorlds.Content.Shell.HubScene.Panels);
         }
     }
 }

@@ -1,4 +1,4 @@
-using LittleWorlds.Content.Worlds;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 

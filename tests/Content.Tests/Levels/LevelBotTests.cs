@@ -1,4 +1,5 @@
-using LittleWorlds.Content.Levels;
+using LittleWorlds.Content;
+using LittleWorlds.Content.Bubbles.Play;
 
 namespace LittleWorlds.Content.Tests.Levels;
 
@@ -214,7 +215,7 @@ public sealed class LevelFolderTests : IDisposable
         var words = args.Select(a => a == "DIR" ? dir : a).ToList();
         var output = new StringWriter();
 
-        Assert.Equal(code, LevelBot.RunCommand(words, output));
-        if (code == 2) Assert.Contains("usage: levels check", output.ToString(), StringComparison.Ordinal);
+        Assert.Equal(code, GameCommands.Invoke(LevelBot.Command(), words, output));
+        if (code == 2) Assert.StartsWith("levels: ", output.ToString(), StringComparison.Ordinal);
     }
 }

@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Corvale;
-using LittleWorlds.Content.Bubbles;
-using LittleWorlds.Content.Levels;
+using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 

@@ -1,5 +1,5 @@
 using Corvale;
-using LittleWorlds.Content.Levels;
+using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Bubbles;

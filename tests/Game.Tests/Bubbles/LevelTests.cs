@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvale;
-using LittleWorlds.Content.Bubbles;
+using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
@@ -34,7 +34,7 @@ public sealed class LevelTests
     public void The_level_keeps_its_own_music_playing_and_switches_to_it_otherwise(bool alreadyPlaying)
     {
         AudioSource source = null!;
-        AudioClip other = LittleWorlds.Content.Sounds.SoundLibrary.Clip("HubMusic")!;
+        AudioClip other = LittleWorlds.Content.Shell.SoundLibrary.Clip("HubMusic")!;
         using var field = new FieldFixture(LevelJson.Make(), beforeStart: p =>
         {
             var node = p.Node.Scene!.CreateNode("Music");

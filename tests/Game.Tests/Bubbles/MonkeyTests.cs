@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvale;
-using LittleWorlds.Content.Levels;
+using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Bubbles;

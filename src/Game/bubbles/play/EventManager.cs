@@ -1,16 +1,5 @@
 namespace Corvale;
 
-/// <summary>Announces one collected bubble of a colour (the game always sends an amount of 1).</summary>
-public readonly record struct BubblesCollectedEvent(ColorBubbleType Type, int Amount);
-
-/// <summary>Marker of every event listener.</summary>
-public interface IBaseEventListener;
-
-public interface IEventListener<in T> : IBaseEventListener
-{
-    void HandleEvent(T evt);
-}
-
 /// <summary>
 /// A class-wide publish/subscribe registry keyed by event type. Lists stay registered once created,
 /// so raising a type whose listeners all left calls nobody.

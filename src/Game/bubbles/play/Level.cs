@@ -4,15 +4,6 @@ using LittleWorlds.Shell;
 
 namespace Corvale;
 
-/// <summary>One goal of a level: collect <see cref="Amount"/> bubbles of a colour.</summary>
-[Serializable]
-public sealed class LevelGoal
-{
-    public ColorBubbleType Type;
-    public int Amount;
-    public bool IsComplete;
-}
-
 /// <summary>
 /// The root of a level template: its colours, goals and container. While the level runs it counts
 /// collected bubbles against the goals and announces each one on the event bus.
@@ -81,18 +72,4 @@ public sealed class Level : Component
         }
         EventManager.RaiseEvent(new BubblesCollectedEvent(type, 1));
     }
-}
-
-/// <summary>Finds level templates among the resources by number.</summary>
-public static class FileUtils
-{
-    public static Level? LoadLevel(int levelNum)
-    {
-        var resources = Runtime.Current?.Resources;
-        var template = resources?.Load<Node>($"Levels/Level{levelNum}");
-        return template?.GetComponent<Level>();
-    }
-
-    public static bool FileExists(string path) =>
-        Runtime.Current?.Resources.Exists(path) == true && Runtime.Current.Resources.Load<Node>(path)?.GetComponent<Level>() is not null;
 }

@@ -1,0 +1,7 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Corvale;
+
+namespace LittleWorlds.Content.Bubbles.Play;
+
+public sealed record WallsEntry(BoxEntry? Bottom, BoxEntry? Left, BoxEntry? Right);

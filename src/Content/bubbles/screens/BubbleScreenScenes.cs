@@ -1,0 +1,34 @@
+using LittleWorlds.Content.Bubbles.Play;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Content.Bubbles.Screens;
+
+/// <summary>The bubble game's scenes around the field: its main screen, the level map and the play scene.</summary>
+public static class BubbleScreenScenes
+{
+    public const string Main = "BubblesMain";
+    public const string Levels = "BubblesLevels";
+    public const string Play = "BubblesPlay";
+
+    /// <summary>The hub, where the main screen's back button leads.</summary>
+    public const string Hub = "Hub";
+
+    /// <summary>The maker's store page (a build setting), opened only after the parental gate.</summary>
+    public const string StoreUrl = "https://example.com/little-worlds/store";
+
+    /// <summary>The field's layers and level templates, then everything here: what a runtime needs to play the bubble game alone.</summary>
+    public static void RegisterWithField(Runtime runtime)
+    {
+        BubbleScenes.Register(runtime);
+        Register(runtime);
+    }
+
+    /// <summary>Registers the popup templates and the three scenes (the level templates come with the field's content).</summary>
+    public static void Register(Runtime runtime)
+    {
+        BubblePopups.Register(runtime);
+        runtime.Scenes.Register(Main, BubbleMainScene.Build);
+        runtime.Scenes.Register(Levels, LevelMapScene.Build);
+        runtime.Scenes.Register(Play, PlayScene.Build);
+    }
+}

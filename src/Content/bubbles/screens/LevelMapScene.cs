@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using Corvale;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Content.Bubbles.Screens;
+
+/// <summary>The level map: five pages of ten level buttons, page arrows, the first-visit tour's blocker, store and back.</summary>
+public static class LevelMapScene
+{
+    public const int Pages = 5;
+    public const int LevelsPerPage = 10;
+    public const float PageWidth = 1920f;
+    private static readonly Vector2 ButtonSize = new(200, 212);
+
+    public static void Build(Scene scene)
+    {
+        // Level buttons find the screen by this node name.
+        var (canvasNode, canvas) = ScreenArt.Canvas(scene, "LevelsScreen");
+        ScreenArt.Stretched(canvasNode, "Background").Add(new Image
+        {
+            sprite = ScreenArt.Picture("worlds/Ball.svg", 1920, 1080),
+            raycastTarget = false,
+        });
+        var screen = new LevelsScreen { Canvas = canvas, storeUrl = BubbleScreenScenes.StoreUrl };
+
+        var view = PageStrip(canvasNode, screen);
+        screen.levelsPages = view;
+        screen.prevButton = ScreenArt.Button(canvasNode, "Prev", "ui/ButtonBack.svg", new(176, 184), new(130, 0), anchor: new(0, 0.5f));
+        screen.prevButton.onClick.Bind(view, v => v.PreviousPage());
+        screen.nextButton = ScreenArt.Button(canvasNode, "Next", "ui/ButtonForward.svg", new(176, 184), new(-130, 0), anchor: new(1, 0.5f));
+        screen.nextButton.onClick.Bind(view, v => v.NextPage());
+
+        var back = ScreenArt.Button(canvasNode, "Back", "ui/ButtonHome.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
+        ScreenTransitions.Bind(back, BubbleScreenScenes.Main);
+        var store = ScreenArt.Button(canvasNode, "Store", "ui/ButtonStar.svg", new(176, 184), new(-130, -130), anchor: new(1, 1));
+        store.onClick.Bind(screen, s => s.OnGoToShopPressed());
+
+        // In front of everything while the tour runs: it takes every tap.
+        var block = ScreenArt.Stretched(canvasNode, "BlockUI");
+        block.Add(new Image { color = new Color(0, 0, 0, 0) });
+        screen.blockUI = block;
+
+        ParentalGates.Add(scene);
+        ScreenSounds.AddVoice(scene);
+        canvasNode.Add(screen);
+    }
+
+    private static PageView PageStrip(Node canvasNode, LevelsScreen screen)
+    {
+        var viewNode = ScreenArt.Stretched(canvasNode, "LevelsPages");
+        var contentNode = ScreenArt.Element(viewNode, "Content", new(PageWidth * Pages, 800), Vector2.Zero);
+        var content = contentNode.GetComponent<RectTransform>()!;
+        content.anchorMin = content.anchorMax = new Vector2(0, 0.5f);
+        content.pivot = new Vector2(0, 0.5f);
+        content.anchoredPosition = Vector2.Zero;
+        for (var p = 0; p < Pages; p++) Page(contentNode, p);
+        contentNode.Add(new HorizontalLayoutGroup());
+        // A transparent image makes the whole strip draggable, between buttons too.
+        viewNode.Add(new Image { color = new Color(0, 0, 0, 0) });
+        var view = viewNode.Add(new PageView { content = content, viewport = viewNode.GetComponent<RectTransform>() });
+        view.onPageChanged.Bind(screen, (s, page) => s.OnPageChanged(page));
+        return view;
+    }
+
+    private static void Page(Node content, int index)
+    {
+        var page = ScreenArt.Element(content, "Page" + index, new(PageWidth, 800), Vector2.Zero);
+        var grid = ScreenArt.Element(page, "Grid", new(5 * ButtonSize.X + 4 * 60, 2 * ButtonSize.Y + 120), Vector2.Zero);
+        grid.Add(new GridLayoutGroup { cellSize = ButtonSize, spacing = new(60, 120), columns = 5 });
+        for (var i = 0; i < LevelsPerPage; i++) LevelButton(grid, index * LevelsPerPage + i + 1);
+    }
+
+    /// <summary>One level: its number in two styles, three stars and the completed mark, over the button face.</summary>
+    public static LevelButton LevelButton(Node parent, int number)
+    {
+        var text = number.ToString(CultureInfo.InvariantCulture);
+        var node = ScreenArt.Element(parent, "Level" + text, ButtonSize, Vector2.Zero);
+        var face = node.Add(new Image { sprite = ScreenArt.Picture("ui/LevelButton.svg", (int)ButtonSize.X, (int)ButtonSize.Y) });
+        node.Add(new Animator { controller = ScreenAnimations.Button });
+        node.Add(ScreenSounds.Tap());
+        var button = node.Add(new LevelButton
+        {
+            NumLevel = number,
+            playedButtonSprite = face.sprite,
+            yellowStarSprite = ScreenArt.Picture("ui/StarFilled.svg", 56, 59),
+            buttonImage = face,
+            numLevelTextBlue = ScreenArt.Caption(node, "NumberBlue", text, new(180, 100), new(0, 16), 72f, color: Color.FromHex("#2F7FD1")),
+            numLevelTextPink = ScreenArt.Caption(node, "NumberPink", text, new(180, 100), new(0, 16), 72f, color: Color.FromHex("#FF7EB6")),
+            completed = ScreenArt.Image(node, "Completed", "ui/CompletedMark.svg", new(72, 75), new(0, 16)),
+        });
+        button.star1 = ScreenArt.Image(node, "Star1", "ui/StarEmpty.svg", new(56, 59), new(-58, -86)).Node;
+        button.star2 = ScreenArt.Image(node, "Star2", "ui/StarEmpty.svg", new(56, 59), new(0, -96)).Node;
+        button.star3 = ScreenArt.Image(node, "Star3", "ui/StarEmpty.svg", new(56, 59), new(58, -86)).Node;
+        var press = node.Add(new AnimatedButton());
+        press.onClick.Bind(button, b => b.OnButtonPressed());
+        return button;
+    }
+}

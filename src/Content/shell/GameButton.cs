@@ -1,0 +1,12 @@
+using LittleWorlds.Content.Bubbles.Screens;
+using LittleWorlds.Content.Shell;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell;
+
+namespace LittleWorlds.Content.Shell;
+
+/// <summary>
+/// A large picture button on a world screen that opens one mini-game: the node's name, its picture
+/// (under art/), and the scene it loads. A bubble level number, when given, is stored for the game screen.
+/// </summary>
+public sealed record GameButton(string Name, string Picture, string Scene, int BubbleLevel = 0);

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Corvale;
+using LittleWorlds.Content.Shell;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell;
+using LittleWorlds.Tracking;
+
+namespace LittleWorlds.Content.Shell;
+
+/// <summary>
+/// The hub: a carousel of the six worlds and the rate panel over cross-fading world backgrounds,
+/// a caption naming the centred world, arrows, the version in a corner, the delayed rate banner
+/// and the parental gate in front of every link.
+/// </summary>
+public static class HubScene
+{
+    public const string Name = "Hub";
+
+    /// <summary>The app's page in the store, opened by the rate panel and the rate banner.</summary>
+    public const string RatePageUrl = "https://example.com/little-worlds/rate";
+
+    /// <summary>Panel names in carousel order; "Ball" stands at x 0 of the strip.</summary>
+    public static readonly string[] Panels = ["Rate", "Ball", "School", "Christmas", "Easter", "Halloween", "Cubes"];
+
+    public const float PanelSize = 560f;
+    public const float PanelY = -40f;
+
+    public static void Build(Scene scene)
+    {
+        scene.CreateNode("StartUp").Add(new StartUp());
+        scene.CreateNode("Analytics").Add(new Analytics());
+        LittleWorlds.Content.Shell.SceneAudio.Add(scene, "HubMusic");
+
+        var canvas = HubArt.Canvas(scene);
+        var fons = Backgrounds(canvas);
+        var effects = Effects(canvas);
+        var (scroll, content) = Carousel(canvas);
+        var caption = Caption(canvas);
+
+        var snap = content.Add(new SnapScrolling
+        {
+            panCount = Panels.Length,
+            panOffset = 300,
+            snapSpeed = 8f,
+            scaleOffset = 1f,
+            scaleSpeed = 6f,
+            scrollRect = scroll,
+            text = caption,
+            textVariant = [.. Captions(w => w.English, "Rate us")],
+            textVariantRus = [.. Captions(w => w.Russian, "Оцените нас")],
+            fonsVariant = fons,
+            effectVariant = effects,
+        });
+        var manual = content.Add(new ManualScrolling());
+        SafeArea(canvas, manual);
+
+        var gate = Gate(scene);
+        var screen = scene.CreateNode("HubScreen");
+        var banner = RateBanner(canvas);
+        var menu = screen.Add(new MainMenu { rateBanner = banner, gate = gate });
+        var menuScroll = screen.Add(new MenuScroll());
+        menuScroll.scroll.Bind(snap, s => s.Scrolling(true));
+        menuScroll.scrollStop.Bind(snap, s => s.Scrolling(false));
+
+        BindPanels(content, menu);
+        BindBanner(banner, menu);
+    }
+
+    private static IEnumerable<Sprite> Captions(Func<WorldTheme, string> text, string rate)
+    {
+        yield return HubArt.Caption(rate, 820, 120);
+        foreach (var w in WorldThemes.All) yield return HubArt.Caption(text(w), 820, 120);
+    }
+
+    private static Image[] Backgrounds(Node canvas)
+    {
+        var layer = HubArt.Stretched(canvas, "Backgrounds");
+        var images = new Image[Panels.Length];
+        for (var i = 0; i < Panels.Length; i++)
+        {
+            var node = HubArt.Element(layer, Panels[i], new Vector2(1920, 1080), Vector2.Zero);
+            node.Add(new CoverParent { nativeSize = new Vector2(1920, 1080) });
+            // Background 1 ("Ball") shows when the hub opens; the carousel cross-fades from there.
+            images[i] = node.Add(new Image
+            {
+                sprite = HubArt.Picture($"hub/backgrounds/{Panels[i]}.svg", 1920, 1080),
+                color = Color.White with { a = i == 1 ? 1f : 0f },
+                raycastTarget = false,
+            });
+        }
+        return images;
+    }
+
+    private static Node?[] Effects(Node canvas)
+    {
+        var layer = HubArt.Stretched(canvas, "Effects");
+        var effects = new Node?[Panels.Length];
+        for (var i = 1; i < Panels.Length; i++)
+        {
+            var theme = WorldThemes.Find(Panels[i])!;
+            var effect = WorldEffect.Build(layer, Panels[i], theme.Effect);
+            effect.SetActive(i == 1);
+            effects[i] = effect;
+        }
+        return effects;
+    }
+
+    private static (ScrollView Scroll, Node Content) Carousel(Node canvas)
+    {
+        var view = HubArt.Stretched(canvas, "Carousel");
+        // An invisible surface so that a drag anywhere on the screen moves the strip.
+        view.Add(new Image { color = Color.Clear, raycastTarget = true });
+        var content = HubArt.Element(view, "Content", new Vector2(SnapScrolling.PanelPitch * Panels.Length, 800), Vector2.Zero);
+        var scroll = view.Add(new ScrollView
+        {
+            content = content.GetComponent<RectTransform>(),
+            horizontal = true,
+            vertical = false,
+            // The carousel snaps by itself: no ends and no glide of its own.
+            movementType = ScrollMovement.Unrestricted,
+            inertia = false,
+            clip = false,
+        });
+        for (var i = 0; i < Panels.Length; i++)
+        {
+            var panel = HubArt.Element(content, Panels[i], new Vector2(PanelSize, PanelSize),
+                new Vector2((i - 1) * SnapScrolling.PanelPitch, PanelY));
+            panel.Add(new Image { sprite = HubArt.Picture($"hub/{Panels[i]}.svg", 760, 760), preserveAspect = true });
+            // Side panels stay opaque, a little darker: they are there to be dragged to, not tapped.
+            panel.Add(new Button { disabledColor = new Color(0.82f, 0.82f, 0.86f, 1f) });
+            panel.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        }
+        return (scroll, content);
+    }
+
+    private static Image Caption(Node canvas)
+    {
+        var plate = HubArt.Element(canvas, "CaptionPlate", new Vector2(900, 160), new Vector2(0, -110), new Vector2(0.5f, 1f));
+        plate.Add(new Image { sprite = HubArt.Picture("hub/CaptionPlate.svg", 900, 160), raycastTarget = false });
+        var text = HubArt.Element(plate, "Caption", new Vector2(820, 120), new Vector2(0, 4));
+        var image = text.Add(new Image { raycastTarget = false });
+        // A few stars twinkle up from the caption; the carousel asks this renderer to rebuild when the world changes.
+        var sparkles = HubArt.Element(text, "Sparkles", new Vector2(10, 10), new Vector2(0, -30));
+        sparkles.Add(new ParticleSystem
+        {
+            sprite = HubArt.Picture("hub/pieces/Star.svg", 48, 48),
+            shape = ParticleShape.Cone,
+            radius = 380f,
+            angle = 20f,
+            rateOverTime = 3f,
+            startLifetime = new FloatRange(1.2f, 1.8f),
+            startSpeed = new FloatRange(25f, 45f),
+            startSize = new FloatRange(22f, 38f),
+            startRotation = new FloatRange(0f, 360f),
+            rotationSpeed = new FloatRange(-60f, 60f),
+            colorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.25f, Color.White), (1f, Color.White.WithAlpha(0f))),
+            maxParticles = 16,
+        });
+        text.Add(new UIParticles());
+        return image;
+    }
+
+    /// <summary>A world panel records the hub as the way back and fades to its world; the rate panel asks for a rating.</summary>
+    private static void BindPanels(Node content, MainMenu menu)
+    {
+        foreach (var panel in content.Children)
+        {
+            var button = panel.GetComponent<Button>()!;
+            if (WorldThemes.Find(panel.Name) is { } world)
+            {
+                var back = panel.Add(new SceneNameToBack { change = false });
+                var transition = panel.Add(new ScreenTransition { Scene = world.Name, Duration = 1f, Color = world.Fade });
+                button.onClick.Bind(back, b => b.SetName(Name));
+                button.onClick.Bind(transition, t => t.PerformTransition());
+            }
+            else
+            {
+                button.onClick.Bind(menu, m => m.Rate(RatePageUrl));
+            }
+        }
+    }
+
+    private static Node RateBanner(Node canvas)
+    {
+        var banner = HubArt.Stretched(canvas, "RateBanner");
+        banner.Add(new Image { color = new Color(0.08f, 0.07f, 0.16f, 0.55f), raycastTarget = true });
+        var panel = HubArt.Element(banner, "Panel", new Vector2(900, 420), new Vector2(0, 0));
+        panel.Add(new Image { sprite = HubArt.Picture("hub/RateBanner.svg", 900, 420) });
+        var text = HubArt.Element(panel, "Text", new Vector2(780, 150), new Vector2(0, 105));
+        text.Add(new Label { fontSize = 46, color = HubArt.Ink, alignment = TextAlign.Center, bold = true, wrap = true });
+        text.Add(new Language { eng = "Do you like Little Worlds? Rate us!", rus = "Вам нравятся Маленькие миры? Оцените нас!" });
+        HubArt.PictureButton(panel, "RateButton", HubArt.Picture("ui/ButtonStar.svg", 176, 184), new Vector2(176, 184), new Vector2(0, -225))
+            .Node.Add(new PressSquash());
+        HubArt.PictureButton(panel, "Close", HubArt.Picture("ui/ButtonCross.svg", 140, 146), new Vector2(140, 146), new Vector2(430, 190))
+            .Node.Add(new PressSquash());
+        banner.SetActive(false);
+        return banner;
+    }
+
+    private static void BindBanner(Node banner, MainMenu menu)
+    {
+        var rate = banner.Find("Panel/RateButton")!.GetComponent<Button>()!;
+        rate.onClick.Bind(menu, m => m.Rate(RatePageUrl));
+        var close = banner.Find("Panel/Close")!.GetComponent<Button>()!;
+        close.onClick.AddListener(() => banner.SetActive(false));
+    }
+
+    /// <summary>Arrows and the version sit inside the screen's safe area.</summary>
+    private static void SafeArea(Node canvas, ManualScrolling manual)
+    {
+        var safe = HubArt.Stretched(canvas, "SafeArea");
+        safe.Add(new SetCanvasBounds());
+        var left = HubArt.PictureButton(safe, "ArrowLeft", HubArt.Picture("hub/ArrowLeft.svg", 176, 186),
+            new Vector2(176, 186), new Vector2(130, PanelY), new Vector2(0f, 0.5f));
+        left.onClick.Bind(manual, m => m.LeftScroll());
+        left.Node.Add(new PressSquash());
+        var right = HubArt.PictureButton(safe, "ArrowRight", HubArt.Picture("hub/ArrowRight.svg", 176, 186),
+            new Vector2(176, 186), new Vector2(-130, PanelY), new Vector2(1f, 0.5f));
+        right.onClick.Bind(manual, m => m.RightScroll());
+        right.Node.Add(new PressSquash());
+
+        var version = HubArt.Element(safe, "Version", new Vector2(420, 40), new Vector2(-16, 10), new Vector2(1f, 0f));
+        version.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 0f);
+        version.Add(new Label
+        {
+            fontSize = 26, color = Color.White with { a = 0.8f }, alignment = TextAlign.Right, bold = false, outline = HubArt.Ink,
+        });
+        version.Add(new GetBuildVersion());
+    }
+
+    private static ParentalGate Gate(Scene scene) =>
+        scene.CreateNode("ParentalGate").Add(new ParentalGate
+        {
+            panelSprite = HubArt.Picture("ui/Panel.svg", 1240, 800),
+            keySprite = HubArt.Picture("ui/buttons/RoundBlue.svg", 160, 167),
+            closeSprite = HubArt.Picture("ui/ButtonCross.svg", 150, 157),
+            panelColor = Color.White,
+            keyColor = Color.White,
+        });
+}

@@ -1,0 +1,27 @@
+using LittleWorlds.Content.Bubbles.Screens;
+using LittleWorlds.Content.Shell;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell;
+
+namespace LittleWorlds.Content.Shell;
+
+/// <summary>
+/// The mini-games of each world, in the order their buttons stand. A world without an entry shows its
+/// theme and its back button only; each mini-game adds its button here.
+/// </summary>
+public static class WorldGames
+{
+    public static readonly IReadOnlyDictionary<string, GameButton[]> ByWorld = new Dictionary<string, GameButton[]>(StringComparer.Ordinal)
+    {
+        ["Ball"] = [new GameButton("Bubbles", "worlds/buttons/Bubbles.svg", BubbleScreenScenes.Main)],
+        ["School"] = [],
+        ["Christmas"] = [],
+        // The themed bubble runs start straight in the play scene at their first level.
+        ["Easter"] = [new GameButton("EasterBubbles", "worlds/buttons/EasterBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 31)],
+        ["Halloween"] = [new GameButton("HalloweenBubbles", "worlds/buttons/HalloweenBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 41)],
+        ["Cubes"] = [],
+    };
+
+    public static IReadOnlyList<GameButton> For(string world) =>
+        ByWorld.TryGetValue(world, out var games) ? games : [];
+}

@@ -1,0 +1,4 @@
+namespace Corvale;
+
+/// <summary>Marker of every event listener.</summary>
+public interface IBaseEventListener;

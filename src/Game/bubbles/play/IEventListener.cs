@@ -1,0 +1,6 @@
+namespace Corvale;
+
+public interface IEventListener<in T> : IBaseEventListener
+{
+    void HandleEvent(T evt);
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Shell;
+
+/// <summary>A label that shows its Russian-family text on ru, be and uk devices and its English text elsewhere.</summary>
+public sealed class Language : Component
+{
+    public string rus = "";
+    public string eng = "";
+
+    protected override void Start()
+    {
+        if (GetComponent<Label>() is { } label) label.text = Device.IsRussianFamily ? rus : eng;
+        else Log.Warning($"Language on '{Name}' has no label on its node");
+    }
+}
