@@ -41,11 +41,13 @@ public sealed class Obstacle : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (other.Node.Tag != "Player") return;
+        // The gate acts once, also when two of its colliders are touched in the same step.
+        var box = GetComponent<BoxCollider2D>();
+        if (box is { Enabled: false }) return;
         var character = RunnerNodes.Owner(other);
         var control = character.GetComponent<PlayerControl>();
         obstacleSound?.Play();
-        // The gate acts once.
-        if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
+        if (box is not null) box.Enabled = false;
         if (speedOff)
         {
             control?.SpeedOff();
