@@ -21,7 +21,7 @@ public static class CourseLayout
 
     public const float BallsTrigger = 12f;
     public static readonly Vector2[] Ornaments = [new(17f, 6.2f), new(18.6f, 6.6f), new(20.2f, 6.1f), new(21.8f, 6.7f), new(23.4f, 6.2f)];
-    public static readonly Vector2 MovingPlatform = new(27f, 2.2f);
+    public static readonly Vector2 MovingPlatform = new(27f, 3f);
     public const float GateOne = 38f;
 
     public const float Catcher = 60f;
@@ -42,7 +42,7 @@ public static class CourseLayout
     /// <summary>Nine stars, three per runner; the high ones ask for a jump (or the magnet, or the platform).</summary>
     public static readonly IReadOnlyList<Vector2> Stars =
     [
-        new(8f, 1f), new(22f, 1f), new(27f, 4.4f),
+        new(8f, 1f), new(22f, 1f), new(27f, 3.7f),
         new(62f, 1f), new(71f, 5.2f), new(100f, 1f),
         new(132f, 1f), new(140f, 3.4f), new(178f, 1f),
     ];

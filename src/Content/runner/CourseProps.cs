@@ -141,7 +141,7 @@ public sealed class CourseProps(Scene scene, CourseTheme theme)
         platform.Add(new Platforms { dX = true, delta = 4f, speed = 1.6f });
         Picture(platform, Art("props/Platform.svg", new Vector2(3.2f, 0.9f), new Vector2(0.5f, 0.78f)), 14);
         // Its star rides on it.
-        Star(index, star, flyingStar, platform);
+        Star(index, at + star, flyingStar, platform);
     }
 
     public void LiftPlatform(float from, float width)

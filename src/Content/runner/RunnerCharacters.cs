@@ -21,9 +21,9 @@ public static class RunnerCharacters
     /// <summary>One character's build: its picture template, its size in world units and its capsule.</summary>
     public sealed record Figure(string Name, string Art, Vector2 Size, Vector2 Capsule);
 
-    public static readonly Figure Girl = new("Girl", "characters/Girl.svg", new(1.3f, 1.7f), new(0.8f, 1.6f));
-    public static readonly Figure Father = new("Father", "characters/Father.svg", new(1.5f, 2.2f), new(0.9f, 2.1f));
-    public static readonly Figure Cat = new("Cat", "characters/Cat.svg", new(1.5f, 1.2f), new(0.9f, 1.1f));
+    public static readonly Figure Girl = new("Girl", "characters/Girl.svg", new(1.6f, 2.1f), new(0.9f, 1.95f));
+    public static readonly Figure Father = new("Father", "characters/Father.svg", new(1.75f, 2.55f), new(1f, 2.45f));
+    public static readonly Figure Cat = new("Cat", "characters/Cat.svg", new(1.8f, 1.45f), new(1.1f, 1.3f));
 
     // Poses of the templates: legs, arms and a bob of the body, in degrees and SVG units.
     private static readonly (string Name, float LegA, float LegB, float ArmA, float ArmB, float Bob)[] Poses =
@@ -125,7 +125,7 @@ public static class RunnerCharacters
     {
         var zone = character.CreateChild("Magnit");
         zone.Layer = RunnerLayers.Player;
-        zone.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        zone.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         zone.Add(new CircleCollider2D { radius = MagnetRadius, isTrigger = true });
         zone.Add(new Magnit());
         zone.Add(new SpriteRenderer { sprite = RunnerArt.World(runtime, "props/MagnetRing.svg", new Vector2(MagnetRadius * 2f, MagnetRadius * 2f), new Vector2(0.5f, 0.5f), theme.Colours, 0.5f), sortingOrder = 18 });
