@@ -23,6 +23,10 @@ public sealed class RunnerBot
     /// <summary>A course without its result panel after this many simulated seconds has failed.</summary>
     public float TimeLimit { get; init; } = 240f;
 
+    /// <summary>The window size the course is played at, in pixels.</summary>
+    public int Width { get; init; } = 1920;
+    public int Height { get; init; } = 1080;
+
     /// <summary>Below this height a character has fallen out of the world.</summary>
     public const float Floor = -8f;
 
@@ -33,6 +37,8 @@ public sealed class RunnerBot
         SceneNameToBack.sceneName = theme.World.Name;
         using var runtime = new Runtime(new RuntimeOptions { Seed = Seed });
         runtime.MakeCurrent();
+        runtime.Device.ScreenWidth = Width;
+        runtime.Device.ScreenHeight = Height;
         runtime.Log.MinLevel = LogLevel.Warning;
         string? firstError = null;
         runtime.Log.AddSink((level, message) =>
