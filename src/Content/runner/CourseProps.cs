@@ -187,8 +187,10 @@ public sealed class CourseProps(Scene scene, CourseTheme theme)
         star.Tag = "Reward";
         star.Add(new CircleCollider2D { isTrigger = true, radius = 0.45f });
         star.Add(new PlatformerStars { star = flyingStar, soundType = (TypeRewardsSound)(index % 3) });
-        star.Add(new SpriteRenderer { sprite = Art(theme.Own("Collectible.svg"), new Vector2(0.95f, 0.95f), Centre), sortingOrder = 17 });
-        Breathe(star, 0.7f + 0.07f * index);
+        // The picture breathes on a child: scaling the star's own node would reshape its collider every step.
+        var art = star.CreateChild("Art");
+        art.Add(new SpriteRenderer { sprite = Art(theme.Own("Collectible.svg"), new Vector2(0.95f, 0.95f), Centre), sortingOrder = 17 });
+        Breathe(art, 0.7f + 0.07f * index);
         return star;
     }
 

@@ -128,8 +128,9 @@ public static class RunnerCharacters
         zone.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         zone.Add(new CircleCollider2D { radius = MagnetRadius, isTrigger = true });
         zone.Add(new Magnit());
-        zone.Add(new SpriteRenderer { sprite = RunnerArt.World(runtime, "props/MagnetRing.svg", new Vector2(MagnetRadius * 2f, MagnetRadius * 2f), new Vector2(0.5f, 0.5f), theme.Colours, 0.5f), sortingOrder = 18 });
-        zone.Transform.ScaleTo(1.05f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var ring = zone.CreateChild("Ring");
+        ring.Add(new SpriteRenderer { sprite = RunnerArt.World(runtime, "props/MagnetRing.svg", new Vector2(MagnetRadius * 2f, MagnetRadius * 2f), new Vector2(0.5f, 0.5f), theme.Colours, 0.5f), sortingOrder = 18 });
+        ring.Transform.ScaleTo(1.05f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         zone.SetActive(false);
     }
 
