@@ -82,6 +82,20 @@ public class ObstacleTests
     }
 
     [Fact]
+    public void A_course_left_with_its_puzzle_open_does_not_hold_up_the_next_one()
+    {
+        using var run = new RunnerRun();
+        var course = new Course(run, 5f);
+        Assert.Equal("Pazzle1", course.UntilPuzzle());
+        run.Load("NextCourse");
+        var next = new Course(run, 5f);
+        Assert.Equal("Pazzle2", next.UntilPuzzle());
+        next.Solve();
+        run.Seconds(1f);
+        Assert.True(next.Runner.Enabled);
+    }
+
+    [Fact]
     public void A_caught_runner_hops_onto_the_gate_and_after_the_puzzle_hops_four_and_a_half_units_on()
     {
         using var run = new RunnerRun();
