@@ -88,11 +88,14 @@ public class ObstacleTests
         var course = new Course(run, 5f);
         Assert.Equal("Pazzle1", course.UntilPuzzle());
         run.Load("NextCourse");
-        var next = new Course(run, 5f);
-        Assert.Equal("Pazzle2", next.UntilPuzzle());
-        next.Solve();
-        run.Seconds(1f);
-        Assert.True(next.Runner.Enabled);
+        var next = new Course(run, 5f, 15f);
+        foreach (var expected in new[] { "Pazzle2", "Pazzle1" })
+        {
+            Assert.Equal(expected, next.UntilPuzzle());
+            next.Solve();
+            run.Seconds(1f);
+            Assert.True(next.Runner.Enabled);
+        }
     }
 
     [Fact]
