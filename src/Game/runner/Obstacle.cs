@@ -81,14 +81,6 @@ public sealed class Obstacle : Component
         body.JumpTo(target, JumpHeight, 1, JumpTime).OnComplete(OpenPuzzle);
     }
 
-    // A gate left behind with its puzzle open (the child went back mid-puzzle) must not answer, nor clear
-    // the listeners of the next course's gates, when a later puzzle is solved.
-    protected override void OnDestroy()
-    {
-        Pazzle1.end?.RemoveListener(Spawn);
-        Pazzle2.end?.RemoveListener(Spawn);
-    }
-
     /// <summary>Runs when the opened jigsaw is solved: the character hops over the gate and runs on.</summary>
     public void Spawn()
     {
