@@ -55,6 +55,30 @@ public class RunnerCourseTests
     }
 
     [Fact]
+    public void The_check_command_plays_a_course_and_prints_its_row()
+    {
+        ShellStatics.Reset();
+        var output = new StringWriter();
+        Assert.Equal(0, GameCommands.Invoke(RunnerBot.Command(), ["check", "--course", "Easter", "--seed", "4"], output));
+        Assert.Matches(@"^Easter: result [123] of 3 stars, \d+\.\d s, \d stars collected, \d puzzles", output.ToString());
+    }
+
+    [Fact]
+    public void The_result_panels_button_fades_back_to_the_world()
+    {
+        using var rt = Course("Halloween");
+        rt.Advance(1f);
+        var canvas = rt.Scenes.FindNode("Canvas")!;
+        canvas.FindChild("FinalScene")!.SetActive(true);
+        canvas.FindChild("FinalResult")!.SetActive(true);
+        rt.Tick(1f / 60f);
+        var home = canvas.Find("FinalScene/Panel/Home")!.Transform.Position;
+        Tap(rt, new Vector2(home.X, home.Y));
+        rt.Advance(1.5f);
+        Assert.Equal("Halloween", rt.Scenes.Active!.Name);
+    }
+
+    [Fact]
     public void The_check_command_names_an_unknown_course_and_exits_2()
     {
         var output = new StringWriter();
