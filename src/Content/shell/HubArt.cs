@@ -11,9 +11,15 @@ public static class HubArt
     public static readonly Color Ink = Color.FromHex("#2E2A4F");
     public static readonly Color Cream = Color.FromHex("#FFF4D6");
 
-    // Textures hold no runtime state, so scenes built again (and other runtimes) share them.
-    private static readonly ConcurrentDictionary<(string Path, int W, int H), Sprite> pictures = new();
-    private static readonly ConcurrentDictionary<(string Text, int W, int H), Sprite> captions = new();
+    // Scenes built again share their sprites; sprites are the runtime's own objects, so each runtime keeps its cache.
+    private sealed class SpriteCache
+    {
+        public readonly ConcurrentDictionary<(string Path, int W, int H), Sprite> pictures = new();
+        public readonly ConcurrentDictionary<(string Text, int W, int H), Sprite> captions = new();
+    }
+
+    private static ConcurrentDictionary<(string Path, int W, int H), Sprite> pictures => Runtime.CurrentState<SpriteCache>().pictures;
+    private static ConcurrentDictionary<(string Text, int W, int H), Sprite> captions => Runtime.CurrentState<SpriteCache>().captions;
 
     /// <summary>
     /// The picture at <paramref name="path"/> (under art/) rasterised at <paramref name="width"/> ×

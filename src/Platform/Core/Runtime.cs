@@ -23,7 +23,6 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        current = this;
         Options = options;
         Log = options.Log ?? new Log();
         Time = new Time();
@@ -95,8 +94,29 @@ public sealed class Runtime : IDisposable
         (current ?? throw new InvalidOperationException(
             $"{typeof(T).Name}: class-wide game state used with no current runtime on this thread")).State<T>();
 
-    /// <summary>Makes this runtime the current one on the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>Makes this runtime the current one on the calling thread (it stays so until another takes over).</summary>
+    public Runtime MakeCurrent()
+    {
+        current = this;
+        return this;
+    }
+
+    /// <summary>
+    /// Makes this runtime current until the returned scope ends, then gives the thread back its previous
+    /// one: game code called from outside a frame (scene builds, wake-ups, commands) sees its own runtime.
+    /// </summary>
+    public CurrentScope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new CurrentScope(previous);
+    }
+
+    /// <summary>Restores the thread's previous current runtime (see <see cref="Enter"/>).</summary>
+    public readonly struct CurrentScope(Runtime? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (clamped to 0..0.1 s).</summary>
     public void Tick(float deltaSeconds)
@@ -266,11 +286,14 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs a handler; an exception in game code is logged with its component, not thrown.</summary>
     internal void Safely(Component c, Action<Component> handler, string what)
     {
+        var previous = current;
+        current = this;
         try { handler(c); }
         catch (Exception ex) when (!Options.RethrowExceptions)
         {
             ReportException(c, what, ex);
         }
+        finally { current = previous; }
     }
 
     internal void ReportException(Component c, string what, Exception ex) =>

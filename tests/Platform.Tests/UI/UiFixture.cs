@@ -11,6 +11,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(int width = 1920, int height = 1080)
     {
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
+        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = width;
         Rt.Device.ScreenHeight = height;
         Rt.Scenes.Register("Test", _ => { });
