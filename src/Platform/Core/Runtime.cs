@@ -43,7 +43,10 @@ public sealed class Runtime : IDisposable
         // Pointer events reach 2D and 3D colliders under the main camera when no UI element is hit.
         Events.AddFinder(new ColliderPointerFinder2D(this));
         Events.AddFinder(new ColliderPointerFinder3D(this));
+        // The one place a generator is made: every random choice of the game draws from this one.
+#pragma warning disable RS0030
         Random = options.Seed is { } seed ? new Random(seed) : new Random();
+#pragma warning restore RS0030
     }
 
     /// <summary>The runtime running on this thread (for class-wide game operations).</summary>

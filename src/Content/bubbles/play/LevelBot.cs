@@ -106,7 +106,7 @@ public sealed class LevelBot
     {
         var screen = player.gameScreen!;
         var level = player.currentLevel!;
-        var policy = new LevelBotPolicy(Wander ? new Random(Seed) : null);
+        var policy = new LevelBotPolicy(Wander ? runtime.Random : null);
         bool Won() => screen.winPopupRequests > 0;
 
         // The deal drops one bubble a frame; presses start once it is in.
