@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleWorlds.Content;
 using LittleWorlds.Content.Pipelines;
+using LittleWorlds.Pipelines;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Desktop.Tests;
