@@ -11,13 +11,12 @@ public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? current;
 
-    private readonly List<Component?>[] lists = [[], [], []];
+    private readonly SlotList<Component>[] lists = [new(), new(), new()];
     private readonly List<Component> startQueue = [];
     private readonly List<Node> destroyNodes = [];
     private readonly List<Component> destroyComponents = [];
     private readonly List<Component> startBatch = [];
     private readonly Dictionary<Type, object> states = [];
-    private bool listsDirty;
     private float accumulator;
 
     public Runtime(RuntimeOptions? options = null)
@@ -203,8 +202,7 @@ public sealed class Runtime : IDisposable
         for (var k = 0; k < 3; k++)
         {
             if (!table[k] || c.Slots[k] >= 0) continue;
-            c.Slots[k] = lists[k].Count;
-            lists[k].Add(c);
+            c.Slots[k] = lists[k].Add(c);
         }
         if (!c.Started && !c.StartQueued)
         {
@@ -219,9 +217,8 @@ public sealed class Runtime : IDisposable
         {
             var slot = c.Slots[k];
             if (slot < 0) continue;
-            lists[k][slot] = null;
+            lists[k].RemoveAt(slot, c);
             c.Slots[k] = -1;
-            listsDirty = true;
         }
     }
 
@@ -269,21 +266,7 @@ public sealed class Runtime : IDisposable
 
     private void CompactLists()
     {
-        if (!listsDirty) return;
-        listsDirty = false;
-        for (var k = 0; k < 3; k++)
-        {
-            var list = lists[k];
-            var w = 0;
-            for (var r = 0; r < list.Count; r++)
-            {
-                var c = list[r];
-                if (c is null) continue;
-                c.Slots[k] = w;
-                list[w++] = c;
-            }
-            list.RemoveRange(w, list.Count - w);
-        }
+        for (var k = 0; k < 3; k++) lists[k].Compact(k, static (c, kind, slot) => c.Slots[kind] = slot);
     }
 
     /// <summary>Runs a handler; an exception in game code is logged with its component, not thrown.</summary>
