@@ -39,9 +39,8 @@ internal sealed class PhysicsEvents
     private readonly Dictionary<long, CollisionRecord> records = [];
     private readonly List<CollisionRecord> active = [];
     private readonly Stack<CollisionRecord> pool = new();
-    private readonly List<PhysicsEvent> queue = [];
+    private readonly EventQueue<PhysicsEvent> queue = new();
     private readonly Collision2D sideA = new(), sideB = new();
-    private bool delivering;
 
     public PhysicsEvents(Runtime runtime) => this.runtime = runtime;
 
@@ -157,25 +156,11 @@ internal sealed class PhysicsEvents
     }
 
     /// <summary>Runs the queued handlers; events that handlers cause are delivered in the same pass.</summary>
-    public void Deliver()
+    public void Deliver() => queue.Deliver(this, static (self, e) =>
     {
-        if (delivering) return;
-        delivering = true;
-        try
-        {
-            for (var i = 0; i < queue.Count; i++)
-            {
-                var e = queue[i];
-                DeliverSide(e, e.A, e.ABody, e.B, sideA, e.RelativeBA, e.NormalAB * -1f);
-                DeliverSide(e, e.B, e.BBody, e.A, sideB, -e.RelativeBA, e.NormalAB);
-            }
-        }
-        finally
-        {
-            queue.Clear();
-            delivering = false;
-        }
-    }
+        self.DeliverSide(e, e.A, e.ABody, e.B, self.sideA, e.RelativeBA, e.NormalAB * -1f);
+        self.DeliverSide(e, e.B, e.BBody, e.A, self.sideB, -e.RelativeBA, e.NormalAB);
+    });
 
     private void DeliverSide(in PhysicsEvent e, Collider2D own, Node? bodyNode, Collider2D other, Collision2D collision, Vector2 relative, Vector2 normal)
     {
