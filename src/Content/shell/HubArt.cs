@@ -36,17 +36,8 @@ public static class HubArt
                 pixelsPerUnit: Image.ReferencePixelsPerUnit));
 
     /// <summary>A child with a rectangle anchored at one point of its parent.</summary>
-    public static Node Element(Node parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null)
-    {
-        var node = parent.CreateChild(name);
-        var rect = node.Add(new RectTransform());
-        var a = anchor ?? new Vector2(0.5f, 0.5f);
-        rect.anchorMin = a;
-        rect.anchorMax = a;
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return node;
-    }
+    public static Node Element(Node parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null) =>
+        UiElements.Element(parent, name, size, position, anchor);
 
     /// <summary>A child that fills its parent.</summary>
     public static Node Stretched(Node parent, string name)

@@ -53,14 +53,8 @@ internal sealed class ShellRun : IDisposable
         return node;
     }
 
-    public static Node Element(Node parent, string name, Vector2 size, Vector2 position)
-    {
-        var node = parent.CreateChild(name);
-        var rect = node.Add(new RectTransform());
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return node;
-    }
+    public static Node Element(Node parent, string name, Vector2 size, Vector2 position) =>
+        UiElements.Element(parent, name, size, position);
 
     private sealed class Recorder(List<string> opened) : IUrlOpener
     {

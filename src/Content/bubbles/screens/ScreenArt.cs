@@ -56,7 +56,7 @@ internal static class ScreenArt
     }
 
     public static Node Element(Node parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null) =>
-        HubArt.Element(parent, name, size, position, anchor);
+        UiElements.Element(parent, name, size, position, anchor);
 
     public static Node Stretched(Node parent, string name) => HubArt.Stretched(parent, name);
 
