@@ -282,6 +282,30 @@ public sealed class Runtime : IDisposable
         finally { current = previous; }
     }
 
+    /// <summary>
+    /// Calls <paramref name="handler"/> on each enabled component of <paramref name="node"/> in order; one that
+    /// throws is reported under the name <paramref name="what"/> gives and the others still hear the event.
+    /// Components added by a handler wait for the next event.
+    /// </summary>
+    internal void DeliverToComponents<TArg>(Node node, TArg arg, Action<Component, TArg> handler, Func<TArg, string> what)
+    {
+        var comps = node.Components;
+        var count = comps.Count;
+        for (var i = 0; i < count && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                handler(c, arg);
+            }
+            catch (Exception ex) when (!Options.RethrowExceptions)
+            {
+                ReportException(c, what(arg), ex);
+            }
+        }
+    }
+
     internal void ReportException(Component c, string what, Exception ex) =>
         Log.Error($"{c.GetType().Name}.{what} on '{(c.NodeOrNull is { } n ? n.Name : "?")}' failed: {ex}");
 

@@ -175,30 +175,17 @@ internal sealed class PhysicsEvents
         }
     }
 
-    private void Dispatch(Node node, PhysicsEventKind kind, Collider2D other, Collision2D collision)
-    {
-        var comps = node.Components;
-        var count = comps.Count;
-        for (var i = 0; i < count && i < comps.Count; i++)
+    private void Dispatch(Node node, PhysicsEventKind kind, Collider2D other, Collision2D collision) =>
+        runtime.DeliverToComponents(node, (kind, other, collision), static (c, e) =>
         {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
+            switch (e.kind)
             {
-                switch (kind)
-                {
-                    case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter2D(other); break;
-                    case PhysicsEventKind.TriggerStay: c.OnTriggerStay2D(other); break;
-                    case PhysicsEventKind.TriggerExit: c.OnTriggerExit2D(other); break;
-                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter2D(collision); break;
-                    case PhysicsEventKind.CollisionStay: c.OnCollisionStay2D(collision); break;
-                    default: c.OnCollisionExit2D(collision); break;
-                }
+                case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter2D(e.other); break;
+                case PhysicsEventKind.TriggerStay: c.OnTriggerStay2D(e.other); break;
+                case PhysicsEventKind.TriggerExit: c.OnTriggerExit2D(e.other); break;
+                case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter2D(e.collision); break;
+                case PhysicsEventKind.CollisionStay: c.OnCollisionStay2D(e.collision); break;
+                default: c.OnCollisionExit2D(e.collision); break;
             }
-            catch (Exception ex) when (!runtime.Options.RethrowExceptions)
-            {
-                runtime.ReportException(c, kind.ToString(), ex);
-            }
-        }
-    }
+        }, static e => e.kind.ToString());
 }

@@ -107,22 +107,11 @@ public sealed class Physics3DWorld
     private void Dispatch(Collider3D own, Collider3D other, bool enter)
     {
         if (own.NodeOrNull is not { } node) return;
-        var comps = node.Components;
-        var count = comps.Count;
-        for (var i = 0; i < count && i < comps.Count; i++)
+        runtime.DeliverToComponents(node, (other, enter), static (c, e) =>
         {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
-            }
-            catch (Exception ex) when (!runtime.Options.RethrowExceptions)
-            {
-                runtime.ReportException(c, enter ? "OnTriggerEnter" : "OnTriggerExit", ex);
-            }
-        }
+            if (e.enter) c.OnTriggerEnter(e.other);
+            else c.OnTriggerExit(e.other);
+        }, static e => e.enter ? "OnTriggerEnter" : "OnTriggerExit");
     }
 
     /// <summary>The nearest collider that the ray meets within <paramref name="maxDistance"/>, on the masked layers.</summary>
