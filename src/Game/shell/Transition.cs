@@ -14,6 +14,12 @@ public sealed class Transition : Component
     /// <summary>The overlay canvas of the most recently started transition.</summary>
     public static Node? canvasObject;
 
+    /// <summary>
+    /// Sort order of the fade's canvas: above every scene canvas (scenes use small orders), so the fade
+    /// covers a scene's interface too, and its overlay takes every tap while the transition runs.
+    /// </summary>
+    public const int OverlaySortingOrder = 30000;
+
     public Node? overlay;
 
     /// <summary>True while a transition of this runtime still has its canvas.</summary>
@@ -48,7 +54,7 @@ public sealed class Transition : Component
         var canvasNode = Runtime.Scenes.Persistent.CreateNode("TransitionCanvas");
         canvasObject = canvasNode;
         canvasNode.Add(new RectTransform());
-        canvasNode.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = 1 });
+        canvasNode.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = OverlaySortingOrder });
         canvasNode.DontDestroyOnLoad();
     }
 

@@ -33,6 +33,8 @@ public static class BubbleMainScene
         store.onClick.Bind(screen, s => s.OnGoToShopPressed());
 
         var back = ScreenArt.Button(canvasNode, "Back", "ui/ButtonBack.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
+        // Back to the world screen the child came from (the hub when the scene was opened on its own).
+        back.Node.Add(new SceneNameToBack { change = true });
         ScreenTransitions.Bind(back, BubbleScreenScenes.Hub);
 
         ParentalGates.Add(scene);
