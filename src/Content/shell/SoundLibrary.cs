@@ -22,6 +22,12 @@ public static class SoundLibrary
             sine f=C4 start=0.45 dur=0.7 a=0.02 d=0.3 s=0.4 r=0.3 gain=0.5
             sine f=G4 start=0.45 dur=0.7 a=0.02 d=0.3 s=0.4 r=0.3 gain=0.35
             """,
+        // A tap that pops nothing (a lone bubble, ice): a soft, springy "boing", friendly and quieter than a pop.
+        ["bubble_nudge"] = """
+            length=0.24 normalize=-12
+            sine f=D5>G5 slide=exp a=0.004 d=0.12 s=0 r=0.08 vib=16,0.5
+            triangle f=G5 ratio=2 a=0.003 d=0.05 s=0 r=0.03 gain=0.15 lp=5000
+            """,
         // A rising chime when one colour's goal is reached.
         ["goal_for_one_color_reached"] = """
             length=0.6 normalize=-6
