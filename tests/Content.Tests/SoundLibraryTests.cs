@@ -11,7 +11,7 @@ public sealed class SoundLibraryTests
         "LevelComplete", "goal_for_one_color_reached", "bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice",
         "SoundJump", "RewardSound", "RewardSound2", "RewardSound3", "MagnitSound", "SpeedSound", "FinishSound",
         "ObstacleSound", "FinishPazzleSound", "DefaultSound", "PazzleRightSound", "PazzleWrongSound",
-        "PazzleDoneSound", "rotSound", "cubeBoom", "Paste", "Take", "Photo", "Tap");
+        "PazzleDoneSound", "rotSound", "cubeBoom", "Paste", "Take", "Photo", "Tap", "bubble_nudge", "WinSparkle");
 
     public static TheoryData<string> MusicNames => new(SoundLibrary.Music.Keys);
 
@@ -61,6 +61,22 @@ public sealed class SoundLibraryTests
         var peak = Db(Peak(clip.Data));
         Assert.InRange(peak, -20f, -15f);
         Assert.True(HighShare(clip.Data, clip.channels) < 0.2, $"{name} is too bright");
+    }
+
+    private static float RmsDb(AudioClip clip)
+    {
+        double sum = 0;
+        foreach (var v in clip.Data) sum += v * v;
+        return Db((float)Math.Sqrt(sum / clip.Data.Length));
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicNames))]
+    public void Every_music_loop_sits_within_two_decibels_of_the_hub_loop(string name)
+    {
+        var hub = RmsDb(SoundLibrary.Clip("HubMusic")!);
+        var rms = RmsDb(SoundLibrary.Clip(name)!);
+        Assert.True(float.Abs(rms - hub) <= 2f, $"{name} at {rms:0.0} dB RMS, the hub's at {hub:0.0} dB");
     }
 
     [Fact]

@@ -181,4 +181,35 @@ public sealed class RouteTests
         run.Tap("Canvas/SafeArea/Back");
         run.Until(HubScene.Name);
     }
+
+    /// <summary>Loudness (RMS, dBFS) of the mix over four quiet seconds.</summary>
+    private static float BedDb(BubbleScreensRun run)
+    {
+        run.Rt.Advance(1f);
+        run.Rt.Audio.ResetMeters();
+        run.Rt.Advance(4f);
+        return 20f * float.Log10(float.Max(run.Rt.Audio.RmsSinceReset, 1e-9f));
+    }
+
+    [Fact]
+    public void Every_scene_music_bed_sits_within_two_decibels_of_the_hub()
+    {
+        using var run = new BubbleScreensRun(settings: s => { s.SetInt("is_first_open", 0); s.SetInt("sound_enabled", 0); });
+        run.Rt.Scenes.LoadNow(HubScene.Name);
+        var hub = BedDb(run);
+        var beds = new Dictionary<string, float>();
+        foreach (var (world, button, _) in new[] { ("Ball", "Bubbles", 1), ("Easter", "EasterBubbles", 31), ("Halloween", "HalloweenBubbles", 41) })
+        {
+            run.Rt.Scenes.LoadNow(world);
+            beds[world] = BedDb(run);
+            EnterPlay(run, world, button);
+            beds[world + " level"] = BedDb(run);
+        }
+        run.Rt.Scenes.LoadNow(BubbleScreenScenes.Main);
+        beds["main screen"] = BedDb(run);
+        run.Rt.Scenes.LoadNow(BubbleScreenScenes.Levels);
+        beds["level map"] = BedDb(run);
+        Assert.True(hub > -40f, $"the hub's bed at {hub:0.0} dB");
+        Assert.All(beds, b => Assert.True(float.Abs(b.Value - hub) <= 2f, $"{b.Key} at {b.Value:0.0} dB, the hub at {hub:0.0} dB"));
+    }
 }

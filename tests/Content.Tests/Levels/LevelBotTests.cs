@@ -129,7 +129,7 @@ public sealed class LevelFolderTests : IDisposable
             "ZERO" => Good.Replace("\"amount\": 10", "\"amount\": 0", StringComparison.Ordinal),
             "HUGE" => Good.Replace("\"maxBubbles\": 50", "\"maxBubbles\": 100000", StringComparison.Ordinal),
             "MUSIC" => Good.Replace("\"music\": \"BubbleMusic\"", "\"music\": \"Disco\"", StringComparison.Ordinal),
-            "BACKGROUND" => Good.Replace("\"background\": \"worlds/Ball.svg\"", "\"background\": \"worlds/Moon.svg\"", StringComparison.Ordinal),
+            "BACKGROUND" => Good.Replace("\"background\": \"bubbles/backgrounds/Ball.svg\"", "\"background\": \"worlds/Moon.svg\"", StringComparison.Ordinal),
             _ => json,
         };
         File.WriteAllText(Path.Combine(dir, "Level1.json"), Good);

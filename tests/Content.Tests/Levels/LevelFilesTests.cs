@@ -62,9 +62,9 @@ public sealed class LevelFilesTests
 
     /// <summary>Levels 1 to 50: the ball colours first, then an Easter run, then a Halloween run, each in its world's dress.</summary>
     [Theory]
-    [InlineData(1, 30, "", "BubbleMusic", "worlds/Ball.svg")]
-    [InlineData(31, 40, "_Easter", "ActivityMusic", "worlds/Easter.svg")]
-    [InlineData(41, 50, "_Halloween", "RunnerMusic", "worlds/Halloween.svg")]
+    [InlineData(1, 30, "", "BubbleMusic", "bubbles/backgrounds/Ball.svg")]
+    [InlineData(31, 40, "_Easter", "ActivityMusic", "bubbles/backgrounds/Easter.svg")]
+    [InlineData(41, 50, "_Halloween", "RunnerMusic", "bubbles/backgrounds/Halloween.svg")]
     public void A_run_of_levels_keeps_to_its_world(int first, int last, string suffix, string music, string background)
     {
         for (var n = first; n <= last; n++)

@@ -12,11 +12,10 @@ public static class BubbleMainScene
     {
         var russian = scene.Runtime.Device.IsRussianFamily;
         var (canvasNode, canvas) = ScreenArt.Canvas(scene, "Canvas");
-        ScreenArt.Stretched(canvasNode, "Background").Add(new Image
+        ScreenArt.Backdrop(canvasNode, "Background").Add(new Image
         {
-            sprite = ScreenArt.Picture("worlds/Ball.svg", 1920, 1080),
+            sprite = ScreenArt.Picture(ScreenArt.BallBackground, 1920, 1080),
             raycastTarget = false,
-            preserveAspect = false,
         });
 
         var screen = new MainScreen { Canvas = canvas, bgMusicTemplate = MusicTemplate(), storeUrl = BubbleScreenScenes.StoreUrl };
@@ -64,7 +63,8 @@ public static class BubbleMainScene
     public static Node MusicTemplate()
     {
         var node = new Node("Music");
-        node.Add(new AudioSource { clip = ScreenSounds.Music(), loop = true, volume = 0.25f });
+        // At the hub's level: every loop is made to one loudness, so every scene's music bed matches.
+        node.Add(new AudioSource { clip = ScreenSounds.Music(), loop = true });
         node.Add(new Music());
         node.Add(new BackgroundMusic());
         return node;

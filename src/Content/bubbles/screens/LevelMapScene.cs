@@ -17,9 +17,9 @@ public static class LevelMapScene
     {
         // Level buttons find the screen by this node name.
         var (canvasNode, canvas) = ScreenArt.Canvas(scene, "LevelsScreen");
-        ScreenArt.Stretched(canvasNode, "Background").Add(new Image
+        ScreenArt.Backdrop(canvasNode, "Background").Add(new Image
         {
-            sprite = ScreenArt.Picture("worlds/Ball.svg", 1920, 1080),
+            sprite = ScreenArt.Picture(ScreenArt.BallBackground, 1920, 1080),
             raycastTarget = false,
         });
         var screen = new LevelsScreen { Canvas = canvas, storeUrl = BubbleScreenScenes.StoreUrl };

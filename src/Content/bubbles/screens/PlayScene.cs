@@ -26,9 +26,9 @@ public static class PlayScene
         ScreenSounds.AddVoice(scene);
 
         // Behind the field, on the canvas the field is drawn on: first the scene's background, then the level's.
-        var mainBG = ScreenArt.Stretched(gameCanvas, "MainBG").Add(new Image { raycastTarget = false });
+        var mainBG = ScreenArt.Backdrop(gameCanvas, "MainBG").Add(new Image { raycastTarget = false });
         mainBG.Node.SetAsFirstSibling();
-        var bgImage = ScreenArt.Stretched(gameCanvas, "BG").Add(new Image { raycastTarget = false });
+        var bgImage = ScreenArt.Backdrop(gameCanvas, "BG").Add(new Image { raycastTarget = false });
         bgImage.Node.SetSiblingIndex(1);
 
         var (canvasNode, canvas) = ScreenArt.Canvas(scene, "Canvas", sortingOrder: 1);
