@@ -113,7 +113,7 @@ public sealed class BubbleScreensTests
         Assert.Empty(game.CurrentPopups);
         Assert.Equal(BubbleScreenScenes.Play, run.Rt.Scenes.Active!.Name);
 
-        run.Tap("Canvas/Pause");
+        run.Tap("Canvas/SafeArea/Pause");
         run.Rt.Advance(0.5f);
         Assert.Equal("PausePopup", game.CurrentPopups.Peek().Name);
     }
@@ -124,7 +124,7 @@ public sealed class BubbleScreensTests
         using var run = new BubbleScreensRun();
         run.Load(BubbleScreenScenes.Main);
         var screen = run.Screen<MainScreen>();
-        run.Tap("Canvas/Store");
+        run.Tap("Canvas/SafeArea/Store");
         run.Rt.Advance(0.5f);
         var popup = screen.CurrentPopups.Peek();
         Assert.Equal("GoToStorePopup", popup.Name);

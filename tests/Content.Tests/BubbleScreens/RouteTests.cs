@@ -69,7 +69,7 @@ public sealed class RouteTests
         Assert.Equal(level, game.LevelNum);
         Assert.True(Peak(run) > 0.005f, "the level's music plays");
 
-        run.Tap("Canvas/Pause");
+        run.Tap("Canvas/SafeArea/Pause");
         run.Rt.Advance(0.5f);
         run.Tap(game.CurrentPopups.Peek().Find("Panel/Music")!);
         run.Rt.Advance(0.3f);
@@ -109,7 +109,7 @@ public sealed class RouteTests
         var fade = Transition.canvasObject!.GetComponent<Canvas>()!;
         Assert.All(run.Rt.Scenes.Active!.Roots.SelectMany(r => r.GetComponentsInChildren<Canvas>()),
             c => Assert.True(c.sortingOrder < fade.sortingOrder, c.Name));
-        var pause = run.Find("Canvas/Pause");
+        var pause = run.Find("Canvas/SafeArea/Pause");
         var hits = new List<Node>();
         run.Rt.Events.RaycastAll(BubbleScreensRun.Centre(pause), hits);
         Assert.Same(Transition.canvasObject, hits[0].Parent);
@@ -158,7 +158,7 @@ public sealed class RouteTests
         Assert.Equal(1, run.Rt.Settings.GetInt("played_level_31"));
 
         CloseGoals(run, game);
-        run.Tap("Canvas/Pause");
+        run.Tap("Canvas/SafeArea/Pause");
         run.Rt.Advance(0.5f);
         run.Tap(game.CurrentPopups.Peek().Find("Panel/Quit")!);
         run.Rt.Advance(0.5f);
@@ -175,7 +175,7 @@ public sealed class RouteTests
         run.Tap("Canvas/Games/Bubbles");
         run.Until(BubbleScreenScenes.Main);
         run.Rt.Advance(0.6f);
-        run.Tap("Canvas/Back");
+        run.Tap("Canvas/SafeArea/Back");
         run.Until("Ball");
         run.Rt.Advance(0.6f);
         run.Tap("Canvas/SafeArea/Back");

@@ -25,13 +25,14 @@ public static class BubbleMainScene
         var play = ScreenArt.Button(canvasNode, "Play", "ui/ButtonPlay.svg", new(300, 314), new(0, -40));
         ScreenTransitions.Bind(play, BubbleScreenScenes.Levels);
 
-        var promo = Promo(canvasNode);
+        var safe = ScreenArt.SafeArea(canvasNode);
+        var promo = Promo(safe);
         promo.onClick.Bind(screen, s => s.OnGoToShopPressed());
 
-        var store = ScreenArt.Button(canvasNode, "Store", "ui/ButtonStar.svg", new(176, 184), new(-130, 130), anchor: new(1, 0));
+        var store = ScreenArt.Button(safe, "Store", "ui/ButtonStar.svg", new(176, 184), new(-130, 130), anchor: new(1, 0));
         store.onClick.Bind(screen, s => s.OnGoToShopPressed());
 
-        var back = ScreenArt.Button(canvasNode, "Back", "ui/ButtonBack.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
+        var back = ScreenArt.Button(safe, "Back", "ui/ButtonBack.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
         // Back to the world screen the child came from (the hub when the scene was opened on its own).
         back.Node.Add(new SceneNameToBack { change = true });
         ScreenTransitions.Bind(back, BubbleScreenScenes.Hub);

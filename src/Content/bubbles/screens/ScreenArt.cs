@@ -60,6 +60,14 @@ internal static class ScreenArt
 
     public static Node Stretched(Node parent, string name) => HubArt.Stretched(parent, name);
 
+    /// <summary>A layer over the whole canvas fitted to the device's safe area: corner buttons go in it.</summary>
+    public static Node SafeArea(Node canvas)
+    {
+        var safe = Stretched(canvas, "SafeArea");
+        safe.Add(new LittleWorlds.Shell.SetCanvasBounds());
+        return safe;
+    }
+
     /// <summary>The bubble screens' scenery for a world, from the pictures made for them (no shape that looks playable).</summary>
     public const string BallBackground = "bubbles/backgrounds/Ball.svg";
 
