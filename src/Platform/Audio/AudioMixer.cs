@@ -13,8 +13,8 @@ public sealed class AudioMixer : IDisposable
 
     private const int ChunkFrames = 2048;
 
-    /// <summary>No output sample goes beyond this: −1 dBFS.</summary>
-    public const float Ceiling = 0.891250938f;
+    /// <summary>No output sample goes beyond this: −1.2 dBFS, so that none reaches −1 dBFS even after 16-bit rounding.</summary>
+    public const float Ceiling = 0.870963590f;
 
     // The limiter lets go of a peak over about 80 ms (per-frame factor at 44.1 kHz).
     private const float LimiterRelease = 0.99972f;
