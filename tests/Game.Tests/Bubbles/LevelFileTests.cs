@@ -134,7 +134,7 @@ public sealed class LevelFileTests : IDisposable
         Assert.DoesNotContain(rt.Log.Lines, l => l.Contains("refused", StringComparison.Ordinal));
         var blockers = 0;
         var obstacles = 0;
-        for (var n = 1; n <= 5; n++)
+        for (var n = 1; n <= accepted; n++)
         {
             Assert.True(FileUtils.FileExists($"Levels/Level{n}"));
             var level = FileUtils.LoadLevel(n);
