@@ -96,6 +96,27 @@ public sealed class BubbleScreensTests
             Assert.All(shown, b => Assert.False(ScreenRect(arrow.Node).Overlaps(ScreenRect(b.Node)), $"{arrow.Name} over level {b.NumLevel}"));
     }
 
+    [Theory]
+    [InlineData(BubbleScreenScenes.Main, "Back,Store,Promo")]
+    [InlineData(BubbleScreenScenes.Levels, "Back,Store,Next")]
+    [InlineData(BubbleScreenScenes.Play, "Pause")]
+    public void Corner_buttons_sit_inside_the_safe_area(string scene, string buttons)
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
+        run.Rt.Device.ScreenWidth = 2560;
+        run.Rt.Device.ScreenHeight = 1080;
+        // A notch on the left and a rounded band at the bottom.
+        var safe = new RectF(132, 60, 2300, 1020);
+        run.Rt.Device.SafeAreaOverride = safe;
+        var root = run.Load(scene).Roots.First(r => r.GetComponent<Canvas>() is not null && r.Find("SafeArea") is not null);
+        run.Rt.Advance(0.2f);
+        foreach (var name in buttons.Split(','))
+        {
+            var rect = ScreenRect(root.Find("SafeArea/" + name)!);
+            Assert.True(safe.Contains(rect.Min) && safe.Contains(rect.Max), $"{name} at {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}");
+        }
+    }
+
     [Fact]
     public void The_first_visit_tours_the_map_then_the_next_visit_opens_on_the_last_page_looked_at()
     {
