@@ -79,6 +79,33 @@ public sealed class SoundLibraryTests
         Assert.True(float.Abs(rms - hub) <= 2f, $"{name} at {rms:0.0} dB RMS, the hub's at {hub:0.0} dB");
     }
 
+    /// <summary>Loudest tenth of a second of a clip (RMS, dBFS): what the ear hears as its loudness.</summary>
+    private static float LoudestDb(AudioClip clip)
+    {
+        var data = clip.Data;
+        var window = AudioMixer.SampleRate / 10 * clip.channels;
+        var best = 0.0;
+        for (var start = 0; start < data.Length; start += window / 4)
+        {
+            double sum = 0;
+            var end = Math.Min(data.Length, start + window);
+            for (var i = start; i < end; i++) sum += data[i] * data[i];
+            best = Math.Max(best, sum / window);
+        }
+        return Db((float)Math.Sqrt(best));
+    }
+
+    [Theory]
+    [InlineData("LevelComplete")]
+    [InlineData("WinSparkle")]
+    public void The_win_sounds_are_no_louder_than_the_sounds_of_play(string win)
+    {
+        var loudest = new[] { "bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice", "goal_for_one_color_reached" }
+            .Max(n => LoudestDb(SoundLibrary.Clip(n)!));
+        var level = LoudestDb(SoundLibrary.Clip(win)!);
+        Assert.True(level <= loudest, $"{win} at {level:0.0} dB, the loudest sound of play at {loudest:0.0} dB");
+    }
+
     [Fact]
     public void Music_repeats_seamlessly()
     {
