@@ -49,7 +49,6 @@ public class RunnerCourseBenchmark
     private Runtime Course()
     {
         runtime?.Dispose();
-        Music.m = null;
         var rt = new Runtime(new RuntimeOptions { Seed = 3 });
         rt.MakeCurrent();
         rt.Log.MinLevel = LogLevel.Error;

@@ -36,7 +36,7 @@ public sealed class RunnerEndToEndTests : IDisposable
 
         var plan = RunnerScript.Christmas(seed: 1, width: 1280, height: 720);
         toResult.Start(plan.Script, after: (float)plan.ResultAt + 4f, timeoutSeconds: 180,
-            extraArgs: ["--scene", "RunnerChristmas", "--seed", "1"]);
+            options: ["--scene", "RunnerChristmas", "--seed", "1"]);
         Assert.True(toResult.ExitCode == 0, toResult.Output);
         Assert.DoesNotContain(toResult.LogLines, l => l.StartsWith("error ", StringComparison.Ordinal));
         // The result panel's cream stands in the middle of the picture.

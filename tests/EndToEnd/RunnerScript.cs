@@ -23,8 +23,6 @@ internal static class RunnerScript
 
     public static Plan Christmas(int seed, int width, int height)
     {
-        Music.m = null;
-        SceneNameToBack.sceneName = null;
         using var rt = new Runtime(new RuntimeOptions { Seed = seed });
         rt.MakeCurrent();
         rt.Device.ScreenWidth = width;

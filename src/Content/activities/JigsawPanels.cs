@@ -19,7 +19,7 @@ public static class JigsawPanels
     public const float PieceScale = 0.85f;
 
     /// <summary>The placing pieces' order on the right, left to right (by their type, 1 to 3).</summary>
-    public static readonly int[] PieceOrder = [3, 1, 2];
+    public static readonly IReadOnlyList<int> PieceOrder = [3, 1, 2];
 
     public static Node Turning(Node canvas, string picture)
     {
@@ -68,7 +68,7 @@ public static class JigsawPanels
         }
 
         var right = width / 2f - 60f - StripWidth * 3f * PieceScale - 40f;
-        for (var k = 0; k < PieceOrder.Length; k++)
+        for (var k = 0; k < PieceOrder.Count; k++)
         {
             var index = PieceOrder[k] - 1;
             var type = PieceOrder[k].ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -20,7 +20,7 @@ public static class CourseLayout
     public const float StartSignTablet = 2.5f;
 
     public const float BallsTrigger = 12f;
-    public static readonly Vector2[] Ornaments = [new(17f, 6.2f), new(18.6f, 6.6f), new(20.2f, 6.1f), new(21.8f, 6.7f), new(23.4f, 6.2f)];
+    public static readonly IReadOnlyList<Vector2> Ornaments = [new(17f, 6.2f), new(18.6f, 6.6f), new(20.2f, 6.1f), new(21.8f, 6.7f), new(23.4f, 6.2f)];
     public static readonly Vector2 MovingPlatform = new(27f, 3f);
     public const float GateOne = 38f;
 

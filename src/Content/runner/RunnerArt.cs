@@ -31,7 +31,7 @@ public static class RunnerArt
         var ppu = PixelsPerUnit(runtime) * resolution;
         var w = int.Max(8, (int)float.Round(size.X * ppu));
         var h = int.Max(8, (int)float.Round(size.Y * ppu));
-        var texture = textures.GetOrAdd((svg, w, h), key => Texture.FromSvg(key.Svg, key.W, key.H, path));
+        var texture = textures.GetOrAdd((svg, w, h), key => Texture.FromSvg(key.Svg, key.W, key.H, "runner/" + path));
         return new Sprite(texture, pivot: pivot, pixelsPerUnit: w / size.X, name: path);
     }
 

@@ -32,11 +32,9 @@ public sealed class RunnerBot
 
     public RunnerBotResult Play(CourseTheme theme)
     {
-        // Class-wide shell fields of an earlier run must not reach into this one.
-        Music.m = null;
-        SceneNameToBack.sceneName = theme.World.Name;
         using var runtime = new Runtime(new RuntimeOptions { Seed = Seed });
         runtime.MakeCurrent();
+        SceneNameToBack.sceneName = theme.World.Name;
         runtime.Device.ScreenWidth = Width;
         runtime.Device.ScreenHeight = Height;
         runtime.Log.MinLevel = LogLevel.Warning;

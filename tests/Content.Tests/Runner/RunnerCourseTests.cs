@@ -9,15 +9,12 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Tests.Runner;
 
-[Collection(ShellCollection.Name)]
 public class RunnerCourseTests
 {
     public static TheoryData<string> Courses() => [.. CourseThemes.All.Select(t => t.World.Name)];
 
     private static Runtime Course(string world, int seed = 3, int width = 1920, int height = 1080)
     {
-        ShellStatics.Reset();
-        Music.m = null;
         var rt = new Runtime(new RuntimeOptions { Seed = seed });
         rt.MakeCurrent();
         rt.Device.ScreenWidth = width;
@@ -45,7 +42,6 @@ public class RunnerCourseTests
     [MemberData(nameof(Courses))]
     public void The_bot_plays_each_course_to_its_result_panel(string world)
     {
-        ShellStatics.Reset();
         var result = new RunnerBot { Seed = 1 }.Play(CourseThemes.ByName(world)!);
         Assert.True(result.Finished, RunnerBot.Describe(result));
         Assert.Null(result.Fault);
@@ -57,7 +53,6 @@ public class RunnerCourseTests
     [Fact]
     public void The_check_command_plays_a_course_and_prints_its_row()
     {
-        ShellStatics.Reset();
         var output = new StringWriter();
         Assert.Equal(0, GameCommands.Invoke(RunnerBot.Command(), ["check", "--course", "Easter", "--seed", "4"], output));
         Assert.Matches(@"^Easter: result [123] of 3 stars, \d+\.\d s, \d stars collected, \d puzzles", output.ToString());
@@ -92,7 +87,6 @@ public class RunnerCourseTests
     {
         using var run = new HubRun();
         RunnerScenes.Register(run.Rt);
-        Music.m = null;
         run.Rt.Scenes.LoadNow(world);
         run.Rt.Advance(0.5f);
         var button = CourseThemes.ByName(world)!.World.Name + "Runner";
@@ -112,7 +106,6 @@ public class RunnerCourseTests
     [InlineData(2560, 1080)]
     public void The_course_plays_to_its_result_at_other_window_shapes(int width, int height)
     {
-        ShellStatics.Reset();
         var result = new RunnerBot { Seed = 2, Width = width, Height = height }.Play(CourseThemes.Christmas);
         Assert.True(result.Finished && result.Fault is null, RunnerBot.Describe(result));
     }
