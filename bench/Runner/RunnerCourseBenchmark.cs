@@ -16,8 +16,8 @@ namespace LittleWorlds.Bench.Runner;
 /// <summary>
 /// The Christmas runner course played headless for 60 simulated seconds (3600 frames at 60 fps): the
 /// relay runs, the jigsaws are solved through their own operations as they open, the finish shows its
-/// confetti and result. Against it: ten seconds of steady running (a course whose gates and hazards are
-/// switched off, after a second of warm-up), the runtime ticking a scene with only a camera, and the
+/// confetti and result. Against it: ten seconds of steady running (a course whose gates, hazards and
+/// stars are switched off, after a second of warm-up), the runtime ticking a scene with only a camera, and the
 /// physics engine alone sliding one body along a ground for the same 500 steps (the engine's own
 /// allocation while a body is awake). Divide the time and the allocated bytes by the frames (3600, 600,
 /// 600, 600) for a frame's share.
@@ -68,6 +68,8 @@ public class RunnerCourseBenchmark
         // Nothing to meet: the runner only runs, the camera follows and the layers scroll.
         foreach (var obstacle in rt.Scenes.FindAll<Obstacle>()) obstacle.Node.SetActive(false);
         foreach (var balls in rt.Scenes.FindAll<Balls>()) balls.Node.SetActive(false);
+        // Collected stars make their flying copies: events, not the steady cost measured here.
+        foreach (var star in rt.Scenes.FindAll<PlatformerStars>()) star.Node.SetActive(false);
         rt.Advance(1f);
     }
 

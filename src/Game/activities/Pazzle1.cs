@@ -65,9 +65,10 @@ public sealed class Pazzle1 : Component
         Runtime.Scenes.FindNode("PazzleDoneSound")?.GetComponent<AudioSource>()?.Play();
         done = true;
         yield return Wait.Seconds(1f);
+        // Taken before the panel goes: its routines stop with it, but this step runs to its end.
         var solved = end;
-        done = false;
         Node.SetActive(false);
         solved?.Invoke();
+        done = false;
     }
 }
