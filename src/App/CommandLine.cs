@@ -53,6 +53,7 @@ public static class CommandLine
           LittleWorlds settings delete KEY            remove a setting
           LittleWorlds bench                          measure start-up and sprite drawing
           LittleWorlds levels check [--dir DIR] [--seed N] [--wander]   play every level headless
+          LittleWorlds runner check [--course NAME] [--seed N]   play every runner course headless
 
         Options:
           --scene NAME            start in this scene (default: Hub)
