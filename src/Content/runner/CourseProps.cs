@@ -10,6 +10,9 @@ public sealed class CourseProps(Scene scene, CourseTheme theme)
 {
     private Runtime Runtime => scene.Runtime;
 
+    /// <summary>Height of the invisible lid over the course, just above the top of the view.</summary>
+    public const float Lid = 8.6f;
+
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -48,9 +51,11 @@ public sealed class CourseProps(Scene scene, CourseTheme theme)
         var ground = Place("Ground", 0f, 0f, RunnerLayers.Ground);
         ground.Add(new BoxCollider2D { size = new Vector2(gap - left, CourseLayout.GroundDepth), offset = new Vector2((left + gap) / 2f, -CourseLayout.GroundDepth / 2f) });
         ground.Add(new BoxCollider2D { size = new Vector2(right - after, CourseLayout.GroundDepth), offset = new Vector2((after + right) / 2f, -CourseLayout.GroundDepth / 2f) });
-        // Walls at both ends keep everything on the course.
+        // Walls at both ends and a lid just above the view keep everything on the course: a vehicle whose
+        // jump is pressed over and over would otherwise fly over the triggers that end its ride.
         ground.Add(new BoxCollider2D { size = new Vector2(1f, 30f), offset = new Vector2(left, 10f) });
         ground.Add(new BoxCollider2D { size = new Vector2(1f, 30f), offset = new Vector2(right, 10f) });
+        ground.Add(new BoxCollider2D { size = new Vector2(right - left, 1f), offset = new Vector2((left + right) / 2f, Lid + 0.5f) });
 
         const float tile = 8f;
         var sprite = Art("props/Ground.svg", new Vector2(tile, 3.6f), new Vector2(0.5f, 0.85f));

@@ -139,6 +139,28 @@ public class RunnerCourseTests
     }
 
     [Fact]
+    public void A_vehicle_jumped_over_and_over_stays_in_view_and_its_ride_still_ends()
+    {
+        using var rt = Course("Christmas");
+        var cat = rt.Scenes.FindNode("Cat")!;
+        var control = cat.GetComponent<PlayerControl>()!;
+        control.Enabled = true;
+        for (var t = 0f; t < 4f && !control.onTransport; t += 1f / 60f) rt.Tick(1f / 60f);
+        Assert.True(control.onTransport);
+        var car = cat.FindChild("Transport")!;
+        var highest = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            Tap(rt, new Vector2(900f, 500f));
+            highest = float.Max(highest, car.Transform.Position.Y);
+        }
+        Assert.True(highest < CourseProps.Lid, $"the vehicle rose to {highest}");
+        for (var t = 0f; t < 8f && control.onTransport; t += 1f / 60f) rt.Tick(1f / 60f);
+        Assert.False(control.onTransport);
+        Assert.True(rt.Log.ErrorCount == 0, string.Join("\n", rt.Log.Lines));
+    }
+
+    [Fact]
     public void Taps_during_the_fade_back_to_the_world_change_nothing()
     {
         using var rt = Course("Christmas");
