@@ -89,13 +89,13 @@ public static class JigsawPanels
         return panel;
     }
 
-    /// <summary>The picture faded to a faint outline of itself, for the empty slots.</summary>
+    /// <summary>The picture faded to a faint copy of itself on white, for the empty slots.</summary>
     private static Sprite Ghost(string picture, int width, int height)
     {
         var svg = ArtLibrary.Svg(picture);
         var open = svg.IndexOf('>', svg.IndexOf("<svg", StringComparison.Ordinal)) + 1;
         var close = svg.LastIndexOf("</svg>", StringComparison.Ordinal);
-        var faded = svg[..open] + "<g opacity=\"0.3\">" + svg[open..close] + "</g>" + svg[close..];
+        var faded = svg[..open] + "<rect width=\"100%\" height=\"100%\" fill=\"#FFFFFF\"/><g opacity=\"0.35\">" + svg[open..close] + "</g>" + svg[close..];
         return new Sprite(Texture.FromSvg(faded, width, height, picture + " ghost"), pixelsPerUnit: Image.ReferencePixelsPerUnit);
     }
 }
