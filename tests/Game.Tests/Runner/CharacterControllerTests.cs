@@ -142,6 +142,23 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void Under_a_low_ceiling_the_character_stays_crouched_without_asking()
+    {
+        var (run, body, events) = Standing();
+        using var _ = run;
+        var head = body.Node.CreateChild("CeilingCheck");
+        head.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
+        body.m_CeilingCheck = head;
+        body.Move(1f, false, false);
+        Assert.DoesNotContain("crouch", events);
+        run.Ground(-1f, 1f, 2.5f, "Ceiling").Transform.Position = new Vector3(0f, 2.2f, 0f);
+        run.Steps(1);
+        body.Move(1f, false, false);
+        Assert.Equal(0.36f * 10f, body.GetComponent<Rigidbody2D>()!.velocity.X, 3);
+        Assert.Contains("crouch", events);
+    }
+
+    [Fact]
     public void A_crouch_on_the_ground_scales_the_move_and_is_announced_once()
     {
         var (run, body, events) = Standing();
