@@ -1,15 +1,18 @@
 using System.Numerics;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell.Grownups;
 
 namespace LittleWorlds.Shell;
 
 /// <summary>An image that shows its Russian-family picture on ru, be and uk devices and its default one elsewhere.</summary>
-public sealed class LanguageImage : Component
+public sealed class LanguageImage : Component, ILanguageAware
 {
     public Sprite? rus;
     public Sprite? eng;
 
-    protected override void Start()
+    protected override void Start() => LanguageChanged();
+
+    public void LanguageChanged()
     {
         if (GetComponent<Image>() is { } image) image.sprite = Device.IsRussianFamily ? rus : eng;
         else Log.Warning($"LanguageImage on '{Name}' has no image on its node");

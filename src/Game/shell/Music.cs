@@ -25,5 +25,7 @@ public sealed class Music : Component
             current.Node.Destroy();
         }
         m = own;
+        // The grown-ups' music switch shares the bubble game's key: off silences every scene's music.
+        if (own is not null && Settings.HasKey("music_enabled") && Settings.GetInt("music_enabled") == 0) own.mute = true;
     }
 }

@@ -1,4 +1,5 @@
 using LittleWorlds.Platform;
+using LittleWorlds.Shell;
 
 namespace Corvale;
 
@@ -51,5 +52,6 @@ public sealed class SoundSystem : Component
         var music = Scenes.FindFirst<BackgroundMusic>();
         var source = music?.GetComponent<AudioSource>();
         if (source is not null) source.mute = !musicEnabled;
+        if (Music.m is { } shared && shared.Node.Alive) shared.mute = !musicEnabled;
     }
 }

@@ -1,0 +1,18 @@
+namespace LittleWorlds.Shell.Grownups;
+
+/// <summary>The run's side of the play-time limit; the day's totals themselves live in the settings store.</summary>
+public sealed class PlayTimeState
+{
+    public PlayPhase phase;
+
+    /// <summary>Runtime seconds when the limit was reached (the start of the wait for a break).</summary>
+    public double waitStarted;
+
+    /// <summary>Counted seconds not yet written (the store holds whole seconds).</summary>
+    public double unsaved;
+
+    /// <summary>The resting place on screen now (the hub or a world screen), if any.</summary>
+    public PlayBreak? breakPlace;
+
+    public PlayTimeKeeper? keeper;
+}
