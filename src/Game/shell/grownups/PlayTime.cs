@@ -87,7 +87,8 @@ public static class PlayTime
         var limit = LimitMinutes(runtime);
         if (limit == 0) return;
         var pastLimit = PlayedSeconds(runtime) - limit * 60.0;
-        var extra = (int)Math.Ceiling(Math.Max(0, pastLimit) / 60.0) + MoreMinutes;
+        // Whole minutes are stored: ten more from now, to within half a minute.
+        var extra = (int)Math.Round(Math.Max(0, pastLimit) / 60.0) + MoreMinutes;
         runtime.Settings.SetInt(GrownupsKeys.ExtraMinutes, extra);
         runtime.Log.Info($"PlayTime: {MoreMinutes} more minutes today");
         Release(runtime);
