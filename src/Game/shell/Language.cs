@@ -10,6 +10,9 @@ public sealed class Language : Component, ILanguageAware
     public string rus = "";
     public string eng = "";
 
+    // Also on enable, so a screen opened mid-frame (the grown-ups' corner) never draws a frame without its words.
+    protected override void OnEnable() => LanguageChanged();
+
     protected override void Start() => LanguageChanged();
 
     public void LanguageChanged()

@@ -10,7 +10,7 @@ public sealed class AboutText : Component, ILanguageAware
     public Label? storageLabel;
     public Label? analyticsLabel;
 
-    protected override void Start() => LanguageChanged();
+    protected override void OnEnable() => LanguageChanged();
 
     public void LanguageChanged()
     {
