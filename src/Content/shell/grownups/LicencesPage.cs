@@ -5,7 +5,7 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.Shell.Grownups;
 
 /// <summary>The libraries the game ships with and their licences; the full texts are in THIRD-PARTY-NOTICES.</summary>
-internal static class LicencesPage
+public static class LicencesPage
 {
     /// <summary>Each shipped library (or family of them) with its licence, as listed in THIRD-PARTY-NOTICES.</summary>
     public static readonly (string Library, string Licence)[] Libraries =

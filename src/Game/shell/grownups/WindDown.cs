@@ -14,7 +14,7 @@ public sealed class WindDown : Component
     public const string RestScene = "Rest";
 
     public Image? veil;
-    public float veilAlpha = 0.72f;
+    public float veilAlpha = 0.82f;
     public RectTransform? moon;
     public Vector2 moonFrom = new(0, 700);
     public Vector2 moonTo = new(0, 160);
