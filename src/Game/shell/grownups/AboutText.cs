@@ -43,10 +43,11 @@ public sealed class AboutText : Component, ILanguageAware
             return Words.Say(device, "Nothing leaves this computer: analytics are off for this run.",
                 "Ничего не покидает этот компьютер: аналитика выключена при запуске.");
         const string events = "first_launch, app_launch, critical_action, session_start, session_end";
-        const string properties = "user_id, user_actions, first_launch, last_launch, sessions";
+        const string properties = "user_id (the random install number), user_actions, first_launch, last_launch, sessions";
+        const string propertiesRu = "user_id (случайный номер установки), user_actions, first_launch, last_launch, sessions";
         var host = endpoint.Host;
         return Words.Say(device,
-            $"While the switch is on, the game sends to {host}: the events {events}, each with the random install number and {properties} (the number of finished games, the first and last launch dates, the number of launches). No names, pictures or hardware numbers.",
-            $"Пока переключатель включён, игра отправляет на {host}: события {events}, каждое со случайным номером установки и {properties} (число пройденных игр, даты первого и последнего запуска, число запусков). Никаких имён, картинок или номеров оборудования.");
+            $"While the switch is on, the game sends to {host}: the events {events}, each with {properties} (that is, the number of finished games, the first and last launch dates and the number of launches). No names, pictures or hardware numbers.",
+            $"Пока переключатель включён, игра отправляет на {host}: события {events}, каждое с {propertiesRu} (то есть число пройденных игр, даты первого и последнего запуска и число запусков). Никаких имён, картинок или номеров оборудования.");
     }
 }
