@@ -9,7 +9,7 @@ namespace LittleWorlds.Game.Tests.Grownups;
 public sealed class PlayTimeLimitTests
 {
     // Steps: limit N | load SCENE | play SECONDS | break (a level won or quit) | restart | next-day
-    //        | more | lift | focus on/off | expect PHASE | scene NAME
+    //        | more | lift | focus on/off | corner open/close | expect PHASE | scene NAME
     [Theory]
     [InlineData("reached mid-level, wound down after the level is won",
         "limit 10; load Level; play 599; expect Playing; play 2; expect WaitingForBreak; play 60; expect WaitingForBreak; break; expect WindingDown")]
@@ -35,6 +35,10 @@ public sealed class PlayTimeLimitTests
         "limit 10; load World; play 615; expect Resting; limit 0; play 3; scene Hub; expect Playing")]
     [InlineData("time without focus is not counted",
         "limit 10; load Level; focus off; play 1200; expect Playing; focus on; play 599; expect Playing; play 2; expect WaitingForBreak")]
+    [InlineData("time in the grown-ups' corner is not play",
+        "limit 10; load Corner; corner open; play 900; expect Playing; corner close; play 599; expect Playing; play 2; expect WindingDown")]
+    [InlineData("a limit set under today's play winds down once the corner closes",
+        "load Corner; play 700; corner open; limit 10; play 5; expect Playing; corner close; play 0.2; expect WindingDown")]
     [InlineData("a break before the limit changes nothing",
         "limit 20; load Level; play 300; break; expect Playing; play 899; expect Playing; play 2; expect WaitingForBreak")]
     [InlineData("no limit: play goes on",
@@ -57,6 +61,8 @@ public sealed class PlayTimeLimitTests
                 case "more": PlayTime.GiveMore(run.Rt); break;
                 case "lift": PlayTime.LiftForToday(run.Rt); break;
                 case "focus": run.Rt.Device.HasFocus = arg == "on"; break;
+                case "corner" when arg == "open": run.Corner.OpenWithoutGate(); break;
+                case "corner": run.Corner.Close(); break;
                 case "expect": Assert.True(Enum.Parse<PlayPhase>(arg) == run.Phase, $"{story}: at '{step}' the phase is {run.Phase}"); break;
                 case "scene": Assert.True(arg == run.Scene, $"{story}: at '{step}' the scene is '{run.Scene}'"); break;
                 default: throw new InvalidOperationException($"unknown step '{step}'");

@@ -20,12 +20,22 @@ internal sealed class PlayTimeRun : IDisposable
 
     public string Scene => Rt.Scenes.Active?.Name ?? "";
 
+    public GrownupsCorner Corner => Rt.Scenes.FindFirst<GrownupsCorner>() ?? throw new InvalidOperationException("no corner");
+
     public void Start()
     {
         var log = new Log();
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Clock = Clock, Log = log, Settings = Settings.Open(folder, log) });
         Rt.Scenes.Register("World", scene => scene.CreateNode("PlayBreak").Add(new PlayBreak()));
         Rt.Scenes.Register("Hub", scene => scene.CreateNode("PlayBreak").Add(new PlayBreak()));
+        Rt.Scenes.Register("Corner", scene =>
+        {
+            scene.CreateNode("PlayBreak").Add(new PlayBreak());
+            var corner = scene.CreateNode("Corner");
+            var screen = corner.CreateChild("Screen");
+            screen.SetActive(false);
+            corner.Add(new GrownupsCorner { screen = screen });
+        });
         Rt.Scenes.Register("Level", scene =>
         {
             var music = scene.CreateNode("Music");

@@ -42,6 +42,7 @@ public sealed class GrownupsCorner : Component
     {
         if (screen is null || !IsOpen) return;
         screen.SetActive(false);
+        if (Runtime.State<PlayTimeState>().openCorner == this) Runtime.State<PlayTimeState>().openCorner = null;
         Log.Info("GrownupsCorner: closed");
     }
 
@@ -72,6 +73,7 @@ public sealed class GrownupsCorner : Component
         if (!Settings.HasKey("music_enabled")) Settings.SetInt("music_enabled", 1);
         analyticsRow?.SetActive(AnalyticsOffered(Runtime));
         screen.SetActive(true);
+        Runtime.State<PlayTimeState>().openCorner = this;
         ShowPage(PlayTime.Phase(Runtime) == PlayPhase.Playing ? 0 : playTimePage);
         Log.Info("GrownupsCorner: opened");
     }

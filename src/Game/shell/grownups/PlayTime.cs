@@ -33,6 +33,7 @@ public static class PlayTime
     public static void NaturalBreak(Runtime runtime)
     {
         var state = State(runtime);
+        if (state.openCorner is { IsOpen: true, Node.Alive: true }) return;
         if (state.phase == PlayPhase.Playing && IsOver(runtime)) state.phase = PlayPhase.WaitingForBreak;
         if (state.phase != PlayPhase.WaitingForBreak) return;
         runtime.Log.Info("PlayTime: a natural break after the day's limit; winding down");
@@ -107,7 +108,8 @@ public static class PlayTime
     public static void EnterRest(Runtime runtime) => State(runtime).phase = PlayPhase.Resting;
 
     /// <summary>
-    /// One frame: counts the frame while the window has focus and play goes on, then moves from playing to
+    /// One frame: counts the frame while the window has focus and play goes on (not while the grown-ups'
+    /// corner is open: then nothing moves at all), then moves from playing to
     /// waiting (or straight to winding down where <paramref name="atBreak"/> says a world screen is up) and from
     /// waiting to winding down after the longest wait.
     /// </summary>
@@ -115,6 +117,7 @@ public static class PlayTime
     {
         var state = State(runtime);
         RollDay(runtime);
+        if (state.openCorner is { IsOpen: true, Node.Alive: true }) return;
         if (state.phase is PlayPhase.Playing or PlayPhase.WaitingForBreak && runtime.Device.HasFocus) Count(runtime, deltaSeconds);
         switch (state.phase)
         {

@@ -15,4 +15,7 @@ public sealed class PlayTimeState
     public PlayBreak? breakPlace;
 
     public PlayTimeKeeper? keeper;
+
+    /// <summary>The grown-ups' corner while it is open: its time is not play, and nothing falls asleep under it.</summary>
+    public GrownupsCorner? openCorner;
 }
