@@ -158,6 +158,10 @@ public static class PlayTime
     /// <summary>A stored day other than today starts the day's counts again.</summary>
     private static void RollDay(Runtime runtime)
     {
+        var date = DateOnly.FromDateTime(runtime.Device.Now.DateTime);
+        var state = State(runtime);
+        if (date == state.checkedDay) return;
+        state.checkedDay = date;
         var settings = runtime.Settings;
         var today = Today(runtime);
         if (settings.GetString(GrownupsKeys.PlayDay) == today) return;
@@ -165,7 +169,7 @@ public static class PlayTime
         settings.SetInt(GrownupsKeys.PlaySeconds, 0);
         settings.SetInt(GrownupsKeys.ExtraMinutes, 0);
         settings.SetInt(GrownupsKeys.LimitLifted, 0);
-        State(runtime).unsaved = 0;
+        state.unsaved = 0;
     }
 
     /// <summary>After a grown-up's change: back to play when today's time is not used up.</summary>

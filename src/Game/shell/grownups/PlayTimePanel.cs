@@ -11,12 +11,17 @@ public sealed class PlayTimePanel : Component
     /// <summary>Shown only while a limit applies today.</summary>
     public Node? moreButtons;
 
-    private string shown = "";
+    private (int Played, double? Allowed, bool Lifted, string Language) shown = (-1, null, false, "");
 
     protected override void Update()
     {
-        var text = TodayText(Runtime);
-        if (text != shown && todayLabel is not null) todayLabel.text = shown = text;
+        // The words are made only when something in them changes, not every frame.
+        var now = ((int)(PlayTime.PlayedSeconds(Runtime) / 60), PlayTime.AllowedSeconds(Runtime), PlayTime.IsLiftedToday(Runtime), Device.Language);
+        if (now != shown && todayLabel is not null)
+        {
+            shown = now;
+            todayLabel.text = TodayText(Runtime);
+        }
         var limited = PlayTime.LimitMinutes(Runtime) > 0;
         if (moreButtons is not null && moreButtons.ActiveSelf != limited) moreButtons.SetActive(limited);
     }

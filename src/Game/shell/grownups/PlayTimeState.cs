@@ -11,6 +11,9 @@ public sealed class PlayTimeState
     /// <summary>Counted seconds not yet written (the store holds whole seconds).</summary>
     public double unsaved;
 
+    /// <summary>The device date last compared with the stored day (so the day's text is made only when it changes).</summary>
+    public DateOnly checkedDay;
+
     /// <summary>The resting place on screen now (the hub or a world screen), if any.</summary>
     public PlayBreak? breakPlace;
 
