@@ -11,30 +11,27 @@ namespace LittleWorlds.Content.Shell.Grownups;
 /// </summary>
 public static class CornerArt
 {
-    /// <summary>Three tones of a button face, from the highlight down to the shade, and its lip.</summary>
-    public readonly record struct Tones(string Light, string Face, string Shade, string Lip);
+    public static readonly ButtonTones Green = new("#B9F28F", "#7BD44C", "#52AE2C", "#3E8A1E");
+    public static readonly ButtonTones Grey = new("#F1F1F6", "#C9CBD8", "#A6A8BA", "#7F8196");
+    public static readonly ButtonTones Blue = new("#B8E9FB", "#5EC8F2", "#2FA3D6", "#1F7EAD");
+    public static readonly ButtonTones Cream = new("#FFFFFF", "#FFF4D6", "#F2E0B0", "#CDB47A");
+    public static readonly ButtonTones Coral = new("#FFB7B7", "#FF6B6B", "#E54848", "#BF3030");
+    public static readonly ButtonTones Orange = new("#FFD2A0", "#FF9F43", "#E57F1F", "#B85F10");
 
-    public static readonly Tones Green = new("#B9F28F", "#7BD44C", "#52AE2C", "#3E8A1E");
-    public static readonly Tones Grey = new("#F1F1F6", "#C9CBD8", "#A6A8BA", "#7F8196");
-    public static readonly Tones Blue = new("#B8E9FB", "#5EC8F2", "#2FA3D6", "#1F7EAD");
-    public static readonly Tones Cream = new("#FFFFFF", "#FFF4D6", "#F2E0B0", "#CDB47A");
-    public static readonly Tones Coral = new("#FFB7B7", "#FF6B6B", "#E54848", "#BF3030");
-    public static readonly Tones Orange = new("#FFD2A0", "#FF9F43", "#E57F1F", "#B85F10");
-
-    private static readonly ConcurrentDictionary<(int W, int H, Tones T), Sprite> pills = new();
+    private static readonly ConcurrentDictionary<(int W, int H, ButtonTones T), Sprite> pills = new();
     private static readonly ConcurrentDictionary<(int W, int H), Sprite> panels = new();
 
     public static Sprite Picture(string name, int width, int height) => HubArt.Picture($"grownups/{name}", width, height);
 
     /// <summary>A pill button <paramref name="width"/> × <paramref name="height"/> units with a darker bottom lip.</summary>
-    public static Sprite Pill(int width, int height, Tones tones) =>
+    public static Sprite Pill(int width, int height, ButtonTones tones) =>
         pills.GetOrAdd((width, height, tones), key => Sprite(PillSvg(key.W, key.H, key.T), key.W, key.H, "pill"));
 
     /// <summary>The corner's cream panel with an ink outline.</summary>
     public static Sprite Panel(int width, int height) =>
         panels.GetOrAdd((width, height), key => Sprite(PanelSvg(key.W, key.H), key.W, key.H, "corner panel"));
 
-    public static string PillSvg(int width, int height, Tones t)
+    public static string PillSvg(int width, int height, ButtonTones t)
     {
         var w = F(width - 8);
         var h = F(height - 14);
