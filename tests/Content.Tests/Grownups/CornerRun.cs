@@ -16,7 +16,6 @@ internal sealed class CornerRun : IDisposable
 
     public CornerRun(string language = "en", Action<Runtime>? before = null, int width = 1920, int height = 1080)
     {
-        BubbleScreensRun.Reset();
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, Clock = Clock, Seed = 11, UrlOpener = new OpenedUrls() });
         Rt.Device.ScreenWidth = width;
         Rt.Device.ScreenHeight = height;
@@ -25,11 +24,7 @@ internal sealed class CornerRun : IDisposable
         GameContent.Register(Rt);
     }
 
-    public void Dispose()
-    {
-        Rt.Dispose();
-        BubbleScreensRun.Reset();
-    }
+    public void Dispose() => Rt.Dispose();
 
     /// <summary>Today's play already at <paramref name="seconds"/> against a limit of <paramref name="minutes"/>.</summary>
     public static Action<Runtime> Played(int minutes, int seconds) => rt =>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Shell;
-using LittleWorlds.Content.Tests.Hub;
 using LittleWorlds.Platform;
 using LittleWorlds.Platform.Analytics;
 using LittleWorlds.Shell;
@@ -10,7 +9,6 @@ using LittleWorlds.Shell.Grownups;
 
 namespace LittleWorlds.Content.Tests.Grownups;
 
-[Collection(ShellCollection.Name)]
 public sealed class CornerTests
 {
     private static SnapScrolling Carousel(CornerRun run) => run.Find("Canvas/Carousel/Content").GetComponent<SnapScrolling>()!;

@@ -1,6 +1,7 @@
 using System.Xml.Linq;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Content.Shell.Grownups;
+using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests.Grownups;
 
@@ -9,8 +10,11 @@ public sealed class GrownupsArtAndSoundTests
     [Fact]
     public void The_lullaby_is_short_ends_softly_and_sits_under_the_music_loops()
     {
-        var lullaby = Lullaby.Clip().Data;
-        Assert.InRange(Lullaby.Clip().length, 10f, 20f);
+        using var rt = new Runtime();
+        using var current = rt.Enter();
+        var clip = Lullaby.Clip(rt);
+        var lullaby = clip.Data;
+        Assert.InRange(clip.length, 10f, 20f);
         var loudestLoop = SoundLibrary.Music.Keys.Max(name => Peak(SoundLibrary.Clip(name)!.Data));
         Assert.True(Peak(lullaby) < loudestLoop, "the lullaby peaks above the music it follows");
         Assert.True(MathF.Abs(lullaby[0]) < 0.01f && MathF.Abs(lullaby[^1]) < 0.01f, "the lullaby starts or ends with a click");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Content.Shell.Grownups;
-using LittleWorlds.Content.Tests.Hub;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 using LittleWorlds.Shell.Grownups;
@@ -9,7 +8,6 @@ using LittleWorlds.Shell.Grownups;
 namespace LittleWorlds.Content.Tests.Grownups;
 
 /// <summary>The day's time used up over the real screens: the hub falls asleep, and the rest screen waits for a grown-up.</summary>
-[Collection(ShellCollection.Name)]
 public sealed class RestTests
 {
     [Fact]

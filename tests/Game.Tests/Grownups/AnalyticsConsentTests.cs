@@ -7,20 +7,13 @@ using LittleWorlds.Shell.Grownups;
 namespace LittleWorlds.Game.Tests.Grownups;
 
 /// <summary>A grown-up's analytics switch against the real client, its durable queue and a collecting server.</summary>
-[Collection("Analytics statics")]
 public sealed class AnalyticsConsentTests : IDisposable
 {
     private const string Key = "0123456789abcdef0123456789abcdef";
     private readonly string folder = Directory.CreateTempSubdirectory("lw-consent-").FullName;
     private readonly Collector server = new();
 
-    public AnalyticsConsentTests() => Tracking.Analytics.ResetRun();
-
-    public void Dispose()
-    {
-        Tracking.Analytics.ResetRun();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
     public async Task Switching_off_drops_the_stored_queue_and_nothing_more_is_queued_or_sent()

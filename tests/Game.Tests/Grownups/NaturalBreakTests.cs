@@ -5,7 +5,6 @@ using LittleWorlds.Shell.Grownups;
 namespace LittleWorlds.Game.Tests.Grownups;
 
 /// <summary>The bubble game's natural breaks: a won level and a quit level start the wind-down once time is up.</summary>
-[Collection(GameStatics.Name)]
 public sealed class NaturalBreakTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using LittleWorlds.Shell.Grownups;
 namespace LittleWorlds.Game.Tests.Grownups;
 
 /// <summary>The daily limit, case by case: each row is a little story of play told in steps.</summary>
-[Collection(GameStatics.Name)]
 public sealed class PlayTimeLimitTests
 {
     // Steps: limit N | load SCENE | play SECONDS | break (a level won or quit) | restart | next-day

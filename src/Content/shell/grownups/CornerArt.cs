@@ -18,8 +18,15 @@ public static class CornerArt
     public static readonly ButtonTones Coral = new("#FFB7B7", "#FF6B6B", "#E54848", "#BF3030");
     public static readonly ButtonTones Orange = new("#FFD2A0", "#FF9F43", "#E57F1F", "#B85F10");
 
-    private static readonly ConcurrentDictionary<(int W, int H, ButtonTones T), Sprite> pills = new();
-    private static readonly ConcurrentDictionary<(int W, int H), Sprite> panels = new();
+    // Sprites are the runtime's own objects, so each runtime keeps its cache.
+    private sealed class PictureCache
+    {
+        public readonly ConcurrentDictionary<(int W, int H, ButtonTones T), Sprite> pills = new();
+        public readonly ConcurrentDictionary<(int W, int H), Sprite> panels = new();
+    }
+
+    private static ConcurrentDictionary<(int W, int H, ButtonTones T), Sprite> pills => Runtime.CurrentState<PictureCache>().pills;
+    private static ConcurrentDictionary<(int W, int H), Sprite> panels => Runtime.CurrentState<PictureCache>().panels;
 
     public static Sprite Picture(string name, int width, int height) => HubArt.Picture($"grownups/{name}", width, height);
 

@@ -14,6 +14,8 @@ public static class GrownupsContent
 
     public static void Register(Runtime runtime)
     {
+        // The wind-down template draws its pictures now, from this runtime's caches.
+        using var current = runtime.Enter();
         GameLanguage.Apply(runtime);
         runtime.Scenes.Register(RestScene.Name, RestScene.Build);
         // The hub with the corner already open, for screenshots from the command line (a child never gets here).
@@ -24,6 +26,6 @@ public static class GrownupsContent
         });
         var keeper = runtime.Scenes.Persistent.CreateNode("PlayTime");
         keeper.Add(new AudioSource { playOnAwake = false });
-        keeper.Add(new PlayTimeKeeper { windDownTemplate = WindDownOverlay.Template(), lullaby = Lullaby.Clip() });
+        keeper.Add(new PlayTimeKeeper { windDownTemplate = WindDownOverlay.Template(), lullaby = Lullaby.Clip(runtime) });
     }
 }

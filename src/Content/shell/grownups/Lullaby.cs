@@ -20,7 +20,8 @@ public static class Lullaby
         voice bass sine a=0.02 d=0.5 s=0.3 r=0.5 gain=0.5 | F2:1/2 C3 C2 G2 Bb1 F2 C2 F2:1/1
         """;
 
-    private static readonly SynthCache Cache = new();
+    // Clips are the runtime's own objects, so each runtime keeps its own.
+    private sealed class LullabyCache { public readonly SynthCache cache = new(); }
 
-    public static AudioClip Clip() => Cache.Melody(Name, Melody);
+    public static AudioClip Clip(Runtime runtime) => runtime.State<LullabyCache>().cache.Melody(Name, Melody);
 }
