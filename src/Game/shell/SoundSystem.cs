@@ -1,5 +1,4 @@
 using LittleWorlds.Platform;
-using LittleWorlds.Shell;
 
 namespace Corvale;
 
@@ -52,6 +51,7 @@ public sealed class SoundSystem : Component
         var music = Scenes.FindFirst<BackgroundMusic>();
         var source = music?.GetComponent<AudioSource>();
         if (source is not null) source.mute = !musicEnabled;
-        if (Music.m is { } shared && shared.Node.Alive) shared.mute = !musicEnabled;
+        // A themed run enters play straight from its world and plays on the surviving music source.
+        if (LittleWorlds.Shell.Music.m is { } surviving && surviving.Node.Alive) surviving.mute = !musicEnabled;
     }
 }

@@ -75,7 +75,7 @@ public sealed class CornerTests
         var game = run.Rt.Scenes.FindFirst<GameScreen>()!;
         game.CloseCurrentPopup();
         run.Rt.Advance(0.5f);
-        run.Tap("Canvas/Pause");
+        run.Tap("Canvas/SafeArea/Pause");
         run.Rt.Advance(0.6f);
         var pause = run.Rt.Scenes.FindFirst<PausePopup>()!;
         Assert.Equal(!music.IsOn, PauseLooksOff(pause.musicButton!));
