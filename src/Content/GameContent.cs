@@ -4,6 +4,7 @@ using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Pipelines;
 using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
+using LittleWorlds.Content.Shell.Grownups;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content;
@@ -28,6 +29,7 @@ public static class GameContent
         FirstSceneContent.Register(runtime);
         BubbleScenes.Register(runtime);
         BubbleScreenScenes.Register(runtime);
+        GrownupsContent.Register(runtime);
         RunnerScenes.Register(runtime);
     }
 }
