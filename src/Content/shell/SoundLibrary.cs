@@ -257,6 +257,7 @@ public static class SoundLibrary
     public static AudioClip? Clip(string name)
     {
         if (Effects.TryGetValue(name, out var recipe)) return cache.Recipe(name, recipe);
+        if (LittleWorlds.Content.Activities.CubeSounds.Effects.TryGetValue(name, out var cube)) return cache.Recipe(name, cube);
         if (Music.TryGetValue(name, out var melody)) return cache.Melody(name, melody);
         return null;
     }
@@ -264,6 +265,6 @@ public static class SoundLibrary
     /// <summary>Registers every clip with the resources as "Sounds/NAME" (synthesised when first loaded).</summary>
     public static void Register(Resources resources)
     {
-        foreach (var name in Effects.Keys.Concat(Music.Keys)) resources.Register($"Sounds/{name}", () => Clip(name)!);
+        foreach (var name in Effects.Keys.Concat(LittleWorlds.Content.Activities.CubeSounds.Effects.Keys).Concat(Music.Keys)) resources.Register($"Sounds/{name}", () => Clip(name)!);
     }
 }

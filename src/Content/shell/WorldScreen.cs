@@ -65,6 +65,7 @@ public static class WorldScreen
             var transition = button.Node.Add(new ScreenTransition { Scene = game.Scene, Duration = 1f, Color = world.Fade });
             button.onClick.Bind(back, b => b.SetName(world.Name));
             if (game.BubbleLevel > 0) button.onClick.Bind(back, b => b.SetBubbleLvl(game.BubbleLevel));
+            if (game.PictureSet > 0) button.onClick.Bind(button.Node.Add(new LittleWorlds.Activities.Pictures()), p => p.SetLvl(game.PictureSet));
             button.onClick.Bind(transition, t => t.PerformTransition());
         }
     }

@@ -25,8 +25,8 @@ public sealed class ScreenshotHandler : Component
     /// <summary>The path of the last saved picture (null until one is saved).</summary>
     public string? savedPath;
 
-    /// <summary>Called with the saved file's path once a capture is saved (the scene shows it).</summary>
-    public ActionList<string> onSaved = new();
+    /// <summary>Called once a capture is shown and saved (or its saving failed, which is logged).</summary>
+    public ActionList onCaptured = new();
 
     /// <summary>The last handler that woke.</summary>
     public static ScreenshotHandler? instance
@@ -82,7 +82,7 @@ public sealed class ScreenshotHandler : Component
             frame.Transform.LocalScale = new Vector3(s, s, 1f);
         }
         savedPath = Device.SavePicture(picture, FileName(Device.Now), PictureFormat.Jpeg);
-        if (savedPath is not null) onSaved.Invoke(savedPath);
+        onCaptured.Invoke();
     }
 
     /// <summary>
