@@ -166,16 +166,19 @@ public sealed class RotateTests
         Watch(3.5f);
         Watch(0.55f);
         Assert.True(Rotate.mix, $"{cube.Transform.LocalPosition}");
-        // Swipes are refused while the shuffle runs.
+        // Swipes are refused while the shuffle runs (the frames of the swipe count too).
+        var during = cube.Transform.LocalRotation;
         run.Swipe(Centre, Up, frames: 2);
+        turned += Mathx.Angle(during, cube.Transform.LocalRotation);
         Watch(1f);
         Assert.Equal(2, (int)MathF.Round(turned / 90f));
         Assert.False(Rotate.mix);
         Assert.Equal(1, cube.c);
         Assert.True(Mathx.Approximately(Vector3.Zero, cube.Transform.LocalPosition));
+        var before = cube.Transform.LocalRotation;
         run.Swipe(Centre, Up);
         Watch(0.5f);
-        Assert.Equal(3, (int)MathF.Round(turned / 90f));
+        Assert.Equal(90f, Mathx.Angle(before, cube.Transform.LocalRotation), 0.5f);
     }
 
     [Fact]
