@@ -141,7 +141,7 @@ public sealed class CubeBot
     private bool DragOnto(ObjForMove piece, Node slot)
     {
         var start = ScreenOf(piece.Transform.Position);
-        var target = FingerFor(slot.Transform.Position, piece.zPos);
+        var target = FingerFor(Camera.Main(rt)!, slot.Transform.Position, piece.zPos);
         rt.Input.InjectTouchDown(0, start);
         rt.Tick(Frame);
         const int steps = 16;
@@ -163,9 +163,8 @@ public sealed class CubeBot
     /// Where the finger goes so that the clone (lifted above the finger, at its drag depth) lies on the
     /// camera's ray through the slot.
     /// </summary>
-    private Vector2 FingerFor(Vector3 slot, float zPos)
+    public static Vector2 FingerFor(Camera cam, Vector3 slot, float zPos)
     {
-        var cam = Camera.Main(rt)!;
         var eye = cam.Transform.Position;
         var t = (zPos - eye.Z) / (slot.Z - eye.Z);
         var clone = eye + (slot - eye) * t;
@@ -173,7 +172,8 @@ public sealed class CubeBot
         // The finger's point has the clone's x and y less the lift, at the pointer depth along the view.
         var p = new Vector3(clone.X, clone.Y - ObjForMove.CloneLift, 0);
         p.Z = eye.Z + (ObjForMove.PointerDepth - (p.X - eye.X) * forward.X - (p.Y - eye.Y) * forward.Y) / forward.Z;
-        return ScreenOf(p);
+        var s = cam.WorldToScreenPoint(p);
+        return new Vector2(s.X, s.Y);
     }
 
     private Vector2 ScreenOf(Vector3 world)
