@@ -16,12 +16,22 @@ namespace LittleWorlds.Content.Activities;
 /// </summary>
 public sealed class CubeBot
 {
-    public const float Frame = 1f / 60f;
+    /// <summary>
+    /// The window's frame at 60 fps (a whole number of clock ticks), so that a recorded script replays the
+    /// very same game: particles draw from the same generator as the deal, by the frame time.
+    /// </summary>
+    public static readonly float Frame = (float)TimeSpan.FromSeconds(1.0 / 60).TotalSeconds;
 
     public int Seed { get; init; } = 1;
 
     /// <summary>Simulated seconds a set may take before the bot gives up.</summary>
     public float TimeLimit { get; init; } = 600f;
+
+    /// <summary>
+    /// When set, the bot's moves are written here as an input script (canvas units, seconds of play), so that
+    /// the app started with <c>--scene CubeN --seed N --script FILE</c> plays the same game in a window.
+    /// </summary>
+    public TextWriter? ScriptOut { get; init; }
 
     private Runtime rt = null!;
     private int turns;
@@ -60,6 +70,8 @@ public sealed class CubeBot
 
     private string? Run()
     {
+        // The window's first frame has no time in it.
+        rt.Tick(0f);
         Wait(0.1f);
         var pool = Find("Camera/Pieces") ?? throw new InvalidOperationException("no piece pool");
         var cube = Find("Cube")!;
@@ -124,6 +136,7 @@ public sealed class CubeBot
         WaitUntil(() => !Rotate.block && !Rotate.mix, 5f);
         var from = ScreenOf(cube.Transform.Position);
         var step = word switch { "right" => new Vector2(14, 0), "left" => new Vector2(-14, 0), "up" => new Vector2(0, 14), _ => new Vector2(0, -14) };
+        Record("drag", from, from + step * 6, 7 * Frame);
         rt.Input.InjectTouchDown(0, from);
         rt.Tick(Frame);
         for (var i = 1; i <= 6; i++)
@@ -142,6 +155,7 @@ public sealed class CubeBot
     {
         var start = ScreenOf(piece.Transform.Position);
         var target = FingerFor(Camera.Main(rt)!, slot.Transform.Position, piece.zPos);
+        Record("drag", start, target, 21 * Frame);
         rt.Input.InjectTouchDown(0, start);
         rt.Tick(Frame);
         const int steps = 16;
@@ -184,11 +198,21 @@ public sealed class CubeBot
 
     private void Tap(Vector2 at)
     {
+        Record("tap", at, at, 0);
         rt.Input.InjectTouchDown(0, at);
         rt.Tick(Frame);
         rt.Tick(Frame);
         rt.Input.InjectTouchUp(0, at);
         rt.Tick(Frame);
+    }
+
+    private void Record(string action, Vector2 from, Vector2 to, float seconds)
+    {
+        if (ScriptOut is null) return;
+        var k = 1080f / rt.Device.ScreenHeight;
+        ScriptOut.WriteLine(action == "tap"
+            ? string.Create(CultureInfo.InvariantCulture, $"{rt.Time.Now:0.000} tap {from.X * k:0.0} {from.Y * k:0.0}")
+            : string.Create(CultureInfo.InvariantCulture, $"{rt.Time.Now:0.000} drag {from.X * k:0.0} {from.Y * k:0.0} {to.X * k:0.0} {to.Y * k:0.0} {seconds:0.000}"));
     }
 
     private Node? Find(string path) => rt.Scenes.Active?.Find(path);
@@ -201,7 +225,7 @@ public sealed class CubeBot
     }
 
     /// <summary>Plays the given set (or all), writes one row per set and returns 0 only when every set reached its finale cleanly.</summary>
-    public static int RunCheck(int? set, int seed, TextWriter output)
+    public static int RunCheck(int? set, int seed, TextWriter output, string? scriptOut = null)
     {
         var sets = set is { } n ? CubePictureSets.All.Where(s => s.Number == n).ToList() : [.. CubePictureSets.All];
         if (sets.Count == 0)
@@ -209,7 +233,8 @@ public sealed class CubeBot
             output.WriteLine($"no picture set {set}; the sets are {string.Join(", ", CubePictureSets.All.Select(s => s.Number))}");
             return 2;
         }
-        var bot = new CubeBot { Seed = seed };
+        using var script = scriptOut is null ? null : new StreamWriter(scriptOut);
+        var bot = new CubeBot { Seed = seed, ScriptOut = script };
         var results = sets.Select(bot.Play).ToList();
         foreach (var r in results) output.WriteLine(Describe(r));
         var done = results.Count(r => r.Finished);
@@ -226,8 +251,9 @@ public sealed class CubeBot
     {
         var set = new Option<int?>("--set") { Description = "Play only this picture set" };
         var seed = new Option<int>("--seed") { Description = "Seed of the deal and the shuffle", DefaultValueFactory = _ => 1 };
-        var check = new Command("check", "Complete every picture set headless; exit 1 when one does not reach its finale") { set, seed };
-        check.SetAction(r => RunCheck(r.GetValue(set), r.GetValue(seed), r.InvocationConfiguration.Output));
+        var script = new Option<string?>("--script-out") { Description = "Write the bot's moves as an input script for a window (use with --set)" };
+        var check = new Command("check", "Complete every picture set headless; exit 1 when one does not reach its finale") { set, seed, script };
+        check.SetAction(r => RunCheck(r.GetValue(set), r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(script)));
         return new Command("cube", "The picture cube bot") { check };
     }
 }

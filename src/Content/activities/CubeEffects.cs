@@ -16,7 +16,7 @@ public static class CubeEffects
     /// <summary>The swirl of sparkles around the cube while the scene opens.</summary>
     public static void OpeningSpiral(Scene scene, Vector3 at)
     {
-        var node = scene.CreateNode("ParticleSpiral");
+        var node = EffectNode(scene, "ParticleSpiral");
         node.Transform.LocalPosition = at + new Vector3(0, 0, -0.9f);
         node.Add(Sparkles(rate: 45, speed: (1.2f, 2.2f), life: (0.6f, 1.1f), size: (0.1f, 0.22f), shape: ParticleShape.Circle, radius: 0.9f, looping: true, play: true));
     }
@@ -24,7 +24,7 @@ public static class CubeEffects
     /// <summary>The sparkles that fly off the spinning cube (played by the finale).</summary>
     public static Node SpinSparkles(Scene scene, Vector3 at)
     {
-        var node = scene.CreateNode("CubeParticle");
+        var node = EffectNode(scene, "CubeParticle");
         node.Transform.LocalPosition = at + new Vector3(0, -0.2f, -0.9f);
         node.Add(Sparkles(rate: 70, speed: (1.5f, 3f), life: (0.5f, 0.9f), size: (0.08f, 0.2f), shape: ParticleShape.Circle, radius: 0.8f, looping: true, play: false));
         return node;
@@ -33,7 +33,7 @@ public static class CubeEffects
     /// <summary>The burst when the cube breaks: shown by activating its node.</summary>
     public static Node Burst(Scene scene, Vector3 at)
     {
-        var node = scene.CreateNode("Burst");
+        var node = EffectNode(scene, "Burst");
         node.Transform.LocalPosition = at + new Vector3(0, -0.2f, -0.9f);
         var burst = Sparkles(rate: 0, speed: (2f, 5f), life: (1.2f, 2f), size: (0.15f, 0.35f), shape: ParticleShape.Point, radius: 0.1f, looping: false, play: true);
         burst.bursts = [new ParticleBurst(0f, 120)];
@@ -41,6 +41,13 @@ public static class CubeEffects
         burst.duration = 2f;
         node.Add(burst);
         node.SetActive(false);
+        return node;
+    }
+
+    private static Node EffectNode(Scene scene, string name)
+    {
+        var node = scene.CreateNode(name);
+        node.Layer = CubeScene.EffectsLayer;
         return node;
     }
 
@@ -54,8 +61,9 @@ public static class CubeEffects
         startSize = new FloatRange(size.Item1, size.Item2),
         startRotation = new FloatRange(0, 360),
         rotationSpeed = new FloatRange(-180, 180),
-        startColor = new ColorRange(Rainbow[0], Rainbow[3]),
-        colorOverLifetime = new Gradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0))),
+        startColor = new ColorRange(Color.White, Color.White),
+        // Each sparkle runs through the rainbow and fades at the end of its life.
+        colorOverLifetime = new Gradient((0f, Rainbow[1]), (0.2f, Rainbow[0]), (0.4f, Rainbow[5]), (0.6f, Rainbow[4]), (0.8f, Rainbow[3]), (1f, Rainbow[2].WithAlpha(0))),
         shape = shape,
         radius = radius,
         looping = looping,

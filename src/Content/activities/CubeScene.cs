@@ -22,6 +22,12 @@ public static class CubeScene
     public static readonly Vector3 CameraPosition = new(0, 1.5f, -3.95f);
     public const float FieldOfView = 50f;
 
+    /// <summary>
+    /// The layer of the sparkles: a second, orthographic camera draws them over the world without a depth
+    /// test, so that overlapping sparkles never cut into each other (and photos show the cube without them).
+    /// </summary>
+    public const int EffectsLayer = 8;
+
     public static void Build(Scene scene) => Build(scene, CubePictureSets.For(Pictures.lvl));
 
     public static void Build(Scene scene, CubePictureSet set)
@@ -60,6 +66,19 @@ public static class CubeScene
             nearClip = 0.1f,
             farClip = 60f,
             clearColor = HubArt.Cream,
+            cullingMask = ~(1 << EffectsLayer),
+        });
+        // Matches the main camera's picture at the cube's distance.
+        var distance = CameraPosition.Length();
+        node.CreateChild("EffectsCamera").Add(new Camera
+        {
+            orthographic = true,
+            orthographicSize = distance * float.Tan(FieldOfView * 0.5f * float.Pi / 180f),
+            nearClip = 0.1f,
+            farClip = 60f,
+            depth = 1,
+            clearColor = null,
+            cullingMask = 1 << EffectsLayer,
         });
         // The Cubes world's picture far behind the cube, square to the view, wide enough for 21:9.
         CubeArt.Quad(node, "Backdrop", HubArt.Picture("worlds/Cubes.svg", 1920, 1080), new Vector2(28, 15.75f), new Vector3(0, 0, 14f), -1);

@@ -126,6 +126,8 @@ public sealed class Rotate : Component
             yield return Wait.Seconds(0.001f);
         }
         Transform.LocalRotation = target;
+        // Upright again at rest, not only when the next turn starts: the top face shows to the camera.
+        for (var i = 0; i < Node.ChildCount; i++) Node.GetChild(i).SendMessage("Rotate");
         block = false;
     }
 
