@@ -23,6 +23,9 @@ public static class CubePieces
         new(-1.12f, -0.44f, ObjForMove.PointerDepth), new(1.12f, -0.44f, ObjForMove.PointerDepth),
     ];
 
+    /// <summary>A piece's place; pairs are wider and stand a little nearer the middle, so that 4:3 still shows them whole.</summary>
+    public static Vector3 Place(int k, bool pairs) => pairs ? Places[k] * new Vector3(1.06f / 1.12f, 1, 1) : Places[k];
+
     /// <summary>How far a dealt piece rises into its place (world units).</summary>
     public const float Rise = 1.35f;
 
@@ -47,7 +50,7 @@ public static class CubePieces
         {
             var group = pool.CreateChild($"Group{g + 1}");
             group.Add(new Sound { clip = SoundLibrary.Clip("CubeDeal") });
-            for (var k = 0; k < PerGroup; k++) Piece(group, $"Piece{k + 1}", Places[k], camera.Transform.Rotation, set.Pairs ? pair : single, set.Pairs);
+            for (var k = 0; k < PerGroup; k++) Piece(group, $"Piece{k + 1}", Place(k, set.Pairs), camera.Transform.Rotation, set.Pairs ? pair : single, set.Pairs);
             groups[g] = group;
         }
         for (var g = 0; g < groupCount; g++)
@@ -63,7 +66,7 @@ public static class CubePieces
         var piece = group.CreateChild(name);
         // The deal lifts a piece by world units: it starts that far below its place, seen from the camera.
         piece.Transform.LocalPosition = place - Vector3.Transform(new Vector3(0, Rise, 0), Quaternion.Inverse(cameraRotation));
-        var scale = pairs ? 0.42f : 0.5f;
+        var scale = pairs ? 0.36f : 0.5f;
         piece.Transform.LocalScale = new Vector3(scale);
 
         var picture = piece.CreateChild("Picture");

@@ -18,7 +18,7 @@ public static class CubeScreen
     public static readonly Vector2 HintFrom = new(-500, 150), HintTo = new(-40, 10);
 
     private static readonly (string Name, string Voice, float X)[] Friends =
-        [("Lion", "CubeLion", -640), ("Frog", "CubeFrog", -260), ("Cat", "CubeCat", 260), ("Chick", "CubeChick", 640)];
+        [("Lion", "CubeLion", -560), ("Frog", "CubeFrog", -200), ("Cat", "CubeCat", 200), ("Chick", "CubeChick", 560)];
 
     public static Node Build(Scene scene, ScreenshotHandler photo, Color fade)
     {

@@ -53,6 +53,7 @@ public static class WorldScreen
     private static void Games(Node canvas, WorldTheme world, IReadOnlyList<GameButton> games)
     {
         var row = HubArt.Element(canvas, "Games", new Vector2(GameButtonPitch * Math.Max(1, games.Count), GameButtonSize), new Vector2(0, -60));
+        row.Add(new FitWidth());
         for (var i = 0; i < games.Count; i++)
         {
             var game = games[i];
