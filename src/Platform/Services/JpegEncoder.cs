@@ -52,17 +52,8 @@ internal static class JpegEncoder
         0xe2, 0xe3, 0xe4, 0xe5, 0xe6, 0xe7, 0xe8, 0xe9, 0xea, 0xf2, 0xf3, 0xf4, 0xf5, 0xf6, 0xf7, 0xf8, 0xf9, 0xfa,
     ];
 
-    // cos((2x + 1) u π / 16) scaled by C(u)/2, so a 1D pass is a plain dot product.
-    private static readonly float[] Basis = MakeBasis();
-
-    private static float[] MakeBasis()
-    {
-        var b = new float[64];
-        for (var u = 0; u < 8; u++)
-            for (var x = 0; x < 8; x++)
-                b[u * 8 + x] = (u == 0 ? 1f / float.Sqrt(2f) : 1f) * 0.5f * float.Cos((2 * x + 1) * u * float.Pi / 16f);
-        return b;
-    }
+    // Scale factors of the AAN factorisation of the DCT: its outputs come out multiplied by these (per axis).
+    private static readonly float[] AanScale = [1f, 1.387039845f, 1.306562965f, 1.175875602f, 1f, 0.785694958f, 0.541196100f, 0.275899379f];
 
     /// <summary>Writes pixels (0xAABBGGRR, row 0 at the top; alpha is ignored) as a JPEG of the given quality (1..100).</summary>
     public static void Write(Stream stream, int width, int height, uint[] pixels, int quality = 90)
@@ -71,11 +62,16 @@ internal static class JpegEncoder
         if (pixels.Length < width * height) throw new ArgumentException("too few pixels", nameof(pixels));
         var lq = Scale(LumaQuant, quality);
         var cq = Scale(ChromaQuant, quality);
+        var ld = Divisors(lq);
+        var cd = Divisors(cq);
         var dcL = Codes(DcLumaBits, DcValues);
         var acL = Codes(AcLumaBits, AcLumaValues);
         var dcC = Codes(DcChromaBits, DcValues);
         var acC = Codes(AcChromaBits, AcChromaValues);
 
+        // Built in memory and written at once: a file stream's byte-by-byte writes are slow.
+        var target = stream;
+        stream = new MemoryStream(width * height / 2 + 1024);
         var w = new BinaryWriterBE(stream);
         w.Marker(0xD8);
         w.Marker(0xE0);
@@ -110,7 +106,6 @@ internal static class JpegEncoder
         Span<float> y = stackalloc float[64];
         Span<float> cb = stackalloc float[64];
         Span<float> cr = stackalloc float[64];
-        Span<float> tmp = stackalloc float[64];
         int prevY = 0, prevCb = 0, prevCr = 0;
         for (var by = 0; by < height; by += 8)
             for (var bx = 0; bx < width; bx += 8)
@@ -125,12 +120,13 @@ internal static class JpegEncoder
                         cb[j * 8 + i] = -0.168736f * r - 0.331264f * g + 0.5f * b;
                         cr[j * 8 + i] = 0.5f * r - 0.418688f * g - 0.081312f * b;
                     }
-                prevY = Block(bits, y, tmp, lq, prevY, dcL, acL);
-                prevCb = Block(bits, cb, tmp, cq, prevCb, dcC, acC);
-                prevCr = Block(bits, cr, tmp, cq, prevCr, dcC, acC);
+                prevY = Block(bits, y, ld, prevY, dcL, acL);
+                prevCb = Block(bits, cb, cd, prevCb, dcC, acC);
+                prevCr = Block(bits, cr, cd, prevCr, dcC, acC);
             }
         bits.Flush();
         w.Marker(0xD9);
+        ((MemoryStream)stream).WriteTo(target);
     }
 
     private static byte[] Scale(byte[] table, int quality)
@@ -140,6 +136,16 @@ internal static class JpegEncoder
         var result = new byte[64];
         for (var i = 0; i < 64; i++) result[i] = (byte)int.Clamp((table[i] * s + 50) / 100, 1, 255);
         return result;
+    }
+
+    /// <summary>Multipliers that undo the AAN scaling and quantise in one step (natural order).</summary>
+    private static float[] Divisors(byte[] quant)
+    {
+        var d = new float[64];
+        for (var v = 0; v < 8; v++)
+            for (var u = 0; u < 8; u++)
+                d[v * 8 + u] = 1f / (quant[v * 8 + u] * AanScale[v] * AanScale[u] * 8f);
+        return d;
     }
 
     /// <summary>Canonical Huffman codes (code, length) indexed by symbol.</summary>
@@ -156,30 +162,17 @@ internal static class JpegEncoder
         return codes;
     }
 
-    private static int Block(BitWriter bits, Span<float> data, Span<float> tmp, byte[] quant, int prevDc,
+    private static int Block(BitWriter bits, Span<float> data, float[] divisors, int prevDc,
         (ushort Code, byte Length)[] dc, (ushort Code, byte Length)[] ac)
     {
-        // Separable DCT: rows into tmp, then columns back into data.
-        for (var j = 0; j < 8; j++)
-            for (var u = 0; u < 8; u++)
-            {
-                var s = 0f;
-                for (var x = 0; x < 8; x++) s += Basis[u * 8 + x] * data[j * 8 + x];
-                tmp[j * 8 + u] = s;
-            }
-        for (var u = 0; u < 8; u++)
-            for (var v = 0; v < 8; v++)
-            {
-                var s = 0f;
-                for (var yy = 0; yy < 8; yy++) s += Basis[v * 8 + yy] * tmp[yy * 8 + u];
-                data[v * 8 + u] = s;
-            }
+        for (var r = 0; r < 8; r++) Dct8(data, r * 8, 1);
+        for (var c = 0; c < 8; c++) Dct8(data, c, 8);
 
         Span<int> q = stackalloc int[64];
         for (var i = 0; i < 64; i++)
         {
             var n = ZigZag[i];
-            q[i] = (int)float.Round(data[n] / quant[n]);
+            q[i] = (int)float.Round(data[n] * divisors[n]);
         }
 
         var diff = q[0] - prevDc;
@@ -206,6 +199,36 @@ internal static class JpegEncoder
         return q[0];
     }
 
+    /// <summary>One 8-point forward DCT in place (the AAN factorisation; outputs carry its scale factors).</summary>
+    private static void Dct8(Span<float> d, int at, int step)
+    {
+        float d0 = d[at], d1 = d[at + step], d2 = d[at + 2 * step], d3 = d[at + 3 * step];
+        float d4 = d[at + 4 * step], d5 = d[at + 5 * step], d6 = d[at + 6 * step], d7 = d[at + 7 * step];
+        float t0 = d0 + d7, t7 = d0 - d7, t1 = d1 + d6, t6 = d1 - d6;
+        float t2 = d2 + d5, t5 = d2 - d5, t3 = d3 + d4, t4 = d3 - d4;
+
+        float t10 = t0 + t3, t13 = t0 - t3, t11 = t1 + t2, t12 = t1 - t2;
+        d[at] = t10 + t11;
+        d[at + 4 * step] = t10 - t11;
+        var z1 = (t12 + t13) * 0.707106781f;
+        d[at + 2 * step] = t13 + z1;
+        d[at + 6 * step] = t13 - z1;
+
+        t10 = t4 + t5;
+        t11 = t5 + t6;
+        t12 = t6 + t7;
+        var z5 = (t10 - t12) * 0.382683433f;
+        var z2 = 0.541196100f * t10 + z5;
+        var z4 = 1.306562965f * t12 + z5;
+        var z3 = t11 * 0.707106781f;
+        var z11 = t7 + z3;
+        var z13 = t7 - z3;
+        d[at + 5 * step] = z13 + z2;
+        d[at + 3 * step] = z13 - z2;
+        d[at + step] = z11 + z4;
+        d[at + 7 * step] = z11 - z4;
+    }
+
     private static int Size(int v)
     {
         v = int.Abs(v);
@@ -218,27 +241,28 @@ internal static class JpegEncoder
 
     private sealed class BitWriter(Stream stream)
     {
-        private int buffer;
+        private uint buffer;
         private int count;
 
         public void Write(int value, int length)
         {
-            for (var i = length - 1; i >= 0; i--)
+            // At most 7 bits wait in the buffer, so 16 more always fit.
+            buffer = (buffer << length) | ((uint)value & ((1u << length) - 1));
+            count += length;
+            while (count >= 8)
             {
-                buffer = (buffer << 1) | ((value >> i) & 1);
-                if (++count < 8) continue;
-                stream.WriteByte((byte)buffer);
+                count -= 8;
+                var b = (byte)(buffer >> count);
+                stream.WriteByte(b);
                 // A data byte of 0xFF is followed by 0x00 so that it is not read as a marker.
-                if (buffer == 0xFF) stream.WriteByte(0);
-                buffer = 0;
-                count = 0;
+                if (b == 0xFF) stream.WriteByte(0);
             }
         }
 
         public void Flush()
         {
             // Pad the last byte with ones.
-            while (count != 0) Write(1, 1);
+            if (count > 0) Write((1 << (8 - count)) - 1, 8 - count);
         }
     }
 
