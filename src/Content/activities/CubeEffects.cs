@@ -76,9 +76,9 @@ public static class CubeEffects
     /// <summary>The sound nodes the cube's components find by name.</summary>
     public static void SoundNodes(Scene scene)
     {
-        scene.CreateNode("rotSound").Add(new AudioSource { clip = SoundLibrary.Clip("CubeTurn"), playOnAwake = false, volume = 0.8f });
+        scene.CreateNode("rotSound").Add(new AudioSource { clip = SoundLibrary.Clip("CubeTurn"), playOnAwake = false, volume = 0.6f });
         scene.CreateNode("cubeBoom").Add(new AudioSource { clip = SoundLibrary.Clip("CubeBoom"), playOnAwake = false });
         scene.CreateNode("End2").Add(new Sound { clip = SoundLibrary.Clip("LevelComplete") });
-        scene.CreateNode("Photo").Add(new Sound { clip = SoundLibrary.Clip("CubePhoto") });
+        scene.CreateNode("Photo").Add(new Sound { clip = SoundLibrary.Clip("CubePhoto"), volume = 0.8f });
     }
 }

@@ -79,7 +79,7 @@ public static class CubeModel
             slot.Add(new BoxCollider3D { isTrigger = true, size = pairs ? new Vector3(0.92f, 0.42f, 0.12f) : new Vector3(0.42f, 0.42f, 0.12f) });
             var firstTile = pairs ? 2 * i + 1 : i + 1;
             var detect = slot.Add(new Detect { type = PicturesGroup.Index(picture, firstTile).ToString(CultureInfo.InvariantCulture) });
-            slot.Add(new Sound { clip = SoundLibrary.Clip("CubeSlot") });
+            slot.Add(new Sound { clip = SoundLibrary.Clip("CubeSlot"), volume = 0.7f });
             var own = pairs
                 ? new[] { Tile(slot, "TileA", new Vector2(-0.25f, 0)), Tile(slot, "TileB", new Vector2(0.25f, 0)) }
                 : new[] { Tile(slot, "Tile", Vector2.Zero) };

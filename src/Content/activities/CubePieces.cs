@@ -49,7 +49,7 @@ public static class CubePieces
         for (var g = 0; g < groupCount; g++)
         {
             var group = pool.CreateChild($"Group{g + 1}");
-            group.Add(new Sound { clip = SoundLibrary.Clip("CubeDeal") });
+            group.Add(new Sound { clip = SoundLibrary.Clip("CubeDeal"), volume = 0.7f });
             for (var k = 0; k < PerGroup; k++) Piece(group, $"Piece{k + 1}", Place(k, set.Pairs), camera.Transform.Rotation, set.Pairs ? pair : single, set.Pairs);
             groups[g] = group;
         }
