@@ -24,9 +24,9 @@ public class CubeFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        runtime = new Runtime(new RuntimeOptions { Seed = 1 }).MakeCurrent();
         runtime.Render.AlwaysBuild = true;
-        SoundLibrary.Register(runtime.Resources);
+        SoundLibrary.Register(runtime);
         CubeScenes.Register(runtime);
         runtime.Scenes.LoadNow("Cube1");
         // Past the opening, the show and the shuffle.

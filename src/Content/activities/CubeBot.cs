@@ -40,6 +40,7 @@ public sealed class CubeBot
     public CubeBotResult Play(CubePictureSet set)
     {
         using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
+        using var scope = runtime.Enter();
         rt = runtime;
         turns = 0;
         drags = 0;
@@ -51,7 +52,7 @@ public sealed class CubeBot
         });
         try
         {
-            SoundLibrary.Register(runtime.Resources);
+            SoundLibrary.Register(runtime);
             HubScenes.Register(runtime);
             CubeScenes.Register(runtime);
             // The back button returns to the scene that opened the cube: the Cubes world.

@@ -24,8 +24,8 @@ internal sealed class BubbleScreensRun : IDisposable
 
     public BubbleScreensRun(string language = "en", Action<Settings>? settings = null)
     {
-        Reset();
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, Seed = 3, UrlOpener = Opened });
+        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
         Rt.Render.AlwaysBuild = true;
@@ -34,18 +34,9 @@ internal sealed class BubbleScreensRun : IDisposable
         settings?.Invoke(Rt.Settings);
     }
 
-    public static void Reset()
-    {
-        ShellStatics.Reset();
-        SoundPlayer.soundSystem = null;
-        EventManager.RegisteredListeners.Clear();
-        Music.m = null;
-    }
-
     public void Dispose()
     {
         Rt.Dispose();
-        Reset();
     }
 
     public Scene Load(string scene)

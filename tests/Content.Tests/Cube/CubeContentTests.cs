@@ -8,13 +8,12 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Tests.Cube;
 
-[Collection(ShellCollection.Name)]
 public sealed class CubeContentTests
 {
     private static HubRun Run()
     {
         var run = new HubRun();
-        SoundLibrary.Register(run.Rt.Resources);
+        SoundLibrary.Register(run.Rt);
         CubeScenes.Register(run.Rt);
         return run;
     }

@@ -7,7 +7,6 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.Tests.Cube;
 
 /// <summary>A small child at the cube: taps, swipes and drags anywhere, with one or two fingers, for a minute.</summary>
-[Collection(ShellCollection.Name)]
 public sealed class CubeMonkeyTests
 {
     [Theory]
@@ -17,7 +16,7 @@ public sealed class CubeMonkeyTests
     public void A_minute_of_random_touches_breaks_nothing(int set, bool twoFingers)
     {
         using var run = new HubRun();
-        SoundLibrary.Register(run.Rt.Resources);
+        SoundLibrary.Register(run.Rt);
         CubeScenes.Register(run.Rt);
         // Entered from the Cubes world, so that the back button (a child taps it too) has somewhere to go.
         new LittleWorlds.Shell.SceneNameToBack().SetName(WorldThemes.Cubes.Name);

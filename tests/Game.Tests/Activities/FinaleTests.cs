@@ -6,13 +6,10 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Activities;
 
-[Collection(GameStatics.Name)]
 public sealed class FinaleTests
 {
     private static (CubeRun Run, RotateAround Finale, Rotate Cube) Scene()
     {
-        GameStatics.Reset();
-        Transition.canvasObject = null;
         var run = new CubeRun();
         run.Rt.Scenes.Register("World", _ => { });
         RotateAround? finale = null;
@@ -73,6 +70,5 @@ public sealed class FinaleTests
         Assert.Equal("Test", run.Rt.Scenes.Active!.Name);
         run.Advance(0.6f);
         Assert.Equal("World", run.Rt.Scenes.Active!.Name);
-        Transition.canvasObject = null;
     }
 }
