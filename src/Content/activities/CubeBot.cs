@@ -33,6 +33,9 @@ public sealed class CubeBot
     /// </summary>
     public TextWriter? ScriptOut { get; init; }
 
+    /// <summary>The screen the bot plays on, in pixels: its shape decides where things stand in a script.</summary>
+    public (int Width, int Height) Screen { get; init; } = (1920, 1080);
+
     private Runtime rt = null!;
     private int turns;
     private int drags;
@@ -41,6 +44,8 @@ public sealed class CubeBot
     {
         using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
         using var scope = runtime.Enter();
+        runtime.Device.ScreenWidth = Screen.Width;
+        runtime.Device.ScreenHeight = Screen.Height;
         rt = runtime;
         turns = 0;
         drags = 0;
@@ -136,7 +141,8 @@ public sealed class CubeBot
     {
         WaitUntil(() => !Rotate.block && !Rotate.mix, 5f);
         var from = ScreenOf(cube.Transform.Position);
-        var step = word switch { "right" => new Vector2(14, 0), "left" => new Vector2(-14, 0), "up" => new Vector2(0, 14), _ => new Vector2(0, -14) };
+        var px = rt.Device.ScreenHeight / 1080f * 14f;
+        var step = word switch { "right" => new Vector2(px, 0), "left" => new Vector2(-px, 0), "up" => new Vector2(0, px), _ => new Vector2(0, -px) };
         Record("drag", from, from + step * 6, 7 * Frame);
         rt.Input.InjectTouchDown(0, from);
         rt.Tick(Frame);
@@ -226,8 +232,19 @@ public sealed class CubeBot
     }
 
     /// <summary>Plays the given set (or all), writes one row per set and returns 0 only when every set reached its finale cleanly.</summary>
-    public static int RunCheck(int? set, int seed, TextWriter output, string? scriptOut = null)
+    public static int RunCheck(int? set, int seed, TextWriter output, string? scriptOut = null, string? screen = null)
     {
+        var size = (1920, 1080);
+        if (screen is not null)
+        {
+            var parts = screen.Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64)
+            {
+                output.WriteLine($"--screen '{screen}' is not WxH (e.g. 1440x1080)");
+                return 2;
+            }
+            size = (w, h);
+        }
         var sets = set is { } n ? CubePictureSets.All.Where(s => s.Number == n).ToList() : [.. CubePictureSets.All];
         if (sets.Count == 0)
         {
@@ -235,7 +252,7 @@ public sealed class CubeBot
             return 2;
         }
         using var script = scriptOut is null ? null : new StreamWriter(scriptOut);
-        var bot = new CubeBot { Seed = seed, ScriptOut = script };
+        var bot = new CubeBot { Seed = seed, ScriptOut = script, Screen = size };
         var results = sets.Select(bot.Play).ToList();
         foreach (var r in results) output.WriteLine(Describe(r));
         var done = results.Count(r => r.Finished);
@@ -253,8 +270,9 @@ public sealed class CubeBot
         var set = new Option<int?>("--set") { Description = "Play only this picture set" };
         var seed = new Option<int>("--seed") { Description = "Seed of the deal and the shuffle", DefaultValueFactory = _ => 1 };
         var script = new Option<string?>("--script-out") { Description = "Write the bot's moves as an input script for a window (use with --set)" };
-        var check = new Command("check", "Complete every picture set headless; exit 1 when one does not reach its finale") { set, seed, script };
-        check.SetAction(r => RunCheck(r.GetValue(set), r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(script)));
+        var screen = new Option<string?>("--screen") { Description = "Play on a screen of WxH pixels (default 1920x1080); a script then fits windows of that shape" };
+        var check = new Command("check", "Complete every picture set headless; exit 1 when one does not reach its finale") { set, seed, script, screen };
+        check.SetAction(r => RunCheck(r.GetValue(set), r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(script), r.GetValue(screen)));
         return new Command("cube", "The picture cube bot") { check };
     }
 }
