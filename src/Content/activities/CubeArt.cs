@@ -8,7 +8,13 @@ namespace LittleWorlds.Content.Activities;
 /// <summary>Sprites of the cube scene drawn in the 3D world (their size is set where they are drawn).</summary>
 public static class CubeArt
 {
-    private static readonly ConcurrentDictionary<(string, int, int, float, float), Sprite> sprites = new();
+    // Scenes built again share their sprites; sprites are the runtime's own objects, so each runtime keeps its cache.
+    private sealed class SpriteCache
+    {
+        public readonly ConcurrentDictionary<(string, int, int, float, float), Sprite> sprites = new();
+    }
+
+    private static ConcurrentDictionary<(string, int, int, float, float), Sprite> sprites => Runtime.CurrentState<SpriteCache>().sprites;
 
     /// <summary>The picture at <paramref name="path"/> (under art/) rasterised at the given pixels, with a pivot.</summary>
     public static Sprite World(string path, int width, int height, Vector2? pivot = null)

@@ -9,7 +9,7 @@ public static class CubeScenes
 {
     public static void Register(Runtime runtime)
     {
-        CubePictureSets.Register(runtime.Resources);
+        CubePictureSets.Register(runtime);
         runtime.Scenes.Register(CubeScene.Name, CubeScene.Build);
         foreach (var set in CubePictureSets.All)
         {
