@@ -45,6 +45,8 @@ public sealed class FinaleTests
         run.Up();
         run.Advance(0.3f);
         Assert.True(finale.rotate);
+        // The finished cube takes no more swipes.
+        Assert.True(Rotate.block);
         Assert.Equal(-0.2f, cube.Transform.Position.Y, 3);
         Assert.True(run.Find("Spin").GetComponent<ParticleSystem>()!.isPlaying);
         var before = cube.Transform.Rotation;

@@ -43,7 +43,8 @@ public sealed class PhotoTests : IDisposable
         photo.onCaptured.AddListener(() => captured++);
         photo.TakeScreenshot(width, height);
         Assert.True(photo.takeScreenshotOnNextFrame);
-        Assert.Equal((width, height), (photo.myCamera!.targetTexture!.Width, photo.myCamera.targetTexture.Height));
+        var firstTarget = photo.myCamera!.targetTexture!;
+        Assert.Equal((width, height), (firstTarget.Width, firstTarget.Height));
         run.Rt.Tick(CubeRun.Frame);
 
         Assert.Equal(1, captured);
@@ -59,6 +60,14 @@ public sealed class PhotoTests : IDisposable
         Assert.Equal(600f, height * photo.image.Transform.LocalScale.Y, 2);
         photo.ReleaseVariable();
         Assert.Null(photo.renderTexture);
+        // A second capture of the same size draws into the same target.
+        var shown = photo.image.texture;
+        photo.TakeScreenshot(width, height);
+        Assert.Same(firstTarget, photo.myCamera.targetTexture);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(2, captured);
+        // The picture shown is a copy: the next capture does not change the last one.
+        Assert.NotSame(shown, photo.image.texture);
     }
 
     [Fact]

@@ -28,7 +28,12 @@ public sealed class RotateAround : Component
     /// <summary>The cube spins and waits for a touch.</summary>
     public bool rotate;
 
-    protected override void Start() => StartRoutine(Sink());
+    protected override void Start()
+    {
+        // The finished cube takes no more swipes: a turn would fight the spin.
+        Rotate.block = true;
+        StartRoutine(Sink());
+    }
 
     private IEnumerator Sink()
     {

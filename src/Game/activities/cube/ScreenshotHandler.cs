@@ -22,6 +22,9 @@ public sealed class ScreenshotHandler : Component
     public bool takeScreenshotOnNextFrame;
     public Texture? renderTexture;
 
+    // The render target is kept for the next capture of the same size rather than made anew each time.
+    private Texture? spareTarget;
+
     /// <summary>The path of the last saved picture (null until one is saved).</summary>
     public string? savedPath;
 
@@ -48,7 +51,9 @@ public sealed class ScreenshotHandler : Component
     public void TakeScreenshot(int width, int height)
     {
         if (myCamera is null || width <= 0 || height <= 0 || takeScreenshotOnNextFrame) return;
-        myCamera.targetTexture = new Texture(width, height, "capture") { IsRenderTarget = true };
+        if (spareTarget is not { } target || target.Width != width || target.Height != height)
+            spareTarget = target = new Texture(width, height, "capture") { IsRenderTarget = true };
+        myCamera.targetTexture = target;
         takeScreenshotOnNextFrame = true;
         if (!myCamera.RequestCapture(Captured))
         {
