@@ -100,7 +100,7 @@ public static class CubeScene
             down = CubeArt.World("cube/Finger.svg", 200, 240, new Vector2(0.2f, 0.92f)),
             from = from.Transform,
             to = to.Transform,
-            delay = 6.5f,
+            delay = 5.5f,
             param = TutorialKey,
             countLoops = 2,
         });
