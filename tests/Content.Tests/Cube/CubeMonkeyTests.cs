@@ -22,9 +22,15 @@ public sealed class CubeMonkeyTests
         new LittleWorlds.Shell.SceneNameToBack().SetName(WorldThemes.Cubes.Name);
         run.Rt.Scenes.LoadNow("Cube" + set);
         var rng = new Random(set * 17);
-        Vector2 Anywhere() => new(rng.Next(0, 1920), rng.Next(0, 1080));
+        // Anywhere but the back button, mostly: a tap there ends the visit early (and is tried once at the end).
+        Vector2 Anywhere()
+        {
+            var p = new Vector2(rng.Next(0, 1920), rng.Next(0, 1080));
+            return p.X < 260 && p.Y > 820 ? new Vector2(p.X + 300, p.Y) : p;
+        }
         var end = run.Rt.Time.Now + 60;
-        while (run.Rt.Time.Now < end)
+        // The child may wander off through the back buttons; the minute ends once the hub is reached.
+        while (run.Rt.Time.Now < end && run.Rt.Scenes.Active!.Name.StartsWith("Cube", StringComparison.Ordinal))
         {
             var from = Anywhere();
             var to = rng.Next(3) == 0 ? from : Anywhere();
@@ -40,7 +46,12 @@ public sealed class CubeMonkeyTests
             if (twoFingers) run.Rt.Input.InjectTouchUp(1, Anywhere());
             run.Rt.Advance(rng.Next(0, 20) / 60f);
         }
+        Assert.True(run.Rt.Time.Now >= end, "the visit ended early");
+        run.Rt.Input.InjectTouchDown(0, new Vector2(120, 960));
+        run.Rt.Tick(1f / 60f);
+        run.Rt.Input.InjectTouchUp(0, new Vector2(120, 960));
         run.Rt.Advance(3f);
+        Assert.Equal(WorldThemes.Cubes.Name, run.Rt.Scenes.Active!.Name);
         Assert.True(run.Rt.Log.ErrorCount == 0, string.Join("\n", run.Rt.Log.Lines));
         // Whatever was left behind, no clone lingers once the fingers are off.
         Assert.DoesNotContain(run.Rt.Scenes.Active!.AllNodes(), n => n.GetComponent<LittleWorlds.Activities.Moving>() is not null);
