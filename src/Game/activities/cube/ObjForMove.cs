@@ -81,9 +81,9 @@ public sealed class ObjForMove : Component
 
     private IEnumerator activate()
     {
-        for (var i = 0; i < 9; i++) { Lift(0.15f); yield return Wait.Seconds(0.0001f); }
-        for (var i = 0; i < 5; i++) { Lift(-0.05f); yield return Wait.Seconds(0.0001f); }
-        for (var i = 0; i < 5; i++) { Lift(0.05f); yield return Wait.Seconds(0.0001f); }
+        for (var i = 0; i < 9; i++) { Lift(0.15f); yield return CubeWaits.TenthOfMillisecond; }
+        for (var i = 0; i < 5; i++) { Lift(-0.05f); yield return CubeWaits.TenthOfMillisecond; }
+        for (var i = 0; i < 5; i++) { Lift(0.05f); yield return CubeWaits.TenthOfMillisecond; }
     }
 
     private void Lift(float dy) => Transform.Position += new Vector3(0, dy, 0);

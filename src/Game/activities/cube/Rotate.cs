@@ -123,7 +123,7 @@ public sealed class Rotate : Component
         while (!Mathx.Approximately(Transform.LocalRotation, target))
         {
             Transform.LocalRotation = Mathx.RotateTowards(Transform.LocalRotation, target, TurnSpeed * Time.DeltaTime);
-            yield return Wait.Seconds(0.001f);
+            yield return CubeWaits.Millisecond;
         }
         Transform.LocalRotation = target;
         // Upright again at rest, not only when the next turn starts: the top face shows to the camera.
@@ -139,13 +139,13 @@ public sealed class Rotate : Component
         while (!Mathx.Approximately(Transform.LocalPosition, success))
         {
             Transform.LocalPosition = Mathx.MoveTowards(Transform.LocalPosition, success, Time.DeltaTime);
-            yield return Wait.Seconds(0.001f);
+            yield return CubeWaits.Millisecond;
         }
         yield return Wait.Seconds(3.5f);
         while (!Mathx.Approximately(Transform.LocalPosition, workState))
         {
             Transform.LocalPosition = Mathx.MoveTowards(Transform.LocalPosition, workState, Time.DeltaTime);
-            yield return Wait.Seconds(0.001f);
+            yield return CubeWaits.Millisecond;
         }
         if (!startcube) yield break;
         mix = true;

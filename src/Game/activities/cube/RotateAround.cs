@@ -40,7 +40,7 @@ public sealed class RotateAround : Component
         for (var i = 0; i < 20; i++)
         {
             if (pos is not null) pos.Position -= new Vector3(0, 0.01f, 0);
-            yield return Wait.Seconds(0.001f);
+            yield return CubeWaits.Millisecond;
         }
         rotate = true;
         GetComponent<Sound>()?.Play();
