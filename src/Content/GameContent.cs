@@ -3,6 +3,7 @@ using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Pipelines;
 using LittleWorlds.Content.Shell;
+using LittleWorlds.Content.Shell.Grownups;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content;
@@ -28,5 +29,6 @@ public static class GameContent
         BubbleScenes.Register(runtime);
         BubbleScreenScenes.Register(runtime);
         Activities.CubeScenes.Register(runtime);
+        GrownupsContent.Register(runtime);
     }
 }
