@@ -22,7 +22,7 @@ public static class WorldGames
             new GameButton("EasterRunner", "worlds/buttons/EasterRunner.svg", CourseThemes.Easter.Scene)],
         ["Halloween"] = [new GameButton("HalloweenBubbles", "worlds/buttons/HalloweenBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 41),
             new GameButton("HalloweenRunner", "worlds/buttons/HalloweenRunner.svg", CourseThemes.Halloween.Scene)],
-        ["Cubes"] = [],
+        ["Cubes"] = LittleWorlds.Content.Activities.CubeScenes.Chooser(),
     };
 
     public static IReadOnlyList<GameButton> For(string world) =>
