@@ -17,6 +17,9 @@ public sealed class PlayerBubbles : Component
     private const float MergeCheckInterval = 0.5f;
     private const float EndDelay = 1f;
 
+    // The merge check waits the same time every round; one wait serves them all.
+    private static readonly WaitForSeconds MergeCheckWait = Wait.Seconds(MergeCheckInterval);
+
     /// <summary>The sound of a tap that pops nothing.</summary>
     public const string NudgeSound = "bubble_nudge";
 
@@ -294,7 +297,7 @@ public sealed class PlayerBubbles : Component
                 for (var i = 0; i < boosters.Count; i++) boosters[i].GetComponent<BoosterBubble>()?.TryToMerge();
                 yield return Wait.EndOfFrame;
             }
-            yield return Wait.Seconds(MergeCheckInterval);
+            yield return MergeCheckWait;
         }
     }
 
