@@ -40,6 +40,8 @@ public sealed class PlayerBubbles : Component
 
     // Search results of a press, reused from press to press.
     private readonly List<Node> pressHits = [];
+    // The chain's own, since a tap may come between two of its detonations.
+    private readonly List<Node> chainHits = [];
     private Routine? chainReaction;
     private Routine? initialDeal;
     private Routine? endSequence;
@@ -311,7 +313,8 @@ public sealed class PlayerBubbles : Component
             var node = affectedBoostersQueue[0];
             affectedBoostersQueue.RemoveAt(0);
             var booster = node.GetComponent<BoosterBubble>()!;
-            var hits = new List<Node>();
+            var hits = chainHits;
+            hits.Clear();
             booster.OnPress(ref hits);
             hits.Remove(node);
             Explode(booster);
