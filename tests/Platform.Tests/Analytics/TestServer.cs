@@ -93,6 +93,9 @@ internal sealed class TestServer : IDisposable
     /// <summary>Holds every request without an answer until <see cref="Release"/>.</summary>
     public bool Stalled { get; set; }
 
+    /// <summary>The Location header of a scripted 3xx answer.</summary>
+    public Uri? RedirectTo { get; set; }
+
     /// <summary>Answers 413 to any batch with more events than this.</summary>
     public int MaxEvents { get; set; } = int.MaxValue;
 
@@ -171,6 +174,7 @@ internal sealed class TestServer : IDisposable
                 }
             }
             context.Response.StatusCode = status;
+            if (status is >= 300 and < 400 && RedirectTo is { } location) context.Response.RedirectLocation = location.ToString();
             context.Response.Close();
             Answered.Increment();
         }
