@@ -106,7 +106,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            recorder = new WavRecorderSink(file);
+            var log = runtime.Log;
+            recorder = new WavRecorderSink(file, stopped: line => log.Error(line));
             // The mixer owns its sinks and closes the file when the runtime is disposed.
             runtime.Audio.AddSink(recorder);
             runtime.Log.Info($"Audio: recording the mix to {file}");
