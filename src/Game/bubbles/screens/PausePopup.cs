@@ -50,8 +50,9 @@ public sealed class PausePopup : Popup
     {
         var screen = ParentScreen;
         if (screen is null) return;
-        // The scene load that follows removes both popups.
+        // The scene load that follows removes both popups; the pause popup may have closed before the answer.
+        var leave = OwnTransitionLater();
         screen.OpenPopup<ConfirmationPopup>(ConfirmationPath, confirmation =>
-            confirmation.SetInfo(ScreenTexts.QuitQuestion(Device), "", PerformOwnTransition));
+            confirmation.SetInfo(ScreenTexts.QuitQuestion(Device), "", leave));
     }
 }
