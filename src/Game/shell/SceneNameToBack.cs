@@ -19,7 +19,8 @@ public sealed class SceneNameToBack : Component
             Log.Warning($"SceneNameToBack on '{Name}' has no ScreenTransition on its node");
             return;
         }
-        transition.Scene = sceneName ?? "";
+        // A scene opened first (--scene) has nothing remembered: its back button keeps the target set in the scene.
+        if (!string.IsNullOrEmpty(sceneName)) transition.Scene = sceneName;
     }
 
     public void SetName(string n) => sceneName = n;

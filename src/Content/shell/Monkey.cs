@@ -1,0 +1,160 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using Corvale;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Content.Shell;
+
+/// <summary>
+/// Plays the game headless as a small child would (<see cref="MonkeyHand"/>), starting from each scene asked
+/// for, and checks every frame (<see cref="MonkeyWatch"/>). One runtime serves the whole run, as in the window;
+/// each scene's share of the inputs starts with a fresh load of that scene, and wherever the child wanders
+/// from there is played too. One line per scene; exit 1 at the first fault of any scene.
+/// </summary>
+public sealed class Monkey
+{
+    public const float Frame = 1f / 60f;
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Inputs in all, shared evenly by the scenes.</summary>
+    public long Inputs { get; init; } = 1000;
+
+    /// <summary>Registers more scenes after the game's own (tests add fixture scenes).</summary>
+    public Action<Runtime>? Extra { get; init; }
+
+    /// <summary>One scene's part of the run.</summary>
+    public sealed record SceneResult(string Scene, long Inputs, long Frames, int SceneChanges, int PeakNodes, string? Fault, IReadOnlyList<string> Warnings, double Seconds);
+
+    /// <summary>Every scene the game registers, in name order, so that a newly added game is played too.</summary>
+    public static IReadOnlyList<string> AllScenes()
+    {
+        using var runtime = NewRuntime(1);
+        return runtime.Scenes.Names.Order(StringComparer.Ordinal).ToList();
+    }
+
+    public List<SceneResult> Run(IReadOnlyList<string> scenes, TextWriter? progress = null)
+    {
+        using var runtime = NewRuntime(Seed);
+        Extra?.Invoke(runtime);
+        var watch = new MonkeyWatch(runtime.Log);
+        var hand = new MonkeyHand(new Random(Seed));
+        var results = new List<SceneResult>();
+        var share = Math.Max(1, Inputs / Math.Max(1, scenes.Count));
+        foreach (var scene in scenes)
+        {
+            var result = Play(runtime, watch, hand, scene, share);
+            results.Add(result);
+            progress?.WriteLine(Describe(result));
+            foreach (var w in result.Warnings) progress?.WriteLine("    warning: " + w);
+        }
+        return results;
+    }
+
+    private static Runtime NewRuntime(int seed)
+    {
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Language = "en", UrlOpener = new NoUrls() });
+        runtime.Device.ScreenWidth = 1920;
+        runtime.Device.ScreenHeight = 1080;
+        // The draw list is built every frame, as in the window.
+        runtime.Render.AlwaysBuild = true;
+        runtime.Log.MinLevel = LogLevel.Warning;
+        GameContent.Register(runtime);
+        return runtime;
+    }
+
+    private static SceneResult Play(Runtime runtime, MonkeyWatch watch, MonkeyHand hand, string scene, long inputs)
+    {
+        var clock = Stopwatch.StartNew();
+        long frames = 0, done = 0;
+        var changes = 0;
+        string? fault = null;
+        try
+        {
+            runtime.MakeCurrent();
+            runtime.Input.ReleaseAll();
+            runtime.Scenes.LoadNow(scene);
+            runtime.Tick(Frame);
+            watch.Begin(runtime);
+            var current = runtime.Scenes.Active?.Name;
+            hand.LookAround(runtime);
+            while (done < inputs || hand.Busy)
+            {
+                if (!hand.Busy)
+                {
+                    // Taps go on, unpaused, while a scene change covers the screen.
+                    hand.Plan(hurried: Transition.IsRunning(runtime));
+                    done++;
+                    if (done % 16 == 0) hand.LookAround(runtime);
+                }
+                hand.Feed(runtime.Input);
+                runtime.Tick(Frame);
+                frames++;
+                if (watch.Check(runtime) is { } problem)
+                {
+                    fault = $"{problem} (frame {frames}, in '{runtime.Scenes.Active?.Name}', after {hand.Last})";
+                    break;
+                }
+                if (runtime.Scenes.Active?.Name is { } now && now != current)
+                {
+                    current = now;
+                    changes++;
+                    hand.LookAround(runtime);
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            fault = $"exception: {ex.GetType().Name}: {ex.Message} (frame {frames}, after {hand.Last})";
+        }
+        return new SceneResult(scene, done, frames, changes, watch.PeakNodes, fault, [.. watch.Warnings], clock.Elapsed.TotalSeconds);
+    }
+
+    public static string Describe(SceneResult r) => string.Format(CultureInfo.InvariantCulture,
+        "{0}: {1} inputs, {2} frames ({3:0} s of play), {4} scene changes, at most {5} nodes, {6:0.0} s: {7}",
+        r.Scene, r.Inputs, r.Frames, r.Frames * Frame, r.SceneChanges, r.PeakNodes, r.Seconds, r.Fault ?? "ok");
+
+    /// <summary>Plays the scenes and writes a line for each and a summary; 0 when every one held, 1 otherwise.</summary>
+    public static int RunCommand(string? scene, bool all, long inputs, int seed, TextWriter output)
+    {
+        var known = AllScenes();
+        if (scene is not null && !known.Contains(scene))
+        {
+            output.WriteLine($"monkey: no scene named '{scene}'; known: {string.Join(", ", known)}");
+            return 2;
+        }
+        IReadOnlyList<string> scenes = all ? known : [scene ?? GameContent.StartScene];
+        var clock = Stopwatch.StartNew();
+        var results = new Monkey { Seed = seed, Inputs = inputs }.Run(scenes, output);
+        var total = results.Sum(r => r.Inputs);
+        var seconds = clock.Elapsed.TotalSeconds;
+        var faulty = results.Count(r => r.Fault is not null);
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} scenes, {1} inputs in {2:0.0} s ({3:0} inputs a second), {4} with a fault",
+            results.Count, total, seconds, total / Math.Max(seconds, 1e-9), faulty));
+        return faulty == 0 ? 0 : 1;
+    }
+
+    /// <summary>The "monkey" command: <c>monkey [--scene NAME|--all] [--inputs N] [--seed N]</c>.</summary>
+    public static Command Command()
+    {
+        var scene = new Option<string?>("--scene") { Description = "Start from this scene (default: the hub)" };
+        var all = new Option<bool>("--all") { Description = "Start from every registered scene in turn" };
+        var inputs = new Option<long>("--inputs") { Description = "Inputs in all, shared by the scenes", DefaultValueFactory = _ => 1000 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the child's hands and of the game", DefaultValueFactory = _ => 1 };
+        var command = new Command("monkey", "Play headless as a small child would, checking every frame") { scene, all, inputs, seed };
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(all) && r.GetValue(scene) is not null) r.AddError("--scene and --all cannot go together");
+            if (r.GetValue(inputs) < 1) r.AddError("--inputs must be at least 1");
+        });
+        command.SetAction(r => RunCommand(r.GetValue(scene), r.GetValue(all), r.GetValue(inputs), r.GetValue(seed), r.InvocationConfiguration.Output));
+        return command;
+    }
+
+    /// <summary>Addresses are never opened by the monkey (it can pass a parental gate by chance).</summary>
+    private sealed class NoUrls : IUrlOpener
+    {
+        public void Open(string url) { }
+    }
+}
