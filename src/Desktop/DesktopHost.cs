@@ -90,6 +90,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // Camera textures stay on the GPU for drawing; only captures need their pixels back.
         renderer.WantsReadback = runtime.Render.WantsReadback;
         runtime.Renderer = renderer;
+        runtime.Scenes.SceneLoaded += scene => renderer.SceneLoaded(scene.Name);
         if (options.Sound)
         {
             var mixer = runtime.Audio;
