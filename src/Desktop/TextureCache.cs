@@ -39,7 +39,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Shared> shared = new(StringComparer.Ordinal);
     private readonly List<Texture> stale = [];
     private readonly List<string> staleShared = [];
-    private readonly List<(long LastUsed, object Key)> candidates = [];
+    private readonly List<TextureBudget.Held> candidates = [];
     private uint[] scratch = [];
     private long frame;
     private long sceneStart;
@@ -235,19 +235,17 @@ internal sealed class TextureCache : IDisposable
     {
         candidates.Clear();
         foreach (var (texture, entry) in entries)
-            if (entry.LastUsed < sceneStart && entry.SourceKey is null && entry.Gpu is { } gpu && gpu is not RenderTarget2D && gpu != White && gpu != Transparent)
-                candidates.Add((entry.LastUsed, texture));
+            if (entry.SourceKey is null && entry.Gpu is { } gpu && gpu is not RenderTarget2D && gpu != White && gpu != Transparent)
+                candidates.Add(new(texture, entry.LastUsed, SizeOf(gpu)));
         foreach (var (key, s) in shared)
-            if (s.LastUsed < sceneStart && s.Gpu != Transparent) candidates.Add((s.LastUsed, key));
-        candidates.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
-        var freed = 0;
-        foreach (var (_, key) in candidates)
+            if (s.Gpu != Transparent) candidates.Add(new(key, s.LastUsed, SizeOf(s.Gpu)));
+        var victims = TextureBudget.Victims(candidates, Bytes, Budget, sceneStart);
+        foreach (var key in victims)
         {
-            if (Bytes <= Budget) break;
             if (key is Texture texture) Drop(texture);
             else Drop((string)key);
-            freed++;
         }
+        var freed = victims.Count;
         candidates.Clear();
         if (freed > 0) log.Debug($"Renderer: freed {freed} textures of earlier scenes; {Bytes >> 20} MB held (budget {Budget >> 20} MB)");
     }
