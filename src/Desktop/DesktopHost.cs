@@ -91,6 +91,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         renderer.WantsReadback = runtime.Render.WantsReadback;
         runtime.Renderer = renderer;
         runtime.Scenes.SceneLoaded += scene => renderer.SceneLoaded(scene.Name);
+        // The first scene was loaded while the window opened; it is reported like the ones that follow.
+        if (runtime.Scenes.Active is { } first) renderer.SceneLoaded(first.Name);
         if (options.Sound)
         {
             var mixer = runtime.Audio;
