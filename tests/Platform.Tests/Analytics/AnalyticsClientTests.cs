@@ -209,7 +209,7 @@ public sealed partial class AnalyticsClientTests : IDisposable
     [Fact]
     public async Task Events_logged_while_the_server_is_down_arrive_when_it_is_back()
     {
-        var port = TestServer.FreePort();
+        var (port, down) = TestServer.DownPort();
         var endpoint = new Uri($"http://127.0.0.1:{port}/batch");
         var delays = new TestDelays();
         var client = Client(endpoint, delays);
@@ -218,6 +218,7 @@ public sealed partial class AnalyticsClientTests : IDisposable
         await client.FlushAsync();
         await delays.Retries.Reaches(2);
 
+        down.Dispose();
         var server = Server(new TestServer(port));
         client.LogEvent("online");
         await server.WaitForAccepted(3);
@@ -228,7 +229,7 @@ public sealed partial class AnalyticsClientTests : IDisposable
     [Fact]
     public async Task Events_queued_while_offline_are_sent_by_the_next_run_from_the_same_folder()
     {
-        var port = TestServer.FreePort();
+        var (port, down) = TestServer.DownPort();
         var endpoint = new Uri($"http://127.0.0.1:{port}/batch");
         var first = Client(endpoint, sessions: true);
         first.LogEvent("offline1");
@@ -236,6 +237,7 @@ public sealed partial class AnalyticsClientTests : IDisposable
         await first.ShutdownAsync();
         using (var queue = SqliteEventStore.Open(Path.Combine(folder.Path, "analytics.db"), 100)) Assert.Equal(4, queue.Count);
 
+        down.Dispose();
         var server = Server(new TestServer(port));
         clock.Add(TimeSpan.FromDays(1));
         var second = Client(endpoint, sessions: true);

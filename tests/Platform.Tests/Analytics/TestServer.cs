@@ -116,6 +116,17 @@ internal sealed class TestServer : IDisposable
         get { lock (gate) return received.Where(r => r.Status is >= 200 and < 300).SelectMany(r => r.Events).ToArray(); }
     }
 
+    /// <summary>
+    /// A port that refuses connections (bound, not listening) and that no other process can take until the
+    /// reservation is disposed, just before a server starts on it.
+    /// </summary>
+    public static (int Port, IDisposable Reservation) DownPort()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return (((IPEndPoint)socket.LocalEndPoint!).Port, socket);
+    }
+
     public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
