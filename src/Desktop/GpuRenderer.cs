@@ -126,6 +126,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             loadedScene = null;
             log.Debug(FormattableString.Invariant(
                 $"Renderer: scene '{scene}' drawn: {textures.Count} textures, {textures.Bytes / 1048576.0:0.0} MB on the GPU (budget {textures.Budget >> 20} MB)"));
+            // What the last scene's art and its rasterising took is free now; the C heap keeps it unless asked.
+            NativeHeap.Trim();
         }
     }
 
