@@ -126,7 +126,11 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             loadedScene = null;
             log.Debug(FormattableString.Invariant(
                 $"Renderer: scene '{scene}' drawn: {textures.Count} textures, {textures.Bytes / 1048576.0:0.0} MB on the GPU (budget {textures.Budget >> 20} MB)"));
-            // What the last scene's art and its rasterising took is free now; the C heap keeps it unless asked.
+            // What the last scene's art and its rasterising took is free now (the pixel arrays on the managed
+            // heap, the rasteriser's and the driver's blocks on the C heap); neither heap gives it back unless asked.
+            // The new scene is still under its fade, so the pause of a full collection is not seen.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.Trim();
         }
     }

@@ -13,7 +13,7 @@ namespace LittleWorlds.Desktop;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    public const long DefaultBudget = 160L << 20;
+    public const long DefaultBudget = 96L << 20;
     private const long SweepEvery = 300;
     private const long FreeTargetsAfter = 600;
     private const long FreeAfter = 3600;
