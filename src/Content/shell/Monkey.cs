@@ -41,9 +41,12 @@ public sealed class Monkey
         var watch = new MonkeyWatch(runtime.Log);
         var hand = new MonkeyHand(new Random(Seed));
         var results = new List<SceneResult>();
-        var share = Math.Max(1, Inputs / Math.Max(1, scenes.Count));
-        foreach (var scene in scenes)
+        var count = Math.Max(1, scenes.Count);
+        for (var i = 0; i < scenes.Count; i++)
         {
+            var scene = scenes[i];
+            // The remainder goes one each to the first scenes, so the shares add up to the inputs asked for.
+            var share = Math.Max(1, Inputs / count + (i < Inputs % count ? 1 : 0));
             var result = Play(runtime, watch, hand, scene, share);
             results.Add(result);
             progress?.WriteLine(Describe(result));
