@@ -121,6 +121,11 @@ public sealed class Monkey
     /// <summary>Plays the scenes and writes a line for each and a summary; 0 when every one held, 1 otherwise.</summary>
     public static int RunCommand(string? scene, bool all, long inputs, int seed, TextWriter output)
     {
+        if (inputs < 1)
+        {
+            output.WriteLine("monkey: --inputs must be at least 1");
+            return 2;
+        }
         var known = AllScenes();
         if (scene is not null && !known.Contains(scene))
         {
@@ -146,10 +151,10 @@ public sealed class Monkey
         var inputs = new Option<long>("--inputs") { Description = "Inputs in all, shared by the scenes", DefaultValueFactory = _ => 1000 };
         var seed = new Option<int>("--seed") { Description = "Seed of the child's hands and of the game", DefaultValueFactory = _ => 1 };
         var command = new Command("monkey", "Play headless as a small child would, checking every frame") { scene, all, inputs, seed };
+        command.Options.Add(new System.CommandLine.Help.HelpOption());
         command.Validators.Add(r =>
         {
             if (r.GetValue(all) && r.GetValue(scene) is not null) r.AddError("--scene and --all cannot go together");
-            if (r.GetValue(inputs) < 1) r.AddError("--inputs must be at least 1");
         });
         command.SetAction(r => RunCommand(r.GetValue(scene), r.GetValue(all), r.GetValue(inputs), r.GetValue(seed), r.InvocationConfiguration.Output));
         return command;

@@ -27,6 +27,18 @@ public sealed class MonkeyTests : IDisposable
         Assert.All(results, r => Assert.Equal(150, r.Inputs));
     }
 
+    [Theory]
+    [InlineData("--scene Hub --all", 2, "--scene and --all cannot go together")]
+    [InlineData("--scene Nowhere", 2, "no scene named 'Nowhere'")]
+    [InlineData("--inputs 0", 2, "--inputs must be at least 1")]
+    [InlineData("--scene Pipelines --inputs 20 --seed 5", 0, "Pipelines: 20 inputs")]
+    public void The_command_takes_its_words_and_refuses_wrong_ones(string words, int code, string line)
+    {
+        var output = new StringWriter();
+        Assert.Equal(code, GameCommands.Invoke(Shell.Monkey.Command(), words.Split(' '), output));
+        Assert.Contains(line, output.ToString());
+    }
+
     public static TheoryData<string, string> Traps => new()
     {
         { "LogsAnError", "error logged: trap sprung" },
