@@ -25,7 +25,8 @@ public sealed class Monkey
     public Action<Runtime>? Extra { get; init; }
 
     /// <summary>One scene's part of the run.</summary>
-    public sealed record SceneResult(string Scene, long Inputs, long Frames, int SceneChanges, int PeakNodes, string? Fault, IReadOnlyList<string> Warnings, double Seconds);
+    /// <param name="CpuSeconds">Processor time the part took (the bot's own cost; game time is the frames).</param>
+    public sealed record SceneResult(string Scene, long Inputs, long Frames, int SceneChanges, int PeakNodes, string? Fault, IReadOnlyList<string> Warnings, double CpuSeconds);
 
     /// <summary>Every scene the game registers, in name order, so that a newly added game is played too.</summary>
     public static IReadOnlyList<string> AllScenes()
@@ -39,7 +40,8 @@ public sealed class Monkey
         using var runtime = NewRuntime(Seed);
         Extra?.Invoke(runtime);
         var watch = new MonkeyWatch(runtime.Log);
-        var hand = new MonkeyHand(new Random(Seed));
+        // The child's hands draw from the run's seeded generator, as the game does.
+        var hand = new MonkeyHand(runtime.Random);
         var results = new List<SceneResult>();
         var count = Math.Max(1, scenes.Count);
         for (var i = 0; i < scenes.Count; i++)
@@ -69,7 +71,7 @@ public sealed class Monkey
 
     private static SceneResult Play(Runtime runtime, MonkeyWatch watch, MonkeyHand hand, string scene, long inputs)
     {
-        var clock = Stopwatch.StartNew();
+        var started = CpuSeconds();
         long frames = 0, done = 0;
         var changes = 0;
         string? fault = null;
@@ -111,12 +113,19 @@ public sealed class Monkey
         {
             fault = $"exception: {ex.GetType().Name}: {ex.Message} (frame {frames}, after {hand.Last})";
         }
-        return new SceneResult(scene, done, frames, changes, watch.PeakNodes, fault, [.. watch.Warnings], clock.Elapsed.TotalSeconds);
+        return new SceneResult(scene, done, frames, changes, watch.PeakNodes, fault, [.. watch.Warnings], CpuSeconds() - started);
     }
 
     public static string Describe(SceneResult r) => string.Format(CultureInfo.InvariantCulture,
-        "{0}: {1} inputs, {2} frames ({3:0} s of play), {4} scene changes, at most {5} nodes, {6:0.0} s: {7}",
-        r.Scene, r.Inputs, r.Frames, r.Frames * Frame, r.SceneChanges, r.PeakNodes, r.Seconds, r.Fault ?? "ok");
+        "{0}: {1} inputs, {2} frames ({3:0} s of play), {4} scene changes, at most {5} nodes, {6:0.0} s of processor time: {7}",
+        r.Scene, r.Inputs, r.Frames, r.Frames * Frame, r.SceneChanges, r.PeakNodes, r.CpuSeconds, r.Fault ?? "ok");
+
+    /// <summary>This process's processor time: what the run costs, without reading the wall clock.</summary>
+    private static double CpuSeconds()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalSeconds;
+    }
 
     /// <summary>Plays the scenes and writes a line for each and a summary; 0 when every one held, 1 otherwise.</summary>
     public static int RunCommand(string? scene, bool all, long inputs, int seed, TextWriter output)
@@ -133,12 +142,12 @@ public sealed class Monkey
             return 2;
         }
         IReadOnlyList<string> scenes = all ? known : [scene ?? GameContent.StartScene];
-        var clock = Stopwatch.StartNew();
+        var started = CpuSeconds();
         var results = new Monkey { Seed = seed, Inputs = inputs }.Run(scenes, output);
         var total = results.Sum(r => r.Inputs);
-        var seconds = clock.Elapsed.TotalSeconds;
+        var seconds = CpuSeconds() - started;
         var faulty = results.Count(r => r.Fault is not null);
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} scenes, {1} inputs in {2:0.0} s ({3:0} inputs a second), {4} with a fault",
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} scenes, {1} inputs in {2:0.0} s of processor time ({3:0} inputs a processor second), {4} with a fault",
             results.Count, total, seconds, total / Math.Max(seconds, 1e-9), faulty));
         return faulty == 0 ? 0 : 1;
     }

@@ -1,19 +1,12 @@
 using Corvale;
 using LittleWorlds.Content.Shell;
-using LittleWorlds.Content.Tests.BubbleScreens;
-using LittleWorlds.Content.Tests.Levels;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests.Monkey;
 
 /// <summary>A short run of the monkey over every scene, and the faults its checks must catch.</summary>
-[Collection(BubbleStatics.Name)]
-public sealed class MonkeyTests : IDisposable
+public sealed class MonkeyTests
 {
-    public MonkeyTests() => BubbleScreensRun.Reset();
-
-    public void Dispose() => BubbleScreensRun.Reset();
-
     [Fact]
     public void Every_registered_scene_takes_a_childs_input_without_a_fault()
     {

@@ -32,11 +32,6 @@ public static partial class LevelTemplates
         {
             if (!resource.StartsWith(Prefix, StringComparison.Ordinal) || !resource.EndsWith(".json", StringComparison.Ordinal)) continue;
             using var stream = assembly.GetManifestResourceStream(resource)!;
-            if (stream.Length > UntrustedFile.LevelLimit)
-            {
-                runtime.Log.Error($"Levels: {resource} is larger than {UntrustedFile.Size(UntrustedFile.LevelLimit)}; refused");
-                continue;
-            }
             using var reader = new StreamReader(stream);
             files.Add((resource[Prefix.Length..], reader.ReadToEnd()));
         }
