@@ -190,7 +190,7 @@ public sealed class BubbleScreensTests
         run.Rt.Advance(1f);
         run.Tap(game.CurrentPopups.Peek().Find("Panel/Play")!);
         run.Rt.Advance(1f);
-        run.Tap("Canvas/Pause");
+        run.Tap("Canvas/SafeArea/Pause");
         run.Rt.Advance(1f);
         var pause = game.CurrentPopups.Peek();
         Assert.Equal("PausePopup", pause.Name);
