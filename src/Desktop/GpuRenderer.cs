@@ -33,6 +33,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private readonly List<SvgSource> unmadeArt = [];
     private DrawList? pending;
     private string? loadedScene;
+    private int scenesDrawn;
     private long frame;
 
     /// <summary>Takes ownership of <paramref name="fonts"/>.</summary>
@@ -128,10 +129,14 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
                 $"Renderer: scene '{scene}' drawn: {textures.Count} textures, {textures.Bytes / 1048576.0:0.0} MB on the GPU (budget {textures.Budget >> 20} MB)"));
             // What the last scene's art and its rasterising took is free now (the pixel arrays on the managed
             // heap, the rasteriser's and the driver's blocks on the C heap); neither heap gives it back unless asked.
-            // The new scene is still under its fade, so the pause of a full collection is not seen.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            NativeHeap.Trim();
+            // The new scene is still under its fade, so the pause of a full collection is not seen. The first
+            // scene has nothing before it to give back, and its first frame is the start-up's.
+            if (scenesDrawn++ > 0)
+            {
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
+            }
         }
     }
 
