@@ -2,6 +2,7 @@ using LittleWorlds.Content;
 using LittleWorlds.Desktop;
 using LittleWorlds.Platform;
 using LittleWorlds.Platform.Analytics;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace LittleWorlds.App;
 
@@ -13,13 +14,20 @@ internal static class GameLauncher
 
     public static int Run(LaunchOptions options, Action<DesktopHost, string>? firstFrame = null)
     {
+        // Nothing is opened or written without a display to show it on.
+        if (DisplayCheck.MissingBeforeStart() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayCheck.NoDisplayExitCode;
+        }
         var paths = new DataPaths(options.DataDir);
         var log = new Log { MinLevel = options.LogLevel };
-        log.AttachStderr();
+        // The host stamps its lines with the wall clock (the game itself never reads it).
+        log.AddSink(static (level, message) => Console.Error.WriteLine(HostLogLine.Format(DateTimeOffset.Now, level, message)));
         LogFileSink? logFile = null;
         try
         {
-            logFile = log.AttachFile(paths.Logs);
+            logFile = log.AttachFile(paths.Logs, static () => DateTimeOffset.Now);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -62,25 +70,24 @@ internal static class GameLauncher
         var checks = Task.Run(() => Check(options, paths, log, clock));
         var game = new TaskCompletionSource<HostGame>(TaskCreationOptions.RunContinuationsAsynchronously);
         DesktopHost? hostRef = null;
-        var host = new DesktopHost(new HostOptions
+        DesktopHost host;
+        try
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            ScreenshotFile = options.Screenshot,
-            ScreenshotAfter = options.After ?? 2f,
-            Script = script,
-            RecordAudioFile = options.RecordAudio,
-            FirstFramePresented = () =>
-            {
-                clock.Mark("first frame");
-                var summary = clock.Summary();
-                log.Info("Start-up: " + summary);
-                firstFrame?.Invoke(hostRef!, summary);
-            },
-        }, game.Task);
+            host = MakeHost();
+        }
+        catch (Exception ex) when (ex is NoSuitableGraphicsDeviceException or InvalidOperationException or PlatformNotSupportedException or DllNotFoundException)
+        {
+            return Refuse(DisplayCheck.WindowFailed(ex), checks);
+        }
+        if (DisplayCheck.MissingAfterWindow() is { } unreachable)
+        {
+            host.Dispose();
+            return Refuse(unreachable, checks);
+        }
         hostRef = host;
         clock.Mark("window");
+        // A signal ends the run the way closing the window does: settings, analytics and the log are finished.
+        using var signals = new ExitSignals(host.RequestClose, log);
 
         var run = checks.GetAwaiter().GetResult();
         if (run.Runtime is not { } runtime)
@@ -114,6 +121,11 @@ internal static class GameLauncher
             });
             host.Run();
         }
+        catch (NoSuitableGraphicsDeviceException ex)
+        {
+            Console.Error.WriteLine(DisplayCheck.WindowFailed(ex));
+            return DisplayCheck.NoDisplayExitCode;
+        }
         finally
         {
             // Whatever was logged is on disk; the sender gets its last two seconds.
@@ -122,8 +134,36 @@ internal static class GameLauncher
             host.Dispose();
             runtime.Dispose();
         }
-        log.Info("Little Worlds closed");
+        log.Info(signals.Received is { } signal ? $"Little Worlds closed (signal {signal})" : "Little Worlds closed");
         return host.ExitCode;
+
+        DesktopHost MakeHost() => new(new HostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotFile = options.Screenshot,
+            ScreenshotAfter = options.After ?? 2f,
+            Script = script,
+            RecordAudioFile = options.RecordAudio,
+            FirstFramePresented = () =>
+            {
+                clock.Mark("first frame");
+                var summary = clock.Summary();
+                log.Info("Start-up: " + summary);
+                firstFrame?.Invoke(hostRef!, summary);
+            },
+        }, game.Task);
+    }
+
+    /// <summary>No window: the checks still finish (their runtime is closed) before the one line is printed.</summary>
+    private static int Refuse(string message, Task<CheckedRun> checks)
+    {
+        var run = checks.GetAwaiter().GetResult();
+        run.Runtime?.Dispose();
+        run.Fonts?.Dispose();
+        Console.Error.WriteLine(message);
+        return DisplayCheck.NoDisplayExitCode;
     }
 
     private sealed record CheckedRun(Runtime? Runtime, FontFaces? Fonts, string Scene, int ExitCode, string? Fault);

@@ -26,6 +26,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool firstFrameReported;
     private bool screenshotTaken;
     private float playTime;
+    private volatile bool closeRequested;
 
     /// <param name="game">
     /// The runtime and what it needs, possibly still being made on another thread: the window opens meanwhile
@@ -53,6 +54,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.Title = HostOptions.Title;
         if (options.Script is { } s) script = new ScriptPlayer(s);
     }
+
+    /// <summary>Asks the window to close at its next frame, as its close button does (safe from any thread).</summary>
+    public void RequestClose() => closeRequested = true;
 
     /// <summary>0 for a normal end; set to non-zero when the screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
@@ -104,8 +108,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // The folder must exist (the command line checks it); none is made.
             recorder = new WavRecorderSink(file);
             // The mixer owns its sinks and closes the file when the runtime is disposed.
             runtime.Audio.AddSink(recorder);
@@ -138,6 +141,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (closeRequested)
+        {
+            Exit();
+            return;
+        }
         var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var height = runtime.Device.ScreenHeight;
         input.Pump(runtime.Input, height, IsActive);
