@@ -14,7 +14,7 @@ public sealed class CommandLine
 {
     public const int WrongWords = 2;
 
-    private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene (default: Hub; the list is below)", HelpName = "NAME" };
+    private readonly Option<string?> scene = ValueOption("--scene", "NAME", "Start in this scene (default: Hub; the list is below)");
     private readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window (the default)" };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless fullscreen (F11 or Alt+Enter toggles)" };
     private readonly Option<(int Width, int Height)?> size = new("--size")
@@ -100,9 +100,17 @@ public sealed class CommandLine
         return Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
     }
 
-    /// <summary>One line per fault, the same fault once.</summary>
-    public static IReadOnlyList<string> Faults(ParseResult result) =>
-        [.. result.Errors.Select(e => e.Message.ReplaceLineEndings(" ").Trim()).Distinct()];
+    /// <summary>
+    /// One line per fault, the same fault once. Words that fit nowhere are one line: what else is then
+    /// missing follows from them.
+    /// </summary>
+    public static IReadOnlyList<string> Faults(ParseResult result)
+    {
+        if (result.Errors.Count == 0) return [];
+        if (result.UnmatchedTokens.Count > 0)
+            return [$"unknown word{(result.UnmatchedTokens.Count > 1 ? "s" : "")} {string.Join(", ", result.UnmatchedTokens.Select(t => $"'{Printable(t)}'"))} (see --help)"];
+        return [.. result.Errors.Select(e => Printable(e.Message.ReplaceLineEndings(" ").Trim())).Distinct()];
+    }
 
     /// <summary>Parses and runs: faults are printed one line each and give exit code 2 without running anything.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -209,13 +217,25 @@ public sealed class CommandLine
         return option;
     }
 
-    /// <summary>A path option: an empty path is a missing value, and the path must be one the system can name.</summary>
-    private static Option<string?> PathOption(string name, string helpName, string description)
+    /// <summary>A text option whose value is never another option ("--scene --windowed" lacks its NAME).</summary>
+    private static Option<string?> ValueOption(string name, string helpName, string description)
     {
         var option = new Option<string?>(name) { Description = description, HelpName = helpName };
         option.Validators.Add(r =>
         {
-            if (r.Tokens.Count != 1) return;
+            if (r.Tokens.Count == 1 && r.Tokens[0].Value.StartsWith("--", StringComparison.Ordinal))
+                r.AddError($"{name} needs a value ('{Printable(r.Tokens[0].Value)}' is an option)");
+        });
+        return option;
+    }
+
+    /// <summary>A path option: an empty path is a missing value, and the path must be one the system can name.</summary>
+    private static Option<string?> PathOption(string name, string helpName, string description)
+    {
+        var option = ValueOption(name, helpName, description);
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count != 1 || r.Tokens[0].Value.StartsWith("--", StringComparison.Ordinal)) return;
             var path = r.Tokens[0].Value;
             if (path.Length == 0) r.AddError($"{name} needs a value (the path is empty)");
             else if (path.Any(char.IsControl) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"{name} '{Printable(path)}' is not a path");
