@@ -117,7 +117,9 @@ public sealed class CommandLine
     {
         var result = Parse(args);
         var faults = Faults(result);
-        if (faults.Count > 0)
+        // Help is shown even for a command whose words are not complete yet ("settings set --help").
+        var help = result.Action is System.CommandLine.Help.HelpAction or HelpWithScenes;
+        if (faults.Count > 0 && !help)
         {
             foreach (var fault in faults) error.WriteLine("LittleWorlds: " + fault);
             return WrongWords;

@@ -12,8 +12,8 @@ internal static class HostLogLine
     private static string Label(LogLevel level) => level switch
     {
         LogLevel.Debug => "debug",
-        LogLevel.Info => "info ",
-        LogLevel.Warning => "warn ",
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
         _ => "error",
     };
 }

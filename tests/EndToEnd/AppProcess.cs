@@ -72,6 +72,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of window tests: skipped where no display is reachable.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (new WindowFactAttribute().Skip is { } skip) Skip = skip;
+    }
+}
+
 /// <summary>A fresh folder for one run's data, deleted afterwards.</summary>
 public sealed class RunFolder : IDisposable
 {
