@@ -205,6 +205,7 @@ internal static class GameLauncher
             Paths = paths,
         });
         if (options.SafeArea is { } area) runtime.Device.SafeAreaOverride = area;
+        runtime.Device.Links = LinkSettings.Read(AppContext.BaseDirectory, log);
         var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log);
         AnalyticsSetup.Install(runtime, analytics, runtime.Device.InstallId);
         GameContent.Register(runtime);

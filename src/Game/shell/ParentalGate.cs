@@ -200,7 +200,7 @@ public sealed class ParentalGate : Component
         close.Add(new Button()).onClick.AddListener(Cancel);
     }
 
-    private static Node Child(Node parent, string name, Vector2 size, Vector2 position)
+    internal static Node Child(Node parent, string name, Vector2 size, Vector2 position)
     {
         var node = parent.CreateChild(name);
         var rect = node.Add(new RectTransform());

@@ -35,12 +35,13 @@ internal sealed class ShellRun : IDisposable
     public readonly ManualClock Clock = new();
     public readonly List<string> Opened = [];
 
-    public ShellRun(string language = "en")
+    /// <param name="openerMissing">The system has no program to open addresses (as Linux without xdg-utils).</param>
+    public ShellRun(string language = "en", bool openerMissing = false)
     {
         ShellStatics.Reset();
         Rt = new Runtime(new RuntimeOptions
         {
-            RethrowExceptions = true, Clock = Clock, Language = language, Seed = 3, UrlOpener = new Recorder(Opened),
+            RethrowExceptions = true, Clock = Clock, Language = language, Seed = 3, UrlOpener = new Recorder(Opened, openerMissing),
         });
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
@@ -86,8 +87,12 @@ internal sealed class ShellRun : IDisposable
         return node;
     }
 
-    private sealed class Recorder(List<string> opened) : IUrlOpener
+    private sealed class Recorder(List<string> opened, bool missing) : IUrlOpener
     {
-        public void Open(string url) => opened.Add(url);
+        public void Open(string url)
+        {
+            if (missing) throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+            opened.Add(url);
+        }
     }
 }

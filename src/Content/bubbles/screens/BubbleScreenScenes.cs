@@ -14,7 +14,8 @@ public static class BubbleScreenScenes
     public const string Hub = "Hub";
 
     /// <summary>The maker's store page (a build setting), opened only after the parental gate.</summary>
-    public const string StoreUrl = "https://example.com/little-worlds/store";
+    /// <summary>The build settings' link to the app's store page ("Links": { "Store": … } in appsettings.json).</summary>
+    public const string StoreLink = "Store";
 
     /// <summary>The field's layers and level templates, then everything here: what a runtime needs to play the bubble game alone.</summary>
     public static void RegisterWithField(Runtime runtime)

@@ -22,7 +22,7 @@ public static class LevelMapScene
             sprite = ScreenArt.Picture("worlds/Ball.svg", 1920, 1080),
             raycastTarget = false,
         });
-        var screen = new LevelsScreen { Canvas = canvas, storeUrl = BubbleScreenScenes.StoreUrl };
+        var screen = new LevelsScreen { Canvas = canvas, storeUrl = scene.Runtime.Device.Link(BubbleScreenScenes.StoreLink) };
 
         var view = PageStrip(canvasNode, screen);
         screen.levelsPages = view;
