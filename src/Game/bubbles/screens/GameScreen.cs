@@ -52,6 +52,7 @@ public sealed class GameScreen : BaseScreen
         if (mainBG is not null) mainBG.sprite = level.MainBackgroundSprite;
         levelGoalsWidget?.Initialize(level.levelGoals);
         playerBubbles?.Initialize(level);
+        Log.Debug($"Levels: level {LevelNum} started");
         var number = LevelNum;
         OpenPopup<StartGamePopup>(GoalsPopup, popup => popup.LoadLevelData(number));
     }
@@ -70,7 +71,11 @@ public sealed class GameScreen : BaseScreen
     }
 
     /// <summary>Restarts the field in place.</summary>
-    public void Restart() => playerBubbles?.RestartGame();
+    public void Restart()
+    {
+        Log.Debug($"Levels: level {LevelNum} restarted");
+        playerBubbles?.RestartGame();
+    }
 
     public void OpenLevelCompletedAnimation()
     {
@@ -97,6 +102,7 @@ public sealed class GameScreen : BaseScreen
 
     public void OpenWinPopup(Level currentLevel)
     {
+        Log.Debug($"Levels: level {LevelNum} won");
         Analytics.SendCriticalAction();
         OpenPopup<WinPopup>(WinPopupFor(LevelNum), popup => OnWin(popup, currentLevel));
     }
