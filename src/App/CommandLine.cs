@@ -79,6 +79,7 @@ public sealed class CommandLine
         var bench = new Command("bench", "Measure start-up, frame pacing and sprite drawing against a bare MonoGame window") { DataDir(), LogLevelOption() };
         bench.SetAction(r => BenchCommand.Run(Read(r), r.InvocationConfiguration.Output));
         Root.Add(bench);
+        Root.Add(IconCommand.Command());
         foreach (var command in contentCommands) Root.Add(command);
 
         // "help" as a word, as "--help" (the way many people ask first).

@@ -1,4 +1,5 @@
 using LittleWorlds.Content;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Desktop;
 using LittleWorlds.Platform;
 using LittleWorlds.Platform.Analytics;
@@ -112,7 +113,7 @@ internal static class GameLauncher
                     clock.Mark("scene");
                     art.Prepare(runtime.Render.Build());
                     clock.Mark("art");
-                    game.SetResult(new HostGame(runtime, run.Fonts!, art));
+                    game.SetResult(new HostGame(runtime, run.Fonts!, art, WindowIcon(log), WindowIconSize));
                 }
                 catch (Exception ex)
                 {
@@ -146,6 +147,8 @@ internal static class GameLauncher
             ScreenshotAfter = options.After ?? 2f,
             Script = script,
             RecordAudioFile = options.RecordAudio,
+            StopAfter = options.StopAfter,
+            Timings = options.Timings,
             FirstFramePresented = () =>
             {
                 clock.Mark("first frame");
@@ -154,6 +157,22 @@ internal static class GameLauncher
                 firstFrame?.Invoke(hostRef!, summary);
             },
         }, game.Task);
+    }
+
+    private const int WindowIconSize = 64;
+
+    /// <summary>The window's icon from the game's SVG icon; none (and a log line) when it cannot be drawn.</summary>
+    private static uint[]? WindowIcon(Log log)
+    {
+        try
+        {
+            return AppIcon.Pixels(ArtLibrary.Svg(IconCommand.ArtPath), WindowIconSize);
+        }
+        catch (Exception ex) when (ex is FormatException or KeyNotFoundException)
+        {
+            log.Warning($"Window: no icon ({ex.Message})");
+            return null;
+        }
     }
 
     /// <summary>No window: the checks still finish (their runtime is closed) before the one line is printed.</summary>

@@ -1,3 +1,4 @@
+using LittleWorlds.Desktop;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.App;
@@ -27,4 +28,8 @@ public sealed class LaunchOptions
 
     /// <summary>settings list: print a JSON object.</summary>
     public bool Json { get; set; }
+
+    /// <summary>The frame-pacing benchmark: close after this many seconds of play, recording every frame.</summary>
+    public float? StopAfter { get; set; }
+    public FrameTimings? Timings { get; set; }
 }

@@ -81,6 +81,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         base.Initialize();
         Window.Title = HostOptions.Title;
+        if (session.Icon is { } icon && !AppIcon.SetOnWindow(Window.Handle, icon, session.IconSize))
+            runtime.Log.Debug("Window: the icon could not be set");
         sizer = new WindowSizer(Window, graphics, options.Width, options.Height);
         if (options.Fullscreen) sizer.EnterFullscreen();
         Activated += (_, _) => SetFocus(true);
@@ -141,11 +143,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (closeRequested)
+        if (closeRequested || playTime >= options.StopAfter)
         {
             Exit();
             return;
         }
+        options.Timings?.UpdateBegins();
         var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var height = runtime.Device.ScreenHeight;
         input.Pump(runtime.Input, height, IsActive);
@@ -157,6 +160,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         SyncScreenSize();
         playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
         audio?.Update();
+        options.Timings?.UpdateEnds();
         var wanted = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         if (TargetElapsedTime != wanted) TargetElapsedTime = wanted;
         base.Update(gameTime);
@@ -164,6 +168,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        options.Timings?.DrawBegins();
         renderer?.DrawPending();
         if (options.ScreenshotFile is { } file && !screenshotTaken && playTime >= options.ScreenshotAfter && renderer is not null)
         {
@@ -176,7 +181,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        options.Timings?.DrawEnds();
         base.EndDraw();
+        options.Timings?.Presented(playTime);
         if (firstFrameReported) return;
         firstFrameReported = true;
         options.FirstFramePresented?.Invoke();

@@ -66,21 +66,13 @@ public static class DisplayCheck
     public static string WindowFailed(Exception ex) =>
         $"Little Worlds: cannot open a window with OpenGL ({ex.Message.ReplaceLineEndings(" ")}); " + Hint;
 
-    /// <summary>The name of SDL's video driver in use, from the SDL library MonoGame loaded (null if unknown).</summary>
+    /// <summary>The name of SDL's video driver in use (null if unknown).</summary>
     private static string? CurrentVideoDriver()
     {
-        foreach (var name in (string[])["libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll"])
-        {
-            foreach (var folder in (string[])[AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native")])
-            {
-                // The same file MonoGame loaded, so the same library state.
-                if (!NativeLibrary.TryLoad(Path.Combine(folder, name), out var library)) continue;
-                if (!NativeLibrary.TryGetExport(library, "SDL_GetCurrentVideoDriver", out var export)) return null;
-                var text = Marshal.GetDelegateForFunctionPointer<GetDriver>(export)();
-                return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
-            }
-        }
-        return null;
+        var export = SdlLibrary.Export("SDL_GetCurrentVideoDriver");
+        if (export == IntPtr.Zero) return null;
+        var text = Marshal.GetDelegateForFunctionPointer<GetDriver>(export)();
+        return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
