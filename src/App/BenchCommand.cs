@@ -18,44 +18,59 @@ internal static class BenchCommand
     public const string ChildCommand = "__bench-child";
     private const int StartRounds = 5;
 
+    /// <summary>The parts of the benchmark, in the order they run.</summary>
+    public static readonly string[] Parts = ["startup", "pacing", "sprites"];
+
     public static int Run(LaunchOptions options, TextWriter output)
     {
-        output.WriteLine("bench: start-up to the first presented frame (median of " + StartRounds + " cold starts each)");
-        var bare = new List<double>();
-        var app = new List<double>();
+        var parts = options.BenchParts is { Count: > 0 } chosen ? chosen : Parts;
         var data = Path.Combine(Path.GetTempPath(), "little-worlds-bench-" + Environment.ProcessId);
         try
         {
-            for (var round = 0; round < StartRounds; round++)
-            {
-                if (Child(["startup-bare"], out _, output) is not { } bareMs) return 1;
-                if (Child(["startup-app", data], out _, output) is not { } appMs) return 1;
-                bare.Add(bareMs);
-                app.Add(appMs);
-            }
+            if (parts.Contains("startup") && !Startup(output, data)) return 1;
+            if (parts.Contains("pacing") && !Pacing(output, data)) return 1;
+            if (parts.Contains("sprites") && !Sprites(output)) return 1;
+            return 0;
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>Cold starts, in turns, of a bare window and of the game; the art cache is warm after the first.</summary>
+    private static bool Startup(TextWriter output, string data)
+    {
+        output.WriteLine("bench: start-up to the first presented frame (median of " + StartRounds + " cold starts each)");
+        var bare = new List<double>();
+        var app = new List<double>();
+        for (var round = 0; round < StartRounds; round++)
+        {
+            if (Child(["startup-bare"], out _, output) is not { } bareMs) return false;
+            if (Child(["startup-app", data], out _, output) is not { } appMs) return false;
+            bare.Add(bareMs);
+            app.Add(appMs);
+        }
         var bareMedian = Median(bare);
         var appMedian = Median(app);
         output.WriteLine(FormattableString.Invariant($"  bare MonoGame window: {bareMedian:F0} ms"));
-        output.WriteLine(FormattableString.Invariant($"  Little Worlds (start scene): {appMedian:F0} ms"));
+        output.WriteLine(FormattableString.Invariant($"  Little Worlds (hub): {appMedian:F0} ms"));
         output.WriteLine(FormattableString.Invariant($"  ratio: {appMedian / bareMedian:F2} (goal <= 1.5)"));
         if (lastStages is not null) output.WriteLine("  stages of the last start (ms since the process began): " + lastStages);
+        return true;
+    }
 
-        if (!Pacing(output, data)) return 1;
-
+    private static bool Sprites(TextWriter output)
+    {
         output.WriteLine("bench: 2,000 sprites per frame");
-        if (Child(["sprites"], out var results, output) is null) return 1;
+        if (Child(["sprites"], out var results, output) is null) return false;
         var ours = results["ours-ms"];
         var theirs = results["spritebatch-ms"];
         output.WriteLine(FormattableString.Invariant($"  SpriteBatch: {theirs:F3} ms per frame (CPU), {results["spritebatch-frame-ms"]:F3} ms frame"));
         output.WriteLine(FormattableString.Invariant($"  platform renderer (draw list + draw): {ours:F3} ms per frame (CPU), {results["ours-frame-ms"]:F3} ms frame, {results["ours-draw-calls"]:F0} draw calls"));
         output.WriteLine(FormattableString.Invariant($"  ratio: {ours / theirs:F2} (goal <= 1.2)"));
         output.WriteLine(FormattableString.Invariant($"  allocated per frame by the platform renderer: {results["ours-alloc-bytes"]:F0} bytes"));
-        return 0;
+        return true;
     }
 
     /// <summary>Seconds of play measured by each frame-pacing run, after its first seconds are skipped.</summary>

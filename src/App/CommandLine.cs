@@ -76,8 +76,15 @@ public sealed class CommandLine
         });
         Root.SetAction(r => GameLauncher.Run(Read(r)));
         Root.Add(SettingsCommands());
-        var bench = new Command("bench", "Measure start-up, frame pacing and sprite drawing against a bare MonoGame window") { DataDir(), LogLevelOption() };
-        bench.SetAction(r => BenchCommand.Run(Read(r), r.InvocationConfiguration.Output));
+        var parts = new Argument<string[]>("PART") { Description = "startup, pacing or sprites (default: all)", Arity = ArgumentArity.ZeroOrMore };
+        parts.AcceptOnlyFromAmong(BenchCommand.Parts);
+        var bench = new Command("bench", "Measure start-up, frame pacing and sprite drawing against a bare MonoGame window") { parts, DataDir(), LogLevelOption() };
+        bench.SetAction(r =>
+        {
+            var o = Read(r);
+            o.BenchParts = r.GetValue(parts) ?? [];
+            return BenchCommand.Run(o, r.InvocationConfiguration.Output);
+        });
         Root.Add(bench);
         Root.Add(IconCommand.Command());
         foreach (var command in contentCommands) Root.Add(command);

@@ -113,7 +113,7 @@ internal static class GameLauncher
                     clock.Mark("scene");
                     art.Prepare(runtime.Render.Build());
                     clock.Mark("art");
-                    game.SetResult(new HostGame(runtime, run.Fonts!, art, WindowIcon(log), WindowIconSize));
+                    game.SetResult(new HostGame(runtime, run.Fonts!, art, () => WindowIcon(log), WindowIconSize));
                 }
                 catch (Exception ex)
                 {
@@ -148,6 +148,7 @@ internal static class GameLauncher
             Script = script,
             RecordAudioFile = options.RecordAudio,
             StopAfter = options.StopAfter,
+            StartupStage = clock.Mark,
             Timings = options.Timings,
             FirstFramePresented = () =>
             {
@@ -223,12 +224,14 @@ internal static class GameLauncher
             DataDirectory = options.DataDir,
             Paths = paths,
         });
+        clock.Mark("runtime made");
         if (options.SafeArea is { } area) runtime.Device.SafeAreaOverride = area;
         runtime.Device.Links = LinkSettings.Read(AppContext.BaseDirectory, log);
         var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log);
         AnalyticsSetup.Install(runtime, analytics, runtime.Device.InstallId);
+        clock.Mark("analytics");
         GameContent.Register(runtime);
-        clock.Mark("runtime");
+        clock.Mark("content");
         if (!runtime.Scenes.Exists(scene))
         {
             var known = string.Join(", ", runtime.Scenes.Names.Order());

@@ -32,4 +32,7 @@ public sealed class LaunchOptions
     /// <summary>The frame-pacing benchmark: close after this many seconds of play, recording every frame.</summary>
     public float? StopAfter { get; set; }
     public FrameTimings? Timings { get; set; }
+
+    /// <summary>bench: the parts to run (all when empty).</summary>
+    public IReadOnlyList<string> BenchParts { get; set; } = [];
 }

@@ -27,6 +27,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool screenshotTaken;
     private float playTime;
     private volatile bool closeRequested;
+    private Task<uint[]?>? icon;
 
     /// <param name="game">
     /// The runtime and what it needs, possibly still being made on another thread: the window opens meanwhile
@@ -75,14 +76,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         // The graphics device is up; from here on the game itself is needed.
+        options.StartupStage?.Invoke("device");
         session = game.GetAwaiter().GetResult();
+        options.StartupStage?.Invoke("game ready");
         runtime = session.Runtime;
         runtime.MakeCurrent();
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         base.Initialize();
         Window.Title = HostOptions.Title;
-        if (session.Icon is { } icon && !AppIcon.SetOnWindow(Window.Handle, icon, session.IconSize))
-            runtime.Log.Debug("Window: the icon could not be set");
         sizer = new WindowSizer(Window, graphics, options.Width, options.Height);
         if (options.Fullscreen) sizer.EnterFullscreen();
         Activated += (_, _) => SetFocus(true);
@@ -104,6 +105,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             mixer.ExternalOutput = audio.HasDevice;
         }
         if (options.RecordAudioFile is { } file) StartRecording(file);
+        options.StartupStage?.Invoke("renderer and audio");
     }
 
     private void StartRecording(string file)
@@ -149,6 +151,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             return;
         }
         options.Timings?.UpdateBegins();
+        if (icon is { IsCompleted: true }) SetIcon();
         var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var height = runtime.Device.ScreenHeight;
         input.Pump(runtime.Input, height, IsActive);
@@ -161,6 +164,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
         audio?.Update();
         options.Timings?.UpdateEnds();
+        if (!firstFrameReported) options.StartupStage?.Invoke("first update");
         var wanted = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         if (TargetElapsedTime != wanted) TargetElapsedTime = wanted;
         base.Update(gameTime);
@@ -182,11 +186,21 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         options.Timings?.DrawEnds();
+        if (!firstFrameReported) options.StartupStage?.Invoke("first draw");
         base.EndDraw();
         options.Timings?.Presented(playTime);
         if (firstFrameReported) return;
         firstFrameReported = true;
+        if (session.Icon is { } draw) icon = Task.Run(draw);
         options.FirstFramePresented?.Invoke();
+    }
+
+    private void SetIcon()
+    {
+        var pixels = icon!.Status == TaskStatus.RanToCompletion ? icon.Result : null;
+        icon = null;
+        if (pixels is not null && !AppIcon.SetOnWindow(Window.Handle, pixels, session.IconSize))
+            runtime.Log.Debug("Window: the icon could not be set");
     }
 
     private void TakeScreenshot(string file)
