@@ -90,37 +90,45 @@ internal static class GameLauncher
         // A signal ends the run the way closing the window does: settings, analytics and the log are finished.
         using var signals = new ExitSignals(host.RequestClose, log);
 
-        var run = checks.GetAwaiter().GetResult();
-        if (run.Runtime is not { } runtime)
+        // The scene and its art are made as soon as the checks pass, while the graphics device starts; the window
+        // waits for them before its first frame, and is never shown when the checks refuse the run.
+        var (width, height) = host.InitialSize;
+        var art = new SvgArt(new RasterDiskCache(Path.Combine(paths.Cache, "art"), log), log);
+        Runtime? made = null;
+        _ = Task.Run(async () =>
         {
-            host.Dispose();
-            Console.Error.WriteLine(run.Fault);
-            return run.ExitCode;
-        }
+            try
+            {
+                var run = await checks.ConfigureAwait(false);
+                if (run.Runtime is not { } runtime)
+                {
+                    game.SetException(new RunRefusedException(run.ExitCode, run.Fault ?? "Little Worlds: the run was refused"));
+                    return;
+                }
+                made = runtime;
+                runtime.Device.ScreenWidth = width;
+                runtime.Device.ScreenHeight = height;
+                runtime.MakeCurrent();
+                runtime.Scenes.LoadNow(run.Scene);
+                clock.Mark("scene");
+                art.Prepare(runtime.Render.Build());
+                clock.Mark("art");
+                game.SetResult(new HostGame(runtime, run.Fonts!, art, () => WindowIcon(log), WindowIconSize));
+            }
+            catch (Exception ex)
+            {
+                game.SetException(ex);
+            }
+        });
         try
         {
-            var (width, height) = host.InitialSize;
-            runtime.Device.ScreenWidth = width;
-            runtime.Device.ScreenHeight = height;
-            var art = new SvgArt(new RasterDiskCache(Path.Combine(paths.Cache, "art"), log), log);
-            // The scene and its art are made while the graphics device starts; the window waits for them.
-            _ = Task.Run(() =>
-            {
-                try
-                {
-                    runtime.MakeCurrent();
-                    runtime.Scenes.LoadNow(run.Scene);
-                    clock.Mark("scene");
-                    art.Prepare(runtime.Render.Build());
-                    clock.Mark("art");
-                    game.SetResult(new HostGame(runtime, run.Fonts!, art, () => WindowIcon(log), WindowIconSize));
-                }
-                catch (Exception ex)
-                {
-                    game.SetException(ex);
-                }
-            });
             host.Run();
+        }
+        catch (RunRefusedException refused)
+        {
+            host.Dispose();
+            Console.Error.WriteLine(refused.Message);
+            return refused.ExitCode;
         }
         catch (NoSuitableGraphicsDeviceException ex)
         {
@@ -129,11 +137,14 @@ internal static class GameLauncher
         }
         finally
         {
-            // Whatever was logged is on disk; the sender gets its last two seconds.
-            AnalyticsSetup.Shutdown(runtime);
-            // The window lets go of the mixer before the runtime closes it and commits the settings.
-            host.Dispose();
-            runtime.Dispose();
+            if (made is { } runtime)
+            {
+                // Whatever was logged is on disk; the sender gets its last two seconds.
+                AnalyticsSetup.Shutdown(runtime);
+                // The window lets go of the mixer before the runtime closes it and commits the settings.
+                host.Dispose();
+                runtime.Dispose();
+            }
         }
         log.Info(signals.Received is { } signal ? $"Little Worlds closed (signal {signal})" : "Little Worlds closed");
         return host.ExitCode;

@@ -106,6 +106,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         if (options.RecordAudioFile is { } file) StartRecording(file);
         options.StartupStage?.Invoke("renderer and audio");
+        // The time spent waiting for the game is not game time: no catch-up frames before the first picture.
+        ResetElapsedTime();
     }
 
     private void StartRecording(string file)
