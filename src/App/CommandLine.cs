@@ -109,18 +109,18 @@ public sealed class CommandLine
     }
 
     /// <summary>
-    /// One line per fault, the same fault once. Words that fit nowhere are one line: what else is then
-    /// missing follows from them.
+    /// The fault to report, in one line: the words that fit nowhere (what else is then missing follows from
+    /// them), else the first fault found. Empty when the words are right.
     /// </summary>
     public static IReadOnlyList<string> Faults(ParseResult result)
     {
         if (result.Errors.Count == 0) return [];
         if (result.UnmatchedTokens.Count > 0)
             return [$"unknown word{(result.UnmatchedTokens.Count > 1 ? "s" : "")} {string.Join(", ", result.UnmatchedTokens.Select(t => $"'{Printable(t)}'"))} (see --help)"];
-        return [.. result.Errors.Select(e => Printable(e.Message.ReplaceLineEndings(" ").Trim())).Distinct()];
+        return [Printable(result.Errors[0].Message.ReplaceLineEndings(" ").Trim())];
     }
 
-    /// <summary>Parses and runs: faults are printed one line each and give exit code 2 without running anything.</summary>
+    /// <summary>Parses and runs: a fault is printed in one line and gives exit code 2 without running anything.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var result = Parse(args);

@@ -39,15 +39,18 @@ public static class AppProcess
         return path;
     }
 
-    public static AppRun Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
+    public static AppRun Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120) =>
+        RunProgram("dotnet", [AppPath, .. args], environment, timeoutSeconds);
+
+    /// <summary>Runs any program (the published executable, dotnet publish) the same way.</summary>
+    public static AppRun RunProgram(string program, IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(AppPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (key, value) in environment) info.Environment[key] = value;

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 
 namespace LittleWorlds.EndToEnd;
@@ -52,7 +50,7 @@ public sealed class HostLifecycleTests : IDisposable
         var data = folder.File("data");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in (string[])[AppProcess.AppPath, "--data-dir", data, "--log-level", "debug"]) info.ArgumentList.Add(a);
-        info.Environment["LITTLEWORLDS_ANALYTICS_URL"] = $"http://127.0.0.1:{server.Port}/batch";
+        info.Environment["LITTLEWORLDS_ANALYTICS_URL"] = server.Url;
         info.Environment["LITTLEWORLDS_ANALYTICS_KEY"] = "0123456789abcdef0123456789abcdef";
         using var process = Process.Start(info)!;
         var started = new TaskCompletionSource();
@@ -83,8 +81,9 @@ public sealed class HostLifecycleTests : IDisposable
 
         // The settings were committed, the session closed and sent, and the log ends with the game's last line.
         Assert.Equal("1", AppProcess.Run(["settings", "get", "App_Launch_count", "--data-dir", data]).Output.Trim());
-        Assert.Contains("session_end", server.Bodies);
-        Assert.Contains("app_launch", server.Bodies + "first_launch");
+        Assert.Contains("session_end", server.EventTypes);
+        Assert.Contains("first_launch", server.EventTypes);
+        Assert.Contains("app_launch", server.EventTypes);
         var file = File.ReadAllLines(Path.Combine(data, "logs", "little-worlds.log"));
         Assert.Contains("Little Worlds closed (signal", file[^1]);
         Assert.Contains("Signal ", log);
@@ -95,58 +94,5 @@ public sealed class HostLifecycleTests : IDisposable
         using var kill = Process.Start("kill", ["-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
         return kill.ExitCode;
-    }
-
-    /// <summary>An HTTP server on this machine that keeps every request body.</summary>
-    private sealed class CollectingServer : IDisposable
-    {
-        private readonly HttpListener listener = new();
-        private readonly StringBuilder bodies = new();
-
-        public CollectingServer()
-        {
-            for (var attempt = 0; ; attempt++)
-            {
-                var probe = new TcpListener(IPAddress.Loopback, 0);
-                probe.Start();
-                Port = ((IPEndPoint)probe.LocalEndpoint).Port;
-                probe.Stop();
-                listener.Prefixes.Clear();
-                listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-                try { listener.Start(); break; }
-                catch (HttpListenerException) when (attempt < 10) { }
-            }
-            _ = Task.Run(Serve);
-        }
-
-        public int Port { get; }
-
-        public string Bodies
-        {
-            get { lock (bodies) return bodies.ToString(); }
-        }
-
-        private async Task Serve()
-        {
-            while (listener.IsListening)
-            {
-                HttpListenerContext context;
-                try { context = await listener.GetContextAsync(); }
-                catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-                using (var reader = new StreamReader(context.Request.InputStream))
-                {
-                    var body = await reader.ReadToEndAsync();
-                    lock (bodies) bodies.AppendLine(body);
-                }
-                context.Response.StatusCode = 200;
-                context.Response.Close();
-            }
-        }
-
-        public void Dispose()
-        {
-            try { listener.Stop(); listener.Close(); }
-            catch (HttpListenerException) { }
-        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LittleWorlds.Desktop;
 
 namespace LittleWorlds.EndToEnd;
@@ -15,33 +14,19 @@ public sealed class PublishedBuildTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         var output = folder.File("publish");
-        var publish = Start("dotnet", ["publish", Path.Combine(AppProcess.RepositoryRoot, "src", "App"), "-c", "Release", "-r", "linux-x64",
-            "--self-contained", "-o", output, "-nologo", "-v", "quiet"], null);
+        var publish = AppProcess.RunProgram("dotnet", ["publish", Path.Combine(AppProcess.RepositoryRoot, "src", "App"), "-c", "Release", "-r", "linux-x64",
+            "--self-contained", "-o", output, "-nologo", "-v", "quiet"], timeoutSeconds: 300);
         Assert.True(publish.ExitCode == 0, publish.ToString());
         foreach (var file in (string[])["LittleWorlds", "appsettings.json", "little-worlds.desktop", "icons/little-worlds-256.png", "libSDL2-2.0.so.0"])
             Assert.True(File.Exists(Path.Combine(output, file)), $"{file} is missing from the published folder");
 
         // No SDK and no shared runtime: the folder brings its own.
         var shot = folder.File("shot.png");
-        var run = Start(Path.Combine(output, "LittleWorlds"), ["--data-dir", folder.File("data"), "--screenshot", shot, "--after", "1"],
+        var run = AppProcess.RunProgram(Path.Combine(output, "LittleWorlds"), ["--data-dir", folder.File("data"), "--screenshot", shot, "--after", "1"],
             new Dictionary<string, string> { ["DOTNET_ROOT"] = folder.File("no-dotnet"), ["PATH"] = "/usr/bin:/bin" });
         Assert.True(run.ExitCode == 0, run.ToString());
         var pixels = PngFile.Read(shot, out var width, out var height);
         Assert.Equal((1280, 720), (width, height));
         Assert.True(pixels.Distinct().Count() > 1000, "the screenshot is not a real picture");
-    }
-
-    private static AppRun Start(string program, IEnumerable<string> args, IDictionary<string, string>? environment)
-    {
-        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        var finished = process.WaitForExit(TimeSpan.FromMinutes(5));
-        if (!finished) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        return new AppRun(finished ? process.ExitCode : -1, stdout.Result, stderr.Result, !finished);
     }
 }
