@@ -95,7 +95,7 @@ internal static class BenchCommand
         {
             if (Child(args, out var r, output) is null) return false;
             output.WriteLine(FormattableString.Invariant(
-                $"  {label,-30} interval {r["interval-50"]:F2} / {r["interval-99"]:F2} / {r["interval-100"]:F2}   work {r["work-50"]:F2} / {r["work-99"]:F2} / {r["work-100"]:F2}   (update {r["update-50"]:F2} / {r["update-99"]:F2}, draw {r["draw-50"]:F2} / {r["draw-99"]:F2}, present {r["present-50"]:F2} / {r["present-99"]:F2}; {r["frames"]:F0} frames)"));
+                $"  {label,-30} interval {r["interval-50"]:F2} / {r["interval-99"]:F2} / {r["interval-100"]:F2}   work {r["work-50"]:F2} / {r["work-99"]:F2} / {r["work-100"]:F2}   (update {r["update-50"]:F2} / {r["update-99"]:F2}, draw {r["draw-50"]:F2} / {r["draw-99"]:F2}, present {r["present-50"]:F2} / {r["present-99"]:F2}; {r["items-50"]:F0} items covering the window {r["coverage-50"]:F1} times; {r["frames"]:F0} frames)"));
         }
         return true;
     }
@@ -127,7 +127,7 @@ internal static class BenchCommand
     {
         static string F(double v) => v.ToString("F4", CultureInfo.InvariantCulture);
         Console.Out.WriteLine("FIRST-FRAME");
-        foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("work", timings.Work), ("update", timings.Updates), ("draw", timings.Draws), ("present", timings.Presents) })
+        foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("work", timings.Work), ("update", timings.Updates), ("draw", timings.Draws), ("present", timings.Presents), ("items", timings.Items), ("coverage", timings.Coverage) })
             foreach (var p in (int[])[50, 99, 100])
                 Console.Out.WriteLine($"RESULT {name}-{p} {F(FrameTimings.Percentile(values, p))}");
         Console.Out.WriteLine($"RESULT frames {timings.Intervals.Count}");

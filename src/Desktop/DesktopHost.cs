@@ -96,7 +96,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
         // Camera textures stay on the GPU for drawing; only captures need their pixels back.
         renderer.WantsReadback = runtime.Render.WantsReadback;
-        runtime.Renderer = renderer;
+        runtime.Renderer = options.Timings is { } timings ? timings.Measuring(renderer) : renderer;
         if (options.Sound)
         {
             var mixer = runtime.Audio;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LittleWorlds.Platform;
 
 namespace LittleWorlds.Desktop;
 
@@ -18,6 +19,17 @@ public sealed class FrameTimings
     public List<double> Updates { get; } = [];
     public List<double> Draws { get; } = [];
     public List<double> Presents { get; } = [];
+
+    /// <summary>Per frame: the items drawn, and how many times their quads cover the window.</summary>
+    public List<double> Items { get; } = [];
+    public List<double> Coverage { get; } = [];
+
+    private (int Items, double Screens) lastList;
+
+    /// <summary>Passes each draw list on to <paramref name="inner"/>, measuring it first.</summary>
+    public IFrameRenderer Measuring(IFrameRenderer inner) => new MeasuringRenderer(this, inner);
+
+    internal void Measured(DrawList list) => lastList = DrawCoverage.Of(list);
     public List<double> Work { get; } = [];
 
     public void UpdateBegins() => updateStarted = Stopwatch.GetTimestamp();
@@ -43,6 +55,8 @@ public sealed class FrameTimings
         Draws.Add(draw);
         Presents.Add(present);
         Work.Add(updateMs + draw + present);
+        Items.Add(lastList.Items);
+        Coverage.Add(lastList.Screens);
     }
 
     public static double Percentile(IReadOnlyList<double> values, double p)
