@@ -1,4 +1,5 @@
 using LittleWorlds.Content;
+using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Desktop;
 using LittleWorlds.Platform;
@@ -67,6 +68,8 @@ internal static class GameLauncher
         }
 
         var clock = StartupClock.Begin();
+        // The JSON reader's first use costs tens of milliseconds; a spare core pays it before the level files need it.
+        _ = Task.Run(WarmUpLevelReader);
         // What can refuse the run is checked on another thread while the window is made (it is not shown yet).
         var checks = Task.Run(() => Check(options, paths, log, clock));
         var game = new TaskCompletionSource<HostGame>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -110,6 +113,8 @@ internal static class GameLauncher
                 runtime.Device.ScreenHeight = height;
                 runtime.MakeCurrent();
                 runtime.Scenes.LoadNow(run.Scene);
+                // A frame of no time starts the scene's components here rather than in the window's first frame.
+                runtime.Tick(0f);
                 clock.Mark("scene");
                 art.Prepare(runtime.Render.Build());
                 clock.Mark("art");
@@ -169,6 +174,12 @@ internal static class GameLauncher
                 firstFrame?.Invoke(hostRef!, summary);
             },
         }, game.Task);
+    }
+
+    private static void WarmUpLevelReader()
+    {
+        try { LevelFile.Parse("""{ "Colors": [] }"""); }
+        catch (LevelFileException) { /* refused, as an empty level is: only the reader's start was wanted */ }
     }
 
     private const int WindowIconSize = 64;
