@@ -142,6 +142,9 @@ internal static class GameLauncher
         }
         finally
         {
+            // When the window failed the game may still be in the making: it finishes before it is closed.
+            try { game.Task.Wait(); }
+            catch (AggregateException) { /* refused or failed: said above */ }
             if (made is { } runtime)
             {
                 // Whatever was logged is on disk; the sender gets its last two seconds.

@@ -25,6 +25,12 @@ public sealed class HostLifecycleTests : IDisposable
         }
         // Nothing was opened or written.
         Assert.False(Directory.Exists(data));
+
+        // A video driver that has no OpenGL: the window cannot be made.
+        var noGl = AppProcess.Run(["--data-dir", data], new Dictionary<string, string> { ["SDL_VIDEODRIVER"] = "dummy" }, timeoutSeconds: 30);
+        Assert.Equal(4, noGl.ExitCode);
+        Assert.Contains("cannot open a window with OpenGL", noGl.Error);
+        Assert.DoesNotContain("   at ", noGl.Error);
     }
 
     [WindowFact]
