@@ -11,6 +11,9 @@ namespace LittleWorlds.Shell;
 public sealed class LinkMessage : Component
 {
     public int sortingOrder = 11;
+    // Without sprites the message is drawn in plain colours, as the gate is.
+    public Sprite? panelSprite;
+    public Sprite? closeSprite;
     public Color panelColor = Color.FromHex("#FFF4D6");
     public Color inkColor = Color.FromHex("#2E2A4F");
 
@@ -42,7 +45,9 @@ public sealed class LinkMessage : Component
     {
         if (from.Scenes.FindFirst<LinkMessage>() is { } message) return message;
         var scene = from.Node.Scene ?? from.Scenes.Active ?? from.Scenes.Persistent;
-        return scene.CreateNode("LinkMessage").Add(new LinkMessage());
+        // Drawn like the scene's parental gate, which the grown-up has just seen.
+        var gate = from.Scenes.FindFirst<ParentalGate>();
+        return scene.CreateNode("LinkMessage").Add(new LinkMessage { panelSprite = gate?.panelSprite, closeSprite = gate?.closeSprite });
     }
 
     public void Show(string text)
@@ -59,18 +64,19 @@ public sealed class LinkMessage : Component
         dim.GetComponent<RectTransform>()!.Stretch();
         dim.Add(new Image { color = new Color(0.08f, 0.07f, 0.16f, 0.7f), raycastTarget = true });
         var panel = ParentalGate.Child(popup, "Panel", new Vector2(1240, 560), Vector2.Zero);
-        panel.Add(new Image { color = panelColor, raycastTarget = true });
+        panel.Add(new Image { sprite = panelSprite, color = panelSprite is null ? panelColor : Color.White, raycastTarget = true });
         ParentalGate.Child(panel, "Text", new Vector2(1100, 400), new Vector2(0, -20)).Add(new Label
         {
             text = text, fontSize = 48, color = inkColor, alignment = TextAlign.Center, wrap = true, bold = true,
         });
         var close = ParentalGate.Child(panel, "Close", new Vector2(150, 150), new Vector2(560, 220));
-        close.Add(new Image { color = Color.FromHex("#FF6B6B"), raycastTarget = true });
+        close.Add(new Image { sprite = closeSprite, color = closeSprite is null ? Color.FromHex("#FF6B6B") : Color.White, raycastTarget = true });
         close.Add(new Button()).onClick.AddListener(Close);
-        ParentalGate.Child(close, "Cross", new Vector2(150, 150), new Vector2(0, 6)).Add(new Label
-        {
-            text = "×", fontSize = 96, color = Color.White, alignment = TextAlign.Center, bold = true, outline = inkColor,
-        });
+        if (closeSprite is null)
+            ParentalGate.Child(close, "Cross", new Vector2(150, 150), new Vector2(0, 6)).Add(new Label
+            {
+                text = "×", fontSize = 96, color = Color.White, alignment = TextAlign.Center, bold = true, outline = inkColor,
+            });
     }
 
     public void Close()
