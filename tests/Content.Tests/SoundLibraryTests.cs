@@ -4,8 +4,13 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.Tests;
 
 /// <summary>Every sound is synthesised and measured: length, level, clicks and brightness.</summary>
-public sealed class SoundLibraryTests
+public sealed class SoundLibraryTests : IDisposable
 {
+    // Clips belong to the current runtime.
+    private readonly Runtime runtime = new Runtime().MakeCurrent();
+
+    public void Dispose() => runtime.Dispose();
+
     /// <summary>Names the game plays or that scene nodes carry.</summary>
     public static TheoryData<string> EffectNames => new(
         "LevelComplete", "goal_for_one_color_reached", "bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice",
@@ -80,7 +85,8 @@ public sealed class SoundLibraryTests
     public void Resources_serve_every_sound_by_name()
     {
         using var rt = new Runtime();
-        SoundLibrary.Register(rt.Resources);
+        rt.MakeCurrent();
+        SoundLibrary.Register(rt);
         Assert.Equal("bubbles_pop4", rt.Resources.Load<AudioClip>("Sounds/bubbles_pop4")!.name);
         Assert.Null(rt.Resources.Load<AudioClip>("Sounds/nope"));
     }

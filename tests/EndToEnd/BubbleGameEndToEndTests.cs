@@ -42,7 +42,8 @@ public sealed class BubbleGameEndToEndTests : IDisposable
     [Fact]
     public void Taps_from_the_hub_win_level_one_and_the_map_marks_it_completed()
     {
-        run.Start(Road(), after: 78f, timeoutSeconds: 200);
+        // Seeded, so the deal is the same every run and the taps below win it whatever the machine.
+        run.Start(Road(), after: 78f, timeoutSeconds: 200, options: ["--seed", "1"]);
         Assert.True(run.ExitCode == 0, run.Output);
 
         var lines = run.LogLines;

@@ -248,22 +248,27 @@ public static class SoundLibrary
             """,
     };
 
-    private static SynthCache cache = new();
+    // Clips are the runtime's own objects, so each runtime keeps its cache (and its cache folder).
+    private sealed class ClipCache { public SynthCache cache = new(); }
 
-    /// <summary>Points the clip cache at a folder, so that later runs skip the synthesis.</summary>
-    public static void UseCacheFolder(string folder, Log? log = null) => cache = new SynthCache(folder, log);
+    /// <summary>Points the runtime's clip cache at a folder, so that later runs skip the synthesis.</summary>
+    public static void UseCacheFolder(Runtime runtime, string folder) =>
+        runtime.State<ClipCache>().cache = new SynthCache(folder, runtime.Log);
 
-    /// <summary>The effect or loop of that name, synthesised once; null for an unknown name.</summary>
-    public static AudioClip? Clip(string name)
+    /// <summary>The effect or loop of that name for the current runtime, synthesised once; null for an unknown name.</summary>
+    public static AudioClip? Clip(string name) => Clip(Runtime.CurrentState<ClipCache>().cache, name);
+
+    private static AudioClip? Clip(SynthCache cache, string name)
     {
         if (Effects.TryGetValue(name, out var recipe)) return cache.Recipe(name, recipe);
         if (Music.TryGetValue(name, out var melody)) return cache.Melody(name, melody);
         return null;
     }
 
-    /// <summary>Registers every clip with the resources as "Sounds/NAME" (synthesised when first loaded).</summary>
-    public static void Register(Resources resources)
+    /// <summary>Registers every clip with the runtime's resources as "Sounds/NAME" (synthesised when first loaded).</summary>
+    public static void Register(Runtime runtime)
     {
-        foreach (var name in Effects.Keys.Concat(Music.Keys)) resources.Register($"Sounds/{name}", () => Clip(name)!);
+        var clips = runtime.State<ClipCache>();
+        foreach (var name in Effects.Keys.Concat(Music.Keys)) runtime.Resources.Register($"Sounds/{name}", () => Clip(clips.cache, name)!);
     }
 }

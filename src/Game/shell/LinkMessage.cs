@@ -60,20 +60,20 @@ public sealed class LinkMessage : Component
         popup = scene.CreateNode("LinkMessagePopup");
         popup.Add(new RectTransform());
         popup.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = sortingOrder });
-        var dim = ParentalGate.Child(popup, "Dim", Vector2.Zero, Vector2.Zero);
+        var dim = UiElements.Element(popup, "Dim", Vector2.Zero, Vector2.Zero);
         dim.GetComponent<RectTransform>()!.Stretch();
         dim.Add(new Image { color = new Color(0.08f, 0.07f, 0.16f, 0.7f), raycastTarget = true });
-        var panel = ParentalGate.Child(popup, "Panel", new Vector2(1240, 560), Vector2.Zero);
+        var panel = UiElements.Element(popup, "Panel", new Vector2(1240, 560), Vector2.Zero);
         panel.Add(new Image { sprite = panelSprite, color = panelSprite is null ? panelColor : Color.White, raycastTarget = true });
-        ParentalGate.Child(panel, "Text", new Vector2(1100, 400), new Vector2(0, -20)).Add(new Label
+        UiElements.Element(panel, "Text", new Vector2(1100, 400), new Vector2(0, -20)).Add(new Label
         {
             text = text, fontSize = 48, color = inkColor, alignment = TextAlign.Center, wrap = true, bold = true,
         });
-        var close = ParentalGate.Child(panel, "Close", new Vector2(150, 150), new Vector2(560, 220));
+        var close = UiElements.Element(panel, "Close", new Vector2(150, 150), new Vector2(560, 220));
         close.Add(new Image { sprite = closeSprite, color = closeSprite is null ? Color.FromHex("#FF6B6B") : Color.White, raycastTarget = true });
         close.Add(new Button()).onClick.AddListener(Close);
         if (closeSprite is null)
-            ParentalGate.Child(close, "Cross", new Vector2(150, 150), new Vector2(0, 6)).Add(new Label
+            UiElements.Element(close, "Cross", new Vector2(150, 150), new Vector2(0, 6)).Add(new Label
             {
                 text = "×", fontSize = 96, color = Color.White, alignment = TextAlign.Center, bold = true, outline = inkColor,
             });

@@ -9,7 +9,14 @@ namespace LittleWorlds.Shell;
 /// </summary>
 public sealed class Music : Component
 {
-    public static AudioSource? m;
+    public static AudioSource? m
+    {
+        get => Runtime.CurrentState<MusicState>().m;
+        set => Runtime.CurrentState<MusicState>().m = value;
+    }
+
+    // Per runtime: two runtimes in one process keep their own.
+    private sealed class MusicState { public AudioSource? m; }
 
     protected override void Awake()
     {

@@ -6,7 +6,14 @@ namespace LittleWorlds.Shell;
 /// <summary>Remembers, for the whole run, the scene to return to, and hands it to the back button's transition.</summary>
 public sealed class SceneNameToBack : Component
 {
-    public static string? sceneName;
+    public static string? sceneName
+    {
+        get => Runtime.CurrentState<BackState>().sceneName;
+        set => Runtime.CurrentState<BackState>().sceneName = value;
+    }
+
+    // Per runtime: two runtimes in one process keep their own.
+    private sealed class BackState { public string? sceneName; }
 
     public bool change;
 

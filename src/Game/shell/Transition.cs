@@ -12,13 +12,20 @@ namespace Corvale;
 public sealed class Transition : Component
 {
     /// <summary>The overlay canvas of the most recently started transition.</summary>
-    public static Node? canvasObject;
+    public static Node? canvasObject
+    {
+        get => Runtime.CurrentState<TransitionState>().canvasObject;
+        set => Runtime.CurrentState<TransitionState>().canvasObject = value;
+    }
+
+    // Per runtime: two runtimes in one process keep their own.
+    private sealed class TransitionState { public Node? canvasObject; }
 
     public Node? overlay;
 
     /// <summary>True while a transition of this runtime still has its canvas.</summary>
     public static bool IsRunning(Runtime runtime) =>
-        canvasObject is { Alive: true } canvas && canvas.Runtime == runtime;
+        runtime.State<TransitionState>().canvasObject is { Alive: true };
 
     /// <summary>
     /// Starts a fade-covered load of <paramref name="level"/>; returns at once. While another

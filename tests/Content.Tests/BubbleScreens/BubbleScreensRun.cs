@@ -26,9 +26,9 @@ internal sealed class BubbleScreensRun : IDisposable
 
     public BubbleScreensRun(string language = "en", Action<Settings>? settings = null)
     {
-        Reset();
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, Seed = 3, UrlOpener = Opened });
         Rt.Device.Links = new Dictionary<string, string> { ["Store"] = StoreUrl };
+        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
         Rt.Render.AlwaysBuild = true;
@@ -37,18 +37,9 @@ internal sealed class BubbleScreensRun : IDisposable
         settings?.Invoke(Rt.Settings);
     }
 
-    public static void Reset()
-    {
-        ShellStatics.Reset();
-        SoundPlayer.soundSystem = null;
-        EventManager.RegisteredListeners.Clear();
-        Music.m = null;
-    }
-
     public void Dispose()
     {
         Rt.Dispose();
-        Reset();
     }
 
     public Scene Load(string scene)

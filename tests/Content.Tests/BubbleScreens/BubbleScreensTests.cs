@@ -6,7 +6,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Tests.BubbleScreens;
 
-[Collection(ShellCollection.Name)]
 public sealed class BubbleScreensTests
 {
     [Theory]

@@ -14,13 +14,11 @@ public sealed class EmbeddedRounds
     public EmbeddedRounds()
     {
         foreach (var (seed, wander) in Rounds) ByRound[(seed, wander)] = new LevelBot { Seed = seed, Wander = wander }.PlayAll(null);
-        BubbleStatics.Reset();
     }
 
     public Dictionary<(int, bool), List<LevelBotResult>> ByRound { get; } = [];
 }
 
-[Collection(BubbleStatics.Name)]
 public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<EmbeddedRounds>
 {
     /// <summary>Levels with a goal that collecting never completes (one of amount 0), so they cannot be won.</summary>
@@ -75,7 +73,6 @@ public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<Embedde
 }
 
 /// <summary>Level folders given on the command line: broken files are named with their fault and fail the check.</summary>
-[Collection(BubbleStatics.Name)]
 public sealed class LevelFolderTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("levelbot").FullName;
@@ -85,7 +82,6 @@ public sealed class LevelFolderTests : IDisposable
     public void Dispose()
     {
         Directory.Delete(dir, recursive: true);
-        BubbleStatics.Reset();
     }
 
     private (int Code, string[] Lines) Check(int seed = 1)

@@ -5,7 +5,6 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.Tests.Levels;
 
 /// <summary>The embedded level files: all there, all accepted, all building the level they describe.</summary>
-[Collection(BubbleStatics.Name)]
 public sealed class LevelFilesTests
 {
     public const int LevelCount = 50;
@@ -32,8 +31,8 @@ public sealed class LevelFilesTests
     [MemberData(nameof(Files))]
     public void File_is_accepted_and_builds_the_level_it_describes(string name)
     {
-        BubbleStatics.Reset();
         using var runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true });
+        runtime.MakeCurrent();
         var log = new Log();
         var (number, file) = LevelTemplates.Check(log, name, Json(name)) ?? throw new Xunit.Sdk.XunitException(string.Join(" | ", log.Lines));
 

@@ -78,8 +78,8 @@ public sealed class FieldFixture : IDisposable
 
     public FieldFixture(string levelJson, bool gravity = false, int seed = 7, Action<PlayerBubbles>? beforeStart = null)
     {
-        GameStatics.Reset();
         Runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = seed });
+        Runtime.MakeCurrent();
         BubbleLayers.Define(Runtime);
         if (LevelTemplates.Register(Runtime, [("Level1.json", levelJson)]) != 1)
             throw new InvalidOperationException("fixture level refused: " + string.Join(" | ", Runtime.Log.Lines));
@@ -136,6 +136,5 @@ public sealed class FieldFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.Reset();
     }
 }

@@ -5,12 +5,9 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Level files: faults are refused with one line naming the file and the fault; the shipped files load.</summary>
-[Collection(GameStatics.Name)]
 public sealed class LevelFileTests : IDisposable
 {
-    private readonly Runtime rt = new(new RuntimeOptions { RethrowExceptions = true });
-
-    public LevelFileTests() => GameStatics.Reset();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
 
     public void Dispose() => rt.Dispose();
 

@@ -4,7 +4,6 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>What a popped group leaves behind, and what a press that pops nothing does.</summary>
-[Collection(GameStatics.Name)]
 public sealed class RewardTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Shell;
 
-[Collection(ShellCollection.Name)]
 public class NavigationTests
 {
     [Theory]

@@ -5,29 +5,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Shell;
 
-/// <summary>The run-wide fields of the shell, put back to their program-start values around each test.</summary>
-public sealed class ShellStatics : IDisposable
-{
-    public ShellStatics() => Reset();
-
-    public void Dispose() => Reset();
-
-    public static void Reset()
-    {
-        SnapScrolling.order = 0;
-        MainMenu.timerRate = DateTimeOffset.MinValue;
-        SceneNameToBack.sceneName = null;
-        Transition.canvasObject = null;
-        StartUp.instance = null;
-    }
-}
-
-[CollectionDefinition(Name)]
-public sealed class ShellCollection : ICollectionFixture<ShellStatics>
-{
-    public const string Name = "Shell statics";
-}
-
 /// <summary>A headless runtime with fixture scenes registered by the test, and a recording address opener.</summary>
 internal sealed class ShellRun : IDisposable
 {
@@ -38,11 +15,11 @@ internal sealed class ShellRun : IDisposable
     /// <param name="openerMissing">The system has no program to open addresses (as Linux without xdg-utils).</param>
     public ShellRun(string language = "en", bool openerMissing = false)
     {
-        ShellStatics.Reset();
         Rt = new Runtime(new RuntimeOptions
         {
             RethrowExceptions = true, Clock = Clock, Language = language, Seed = 3, UrlOpener = new Recorder(Opened, openerMissing),
         });
+        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
     }
@@ -50,7 +27,6 @@ internal sealed class ShellRun : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        ShellStatics.Reset();
     }
 
     public Scene Active => Rt.Scenes.Active!;
@@ -78,14 +54,8 @@ internal sealed class ShellRun : IDisposable
         return node;
     }
 
-    public static Node Element(Node parent, string name, Vector2 size, Vector2 position)
-    {
-        var node = parent.CreateChild(name);
-        var rect = node.Add(new RectTransform());
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return node;
-    }
+    public static Node Element(Node parent, string name, Vector2 size, Vector2 position) =>
+        UiElements.Element(parent, name, size, position);
 
     private sealed class Recorder(List<string> opened, bool missing) : IUrlOpener
     {

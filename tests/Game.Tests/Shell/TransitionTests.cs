@@ -5,7 +5,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Shell;
 
-[Collection(ShellCollection.Name)]
 public class TransitionTests
 {
     private const float Frame = 0.05f;

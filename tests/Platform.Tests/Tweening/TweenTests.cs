@@ -62,7 +62,7 @@ public sealed class EaseTests
 public sealed class TweenTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly Runtime rt = new(new RuntimeOptions { RethrowExceptions = true, Seed = 7 });
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 7 }).MakeCurrent();
     private readonly Scene scene;
     private readonly Node node;
 
@@ -388,6 +388,7 @@ public sealed class TweenTests : IDisposable
         float Run()
         {
             using var r = new Runtime(new RuntimeOptions { Seed = 3 });
+            r.MakeCurrent();
             r.Scenes.Register("S", _ => { });
             var n = r.Scenes.LoadNow("S").CreateNode("n");
             n.Transform.ShakePosition(1f, 1f);
@@ -402,6 +403,7 @@ public sealed class TweenTests : IDisposable
     public void A_failing_callback_is_logged_and_the_tween_still_ends()
     {
         using var quiet = new Runtime();
+        quiet.MakeCurrent();
         quiet.Scenes.Register("S", _ => { });
         var n = quiet.Scenes.LoadNow("S").CreateNode("n");
         var killed = false;

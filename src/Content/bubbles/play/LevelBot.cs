@@ -56,16 +56,10 @@ public sealed class LevelBot
         if (LevelTemplates.Check(checkLog, name, json) is not { } parsed)
             return NotLoaded(name, checkLog.Lines.Count > 0 ? checkLog.Lines[^1] : "refused");
 
-        ResetStatics();
-        try
-        {
-            using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
-            return Play(name, json, parsed, runtime);
-        }
-        finally
-        {
-            ResetStatics();
-        }
+        // Each level plays in a runtime of its own, so it starts from a clean slate of class-wide state.
+        using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
+        using var current = runtime.Enter();
+        return Play(name, json, parsed, runtime);
     }
 
     private LevelBotResult Play(string name, string json, (int Number, LevelFile File) parsed, Runtime runtime)
@@ -112,7 +106,7 @@ public sealed class LevelBot
     {
         var screen = player.gameScreen!;
         var level = player.currentLevel!;
-        var policy = new LevelBotPolicy(Wander ? new Random(Seed) : null);
+        var policy = new LevelBotPolicy(Wander ? runtime.Random : null);
         bool Won() => screen.winPopupRequests > 0;
 
         // The deal drops one bubble a frame; presses start once it is in.
@@ -182,15 +176,6 @@ public sealed class LevelBot
             if (p.Y < floor || p.X < left || p.X > right) count++;
         }
         return count;
-    }
-
-    private void ResetStatics()
-    {
-        // The bubble game keeps a few class-wide fields; each level starts from a clean slate.
-        EventManager.RegisteredListeners.Clear();
-        SoundPlayer.soundSystem = null;
-        Music.m = null;
-        ListShuffle.Rng = new Random(Seed);
     }
 
     private static LevelBotResult NotLoaded(string name, string fault) => new(name, false, fault, false, 0, 0);

@@ -12,8 +12,10 @@ internal static class ScreenArt
     public static readonly Color Ink = HubArt.Ink;
     public static readonly Color Cream = HubArt.Cream;
 
-    private static readonly Dictionary<(string, int, int), Sprite> Sprites = [];
-    private static readonly Lock SpritesLock = new();
+    // Sprites are the runtime's own objects, so each runtime keeps its bubble pictures.
+    private sealed class BubbleSpriteCache { public readonly Dictionary<(string, int, int), Sprite> sprites = []; }
+
+    private static Dictionary<(string, int, int), Sprite> Sprites => Runtime.CurrentState<BubbleSpriteCache>().sprites;
 
     /// <summary>A picture from an art file, rasterised at the size it is drawn (shared with the hub's pictures).</summary>
     public static Sprite Picture(string path, int width, int height) => HubArt.Picture(path, width, height);
@@ -22,18 +24,16 @@ internal static class ScreenArt
     public static List<Sprite?> BubblePictures(int pixels)
     {
         var list = new List<Sprite?>(BubbleArt.ColorCount);
-        lock (SpritesLock)
+        var sprites = Sprites;
+        for (var i = 0; i < BubbleArt.ColorCount; i++)
         {
-            for (var i = 0; i < BubbleArt.ColorCount; i++)
+            var key = ("bubble:" + i, pixels, pixels);
+            if (!sprites.TryGetValue(key, out var sprite))
             {
-                var key = ("bubble:" + i, pixels, pixels);
-                if (!Sprites.TryGetValue(key, out var sprite))
-                {
-                    sprite = new Sprite(Texture.FromSvg(BubbleArt.Svg(i), pixels, pixels, BubbleArt.Name(i)), name: BubbleArt.Name(i));
-                    Sprites[key] = sprite;
-                }
-                list.Add(sprite);
+                sprite = new Sprite(Texture.FromSvg(BubbleArt.Svg(i), pixels, pixels, BubbleArt.Name(i)), name: BubbleArt.Name(i));
+                sprites[key] = sprite;
             }
+            list.Add(sprite);
         }
         return list;
     }
@@ -56,7 +56,7 @@ internal static class ScreenArt
     }
 
     public static Node Element(Node parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null) =>
-        HubArt.Element(parent, name, size, position, anchor);
+        UiElements.Element(parent, name, size, position, anchor);
 
     public static Node Stretched(Node parent, string name) => HubArt.Stretched(parent, name);
 

@@ -31,6 +31,9 @@ public sealed class PlayerBubbles : Component
 
     // Sequences of the running copy, stopped by a restart so the new copy starts clean.
     private readonly List<Routine> refills = [];
+
+    // Search results of a press, reused from press to press.
+    private readonly List<Node> pressHits = [];
     private Routine? chainReaction;
     private Routine? initialDeal;
     private Routine? endSequence;
@@ -167,7 +170,8 @@ public sealed class PlayerBubbles : Component
         var pressed = bubble.GetComponent<Bubble>();
         if (pressed is null) return;
 
-        var hits = new List<Node>();
+        var hits = pressHits;
+        hits.Clear();
         pressed.OnPress(ref hits);
         var n = hits.Count;
         if (n < 2) return;
@@ -214,7 +218,8 @@ public sealed class PlayerBubbles : Component
     {
         var booster = node.GetComponent<BoosterBubble>()!;
         (booster as BombBooster)?.CancelMerge();
-        var hits = new List<Node>();
+        var hits = pressHits;
+        hits.Clear();
         booster.OnPress(ref hits);
         hits.Remove(node);
         Explode(booster);
