@@ -27,10 +27,21 @@ public sealed class Music : Component
             if ((own is not null && current.clip == own.clip) || SceneQueries.Exists(Runtime, "GameCanvas"))
             {
                 Node.Destroy();
+                ObeySwitch(current);
                 return;
             }
             current.Node.Destroy();
         }
         m = own;
+        ObeySwitch(own);
+    }
+
+    /// <summary>
+    /// Whatever route led here, the surviving music follows "music_enabled" (the bubble game's pause
+    /// popup switches it; the themed runs play their levels on this source).
+    /// </summary>
+    private void ObeySwitch(AudioSource? source)
+    {
+        if (source is not null) source.mute = Settings.GetInt("music_enabled", 1) == 0;
     }
 }

@@ -26,7 +26,8 @@ public sealed class SceneNameToBack : Component
             Log.Warning($"SceneNameToBack on '{Name}' has no ScreenTransition on its node");
             return;
         }
-        transition.Scene = sceneName ?? "";
+        // Before any name was set in the run, the target set in the scene stands (no dead end).
+        if (sceneName is not null) transition.Scene = sceneName;
     }
 
     public void SetName(string n) => sceneName = n;

@@ -21,6 +21,12 @@ public sealed class Transition : Component
     // Per runtime: two runtimes in one process keep their own.
     private sealed class TransitionState { public Node? canvasObject; }
 
+    /// <summary>
+    /// Sort order of the fade's canvas: above every scene canvas (scenes use small orders), so the fade
+    /// covers a scene's interface too, and its overlay takes every tap while the transition runs.
+    /// </summary>
+    public const int OverlaySortingOrder = 30000;
+
     public Node? overlay;
 
     /// <summary>True while a transition of this runtime still has its canvas.</summary>
@@ -55,7 +61,7 @@ public sealed class Transition : Component
         var canvasNode = Runtime.Scenes.Persistent.CreateNode("TransitionCanvas");
         canvasObject = canvasNode;
         canvasNode.Add(new RectTransform());
-        canvasNode.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = 1 });
+        canvasNode.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = OverlaySortingOrder });
         canvasNode.DontDestroyOnLoad();
     }
 

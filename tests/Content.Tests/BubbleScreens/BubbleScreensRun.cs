@@ -34,6 +34,8 @@ internal sealed class BubbleScreensRun : IDisposable
         Rt.Render.AlwaysBuild = true;
         BubbleScenes.Register(Rt);
         BubbleScreenScenes.Register(Rt);
+        // The hub and the world screens too, so routes can be walked from a world into the game and back.
+        LittleWorlds.Content.Shell.HubScenes.Register(Rt);
         settings?.Invoke(Rt.Settings);
     }
 
@@ -71,4 +73,11 @@ internal sealed class BubbleScreensRun : IDisposable
     }
 
     public void Tap(string path) => Tap(Find(path));
+
+    /// <summary>Ticks frame by frame until <paramref name="scene"/> is the active scene (at most five seconds).</summary>
+    public void Until(string scene)
+    {
+        for (var i = 0; i < 300 && Rt.Scenes.Active?.Name != scene; i++) Rt.Tick(1f / 60f);
+        Assert.Equal(scene, Rt.Scenes.Active?.Name);
+    }
 }

@@ -131,6 +131,27 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(270f, node.Transform.LocalEulerAngles.Z, 1);
     }
 
+    [Fact]
+    public void An_incremental_loop_of_a_tiny_cycle_computes_its_place_at_once()
+    {
+        // Billions of cycles in one frame: the place is computed, not counted up cycle by cycle.
+        var steps = 0;
+        var turn = node.Transform.RotateBy(new Vector3(0, 0, 90), 1e-30f).SetLoops(-1, LoopType.Incremental).OnStepComplete(() => steps++);
+        var x = node.Transform.LocalMoveXTo(1f, 1e-30f).SetLoops(-1, LoopType.Incremental);
+        rt.Advance(0.1f, 1f / 60f);
+        Assert.True(turn.IsActive && x.IsActive);
+        Assert.True(float.IsFinite(Pos.X) && float.IsFinite(node.Transform.LocalEulerAngles.Z));
+        Assert.InRange(steps, 1, 6 * Tween.MaxStepCallbacksPerAdvance);
+    }
+
+    [Fact]
+    public void An_incremental_loop_lands_on_the_same_place_whether_stepped_finely_or_at_once()
+    {
+        node.Transform.LocalMoveXTo(2f, 0.1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        rt.Advance(10.05f, 1f / 60f);
+        Assert.Equal(201f, Pos.X, 1);
+    }
+
     [Theory]
     [InlineData(LoopType.Restart, 1.5f, 5f)]
     [InlineData(LoopType.Yoyo, 1.5f, 5f)]

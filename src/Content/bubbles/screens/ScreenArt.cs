@@ -60,6 +60,28 @@ internal static class ScreenArt
 
     public static Node Stretched(Node parent, string name) => HubArt.Stretched(parent, name);
 
+    /// <summary>A layer over the whole canvas fitted to the device's safe area: corner buttons go in it.</summary>
+    public static Node SafeArea(Node canvas)
+    {
+        var safe = Stretched(canvas, "SafeArea");
+        safe.Add(new LittleWorlds.Shell.SetCanvasBounds());
+        return safe;
+    }
+
+    /// <summary>The bubble screens' scenery for a world, from the pictures made for them (no shape that looks playable).</summary>
+    public const string BallBackground = "bubbles/backgrounds/Ball.svg";
+
+    /// <summary>
+    /// A full-screen picture that covers its parent at any aspect, keeping its proportions (cropping
+    /// what runs past the edges, never stretching).
+    /// </summary>
+    public static Node Backdrop(Node parent, string name)
+    {
+        var node = Element(parent, name, new(1920, 1080), Vector2.Zero);
+        node.Add(new LittleWorlds.Shell.CoverParent { nativeSize = new(1920, 1080) });
+        return node;
+    }
+
     public static Image Image(Node parent, string name, string art, Vector2 size, Vector2 position, Vector2? anchor = null, bool raycast = false)
     {
         var node = Element(parent, name, size, position, anchor);

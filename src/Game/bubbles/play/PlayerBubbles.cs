@@ -17,6 +17,9 @@ public sealed class PlayerBubbles : Component
     private const float MergeCheckInterval = 0.5f;
     private const float EndDelay = 1f;
 
+    /// <summary>The sound of a tap that pops nothing.</summary>
+    public const string NudgeSound = "bubble_nudge";
+
     public RectTransform? gameCanvas;
     public BubblePool? bubblePool;
     public FxPool? fxPool;
@@ -166,7 +169,12 @@ public sealed class PlayerBubbles : Component
             DetonateTapped(bubble);
             return;
         }
-        if (!levelBubbles.Contains(bubble)) return;
+        if (!levelBubbles.Contains(bubble))
+        {
+            // Ice of the level pops nothing, but a tap on it is answered.
+            if (bubble.GetComponent<BlockerBubble>() is not null && currentLevel is not null && bubble.IsChildOf(currentLevel.Node)) AnswerTap(bubble);
+            return;
+        }
         var pressed = bubble.GetComponent<Bubble>();
         if (pressed is null) return;
 
@@ -174,7 +182,11 @@ public sealed class PlayerBubbles : Component
         hits.Clear();
         pressed.OnPress(ref hits);
         var n = hits.Count;
-        if (n < 2) return;
+        if (n < 2)
+        {
+            AnswerTap(bubble);
+            return;
+        }
         Log.Info("ProcessInput > count: " + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         CheckCollectableBubbles(hits);
         PlayShootBubble(hits);
@@ -201,6 +213,13 @@ public sealed class PlayerBubbles : Component
     }
 
     public void PlayShootBubble(List<Node> result) => SoundPlayer.PlaySoundFx("bubbles_pop4");
+
+    /// <summary>A tap that pops nothing still answers: the object wobbles and a soft sound plays (not a mistake's).</summary>
+    public void AnswerTap(Node touched)
+    {
+        touched.GetComponent<BubbleWobble>()?.Wobble();
+        SoundPlayer.PlaySoundFx(NudgeSound);
+    }
 
     public bool IsBooster(Node bubble) => bubble.GetComponent<BoosterBubble>() is not null;
     public bool IsColorBubble(Node bubble) => bubble.GetComponent<ColorBubble>() is not null;
