@@ -8,7 +8,6 @@ using LittleWorlds.Shell;
 namespace LittleWorlds.Content.Tests.BubbleScreens;
 
 /// <summary>The ways into the bubble game and out of it, walked with taps, and what they do to the music.</summary>
-[Collection(ShellCollection.Name)]
 public sealed class RouteTests
 {
     /// <summary>From a world's screen into a level of the bubble game, tapping as a child would.</summary>
