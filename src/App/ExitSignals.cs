@@ -35,6 +35,13 @@ internal sealed class ExitSignals : IDisposable
         Received = context.Signal;
         log.Info($"Signal {context.Signal}: closing as the window does");
         close();
+        // Should closing hang (a driver's teardown), the process still ends.
+        new Thread(() =>
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(10));
+            log.Warning("Signal: the game did not close within 10 s; leaving now");
+            Environment.Exit(1);
+        }) { IsBackground = true, Name = "exit watchdog" }.Start();
     }
 
     public void Dispose()

@@ -131,8 +131,11 @@ internal static class GameLauncher
         }
         catch (RunRefusedException refused)
         {
-            host.Dispose();
             Console.Error.WriteLine(refused.Message);
+            Console.Error.Flush();
+            // Closing a graphics device that never drew a frame can hang the software renderer's teardown (Mesa's
+            // llvmpipe, under load): a refused run leaves at once and lets the system take the window down.
+            Environment.Exit(refused.ExitCode);
             return refused.ExitCode;
         }
         catch (NoSuitableGraphicsDeviceException ex)

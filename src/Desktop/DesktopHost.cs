@@ -77,11 +77,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         // The graphics device is up; from here on the game itself is needed.
         options.StartupStage?.Invoke("device");
-        if (!game.IsCompleted)
-        {
-            PipelineWarmUp.Run(GraphicsDevice);
-            options.StartupStage?.Invoke("pipeline warmed");
-        }
         session = game.GetAwaiter().GetResult();
         options.StartupStage?.Invoke("game ready");
         runtime = session.Runtime;

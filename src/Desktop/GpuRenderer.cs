@@ -47,7 +47,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>The one effect every quad is drawn with.</summary>
-    internal static AlphaTestEffect MakeEffect(GraphicsDevice device) =>
+    private static AlphaTestEffect MakeEffect(GraphicsDevice device) =>
         // Alpha test drops fully transparent texels, so sprite corners never write depth in perspective passes.
         new(device)
         {
