@@ -3,6 +3,7 @@ using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Pipelines;
 using LittleWorlds.Content.Shell;
+using LittleWorlds.Content.Shell.Grownups;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content;
@@ -17,7 +18,7 @@ public static class GameContent
     /// Subcommands that content contributes to the executable (the bots), each made fresh for one parse; run
     /// them with <see cref="GameCommands.Invoke"/>.
     /// </summary>
-    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command];
+    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, Activities.CubeBot.Command];
 
     public static void Register(Runtime runtime)
     {
@@ -27,5 +28,7 @@ public static class GameContent
         FirstSceneContent.Register(runtime);
         BubbleScenes.Register(runtime);
         BubbleScreenScenes.Register(runtime);
+        Activities.CubeScenes.Register(runtime);
+        GrownupsContent.Register(runtime);
     }
 }

@@ -21,7 +21,7 @@ internal sealed class WindowedRun : IDisposable
 
     /// <summary>Runs the app to the screenshot at <paramref name="after"/> seconds of play.</summary>
     public void Start(string script, float after, string language = "en", int timeoutSeconds = 120,
-        IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? options = null)
+        IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? options = null, string size = "1280x720")
     {
         var scriptFile = Path.Combine(Folder, "input.txt");
         File.WriteAllText(scriptFile, script);
@@ -35,7 +35,7 @@ internal sealed class WindowedRun : IDisposable
         foreach (var arg in new[]
                  {
                      "-a", "-s", $"-screen 0 {Screen}", "dotnet", app,
-                     "--windowed", "--size", "1280x720", "--language", language,
+                     "--windowed", "--size", size, "--language", language,
                      "--data-dir", Path.Combine(Folder, "data"),
                      "--script", scriptFile,
                      "--screenshot", Screenshot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),

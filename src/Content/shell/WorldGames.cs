@@ -19,7 +19,7 @@ public static class WorldGames
         // The themed bubble runs start straight in the play scene at their first level.
         ["Easter"] = [new GameButton("EasterBubbles", "worlds/buttons/EasterBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 31)],
         ["Halloween"] = [new GameButton("HalloweenBubbles", "worlds/buttons/HalloweenBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 41)],
-        ["Cubes"] = [],
+        ["Cubes"] = LittleWorlds.Content.Activities.CubeScenes.Chooser(),
     };
 
     public static IReadOnlyList<GameButton> For(string world) =>

@@ -56,6 +56,9 @@ public sealed class Device
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>False while the window is in the background (the host keeps it up to date).</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>When false only the first touch is tracked.</summary>
     public bool MultiTouchEnabled
     {
@@ -110,10 +113,10 @@ public sealed class Device
     }
 
     /// <summary>
-    /// Saves the texture as a PNG in the pictures folder, named from <paramref name="name"/> reduced to letters,
-    /// digits, '-' and '_' (a number is added when the file exists). Returns the path, or null with a log line.
+    /// Saves the texture as a PNG (or a JPEG) in the pictures folder, named from <paramref name="name"/> reduced to
+    /// letters, digits, '-' and '_' (a number is added when the file exists). Returns the path, or null with a log line.
     /// </summary>
-    public string? SavePicture(Texture texture, string name)
+    public string? SavePicture(Texture texture, string name, PictureFormat format = PictureFormat.Png)
     {
         if (paths is null)
         {
@@ -131,11 +134,15 @@ public sealed class Device
             var baseName = SafeFileName(name);
             for (var n = 1; n < 10000; n++)
             {
-                var path = Path.Combine(paths.Pictures, (n == 1 ? baseName : $"{baseName}-{n}") + ".png");
+                var path = Path.Combine(paths.Pictures, (n == 1 ? baseName : $"{baseName}-{n}") + (format == PictureFormat.Jpeg ? ".jpg" : ".png"));
                 FileStream stream;
                 try { stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write); }
                 catch (IOException) when (File.Exists(path)) { continue; }
-                using (stream) PngEncoder.Write(stream, texture.Width, texture.Height, pixels);
+                using (stream)
+                {
+                    if (format == PictureFormat.Jpeg) JpegEncoder.Write(stream, texture.Width, texture.Height, pixels);
+                    else PngEncoder.Write(stream, texture.Width, texture.Height, pixels);
+                }
                 return path;
             }
             runtime.Log.Warning($"SavePicture: too many pictures named '{baseName}'; the picture was not saved");

@@ -1,4 +1,3 @@
-using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Bubbles.Screens;
@@ -16,13 +15,6 @@ public static class BubbleScreenScenes
     /// <summary>The maker's store page (a build setting), opened only after the parental gate.</summary>
     /// <summary>The build settings' link to the app's store page ("Links": { "Store": … } in appsettings.json).</summary>
     public const string StoreLink = "Store";
-
-    /// <summary>The field's layers and level templates, then everything here: what a runtime needs to play the bubble game alone.</summary>
-    public static void RegisterWithField(Runtime runtime)
-    {
-        BubbleScenes.Register(runtime);
-        Register(runtime);
-    }
 
     /// <summary>Registers the popup templates and the three scenes (the level templates come with the field's content).</summary>
     public static void Register(Runtime runtime)
