@@ -88,7 +88,7 @@ public sealed class SceneManager
         loaded.Add(scene);
         scene.IsLoaded = true;
         foreach (var root in scene.RootList.ToArray()) root.RefreshActive();
-        runtime.Log.Debug($"Scenes: '{name}' loaded");
+        if (runtime.Log.IsEnabled(LogLevel.Debug)) runtime.Log.Debug($"Scenes: '{name}' loaded");
         SceneLoaded?.Invoke(scene);
         return scene;
     }

@@ -53,7 +53,7 @@ public sealed class GameScreen : BaseScreen
         if (mainBG is not null) mainBG.sprite = level.MainBackgroundSprite;
         levelGoalsWidget?.Initialize(level.levelGoals);
         playerBubbles?.Initialize(level);
-        Log.Debug($"Levels: level {LevelNum} started");
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Levels: level {LevelNum} started");
         var number = LevelNum;
         OpenPopup<StartGamePopup>(GoalsPopup, popup => popup.LoadLevelData(number));
     }
@@ -74,7 +74,7 @@ public sealed class GameScreen : BaseScreen
     /// <summary>Restarts the field in place.</summary>
     public void Restart()
     {
-        Log.Debug($"Levels: level {LevelNum} restarted");
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Levels: level {LevelNum} restarted");
         playerBubbles?.RestartGame();
     }
 
@@ -103,7 +103,7 @@ public sealed class GameScreen : BaseScreen
 
     public void OpenWinPopup(Level currentLevel)
     {
-        Log.Debug($"Levels: level {LevelNum} won");
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Levels: level {LevelNum} won");
         Analytics.SendCriticalAction();
         OpenPopup<WinPopup>(WinPopupFor(LevelNum), popup => OnWin(popup, currentLevel));
     }
