@@ -2,6 +2,7 @@ using System.CommandLine;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Pipelines;
+using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Content.Shell.Grownups;
 using LittleWorlds.Platform;
@@ -18,7 +19,7 @@ public static class GameContent
     /// Subcommands that content contributes to the executable (the bots), each made fresh for one parse; run
     /// them with <see cref="GameCommands.Invoke"/>.
     /// </summary>
-    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, Activities.CubeBot.Command];
+    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, RunnerBot.Command, Activities.CubeBot.Command];
 
     public static void Register(Runtime runtime)
     {
@@ -30,5 +31,6 @@ public static class GameContent
         BubbleScreenScenes.Register(runtime);
         Activities.CubeScenes.Register(runtime);
         GrownupsContent.Register(runtime);
+        RunnerScenes.Register(runtime);
     }
 }

@@ -1,4 +1,5 @@
 using LittleWorlds.Content.Bubbles.Screens;
+using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
@@ -15,10 +16,12 @@ public static class WorldGames
     {
         ["Ball"] = [new GameButton("Bubbles", "worlds/buttons/Bubbles.svg", BubbleScreenScenes.Main)],
         ["School"] = [],
-        ["Christmas"] = [],
+        ["Christmas"] = [new GameButton("ChristmasRunner", "worlds/buttons/ChristmasRunner.svg", CourseThemes.Christmas.Scene)],
         // The themed bubble runs start straight in the play scene at their first level.
-        ["Easter"] = [new GameButton("EasterBubbles", "worlds/buttons/EasterBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 31)],
-        ["Halloween"] = [new GameButton("HalloweenBubbles", "worlds/buttons/HalloweenBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 41)],
+        ["Easter"] = [new GameButton("EasterBubbles", "worlds/buttons/EasterBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 31),
+            new GameButton("EasterRunner", "worlds/buttons/EasterRunner.svg", CourseThemes.Easter.Scene)],
+        ["Halloween"] = [new GameButton("HalloweenBubbles", "worlds/buttons/HalloweenBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 41),
+            new GameButton("HalloweenRunner", "worlds/buttons/HalloweenRunner.svg", CourseThemes.Halloween.Scene)],
         ["Cubes"] = LittleWorlds.Content.Activities.CubeScenes.Chooser(),
     };
 
