@@ -1,4 +1,5 @@
 using System.CommandLine;
+using LittleWorlds.Content.Activities;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Pipelines;
@@ -27,5 +28,6 @@ public static class GameContent
         FirstSceneContent.Register(runtime);
         BubbleScenes.Register(runtime);
         BubbleScreenScenes.Register(runtime);
+        ActivityScenes.Register(runtime);
     }
 }

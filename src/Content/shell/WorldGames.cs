@@ -14,11 +14,26 @@ public static class WorldGames
     public static readonly IReadOnlyDictionary<string, GameButton[]> ByWorld = new Dictionary<string, GameButton[]>(StringComparer.Ordinal)
     {
         ["Ball"] = [new GameButton("Bubbles", "worlds/buttons/Bubbles.svg", BubbleScreenScenes.Main)],
-        ["School"] = [],
-        ["Christmas"] = [],
+        ["School"] =
+        [
+            new GameButton("Sorting", "worlds/buttons/SchoolSorting.svg", "SortingSchool"),
+            new GameButton("DressUp", "worlds/buttons/SchoolDressUp.svg", "DressUpSchool"),
+        ],
+        ["Christmas"] =
+        [
+            new GameButton("Sorting", "worlds/buttons/ChristmasSorting.svg", "SortingChristmas"),
+        ],
         // The themed bubble runs start straight in the play scene at their first level.
-        ["Easter"] = [new GameButton("EasterBubbles", "worlds/buttons/EasterBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 31)],
-        ["Halloween"] = [new GameButton("HalloweenBubbles", "worlds/buttons/HalloweenBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 41)],
+        ["Easter"] =
+        [
+            new GameButton("EasterBubbles", "worlds/buttons/EasterBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 31),
+            new GameButton("Sorting", "worlds/buttons/EasterSorting.svg", "SortingEaster"),
+        ],
+        ["Halloween"] =
+        [
+            new GameButton("HalloweenBubbles", "worlds/buttons/HalloweenBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 41),
+            new GameButton("DressUp", "worlds/buttons/HalloweenDressUp.svg", "DressUpHalloween"),
+        ],
         ["Cubes"] = [],
     };
 
