@@ -9,5 +9,6 @@ public static class ActivityScenes
     {
         foreach (var board in SortingBoards.All) runtime.Scenes.Register(board.Scene, SortingScene.Builder(board));
         foreach (var wardrobe in DressUpWardrobes.All) runtime.Scenes.Register(wardrobe.Scene, DressUpScene.Builder(wardrobe));
+        runtime.Scenes.Register(PlaygroundScene.Name, PlaygroundScene.Build);
     }
 }

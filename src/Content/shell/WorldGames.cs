@@ -13,7 +13,11 @@ public static class WorldGames
 {
     public static readonly IReadOnlyDictionary<string, GameButton[]> ByWorld = new Dictionary<string, GameButton[]>(StringComparer.Ordinal)
     {
-        ["Ball"] = [new GameButton("Bubbles", "worlds/buttons/Bubbles.svg", BubbleScreenScenes.Main)],
+        ["Ball"] =
+        [
+            new GameButton("Bubbles", "worlds/buttons/Bubbles.svg", BubbleScreenScenes.Main),
+            new GameButton("Playground", "worlds/buttons/BallPlayground.svg", "Playground"),
+        ],
         ["School"] =
         [
             new GameButton("Sorting", "worlds/buttons/SchoolSorting.svg", "SortingSchool"),
