@@ -1,0 +1,68 @@
+using LittleWorlds.Desktop;
+
+namespace LittleWorlds.EndToEnd;
+
+/// <summary>
+/// In a real window: from the hub into the School world, the sorting game played to its final screen,
+/// home to the world, then the dress-up child given a hat (twice), a top and a bag.
+/// </summary>
+public sealed class ActivitiesEndToEndTests : IDisposable
+{
+    private readonly WindowedRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    // Canvas units of a 16:9 window. The items float 108 units above the finger, so each drag ends that
+    // far below its spot; a book from the right passes the bag's right spot first and is taken there.
+    private const string Road = """
+        1.5 drag 1400 260 520 260 0.8
+        4.0 tap 960 500
+        6.5 tap 690 480
+        # Group 1: book, pencil, block; group 2: pencil, block, book; group 3: block, book, pencil.
+        12.0 drag 540 151 365 572 0.5
+        13.0 drag 960 151 835 507 0.5
+        14.0 drag 1380 151 1312 537 0.5
+        16.0 drag 540 151 960 507 0.5
+        17.0 drag 960 151 1430 537 0.5
+        18.0 drag 1380 151 490 572 0.5
+        20.0 drag 540 151 1548 537 0.5
+        21.0 drag 960 151 490 572 0.5
+        22.0 drag 1380 151 1085 507 0.5
+        # The final screen's home button, then the dress-up button of the School world.
+        26.5 tap 830 160
+        29.0 tap 1230 480
+        # Hat 1 and hat 2 onto the head, the first top onto the body, the first bag onto the side.
+        31.0 drag 420 799 960 788 0.6
+        32.5 drag 420 799 960 788 0.6
+        34.0 drag 420 367 960 356 0.6
+        35.5 drag 1500 583 1068 270 0.6
+        """;
+
+    [Fact]
+    public void From_the_hub_the_school_sorting_game_is_played_to_its_end_and_the_child_is_dressed()
+    {
+        run.Start(Road, after: 37.5f, timeoutSeconds: 180);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var log = run.LogLines.Select(l => l[(l.IndexOf(' ') + 1)..]).ToList();
+        Assert.DoesNotContain(run.LogLines, l => l.StartsWith("error ", StringComparison.Ordinal));
+        string[] road = ["Transition to 'School'", "Transition to 'SortingSchool'", "Transition to 'School'", "Transition to 'DressUpSchool'"];
+        var at = -1;
+        foreach (var step in road)
+        {
+            at = log.FindIndex(at + 1, l => l == step);
+            Assert.True(at >= 0, $"missing '{step}' in order:\n{run.Output}");
+        }
+
+        var data = Path.Combine(run.Folder, "data");
+        string Stored(string key) => AppProcess.Run(["settings", "get", key, "--data-dir", data]).Output.Trim();
+        // The finished sorting game counts as one completed mini-game.
+        Assert.Equal("1", Stored("Critical_actions_count"));
+        Assert.Equal("2", Stored("DressUpSchoolhat"));
+        Assert.Equal("1", Stored("DressUpSchooltop"));
+        Assert.Equal("1", Stored("DressUpSchoolbag"));
+
+        var pixels = PngFile.Read(run.Screenshot, out var width, out var height);
+        Assert.Equal((1280, 720), (width, height));
+        Assert.True(pixels.Distinct().Count() > 500, "the screenshot is not a real picture");
+    }
+}
