@@ -32,10 +32,10 @@ public sealed class ActivitiesEndToEndTests : IDisposable
         26.5 tap 830 160
         29.0 tap 1230 480
         # Hat 1 and hat 2 onto the head, the first top onto the body, the first bag onto the side.
-        31.0 drag 420 799 960 788 0.6
-        32.5 drag 420 799 960 788 0.6
-        34.0 drag 420 367 960 356 0.6
-        35.5 drag 1500 583 1068 270 0.6
+        31.0 drag 474 745 960 788 0.6
+        32.5 drag 474 745 960 788 0.6
+        34.0 drag 474 324 960 356 0.6
+        35.5 drag 1446 540 1068 270 0.6
         """;
 
     [Fact]

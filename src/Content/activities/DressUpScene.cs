@@ -53,7 +53,7 @@ public static class DressUpScene
 
     private static void Rack(Scene scene, DressUpSlot slot)
     {
-        var matSize = float.Max(slot.Size.X, slot.Size.Y) + 0.5f;
+        var matSize = float.Max(slot.Size.X, slot.Size.Y) + 0.3f;
         WorldArt.Picture(scene.CreateNode(slot.Kind + "Mat"), "Mat", "activities/dressup/RackSpot.svg", new Vector2(matSize), slot.Rack, -10);
         var rack = scene.CreateNode(slot.Kind + "Rack");
         for (var i = 0; i < slot.Pictures.Length; i++)

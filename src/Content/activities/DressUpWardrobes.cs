@@ -14,16 +14,16 @@ public static class DressUpWardrobes
 
     public static readonly DressUpWardrobe SchoolOutfit = new("DressUpSchool", "School", "activities/dressup/Kid.svg",
     [
-        new("hat", new(0f, 3.3f), new(3f, 2f), new(3f, 2.4f), new(-5f, 2.4f), 3, Numbered(School + "Hat", 3)),
-        new("top", new(0f, -0.7f), new(3f, 2.6f), new(3f, 3f), new(-5f, -1.6f), 1, Numbered(School + "Top", 3)),
-        new("bag", new(1f, -1.5f), new(2f, 2.6f), new(2.2f, 2.6f), new(5f, 0.4f), 2, Numbered(School + "Bag", 3)),
+        new("hat", new(0f, 3.3f), new(3f, 2f), new(3f, 2.4f), new(-4.5f, 1.9f), 3, Numbered(School + "Hat", 3)),
+        new("top", new(0f, -0.7f), new(3f, 2.6f), new(3f, 3f), new(-4.5f, -2f), 1, Numbered(School + "Top", 3)),
+        new("bag", new(1f, -1.5f), new(2f, 2.6f), new(2.2f, 2.6f), new(4.5f, 0f), 2, Numbered(School + "Bag", 3)),
     ]);
 
     public static readonly DressUpWardrobe HalloweenCostumes = new("DressUpHalloween", "Halloween", "activities/dressup/KidNight.svg",
     [
-        new("hat", new(0f, 3.3f), new(3f, 2f), new(3f, 2.4f), new(-5f, 2.4f), 3, Numbered(Halloween + "Hat", 3)),
-        new("mask", new(0f, 1.6f), new(2.6f, 1.3f), new(2.6f, 1.6f), new(-5f, -1.4f), 2, Numbered(Halloween + "Mask", 3)),
-        new("cape", new(0f, -1.1f), new(3.6f, 4f), new(3.2f, 3f), new(5f, -0.2f), -1, Numbered(Halloween + "Cape", 3)),
+        new("hat", new(0f, 3.3f), new(3f, 2f), new(3f, 2.4f), new(-4.5f, 1.9f), 3, Numbered(Halloween + "Hat", 3)),
+        new("mask", new(0f, 1.6f), new(2.6f, 1.3f), new(2.6f, 1.6f), new(-4.5f, -2f), 2, Numbered(Halloween + "Mask", 3)),
+        new("cape", new(0f, -1.1f), new(3.4f, 3.8f), new(3.2f, 3f), new(4.5f, -0.3f), -1, Numbered(Halloween + "Cape", 3)),
     ]);
 
     public static readonly IReadOnlyList<DressUpWardrobe> All = [SchoolOutfit, HalloweenCostumes];
