@@ -22,14 +22,22 @@ public sealed class SortingDetect : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         var node = other.Node;
-        if (node.Tag != SortingPart.PartTag || node.GetComponent<SortingPart>() is not { } part || part.type != type) return;
+        if (node.Tag != SortingPart.PartTag || node.GetComponent<SortingPart>() is not { } part) return;
+        Take(part);
+    }
+
+    /// <summary>Takes an item of this zone's kind; false when it is of another kind or already taken or going home.</summary>
+    public bool Take(SortingPart part)
+    {
         // An item already taken may glide across another open zone of its kind on its way in.
-        if (part.accepted || part.returning) return;
+        if (part.type != type || part.accepted || part.returning) return false;
+        var node = part.Node;
         part.Last();
         paste?.Play();
         if (node.GetComponent<PointerEvents>() is { } events) events.Destroy();
         var target = Transform.Position;
         node.Transform.MoveTo(target, Glide).OnComplete(() => Settle(part));
+        return true;
     }
 
     private void Settle(SortingPart part)

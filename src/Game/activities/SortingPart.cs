@@ -64,10 +64,23 @@ public sealed class SortingPart : Component
     /// <summary>Pointer up: back home (a release over a wrong zone makes no sound).</summary>
     public void MouseUp()
     {
-        if (accepted) return;
+        if (accepted || TakenWhereReleased()) return;
         if (Transform.LocalPosition == startPos) return;
         returning = true;
         home = Transform.LocalMoveTo(startPos, 0.2f).OnComplete(() => returning = false);
+    }
+
+    // A finger that lets go in the very frame it reached the zone beats the next physics step's contact:
+    // an item released over an open zone of its kind is taken there rather than sent home.
+    private bool TakenWhereReleased()
+    {
+        if (GetComponent<Collider2D>() is not { IsActiveAndEnabled: true } own) return false;
+        var bounds = own.bounds;
+        var p = Transform.Position;
+        var hits = Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), float.Min(bounds.extents.X, bounds.extents.Y));
+        foreach (var hit in hits)
+            if (hit.GetComponent<SortingDetect>() is { } zone && zone.Take(this)) return true;
+        return false;
     }
 
     /// <summary>

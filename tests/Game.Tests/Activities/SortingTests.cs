@@ -24,6 +24,25 @@ public class SortingTests
         Assert.Equal(SortingFixture.Screen(run.Zones["Zone0"].Node), SortingFixture.Screen(part.Node));
     }
 
+    [Fact]
+    public void An_item_let_go_in_the_very_frame_it_reaches_its_zone_is_taken_there()
+    {
+        using var run = new SortingFixture([["A", "A"]], ["A", "B"]);
+        var part = run.Parts["A0"];
+        var from = SortingFixture.Screen(part.Node);
+        var to = SortingFixture.Screen(run.Zones["Zone0"].Node) - new Vector2(0, 108);
+        run.Rt.Input.InjectTouchDown(0, from);
+        run.Rt.Tick(SortingFixture.Frame);
+        run.Rt.Input.InjectTouchMove(0, from + new Vector2(0, 40));
+        run.Rt.Tick(SortingFixture.Frame);
+        // One jump onto the zone and the release, both in a single frame: no physics step in between.
+        run.Rt.Input.InjectTouchUp(0, to);
+        run.Rt.Tick(SortingFixture.Frame);
+        Assert.True(part.accepted);
+        run.Rt.Advance(0.5f);
+        Assert.Equal(SortingFixture.Screen(run.Zones["Zone0"].Node), SortingFixture.Screen(part.Node));
+    }
+
     [Theory]
     [InlineData("B", false)]
     [InlineData("A", true)]
