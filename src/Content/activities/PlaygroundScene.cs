@@ -46,6 +46,8 @@ public static class PlaygroundScene
     {
         var box = scene.CreateNode("Box");
         box.Add(new SpriteRenderer { sprite = WorldArt.Sprite("activities/playground/Box.svg", new Vector2(12.6f, 8.8f)), sortingOrder = -50 });
+        // The walls answer every bump with the one bounce sound of the box.
+        box.Add(new AudioSource { clip = SoundLibrary.Clip("Bounce"), playOnAwake = false, volume = 0.7f });
         var half = Inside * 0.5f;
         var t = WallThickness;
         Wall(box, "Floor", new Vector2(0, -half.Y - t * 0.5f), new Vector2(Inside.X + 2 * t, t));
@@ -59,6 +61,7 @@ public static class PlaygroundScene
         var wall = box.CreateChild(name);
         wall.Transform.Position = new Vector3(at, 0f);
         wall.Add(new BoxCollider2D { size = size, bounciness = 0.6f, friction = 0.3f });
+        wall.Add(new BounceSound { source = box.GetComponent<AudioSource>() });
     }
 
     /// <summary>Balls of the bubble colours (each with its own symbol) in loose rows near the floor.</summary>
@@ -66,7 +69,6 @@ public static class PlaygroundScene
     {
         var holder = scene.CreateNode("Balls");
         var random = scene.Runtime.Random;
-        var bounce = SoundLibrary.Clip("Bounce");
         var perRow = 8;
         for (var i = 0; i < count; i++)
         {
@@ -81,9 +83,6 @@ public static class PlaygroundScene
             ball.Add(new SpriteRenderer { sprite = BallSprite(colour, pixels), size = new Vector2(radius * 2f), sortingOrder = i % 5 });
             ball.Add(new Rigidbody2D { mass = 1f, angularDrag = 0.4f, drag = 0.05f });
             ball.Add(new CircleCollider2D { radius = radius, bounciness = 0.75f, friction = 0.3f });
-            // Smaller balls sound higher.
-            ball.Add(new AudioSource { clip = bounce, playOnAwake = false, pitch = 1.3f - radius * 0.5f, volume = 0.7f });
-            ball.Add(new BounceSound());
         }
     }
 

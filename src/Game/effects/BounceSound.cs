@@ -3,8 +3,9 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Effects;
 
 /// <summary>
-/// A soft sound when its body bumps into something hard enough; louder for harder bumps, and at most
-/// one every <see cref="minInterval"/> seconds, so a ball at rest on the floor stays quiet.
+/// A soft sound when something bumps into its node hard enough; louder for harder bumps. All bounce
+/// sounds of a run share one pace, at most one every <see cref="minInterval"/> seconds, so a box of
+/// balls sounds lively rather than like a hailstorm and a ball at rest stays quiet.
 /// </summary>
 public sealed class BounceSound : Component
 {
@@ -16,9 +17,12 @@ public sealed class BounceSound : Component
     /// <summary>A bump at this speed or faster plays at full volume.</summary>
     public float fullSpeed = 12f;
 
-    public float minInterval = 0.12f;
+    public float minInterval = 0.06f;
 
-    private double last = double.NegativeInfinity;
+    private sealed class Pace
+    {
+        public double last = double.NegativeInfinity;
+    }
 
     protected override void Awake() => source ??= GetComponent<AudioSource>();
 
@@ -26,8 +30,9 @@ public sealed class BounceSound : Component
     {
         if (source?.clip is null) return;
         var speed = collision.relativeVelocity.Length();
-        if (speed < minSpeed || Time.Now - last < minInterval) return;
-        last = Time.Now;
+        var pace = Runtime.State<Pace>();
+        if (speed < minSpeed || Time.Now - pace.last < minInterval) return;
+        pace.last = Time.Now;
         source.PlayOneShot(source.clip, float.Clamp(speed / fullSpeed, 0.15f, 1f));
     }
 }
