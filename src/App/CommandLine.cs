@@ -53,6 +53,8 @@ public static class CommandLine
           LittleWorlds settings delete KEY            remove a setting
           LittleWorlds bench                          measure start-up and sprite drawing
           LittleWorlds levels check [--dir DIR] [--seed N] [--wander]   play every level headless
+          LittleWorlds sorting check [--seed N]       play every sorting scene headless
+          LittleWorlds dressup check [--seed N]       dress every dress-up scene headless
 
         Options:
           --scene NAME            start in this scene (default: Hub)
