@@ -99,7 +99,10 @@ public static class SortingScene
         var final = HubArt.Element(canvas, "Final", new Vector2(900, 640), new Vector2(0, 40));
         final.Add(new Image { sprite = HubArt.Picture("ui/Panel.svg", 900, 640), raycastTarget = false });
         var sun = HubArt.Element(final, "Sun", new Vector2(330, 330), new Vector2(0, 70));
-        sun.Add(new Image { sprite = HubArt.Picture("activities/sorting/Final.svg", 330, 330) });
+        var smile = HubArt.Picture("activities/sorting/Final.svg", 330, 330);
+        sun.Add(new Image { sprite = smile });
+        // Now and then the sun winks.
+        sun.Add(new ImageAnimator { frameArray = [smile, smile, HubArt.Picture("activities/sorting/FinalWink.svg", 330, 330)], framerate = 0.7f, loop = true });
         sun.Add(new ClipPlayer { clip = SunPop });
         // A tap on the sun makes it pop again.
         var flash = sun.Add(new Flash());
