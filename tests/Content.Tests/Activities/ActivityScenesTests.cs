@@ -44,6 +44,57 @@ public class ActivityScenesTests
         Assert.Equal(name, run.Rt.Scenes.Active!.Name);
     }
 
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Three_fingers_dragging_at_once_break_nothing_and_lose_nothing(string name)
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow(name);
+        var random = new Random(11);
+        var fingers = new Vector2[3];
+        var held = new bool[3];
+        var frames = 0;
+        while (run.Rt.Time.Now < 15)
+        {
+            for (var f = 0; f < fingers.Length; f++)
+            {
+                var roll = random.Next(12);
+                if (!held[f] && roll == 0)
+                {
+                    fingers[f] = new Vector2(300 + random.NextSingle() * 1600f, random.NextSingle() * 800f);
+                    run.Rt.Input.InjectTouchDown(f + 1, fingers[f]);
+                    held[f] = true;
+                }
+                else if (held[f] && roll == 1)
+                {
+                    run.Rt.Input.InjectTouchUp(f + 1, fingers[f]);
+                    held[f] = false;
+                }
+                else if (held[f])
+                {
+                    fingers[f] += new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 120f;
+                    run.Rt.Input.InjectTouchMove(f + 1, fingers[f]);
+                }
+            }
+            run.Rt.Tick(1f / 60f);
+            frames++;
+        }
+        for (var f = 0; f < fingers.Length; f++) if (held[f]) run.Rt.Input.InjectTouchUp(f + 1, fingers[f]);
+        run.Rt.Advance(2.5f);
+        Assert.True(run.Rt.Log.ErrorCount == 0, string.Join("\n", run.Rt.Log.Lines));
+        Assert.Equal(name, run.Rt.Scenes.Active!.Name);
+        var camera = Camera.Main(run.Rt);
+        foreach (var node in run.Rt.Scenes.Active.AllNodes().Where(n => n.ActiveInHierarchy))
+        {
+            var sorting = node.Tag == LittleWorlds.Activities.SortingPart.PartTag;
+            var resting = node.GetComponent<LittleWorlds.Activities.GarderobThing>() is not null && node.GetComponent<Rigidbody2D>()!.isKinematic;
+            if (!sorting && !resting) continue;
+            var p = node.Transform.Position;
+            var screen = sorting ? new Vector2(p.X, p.Y) : ScreenOf(camera!, p);
+            Assert.True(screen.X >= 0 && screen.X <= 1920 && screen.Y >= 0 && screen.Y <= 1080, $"{node.Name} at {screen}");
+        }
+    }
+
     [Fact]
     public void The_sorting_bot_finishes_every_sorting_scene()
     {
@@ -122,7 +173,7 @@ public class ActivityScenesTests
         run.Rt.Advance(0.2f);
         var games = run.Find("Canvas/Games");
         foreach (var name in buttons) Assert.NotNull(games.Find(name));
-        var activities = Scenes().Select(row => (string)row[0]).ToHashSet();
+        var activities = ((IEnumerable<object[]>)Scenes()).Select(row => (string)row[0]).ToHashSet();
         foreach (var game in WorldGames.For(world))
         {
             Assert.NotNull(games.Find(game.Name)!.GetComponent<Button>());
