@@ -1,9 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using LittleWorlds.Content.Activities;
 using LittleWorlds.Platform;
 using nkast.Aether.Physics2D.Collision;
@@ -18,7 +14,7 @@ namespace LittleWorlds.Bench.Activities;
 /// and 30 balls and giving them the same push every 0.3 s. Both are settled before each measured run.
 /// Divide the allocated bytes by 3600 for a frame's share.
 /// </summary>
-[Config(typeof(Config))]
+[Config(typeof(FrameRunConfig))]
 [MemoryDiagnoser]
 public class PlaygroundBenchmark
 {
@@ -34,20 +30,6 @@ public class PlaygroundBenchmark
     private Random? taps;
     private World? world;
     private readonly List<Body> bodies = [];
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default
-                .WithStrategy(RunStrategy.Monitoring)
-                .WithInvocationCount(1)
-                .WithUnrollFactor(1)
-                .WithWarmupCount(2)
-                .WithIterationCount(8)
-                .WithToolchain(InProcessEmitToolchain.Instance));
-        }
-    }
 
     [IterationSetup(Targets = [nameof(Playground), nameof(PlaygroundIdle)])]
     public void SetUpPlayground()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Activities;
+using LittleWorlds.Game.Tests.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Activities;
@@ -29,26 +30,24 @@ internal sealed class SortingFixture : IDisposable
         Rt.Scenes.Register("Sorting", scene =>
         {
             scene.CreateNode("Paste").Add(new AudioSource { playOnAwake = false });
-            Canvas = scene.CreateNode("Canvas");
-            Canvas.Add(new RectTransform());
-            Canvas.Add(new Canvas());
+            Canvas = ShellRun.Canvas(scene);
             for (var i = 0; i < zones.Length; i++)
             {
-                var zone = Element(Canvas, "Zone" + i, new Vector2(200, 200), new Vector2(-600 + i * 300, 250));
+                var zone = ShellRun.Element(Canvas, "Zone" + i, new Vector2(200, 200), new Vector2(-600 + i * 300, 250));
                 zone.Add(new PolygonCollider2D { isTrigger = true, points = Square(100) });
                 var inside = zone.CreateChild("Inside");
                 Zones["Zone" + i] = zone.Add(new SortingDetect { type = zones[i], newParent = inside.Transform });
             }
-            var bar = Element(Canvas, "Bar", new Vector2(1800, 200), new Vector2(0, -350));
+            var bar = ShellRun.Element(Canvas, "Bar", new Vector2(1800, 200), new Vector2(0, -350));
             var n = 0;
             for (var g = 0; g < groups.Length; g++)
             {
-                var group = Element(bar, "Group" + (g + 1), new Vector2(1800, 200), Vector2.Zero);
+                var group = ShellRun.Element(bar, "Group" + (g + 1), new Vector2(1800, 200), Vector2.Zero);
                 group.SetActive(g == 0);
                 foreach (var kind in groups[g])
                 {
                     var name = kind + n;
-                    var item = Element(group, name, new Vector2(120, 120), new Vector2(-800 + n * 200, 0));
+                    var item = ShellRun.Element(group, name, new Vector2(120, 120), new Vector2(-800 + n * 200, 0));
                     item.Tag = SortingPart.PartTag;
                     item.Add(new Image { sprite = Plain });
                     item.Add(new BoxCollider2D { isTrigger = true, size = new Vector2(120, 120) });
@@ -60,14 +59,14 @@ internal sealed class SortingFixture : IDisposable
                     n++;
                 }
             }
-            var confetti = Element(Canvas, "Confetti", new Vector2(1920, 1080), Vector2.Zero);
+            var confetti = ShellRun.Element(Canvas, "Confetti", new Vector2(1920, 1080), Vector2.Zero);
             confetti.SetActive(false);
             if (transition) confetti.Add(new ScreenTransition { Scene = "Next", Duration = 1f });
-            var final = Element(Canvas, "Final", new Vector2(1920, 1080), Vector2.Zero);
+            var final = ShellRun.Element(Canvas, "Final", new Vector2(1920, 1080), Vector2.Zero);
             final.Add(new Image { raycastTarget = false });
-            Element(final, "Stars", new Vector2(600, 200), Vector2.Zero).SetActive(false);
+            ShellRun.Element(final, "Stars", new Vector2(600, 200), Vector2.Zero).SetActive(false);
             final.SetActive(false);
-            Element(Canvas, "SaveAreaFinal", new Vector2(1920, 1080), Vector2.Zero).SetActive(false);
+            ShellRun.Element(Canvas, "SaveAreaFinal", new Vector2(1920, 1080), Vector2.Zero).SetActive(false);
         });
         Rt.MakeCurrent();
         Rt.Scenes.LoadNow("Sorting");
@@ -112,13 +111,4 @@ internal sealed class SortingFixture : IDisposable
     private static Vector2[] Square(float half) => [new(-half, -half), new(half, -half), new(half, half), new(-half, half)];
 
     private static Sprite Named(string name) => new(Texture.FromColor(Color.White, name), new RectF(0, 0, 1, 1), null, 100f, name);
-
-    private static Node Element(Node parent, string name, Vector2 size, Vector2 position)
-    {
-        var node = parent.CreateChild(name);
-        var rect = node.Add(new RectTransform());
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return node;
-    }
 }
