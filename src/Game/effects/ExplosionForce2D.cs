@@ -29,8 +29,8 @@ public sealed class ExplosionForce2D : Component
 
     protected override void Update()
     {
-        if (!Input.GetMouseButtonDown(0) || Camera.Main(Runtime) is not { } camera) return;
-        var world = camera.ScreenToWorldPoint(new Vector3(Input.MousePosition, 0f));
+        if (!PrimaryPointer.WentDown(Input, out var screen) || Camera.Main(Runtime) is not { } camera) return;
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
         Explosion2D(new Vector2(world.X, world.Y));
     }
 

@@ -17,8 +17,8 @@ public sealed class TapRipple : Component
 
     protected override void Update()
     {
-        if (ring is null || !Input.GetMouseButtonDown(0) || Camera.Main(Runtime) is not { } camera) return;
-        var world = camera.ScreenToWorldPoint(new Vector3(Input.MousePosition, 0f));
+        if (ring is null || !PrimaryPointer.WentDown(Input, out var screen) || Camera.Main(Runtime) is not { } camera) return;
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
         ring.KillTweens();
         ring.SetActive(true);
         ring.Transform.Position = new Vector3(world.X, world.Y, ring.Transform.Position.Z);

@@ -90,6 +90,19 @@ public class ExplosionForceTests
     }
 
     [Fact]
+    public void A_finger_on_a_touch_screen_pushes_like_the_mouse()
+    {
+        using var run = new Run(ExplosionForce2D.Mode.simple, "none");
+        var s = Camera.Main(run.Rt)!.WorldToScreenPoint(Vector3.Zero);
+        run.Rt.Input.InjectTouchDown(3, new Vector2(s.X, s.Y));
+        run.Rt.Tick(1f / 60f);
+        run.Rt.Input.InjectTouchUp(3, new Vector2(s.X, s.Y));
+        run.Rt.Tick(1f / 60f);
+        run.Rt.Tick(1f / 60f);
+        Assert.True(run.Bodies["Near"].velocity.Y > 0.01f);
+    }
+
+    [Fact]
     public void A_body_outside_the_radius_is_not_pushed()
     {
         using var run = new Run(ExplosionForce2D.Mode.simple, "none");
