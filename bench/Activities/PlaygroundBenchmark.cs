@@ -77,7 +77,7 @@ public class PlaygroundBenchmark
         return balls.Count;
     }
 
-    [IterationSetup(Targets = [nameof(RawEngine)])]
+    [IterationSetup(Targets = [nameof(RawEngine), nameof(RawEngineIdle)])]
     public void SetUpEngine()
     {
         world = new World(new AVec(0f, -9.81f));
@@ -112,6 +112,14 @@ public class PlaygroundBenchmark
             if (i % TapEverySteps == 0) Push(w, bodies[taps!.Next(bodies.Count)].Position - new AVec(0f, 0.6f));
             w.Step(0.02f);
         }
+        return w.BodyList.Count;
+    }
+
+    [Benchmark(Description = "engine alone, no pushes")]
+    public int RawEngineIdle()
+    {
+        var w = world!;
+        for (var i = 0; i < Steps; i++) w.Step(0.02f);
         return w.BodyList.Count;
     }
 
