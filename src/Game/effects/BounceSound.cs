@@ -17,7 +17,7 @@ public sealed class BounceSound : Component
     /// <summary>A bump at this speed or faster plays at full volume.</summary>
     public float fullSpeed = 12f;
 
-    public float minInterval = 0.06f;
+    public float minInterval = 0.1f;
 
     private sealed class Pace
     {
