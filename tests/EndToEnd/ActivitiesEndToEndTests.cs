@@ -66,3 +66,66 @@ public sealed class ActivitiesEndToEndTests : IDisposable
         Assert.True(pixels.Distinct().Count() > 500, "the screenshot is not a real picture");
     }
 }
+
+/// <summary>The world screens in a real window: each picture button drawn where its world lays it out, at every aspect and in both languages.</summary>
+public sealed class WorldButtonsEndToEndTests : IDisposable
+{
+    private readonly WindowedRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Theory]
+    [InlineData("School", 1280, 720, "en")]
+    [InlineData("School", 1024, 768, "ru")]
+    [InlineData("School", 2560, 1080, "en")]
+    [InlineData("Ball", 1024, 768, "en")]
+    [InlineData("Christmas", 2560, 1080, "ru")]
+    [InlineData("Easter", 1280, 720, "ru")]
+    [InlineData("Halloween", 1024, 768, "ru")]
+    [InlineData("Halloween", 2560, 1080, "en")]
+    public void Every_picture_button_of_a_world_shows_on_its_screen(string world, int width, int height, string language)
+    {
+        run.Start("", after: 1.5f, language: language, size: $"{width}x{height}", scene: world);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.DoesNotContain(run.LogLines, l => l.StartsWith("error ", StringComparison.Ordinal));
+        var pixels = PngFile.Read(run.Screenshot, out var w, out var h);
+        Assert.Equal((width, height), (w, h));
+
+        var games = LittleWorlds.Content.Shell.WorldGames.For(world);
+        Assert.True(games.Count >= 1, world);
+        var scale = height / 1080f;
+        var canvasWidth = width / scale;
+        for (var i = 0; i < games.Count; i++)
+        {
+            // A point inside the picture's tile, left of anything drawn on it: the tile's own gradient shows there.
+            var (top, bottom) = TileColours(games[i].Picture);
+            var cx = canvasWidth / 2f + (i - (games.Count - 1) * 0.5f) * LittleWorlds.Content.Shell.WorldScreen.GameButtonPitch;
+            var cy = 540f - 60f;
+            var size = LittleWorlds.Content.Shell.WorldScreen.GameButtonSize;
+            var x = cx - size / 2f + 30f * size / 440f;
+            var y = cy + size * 450f / 440f / 2f - 100f * size / 440f;
+            var p = pixels[(height - 1 - (int)(y * scale)) * width + (int)(x * scale)];
+            var seen = ((int)(p & 0xFF), (int)((p >> 8) & 0xFF), (int)((p >> 16) & 0xFF));
+            var t = (100f - 10f) / 412f;
+            var expected = ((int)(top.R + (bottom.R - top.R) * t), (int)(top.G + (bottom.G - top.G) * t), (int)(top.B + (bottom.B - top.B) * t));
+            Assert.True(Math.Abs(seen.Item1 - expected.Item1) + Math.Abs(seen.Item2 - expected.Item2) + Math.Abs(seen.Item3 - expected.Item3) < 60,
+                $"{world} {games[i].Name} at {width}x{height}: saw {seen}, its tile is {expected}");
+        }
+    }
+
+    // The first two stops of the picture's "bg" gradient: the tile's top and bottom colours.
+    private static ((int R, int G, int B) Top, (int R, int G, int B) Bottom) TileColours(string picture)
+    {
+        var svg = File.ReadAllText(Path.Combine(AppProcess.RepositoryRoot, "src/Content/assets/art", picture));
+        var at = svg.IndexOf("id=\"bg\"", StringComparison.Ordinal);
+        (int, int, int) Stop(ref int from)
+        {
+            from = svg.IndexOf("stop-color=\"#", from, StringComparison.Ordinal) + 13;
+            var hex = svg.Substring(from, 6);
+            return (Convert.ToInt32(hex[..2], 16), Convert.ToInt32(hex[2..4], 16), Convert.ToInt32(hex[4..], 16));
+        }
+        var top = Stop(ref at);
+        var bottom = Stop(ref at);
+        return (top, bottom);
+    }
+}

@@ -21,7 +21,7 @@ internal sealed class WindowedRun : IDisposable
 
     /// <summary>Runs the app to the screenshot at <paramref name="after"/> seconds of play.</summary>
     public void Start(string script, float after, string language = "en", int timeoutSeconds = 120,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string size = "1280x720", string? scene = null)
     {
         var scriptFile = Path.Combine(Folder, "input.txt");
         File.WriteAllText(scriptFile, script);
@@ -34,13 +34,14 @@ internal sealed class WindowedRun : IDisposable
         };
         foreach (var arg in new[]
                  {
-                     "-a", "-s", $"-screen 0 {Screen}", "dotnet", app,
-                     "--windowed", "--size", "1280x720", "--language", language,
+                     "-a", "-s", size == "1280x720" ? $"-screen 0 {Screen}" : $"-screen 0 {size}x24", "dotnet", app,
+                     "--windowed", "--size", size, "--language", language,
                      "--data-dir", Path.Combine(Folder, "data"),
                      "--script", scriptFile,
                      "--screenshot", Screenshot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
                  })
             info.ArgumentList.Add(arg);
+        if (scene is not null) { info.ArgumentList.Add("--scene"); info.ArgumentList.Add(scene); }
         // Keep the app's cache and logs inside the run's folder.
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
