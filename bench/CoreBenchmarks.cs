@@ -37,6 +37,7 @@ public class CopyBenchmarks
     public void Setup()
     {
         runtime = new Runtime();
+        runtime.MakeCurrent();
         runtime.Scenes.Register("Bench", _ => { });
         var outside = runtime.Scenes.LoadNow("Bench").CreateNode("Outside");
         template = new Node("Root");
@@ -71,6 +72,7 @@ public class FrameBenchmarks
     public void Setup()
     {
         runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        runtime.MakeCurrent();
         runtime.Scenes.Register("Bench", _ => { });
         var scene = runtime.Scenes.LoadNow("Bench");
         for (var i = 0; i < Components; i++) scene.CreateNode($"n{i}").Add(new BenchSpinner());
@@ -95,6 +97,7 @@ public class SteadySceneBenchmarks
     public void Setup()
     {
         runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        runtime.MakeCurrent();
         runtime.Scenes.Register("Bench", _ => { });
         var scene = runtime.Scenes.LoadNow("Bench");
         for (var i = 0; i < 200; i++)

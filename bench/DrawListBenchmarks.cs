@@ -17,6 +17,7 @@ public class DrawListBenchmarks
     public void Setup()
     {
         runtime = new Runtime(new RuntimeOptions());
+        runtime.MakeCurrent();
         runtime.Scenes.Register("Bench", _ => { });
         var scene = runtime.Scenes.LoadNow("Bench");
         var cam = scene.CreateNode("Main Camera");

@@ -14,6 +14,7 @@ public class HubFrameBenchmark
     public void Setup()
     {
         runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        runtime.MakeCurrent();
         runtime.Render.AlwaysBuild = true;
         HubScenes.Register(runtime);
         runtime.Scenes.LoadNow("Hub");

@@ -18,6 +18,7 @@ public class MixerBenchmark
     public void Setup()
     {
         runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        runtime.MakeCurrent();
         runtime.Scenes.Register("Bench", scene =>
         {
             for (var i = 0; i < 16; i++)

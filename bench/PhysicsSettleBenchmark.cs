@@ -30,6 +30,7 @@ public class PhysicsSettleBenchmark
     {
         runtime?.Dispose();
         runtime = new Runtime(new RuntimeOptions { Seed = 1 });
+        runtime.MakeCurrent();
         runtime.Scenes.Register("Box", BuildScene);
         runtime.Scenes.LoadNow("Box");
         // Build the fixtures here, as the engine-alone set-up does, so both runs time stepping only.

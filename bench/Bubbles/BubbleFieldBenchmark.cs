@@ -51,6 +51,7 @@ public class BubbleFieldBenchmark
     {
         runtime?.Dispose();
         runtime = new Runtime(new RuntimeOptions { Seed = 11 });
+        runtime.MakeCurrent();
         runtime.Log.MinLevel = LogLevel.Warning;
         BubbleScenes.Register(runtime);
         runtime.Scenes.Register("Bench", scene => field = BubbleScenes.BuildPlayScene(scene, levelNumber: 1));

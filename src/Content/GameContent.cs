@@ -22,8 +22,8 @@ public static class GameContent
 
     public static void Register(Runtime runtime)
     {
-        if (runtime.Device.Paths is { } paths) SoundLibrary.UseCacheFolder(Path.Combine(paths.Cache, "sounds"), runtime.Log);
-        SoundLibrary.Register(runtime.Resources);
+        if (runtime.Device.Paths is { } paths) SoundLibrary.UseCacheFolder(runtime, Path.Combine(paths.Cache, "sounds"));
+        SoundLibrary.Register(runtime);
         HubScenes.Register(runtime);
         FirstSceneContent.Register(runtime);
         BubbleScenes.Register(runtime);

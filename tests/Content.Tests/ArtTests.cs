@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using LittleWorlds.Content.Shell;
+using System.Reflection;
+using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests;
 
@@ -42,47 +44,63 @@ public class ArtTests
     [MemberData(nameof(GeneratedPictures))]
     public void Generated_picture_is_renderable_svg(string name, string svg) => AssertRenderableSvg(name, svg);
 
+    /// <summary>
+    /// The art files the game's scenes and templates draw: every sprite a component holds after each
+    /// registered scene has been built and run a moment (textures of art files are named by their path).
+    /// </summary>
+    public static TheoryData<string> ScenePictures()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        using var current = rt.Enter();
+        rt.Log.MinLevel = LogLevel.None;
+        GameContent.Register(rt);
+        var paths = new SortedSet<string>(StringComparer.Ordinal);
+        void Collect(Node root)
+        {
+            foreach (var node in root.SelfAndDescendants())
+            foreach (var component in node.Components)
+            foreach (var sprite in SpritesOf(component))
+                if (sprite?.Texture.Name is { } name && name.EndsWith(".svg", StringComparison.Ordinal)) paths.Add(name);
+        }
+        foreach (var scene in rt.Scenes.Names.ToList())
+        {
+            rt.Scenes.LoadNow(scene);
+            rt.Advance(0.5f);
+            foreach (var loaded in rt.Scenes.AllScenes())
+            foreach (var root in loaded.Roots.ToList()) Collect(root);
+        }
+        foreach (var path in rt.Resources.Paths)
+            if (rt.Resources.Exists<Node>(path) && rt.Resources.Load<Node>(path) is { } template) Collect(template);
+        var data = new TheoryData<string>();
+        foreach (var path in paths) data.Add(path);
+        return data;
+    }
+
+    private static IEnumerable<Sprite?> SpritesOf(Component component)
+    {
+        foreach (var field in component.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            switch (field.GetValue(component))
+            {
+                case Sprite sprite: yield return sprite; break;
+                case IEnumerable<Sprite?> sprites: foreach (var s in sprites) yield return s; break;
+            }
+        }
+        foreach (var property in component.GetType().GetProperties(BindingFlags.Instance | BindingFlags.Public))
+            if (property.PropertyType == typeof(Sprite) && property.GetIndexParameters().Length == 0 && property.CanRead)
+                yield return (Sprite?)property.GetValue(component);
+    }
+
+    [Fact]
+    public void The_scenes_draw_pictures_from_every_art_folder()
+    {
+        var used = ((IEnumerable<object[]>)ScenePictures()).Select(row => (string)row[0]).ToList();
+        foreach (var folder in new[] { "hub/", "hub/backgrounds/", "worlds/", "ui/" })
+            Assert.Contains(used, p => p.StartsWith(folder, StringComparison.Ordinal));
+    }
+
     [Theory]
-    [InlineData("hub/Rate.svg")]
-    [InlineData("hub/Ball.svg")]
-    [InlineData("hub/School.svg")]
-    [InlineData("hub/Christmas.svg")]
-    [InlineData("hub/Easter.svg")]
-    [InlineData("hub/Halloween.svg")]
-    [InlineData("hub/Cubes.svg")]
-    [InlineData("hub/backgrounds/Rate.svg")]
-    [InlineData("hub/backgrounds/Ball.svg")]
-    [InlineData("hub/backgrounds/School.svg")]
-    [InlineData("hub/backgrounds/Christmas.svg")]
-    [InlineData("hub/backgrounds/Easter.svg")]
-    [InlineData("hub/backgrounds/Halloween.svg")]
-    [InlineData("hub/backgrounds/Cubes.svg")]
-    [InlineData("hub/RateBanner.svg")]
-    [InlineData("hub/ArrowLeft.svg")]
-    [InlineData("hub/ArrowRight.svg")]
-    [InlineData("worlds/Ball.svg")]
-    [InlineData("worlds/School.svg")]
-    [InlineData("worlds/Christmas.svg")]
-    [InlineData("worlds/Easter.svg")]
-    [InlineData("worlds/Halloween.svg")]
-    [InlineData("worlds/Cubes.svg")]
-    [InlineData("ui/ButtonPlay.svg")]
-    [InlineData("ui/ButtonPause.svg")]
-    [InlineData("ui/ButtonHome.svg")]
-    [InlineData("ui/ButtonBack.svg")]
-    [InlineData("ui/ButtonRestart.svg")]
-    [InlineData("ui/ButtonMusicOn.svg")]
-    [InlineData("ui/ButtonMusicOff.svg")]
-    [InlineData("ui/ButtonSoundOn.svg")]
-    [InlineData("ui/ButtonSoundOff.svg")]
-    [InlineData("ui/ButtonTick.svg")]
-    [InlineData("ui/ButtonCross.svg")]
-    [InlineData("ui/StarFilled.svg")]
-    [InlineData("ui/StarEmpty.svg")]
-    [InlineData("ui/Lock.svg")]
-    [InlineData("ui/LevelButton.svg")]
-    [InlineData("ui/CompletedMark.svg")]
-    [InlineData("ui/Panel.svg")]
+    [MemberData(nameof(ScenePictures))]
     public void Picture_the_screens_use_is_embedded(string path)
     {
         Assert.True(ArtLibrary.Contains(path), path);

@@ -4,14 +4,19 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.Tests;
 
 /// <summary>Every sound is synthesised and measured: length, level, clicks and brightness.</summary>
-public sealed class SoundLibraryTests
+public sealed class SoundLibraryTests : IDisposable
 {
+    // Clips belong to the current runtime.
+    private readonly Runtime runtime = new Runtime().MakeCurrent();
+
+    public void Dispose() => runtime.Dispose();
+
     /// <summary>Names the game plays or that scene nodes carry.</summary>
     public static TheoryData<string> EffectNames => new(
         "LevelComplete", "goal_for_one_color_reached", "bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice",
         "SoundJump", "RewardSound", "RewardSound2", "RewardSound3", "MagnitSound", "SpeedSound", "FinishSound",
         "ObstacleSound", "FinishPazzleSound", "DefaultSound", "PazzleRightSound", "PazzleWrongSound",
-        "PazzleDoneSound", "rotSound", "cubeBoom", "Paste", "Take", "Photo", "Tap");
+        "PazzleDoneSound", "rotSound", "cubeBoom", "Paste", "Take", "Photo", "Tap", "bubble_nudge", "WinSparkle");
 
     public static TheoryData<string> MusicNames => new(SoundLibrary.Music.Keys);
 
@@ -63,6 +68,49 @@ public sealed class SoundLibraryTests
         Assert.True(HighShare(clip.Data, clip.channels) < 0.2, $"{name} is too bright");
     }
 
+    private static float RmsDb(AudioClip clip)
+    {
+        double sum = 0;
+        foreach (var v in clip.Data) sum += v * v;
+        return Db((float)Math.Sqrt(sum / clip.Data.Length));
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicNames))]
+    public void Every_music_loop_sits_within_two_decibels_of_the_hub_loop(string name)
+    {
+        var hub = RmsDb(SoundLibrary.Clip("HubMusic")!);
+        var rms = RmsDb(SoundLibrary.Clip(name)!);
+        Assert.True(float.Abs(rms - hub) <= 2f, $"{name} at {rms:0.0} dB RMS, the hub's at {hub:0.0} dB");
+    }
+
+    /// <summary>Loudest tenth of a second of a clip (RMS, dBFS): what the ear hears as its loudness.</summary>
+    private static float LoudestDb(AudioClip clip)
+    {
+        var data = clip.Data;
+        var window = AudioMixer.SampleRate / 10 * clip.channels;
+        var best = 0.0;
+        for (var start = 0; start < data.Length; start += window / 4)
+        {
+            double sum = 0;
+            var end = Math.Min(data.Length, start + window);
+            for (var i = start; i < end; i++) sum += data[i] * data[i];
+            best = Math.Max(best, sum / window);
+        }
+        return Db((float)Math.Sqrt(best));
+    }
+
+    [Theory]
+    [InlineData("LevelComplete")]
+    [InlineData("WinSparkle")]
+    public void The_win_sounds_are_no_louder_than_the_sounds_of_play(string win)
+    {
+        var loudest = new[] { "bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice", "goal_for_one_color_reached" }
+            .Max(n => LoudestDb(SoundLibrary.Clip(n)!));
+        var level = LoudestDb(SoundLibrary.Clip(win)!);
+        Assert.True(level <= loudest, $"{win} at {level:0.0} dB, the loudest sound of play at {loudest:0.0} dB");
+    }
+
     [Fact]
     public void Music_repeats_seamlessly()
     {
@@ -80,7 +128,8 @@ public sealed class SoundLibraryTests
     public void Resources_serve_every_sound_by_name()
     {
         using var rt = new Runtime();
-        SoundLibrary.Register(rt.Resources);
+        rt.MakeCurrent();
+        SoundLibrary.Register(rt);
         Assert.Equal("bubbles_pop4", rt.Resources.Load<AudioClip>("Sounds/bubbles_pop4")!.name);
         Assert.Null(rt.Resources.Load<AudioClip>("Sounds/nope"));
     }

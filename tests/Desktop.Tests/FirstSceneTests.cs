@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleWorlds.Content;
 using LittleWorlds.Content.Pipelines;
+using LittleWorlds.Pipelines;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Desktop.Tests;
@@ -12,6 +13,7 @@ public sealed class FirstSceneTests : IDisposable
     public FirstSceneTests()
     {
         rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 3 });
+        rt.MakeCurrent();
         rt.Device.ScreenWidth = 1280;
         rt.Device.ScreenHeight = 720;
         rt.Render.AlwaysBuild = true;
@@ -102,6 +104,7 @@ public sealed class FirstSceneTests : IDisposable
     public void Every_aspect_from_4_3_to_21_9_is_covered_by_the_background(int width, int height)
     {
         using var other = new Runtime(new RuntimeOptions { RethrowExceptions = true });
+        other.MakeCurrent();
         other.Device.ScreenWidth = width;
         other.Device.ScreenHeight = height;
         other.Render.AlwaysBuild = true;

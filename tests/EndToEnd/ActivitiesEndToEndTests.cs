@@ -85,7 +85,7 @@ public sealed class WorldButtonsEndToEndTests : IDisposable
     [InlineData("Halloween", 2560, 1080, "en")]
     public void Every_picture_button_of_a_world_shows_on_its_screen(string world, int width, int height, string language)
     {
-        run.Start("", after: 1.5f, language: language, size: $"{width}x{height}", scene: world);
+        run.Start("", after: 1.5f, language: language, size: $"{width}x{height}", options: ["--scene", world]);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.DoesNotContain(run.LogLines, l => l.StartsWith("error ", StringComparison.Ordinal));
         var pixels = PngFile.Read(run.Screenshot, out var w, out var h);

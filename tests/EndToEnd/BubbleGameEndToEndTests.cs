@@ -42,8 +42,14 @@ public sealed class BubbleGameEndToEndTests : IDisposable
     [Fact]
     public void Taps_from_the_hub_win_level_one_and_the_map_marks_it_completed()
     {
-        run.Start(Road(), after: 78f, timeoutSeconds: 200);
+        // Seeded, so the deal is the same every run and the taps below win it whatever the machine.
+        var wav = Path.Combine(run.Folder, "mix.wav");
+        run.Start(Road(), after: 78f, timeoutSeconds: 200, options: ["--seed", "7", "--record-audio", wav]);
         Assert.True(run.ExitCode == 0, run.Output);
+        // However many sounds meet at the win, the mix ends in the limiter: nothing reaches -1 dBFS.
+        var mix = WavFile.Read(wav);
+        Assert.True(mix.Seconds > 60, $"{mix.Seconds:0.0} s recorded");
+        Assert.InRange(mix.Peak(), 0.05f, 0.8912f);
 
         var lines = run.LogLines;
         var play = lines.ToList().FindIndex(l => l.Contains("Transition to 'BubblesPlay'", StringComparison.Ordinal));

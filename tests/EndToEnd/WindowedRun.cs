@@ -21,7 +21,7 @@ internal sealed class WindowedRun : IDisposable
 
     /// <summary>Runs the app to the screenshot at <paramref name="after"/> seconds of play.</summary>
     public void Start(string script, float after, string language = "en", int timeoutSeconds = 120,
-        IReadOnlyDictionary<string, string>? environment = null, string size = "1280x720", string? scene = null)
+        IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? options = null, string size = "1280x720")
     {
         var scriptFile = Path.Combine(Folder, "input.txt");
         File.WriteAllText(scriptFile, script);
@@ -41,7 +41,7 @@ internal sealed class WindowedRun : IDisposable
                      "--screenshot", Screenshot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
                  })
             info.ArgumentList.Add(arg);
-        if (scene is not null) { info.ArgumentList.Add("--scene"); info.ArgumentList.Add(scene); }
+        foreach (var option in options ?? []) info.ArgumentList.Add(option);
         // Keep the app's cache and logs inside the run's folder.
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(Folder, "cache");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");

@@ -38,7 +38,7 @@ public static class ActivityChrome
     {
         button.Node.Add(new PressSquash());
         // The world that opened the scene is remembered; a scene opened on its own goes to its world.
-        button.Node.Add(new SceneNameToBack { change = SceneNameToBack.sceneName is not null });
+        button.Node.Add(new SceneNameToBack { change = true });
         var transition = button.Node.Add(new ScreenTransition { Scene = world, Duration = 1f, Color = Fade(world) });
         button.onClick.Bind(transition, t => t.PerformTransition());
     }

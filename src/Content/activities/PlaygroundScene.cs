@@ -79,16 +79,10 @@ public static class PlaygroundScene
             var colour = Colours[i % Colours.Length];
             var ball = holder.CreateChild($"Ball{i + 1}");
             ball.Transform.Position = new Vector3(x, y, 0f);
-            var pixels = Math.Max(8, (int)float.Round(radius * 2f * WorldArt.PixelsPerUnit));
-            ball.Add(new SpriteRenderer { sprite = BallSprite(colour, pixels), size = new Vector2(radius * 2f), sortingOrder = i % 5 });
+            var sprite = WorldArt.Sprite("ball " + BubbleArt.Name(colour), () => BubbleArt.Svg(colour), new Vector2(radius * 2f));
+            ball.Add(new SpriteRenderer { sprite = sprite, size = new Vector2(radius * 2f), sortingOrder = i % 5 });
             ball.Add(new Rigidbody2D { mass = 1f, angularDrag = 0.4f, drag = 0.05f });
             ball.Add(new CircleCollider2D { radius = radius, bounciness = 0.75f, friction = 0.3f });
         }
     }
-
-    private static Sprite BallSprite(int colour, int pixels) =>
-        BallSprites.GetOrAdd((colour, pixels), key =>
-            new Sprite(Texture.FromSvg(BubbleArt.Svg(key.Colour), key.Pixels, key.Pixels, "ball " + BubbleArt.Name(key.Colour)), pixelsPerUnit: WorldArt.PixelsPerUnit));
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Colour, int Pixels), Sprite> BallSprites = new();
 }

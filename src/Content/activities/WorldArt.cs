@@ -11,16 +11,22 @@ public static class WorldArt
     /// <summary>Enough for a 1440-pixel-high window with a camera ten units tall.</summary>
     public const float PixelsPerUnit = 144f;
 
-    // Textures hold no runtime state, so scenes built again (and other runtimes) share them.
-    private static readonly ConcurrentDictionary<(string Path, int W, int H), Sprite> sprites = new();
+    // Scenes built again share their sprites; sprites are the runtime's own objects, so each runtime keeps its cache.
+    private sealed class SpriteCache
+    {
+        public readonly ConcurrentDictionary<(string Name, int W, int H), Sprite> sprites = new();
+    }
 
     /// <summary>The picture at <paramref name="path"/> (under art/) as a sprite <paramref name="size"/> world units big.</summary>
-    public static Sprite Sprite(string path, Vector2 size)
+    public static Sprite Sprite(string path, Vector2 size) => Sprite(path, () => ArtLibrary.Svg(path), size);
+
+    /// <summary>A picture made from SVG text (a parametric one), known by <paramref name="name"/>, <paramref name="size"/> world units big.</summary>
+    public static Sprite Sprite(string name, Func<string> svg, Vector2 size)
     {
         var w = Math.Max(1, (int)float.Round(size.X * PixelsPerUnit));
         var h = Math.Max(1, (int)float.Round(size.Y * PixelsPerUnit));
-        return sprites.GetOrAdd((path, w, h), key =>
-            new Sprite(Texture.FromSvg(ArtLibrary.Svg(key.Path), key.W, key.H, key.Path), pixelsPerUnit: PixelsPerUnit));
+        return Runtime.CurrentState<SpriteCache>().sprites.GetOrAdd((name, w, h), key =>
+            new Sprite(Texture.FromSvg(svg(), key.W, key.H, key.Name), pixelsPerUnit: PixelsPerUnit));
     }
 
     /// <summary>An orthographic main camera ten units tall, looking at the origin.</summary>

@@ -1,7 +1,9 @@
 using LittleWorlds.Content.Bubbles.Play;
 using System.Numerics;
 using LittleWorlds.Content.Shell;
+using LittleWorlds.Pipelines;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Pipelines;
 

@@ -11,9 +11,15 @@ public static class HubArt
     public static readonly Color Ink = Color.FromHex("#2E2A4F");
     public static readonly Color Cream = Color.FromHex("#FFF4D6");
 
-    // Textures hold no runtime state, so scenes built again (and other runtimes) share them.
-    private static readonly ConcurrentDictionary<(string Path, int W, int H), Sprite> pictures = new();
-    private static readonly ConcurrentDictionary<(string Text, int W, int H), Sprite> captions = new();
+    // Scenes built again share their sprites; sprites are the runtime's own objects, so each runtime keeps its cache.
+    private sealed class SpriteCache
+    {
+        public readonly ConcurrentDictionary<(string Path, int W, int H), Sprite> pictures = new();
+        public readonly ConcurrentDictionary<(string Text, int W, int H), Sprite> captions = new();
+    }
+
+    private static ConcurrentDictionary<(string Path, int W, int H), Sprite> pictures => Runtime.CurrentState<SpriteCache>().pictures;
+    private static ConcurrentDictionary<(string Text, int W, int H), Sprite> captions => Runtime.CurrentState<SpriteCache>().captions;
 
     /// <summary>
     /// The picture at <paramref name="path"/> (under art/) rasterised at <paramref name="width"/> ×
@@ -30,17 +36,8 @@ public static class HubArt
                 pixelsPerUnit: Image.ReferencePixelsPerUnit));
 
     /// <summary>A child with a rectangle anchored at one point of its parent.</summary>
-    public static Node Element(Node parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null)
-    {
-        var node = parent.CreateChild(name);
-        var rect = node.Add(new RectTransform());
-        var a = anchor ?? new Vector2(0.5f, 0.5f);
-        rect.anchorMin = a;
-        rect.anchorMax = a;
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return node;
-    }
+    public static Node Element(Node parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null) =>
+        UiElements.Element(parent, name, size, position, anchor);
 
     /// <summary>A child that fills its parent.</summary>
     public static Node Stretched(Node parent, string name)

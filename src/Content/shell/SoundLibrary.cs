@@ -13,14 +13,29 @@ public static class SoundLibrary
     public static readonly IReadOnlyDictionary<string, string> Effects = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         // A short fanfare when the last goal of a level is met.
+        // Held notes carry more energy than a pop, so its peak sits lower to sound no louder than the rest.
         ["LevelComplete"] = """
-            length=1.3 normalize=-6
+            length=1.3 normalize=-9
             triangle f=C5 start=0 dur=0.16 a=0.005 d=0.05 s=0.7 r=0.08 lp=6000
             triangle f=E5 start=0.15 dur=0.16 a=0.005 d=0.05 s=0.7 r=0.08 lp=6000
             triangle f=G5 start=0.3 dur=0.16 a=0.005 d=0.05 s=0.7 r=0.08 lp=6000
             triangle f=C6 start=0.45 dur=0.7 a=0.01 d=0.2 s=0.5 r=0.3 vib=5,0.15 lp=6000
             sine f=C4 start=0.45 dur=0.7 a=0.02 d=0.3 s=0.4 r=0.3 gain=0.5
             sine f=G4 start=0.45 dur=0.7 a=0.02 d=0.3 s=0.4 r=0.3 gain=0.35
+            """,
+        // A tap that pops nothing (a lone bubble, ice): a soft, springy "boing", friendly and quieter than a pop.
+        ["bubble_nudge"] = """
+            length=0.24 normalize=-10
+            sine f=D5>G5 slide=exp a=0.004 d=0.12 s=0 r=0.08 vib=16,0.5
+            triangle f=G5 ratio=2 a=0.003 d=0.05 s=0 r=0.03 gain=0.15 lp=5000
+            """,
+        // The win popup opening: a light sparkle of three bell notes after the fanfare, softer than it.
+        ["WinSparkle"] = """
+            length=0.8 normalize=-10
+            sine f=G5 a=0.003 d=0.25 s=0 r=0.15 gain=0.8
+            sine f=C6 start=0.1 a=0.003 d=0.25 s=0 r=0.15 gain=0.7
+            sine f=E6 start=0.2 a=0.003 d=0.35 s=0 r=0.2 gain=0.6
+            triangle f=G6 start=0.3 a=0.003 d=0.3 s=0 r=0.15 gain=0.2 lp=7000
             """,
         // A rising chime when one colour's goal is reached.
         ["goal_for_one_color_reached"] = """
@@ -261,22 +276,27 @@ public static class SoundLibrary
             """,
     };
 
-    private static SynthCache cache = new();
+    // Clips are the runtime's own objects, so each runtime keeps its cache (and its cache folder).
+    private sealed class ClipCache { public SynthCache cache = new(); }
 
-    /// <summary>Points the clip cache at a folder, so that later runs skip the synthesis.</summary>
-    public static void UseCacheFolder(string folder, Log? log = null) => cache = new SynthCache(folder, log);
+    /// <summary>Points the runtime's clip cache at a folder, so that later runs skip the synthesis.</summary>
+    public static void UseCacheFolder(Runtime runtime, string folder) =>
+        runtime.State<ClipCache>().cache = new SynthCache(folder, runtime.Log);
 
-    /// <summary>The effect or loop of that name, synthesised once; null for an unknown name.</summary>
-    public static AudioClip? Clip(string name)
+    /// <summary>The effect or loop of that name for the current runtime, synthesised once; null for an unknown name.</summary>
+    public static AudioClip? Clip(string name) => Clip(Runtime.CurrentState<ClipCache>().cache, name);
+
+    private static AudioClip? Clip(SynthCache cache, string name)
     {
         if (Effects.TryGetValue(name, out var recipe)) return cache.Recipe(name, recipe);
         if (Music.TryGetValue(name, out var melody)) return cache.Melody(name, melody);
         return null;
     }
 
-    /// <summary>Registers every clip with the resources as "Sounds/NAME" (synthesised when first loaded).</summary>
-    public static void Register(Resources resources)
+    /// <summary>Registers every clip with the runtime's resources as "Sounds/NAME" (synthesised when first loaded).</summary>
+    public static void Register(Runtime runtime)
     {
-        foreach (var name in Effects.Keys.Concat(Music.Keys)) resources.Register($"Sounds/{name}", () => Clip(name)!);
+        var clips = runtime.State<ClipCache>();
+        foreach (var name in Effects.Keys.Concat(Music.Keys)) runtime.Resources.Register($"Sounds/{name}", () => Clip(clips.cache, name)!);
     }
 }

@@ -45,7 +45,8 @@ public static class WorldScreen
         var back = HubArt.PictureButton(safe, "Back", HubArt.Picture("ui/ButtonBack.svg", 176, 184),
             new Vector2(176, 184), new Vector2(120, -120), new Vector2(0f, 1f));
         back.Node.Add(new PressSquash());
-        back.Node.Add(new SceneNameToBack { change = true });
+        // A world is entered from the hub only; its games remember the world as their way back, so the
+        // remembered name would lead this button back to the world itself.
         var transition = back.Node.Add(new ScreenTransition { Scene = HubScene.Name, Duration = 1f, Color = world.Fade });
         back.onClick.Bind(transition, t => t.PerformTransition());
     }

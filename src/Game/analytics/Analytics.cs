@@ -14,8 +14,24 @@ public sealed class Analytics : Component
     public BackendApp? app;
 
     // The client is shared by the whole run; its presence marks that start-up has been done.
-    private static IAnalyticsClient? client;
-    private static string deviceId = "";
+    private static IAnalyticsClient? client
+    {
+        get => Runtime.CurrentState<AnalyticsState>().client;
+        set => Runtime.CurrentState<AnalyticsState>().client = value;
+    }
+
+    private static string deviceId
+    {
+        get => Runtime.CurrentState<AnalyticsState>().deviceId;
+        set => Runtime.CurrentState<AnalyticsState>().deviceId = value;
+    }
+
+    // Per runtime: two runtimes in one process keep their own.
+    private sealed class AnalyticsState
+    {
+        public IAnalyticsClient? client;
+        public string deviceId = "";
+    }
 
     /// <summary>The completion of the backend check (tests wait on it).</summary>
     internal Task? dependencyCheck;
@@ -89,12 +105,5 @@ public sealed class Analytics : Component
             if (task.IsCompletedSuccessfully && task.Result == DependencyStatus.Available) app = backend.DefaultInstance;
             else log.Error($"Could not resolve all backend dependencies: {(task.IsCompletedSuccessfully ? task.Result.ToString() : task.Exception?.GetBaseException().Message ?? "cancelled")}");
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-    }
-
-    /// <summary>Forgets the run's client, as a new application run would (tests).</summary>
-    internal static void ResetRun()
-    {
-        client = null;
-        deviceId = "";
     }
 }

@@ -12,7 +12,14 @@ public sealed class MainMenu : Component
     public const double RateDelaySeconds = 300;
 
     /// <summary>When the banner was last considered; year 1 until the first hub start of the run.</summary>
-    public static DateTimeOffset timerRate = DateTimeOffset.MinValue;
+    public static DateTimeOffset timerRate
+    {
+        get => Runtime.CurrentState<RateState>().timerRate;
+        set => Runtime.CurrentState<RateState>().timerRate = value;
+    }
+
+    // Per runtime: two runtimes in one process keep their own.
+    private sealed class RateState { public DateTimeOffset timerRate = DateTimeOffset.MinValue; }
 
     public Node? rateBanner;
     public ParentalGate? gate;

@@ -9,7 +9,14 @@ namespace LittleWorlds.Shell;
 /// </summary>
 public sealed class Music : Component
 {
-    public static AudioSource? m;
+    public static AudioSource? m
+    {
+        get => Runtime.CurrentState<MusicState>().m;
+        set => Runtime.CurrentState<MusicState>().m = value;
+    }
+
+    // Per runtime: two runtimes in one process keep their own.
+    private sealed class MusicState { public AudioSource? m; }
 
     protected override void Awake()
     {
@@ -20,10 +27,21 @@ public sealed class Music : Component
             if ((own is not null && current.clip == own.clip) || SceneQueries.Exists(Runtime, "GameCanvas"))
             {
                 Node.Destroy();
+                ObeySwitch(current);
                 return;
             }
             current.Node.Destroy();
         }
         m = own;
+        ObeySwitch(own);
+    }
+
+    /// <summary>
+    /// Whatever route led here, the surviving music follows "music_enabled" (the bubble game's pause
+    /// popup switches it; the themed runs play their levels on this source).
+    /// </summary>
+    private void ObeySwitch(AudioSource? source)
+    {
+        if (source is not null) source.mute = Settings.GetInt("music_enabled", 1) == 0;
     }
 }

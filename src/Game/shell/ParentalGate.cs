@@ -200,12 +200,6 @@ public sealed class ParentalGate : Component
         close.Add(new Button()).onClick.AddListener(Cancel);
     }
 
-    private static Node Child(Node parent, string name, Vector2 size, Vector2 position)
-    {
-        var node = parent.CreateChild(name);
-        var rect = node.Add(new RectTransform());
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return node;
-    }
+    private static Node Child(Node parent, string name, Vector2 size, Vector2 position) =>
+        UiElements.Element(parent, name, size, position);
 }

@@ -6,7 +6,14 @@ namespace LittleWorlds.Shell;
 /// <summary>Remembers, for the whole run, the scene to return to, and hands it to the back button's transition.</summary>
 public sealed class SceneNameToBack : Component
 {
-    public static string? sceneName;
+    public static string? sceneName
+    {
+        get => Runtime.CurrentState<BackState>().sceneName;
+        set => Runtime.CurrentState<BackState>().sceneName = value;
+    }
+
+    // Per runtime: two runtimes in one process keep their own.
+    private sealed class BackState { public string? sceneName; }
 
     public bool change;
 
@@ -19,7 +26,8 @@ public sealed class SceneNameToBack : Component
             Log.Warning($"SceneNameToBack on '{Name}' has no ScreenTransition on its node");
             return;
         }
-        transition.Scene = sceneName ?? "";
+        // Before any name was set in the run, the target set in the scene stands (no dead end).
+        if (sceneName is not null) transition.Scene = sceneName;
     }
 
     public void SetName(string n) => sceneName = n;

@@ -17,7 +17,14 @@ public sealed class SnapScrolling : Component
     public const float FadeSeconds = 0.1f;
 
     /// <summary>Carousel position of the last centred world: 0 "Ball" at program start, -1 "Rate".</summary>
-    public static int order;
+    public static int order
+    {
+        get => Runtime.CurrentState<CarouselState>().order;
+        set => Runtime.CurrentState<CarouselState>().order = value;
+    }
+
+    // Per runtime: two runtimes in one process keep their own.
+    private sealed class CarouselState { public int order; }
 
     public int panCount;
     public int panOffset = 1000;

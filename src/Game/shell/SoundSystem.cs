@@ -51,5 +51,7 @@ public sealed class SoundSystem : Component
         var music = Scenes.FindFirst<BackgroundMusic>();
         var source = music?.GetComponent<AudioSource>();
         if (source is not null) source.mute = !musicEnabled;
+        // A themed run enters play straight from its world and plays on the surviving music source.
+        if (LittleWorlds.Shell.Music.m is { } surviving && surviving.Node.Alive) surviving.mute = !musicEnabled;
     }
 }

@@ -8,7 +8,14 @@ namespace LittleWorlds.Shell;
 /// </summary>
 public sealed class StartUp : Component
 {
-    public static StartUp? instance;
+    public static StartUp? instance
+    {
+        get => Runtime.CurrentState<StartUpState>().instance;
+        set => Runtime.CurrentState<StartUpState>().instance = value;
+    }
+
+    // Per runtime: two runtimes in one process keep their own.
+    private sealed class StartUpState { public StartUp? instance; }
 
     protected override void Awake()
     {

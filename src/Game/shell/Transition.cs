@@ -12,13 +12,26 @@ namespace Corvale;
 public sealed class Transition : Component
 {
     /// <summary>The overlay canvas of the most recently started transition.</summary>
-    public static Node? canvasObject;
+    public static Node? canvasObject
+    {
+        get => Runtime.CurrentState<TransitionState>().canvasObject;
+        set => Runtime.CurrentState<TransitionState>().canvasObject = value;
+    }
+
+    // Per runtime: two runtimes in one process keep their own.
+    private sealed class TransitionState { public Node? canvasObject; }
+
+    /// <summary>
+    /// Sort order of the fade's canvas: above every scene canvas (scenes use small orders), so the fade
+    /// covers a scene's interface too, and its overlay takes every tap while the transition runs.
+    /// </summary>
+    public const int OverlaySortingOrder = 30000;
 
     public Node? overlay;
 
     /// <summary>True while a transition of this runtime still has its canvas.</summary>
     public static bool IsRunning(Runtime runtime) =>
-        canvasObject is { Alive: true } canvas && canvas.Runtime == runtime;
+        runtime.State<TransitionState>().canvasObject is { Alive: true };
 
     /// <summary>
     /// Starts a fade-covered load of <paramref name="level"/>; returns at once. While another
@@ -48,7 +61,7 @@ public sealed class Transition : Component
         var canvasNode = Runtime.Scenes.Persistent.CreateNode("TransitionCanvas");
         canvasObject = canvasNode;
         canvasNode.Add(new RectTransform());
-        canvasNode.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = 1 });
+        canvasNode.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = OverlaySortingOrder });
         canvasNode.DontDestroyOnLoad();
     }
 

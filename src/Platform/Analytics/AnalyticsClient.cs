@@ -39,9 +39,6 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         this.delays = delays ?? RealDelayTimer.Instance;
     }
 
-    /// <summary>The shared client of the runtime running on this thread, or null outside a runtime.</summary>
-    public static IAnalyticsClient? Instance => Runtime.Current is { } runtime ? AnalyticsSetup.For(runtime).Client : null;
-
     public bool IsInitialized => state == 1;
 
     /// <summary>The id of the current session: the clock's time in milliseconds when the client was initialised.</summary>

@@ -34,7 +34,10 @@ internal sealed class BatchSender : IDisposable
     public string ApiKey => apiKey;
     private readonly SemaphoreSlim wake = new(0, 1);
     private readonly CancellationTokenSource stop = new();
+    // Retry jitter is drawn on the sender's worker thread, where the runtime's generator must not be used.
+#pragma warning disable RS0030
     private readonly Random jitter = new();
+#pragma warning restore RS0030
     private Task? loop;
     private int limit;
 

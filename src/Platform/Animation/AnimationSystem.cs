@@ -13,13 +13,12 @@ internal interface IAnimated
 public sealed class AnimationSystem
 {
     private readonly Runtime runtime;
-    private readonly List<IAnimated?> items = [];
-    private bool dirty;
+    private readonly SlotList<IAnimated> items = new();
 
     internal AnimationSystem(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>How many components the pass advances (tests).</summary>
-    public int Count => items.Count(i => i is not null);
+    public int Count => items.LiveCount;
 
     internal void Register(IAnimated item)
     {
@@ -28,10 +27,7 @@ public sealed class AnimationSystem
 
     internal void Unregister(IAnimated item)
     {
-        var i = items.IndexOf(item);
-        if (i < 0) return;
-        items[i] = null;
-        dirty = true;
+        items.Remove(item);
     }
 
     internal void Update(float dt)
@@ -50,8 +46,6 @@ public sealed class AnimationSystem
                 runtime.ReportException((Component)item, "animation", ex);
             }
         }
-        if (!dirty) return;
-        dirty = false;
-        items.RemoveAll(static i => i is null);
+        items.Compact();
     }
 }

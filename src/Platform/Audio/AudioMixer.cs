@@ -12,6 +12,13 @@ public sealed class AudioMixer : IDisposable
     public const int SampleRate = 44100;
 
     private const int ChunkFrames = 2048;
+
+    /// <summary>No output sample goes beyond this: −1.2 dBFS, so that none reaches −1 dBFS even after 16-bit rounding.</summary>
+    public const float Ceiling = 0.870963590f;
+
+    // The limiter lets go of a peak over about 80 ms (per-frame factor at 44.1 kHz).
+    private const float LimiterRelease = 0.99972f;
+    private float limiterGain = 1f;
     private readonly Runtime runtime;
     private readonly Lock gate = new();
     private readonly Stack<Voice> free = new();
@@ -48,7 +55,7 @@ public sealed class AudioMixer : IDisposable
     /// </summary>
     public bool ExternalOutput { get; set; }
 
-    /// <summary>Largest absolute sample of the last rendered buffer, before the final limit to ±1.</summary>
+    /// <summary>Largest absolute sample of the last rendered buffer, before the limiter at the end of the mix.</summary>
     public float LastPeak { get; private set; }
 
     /// <summary>Root mean square of the last rendered buffer.</summary>
@@ -115,6 +122,7 @@ public sealed class AudioMixer : IDisposable
                 ApplyMaster(buffer, frames);
             }
             Measure(buffer);
+            Limit(buffer, frames);
             FramesRendered += frames;
             targets = sinks;
         }
@@ -148,15 +156,40 @@ public sealed class AudioMixer : IDisposable
             var a = float.Abs(v);
             if (a > peak) peak = a;
             sum += v * v;
-            // A hard limit keeps an accidental over from reaching the device as a wrap-around.
-            if (v > 1f) buffer[i] = 1f;
-            else if (v < -1f) buffer[i] = -1f;
         }
         LastPeak = peak;
         LastRms = buffer.Length == 0 ? 0f : (float)Math.Sqrt(sum / buffer.Length);
         if (peak > peakSinceReset) peakSinceReset = peak;
         sumSquaresSinceReset += sum;
         framesSinceReset += buffer.Length / 2;
+    }
+
+    /// <summary>
+    /// The end of the mix: a stereo-linked peak limiter. A frame louder than <see cref="Ceiling"/> pulls
+    /// the gain down at once (so no sample passes it, whatever plays together); the gain then recovers
+    /// smoothly. A quiet mix passes untouched.
+    /// </summary>
+    private void Limit(Span<float> buffer, int frames)
+    {
+        var gain = limiterGain;
+        for (var f = 0; f < frames; f++)
+        {
+            var l = buffer[f * 2];
+            var r = buffer[f * 2 + 1];
+            var peak = float.Max(float.Abs(l), float.Abs(r));
+            if (float.IsNaN(peak)) { l = r = peak = 0f; }
+            gain = 1f - (1f - gain) * LimiterRelease;
+            if (peak * gain > Ceiling) gain = Ceiling / peak;
+            buffer[f * 2] = Math.Clamp(l * gain, -Ceiling, Ceiling);
+            buffer[f * 2 + 1] = Math.Clamp(r * gain, -Ceiling, Ceiling);
+        }
+        limiterGain = gain;
+    }
+
+    /// <summary>Gain the limiter applies now (1 when the mix is under the ceiling).</summary>
+    public float LimiterGain
+    {
+        get { lock (gate) return limiterGain; }
     }
 
     private static float TargetGain(Voice v)

@@ -11,19 +11,17 @@ public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? current;
 
-    private readonly List<Component?>[] lists = [[], [], []];
+    private readonly SlotList<Component>[] lists = [new(), new(), new()];
     private readonly List<Component> startQueue = [];
     private readonly List<Node> destroyNodes = [];
     private readonly List<Component> destroyComponents = [];
     private readonly List<Component> startBatch = [];
     private readonly Dictionary<Type, object> states = [];
-    private bool listsDirty;
     private float accumulator;
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        current = this;
         Options = options;
         Log = options.Log ?? new Log();
         Time = new Time();
@@ -44,7 +42,10 @@ public sealed class Runtime : IDisposable
         // Pointer events reach 2D and 3D colliders under the main camera when no UI element is hit.
         Events.AddFinder(new ColliderPointerFinder2D(this));
         Events.AddFinder(new ColliderPointerFinder3D(this));
+        // The one place a generator is made: every random choice of the game draws from this one.
+#pragma warning disable RS0030
         Random = options.Seed is { } seed ? new Random(seed) : new Random();
+#pragma warning restore RS0030
     }
 
     /// <summary>The runtime running on this thread (for class-wide game operations).</summary>
@@ -95,8 +96,29 @@ public sealed class Runtime : IDisposable
         (current ?? throw new InvalidOperationException(
             $"{typeof(T).Name}: class-wide game state used with no current runtime on this thread")).State<T>();
 
-    /// <summary>Makes this runtime the current one on the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>Makes this runtime the current one on the calling thread (it stays so until another takes over).</summary>
+    public Runtime MakeCurrent()
+    {
+        current = this;
+        return this;
+    }
+
+    /// <summary>
+    /// Makes this runtime current until the returned scope ends, then gives the thread back its previous
+    /// one: game code called from outside a frame (scene builds, wake-ups, commands) sees its own runtime.
+    /// </summary>
+    public CurrentScope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new CurrentScope(previous);
+    }
+
+    /// <summary>Restores the thread's previous current runtime (see <see cref="Enter"/>).</summary>
+    public readonly struct CurrentScope(Runtime? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (clamped to 0..0.1 s).</summary>
     public void Tick(float deltaSeconds)
@@ -180,8 +202,7 @@ public sealed class Runtime : IDisposable
         for (var k = 0; k < 3; k++)
         {
             if (!table[k] || c.Slots[k] >= 0) continue;
-            c.Slots[k] = lists[k].Count;
-            lists[k].Add(c);
+            c.Slots[k] = lists[k].Add(c);
         }
         if (!c.Started && !c.StartQueued)
         {
@@ -196,9 +217,8 @@ public sealed class Runtime : IDisposable
         {
             var slot = c.Slots[k];
             if (slot < 0) continue;
-            lists[k][slot] = null;
+            lists[k].RemoveAt(slot, c);
             c.Slots[k] = -1;
-            listsDirty = true;
         }
     }
 
@@ -246,30 +266,43 @@ public sealed class Runtime : IDisposable
 
     private void CompactLists()
     {
-        if (!listsDirty) return;
-        listsDirty = false;
-        for (var k = 0; k < 3; k++)
-        {
-            var list = lists[k];
-            var w = 0;
-            for (var r = 0; r < list.Count; r++)
-            {
-                var c = list[r];
-                if (c is null) continue;
-                c.Slots[k] = w;
-                list[w++] = c;
-            }
-            list.RemoveRange(w, list.Count - w);
-        }
+        for (var k = 0; k < 3; k++) lists[k].Compact(k, static (c, kind, slot) => c.Slots[kind] = slot);
     }
 
     /// <summary>Runs a handler; an exception in game code is logged with its component, not thrown.</summary>
     internal void Safely(Component c, Action<Component> handler, string what)
     {
+        var previous = current;
+        current = this;
         try { handler(c); }
         catch (Exception ex) when (!Options.RethrowExceptions)
         {
             ReportException(c, what, ex);
+        }
+        finally { current = previous; }
+    }
+
+    /// <summary>
+    /// Calls <paramref name="handler"/> on each enabled component of <paramref name="node"/> in order; one that
+    /// throws is reported under the name <paramref name="what"/> gives and the others still hear the event.
+    /// Components added by a handler wait for the next event.
+    /// </summary>
+    internal void DeliverToComponents<TArg>(Node node, TArg arg, Action<Component, TArg> handler, Func<TArg, string> what)
+    {
+        var comps = node.Components;
+        var count = comps.Count;
+        for (var i = 0; i < count && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                handler(c, arg);
+            }
+            catch (Exception ex) when (!Options.RethrowExceptions)
+            {
+                ReportException(c, what(arg), ex);
+            }
         }
     }
 

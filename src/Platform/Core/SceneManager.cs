@@ -72,6 +72,7 @@ public sealed class SceneManager
         }
         loaded.Clear();
 
+        using var scope = runtime.Enter();
         var scene = new Scene(runtime, name);
         // Build detached from the live tree so that all fields are set before anything wakes.
         scene.IsLoaded = false;

@@ -39,9 +39,8 @@ internal sealed class PhysicsEvents
     private readonly Dictionary<long, CollisionRecord> records = [];
     private readonly List<CollisionRecord> active = [];
     private readonly Stack<CollisionRecord> pool = new();
-    private readonly List<PhysicsEvent> queue = [];
+    private readonly EventQueue<PhysicsEvent> queue = new();
     private readonly Collision2D sideA = new(), sideB = new();
-    private bool delivering;
 
     public PhysicsEvents(Runtime runtime) => this.runtime = runtime;
 
@@ -157,25 +156,11 @@ internal sealed class PhysicsEvents
     }
 
     /// <summary>Runs the queued handlers; events that handlers cause are delivered in the same pass.</summary>
-    public void Deliver()
+    public void Deliver() => queue.Deliver(this, static (self, e) =>
     {
-        if (delivering) return;
-        delivering = true;
-        try
-        {
-            for (var i = 0; i < queue.Count; i++)
-            {
-                var e = queue[i];
-                DeliverSide(e, e.A, e.ABody, e.B, sideA, e.RelativeBA, e.NormalAB * -1f);
-                DeliverSide(e, e.B, e.BBody, e.A, sideB, -e.RelativeBA, e.NormalAB);
-            }
-        }
-        finally
-        {
-            queue.Clear();
-            delivering = false;
-        }
-    }
+        self.DeliverSide(e, e.A, e.ABody, e.B, self.sideA, e.RelativeBA, e.NormalAB * -1f);
+        self.DeliverSide(e, e.B, e.BBody, e.A, self.sideB, -e.RelativeBA, e.NormalAB);
+    });
 
     private void DeliverSide(in PhysicsEvent e, Collider2D own, Node? bodyNode, Collider2D other, Collision2D collision, Vector2 relative, Vector2 normal)
     {
@@ -190,30 +175,17 @@ internal sealed class PhysicsEvents
         }
     }
 
-    private void Dispatch(Node node, PhysicsEventKind kind, Collider2D other, Collision2D collision)
-    {
-        var comps = node.Components;
-        var count = comps.Count;
-        for (var i = 0; i < count && i < comps.Count; i++)
+    private void Dispatch(Node node, PhysicsEventKind kind, Collider2D other, Collision2D collision) =>
+        runtime.DeliverToComponents(node, (kind, other, collision), static (c, e) =>
         {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
+            switch (e.kind)
             {
-                switch (kind)
-                {
-                    case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter2D(other); break;
-                    case PhysicsEventKind.TriggerStay: c.OnTriggerStay2D(other); break;
-                    case PhysicsEventKind.TriggerExit: c.OnTriggerExit2D(other); break;
-                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter2D(collision); break;
-                    case PhysicsEventKind.CollisionStay: c.OnCollisionStay2D(collision); break;
-                    default: c.OnCollisionExit2D(collision); break;
-                }
+                case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter2D(e.other); break;
+                case PhysicsEventKind.TriggerStay: c.OnTriggerStay2D(e.other); break;
+                case PhysicsEventKind.TriggerExit: c.OnTriggerExit2D(e.other); break;
+                case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter2D(e.collision); break;
+                case PhysicsEventKind.CollisionStay: c.OnCollisionStay2D(e.collision); break;
+                default: c.OnCollisionExit2D(e.collision); break;
             }
-            catch (Exception ex) when (!runtime.Options.RethrowExceptions)
-            {
-                runtime.ReportException(c, kind.ToString(), ex);
-            }
-        }
-    }
+        }, static e => e.kind.ToString());
 }

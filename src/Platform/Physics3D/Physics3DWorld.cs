@@ -27,10 +27,9 @@ public sealed class Physics3DWorld
     private readonly Dictionary<long, Pair> pairs = [];
     private readonly List<Pair> list = [];
     private readonly Stack<Pair> pool = new();
-    private readonly List<Pending> queue = [];
+    private readonly EventQueue<Pending> queue = new();
     private int nextId;
     private int step;
-    private bool delivering;
 
     internal Physics3DWorld(Runtime runtime) => this.runtime = runtime;
 
@@ -99,45 +98,20 @@ public sealed class Physics3DWorld
         Deliver();
     }
 
-    private void Deliver()
+    private void Deliver() => queue.Deliver(this, static (self, e) =>
     {
-        if (delivering) return;
-        delivering = true;
-        try
-        {
-            for (var i = 0; i < queue.Count; i++)
-            {
-                var e = queue[i];
-                Dispatch(e.A, e.B, e.Enter);
-                Dispatch(e.B, e.A, e.Enter);
-            }
-        }
-        finally
-        {
-            queue.Clear();
-            delivering = false;
-        }
-    }
+        self.Dispatch(e.A, e.B, e.Enter);
+        self.Dispatch(e.B, e.A, e.Enter);
+    });
 
     private void Dispatch(Collider3D own, Collider3D other, bool enter)
     {
         if (own.NodeOrNull is not { } node) return;
-        var comps = node.Components;
-        var count = comps.Count;
-        for (var i = 0; i < count && i < comps.Count; i++)
+        runtime.DeliverToComponents(node, (other, enter), static (c, e) =>
         {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
-            }
-            catch (Exception ex) when (!runtime.Options.RethrowExceptions)
-            {
-                runtime.ReportException(c, enter ? "OnTriggerEnter" : "OnTriggerExit", ex);
-            }
-        }
+            if (e.enter) c.OnTriggerEnter(e.other);
+            else c.OnTriggerExit(e.other);
+        }, static e => e.enter ? "OnTriggerEnter" : "OnTriggerExit");
     }
 
     /// <summary>The nearest collider that the ray meets within <paramref name="maxDistance"/>, on the masked layers.</summary>

@@ -6,15 +6,14 @@ namespace LittleWorlds.Platform;
 public sealed class RoutineScheduler
 {
     private readonly Runtime runtime;
-    private readonly List<Routine?> active = [];
-    private bool dirty;
+    private readonly SlotList<Routine> active = new();
 
     internal RoutineScheduler(Runtime runtime) => this.runtime = runtime;
 
     internal WaitPhase CurrentPhase { get; private set; }
     internal bool Resuming { get; private set; }
 
-    public int Count => active.Count(r => r is not null);
+    public int Count => active.LiveCount;
 
     internal Routine Start(Component? owner, IEnumerator body)
     {
@@ -24,19 +23,14 @@ public sealed class RoutineScheduler
             owner.routines ??= new RoutineSet(owner);
             owner.routines.Add(routine);
         }
-        routine.Slot = active.Count;
-        active.Add(routine);
+        routine.Slot = active.Add(routine);
         routine.Step(runtime);
         return routine;
     }
 
     internal void Finished(Routine r)
     {
-        if (r.Slot >= 0 && r.Slot < active.Count && active[r.Slot] == r)
-        {
-            active[r.Slot] = null;
-            dirty = true;
-        }
+        active.RemoveAt(r.Slot, r);
         r.Slot = -1;
     }
 
@@ -54,20 +48,6 @@ public sealed class RoutineScheduler
         }
         Resuming = false;
         CurrentPhase = previousPhase;
-        if (dirty && phase == WaitPhase.EndOfFrame) Compact();
-    }
-
-    private void Compact()
-    {
-        dirty = false;
-        var w = 0;
-        for (var r = 0; r < active.Count; r++)
-        {
-            var routine = active[r];
-            if (routine is null) continue;
-            routine.Slot = w;
-            active[w++] = routine;
-        }
-        active.RemoveRange(w, active.Count - w);
+        if (phase == WaitPhase.EndOfFrame) active.Compact(0, static (routine, _, slot) => routine.Slot = slot);
     }
 }

@@ -119,7 +119,7 @@ internal sealed class OffsetTween : Tween
     private protected override void Capture()
     {
         target.Capture();
-        shape.Prepare(Runtime?.Random ?? Random.Shared);
+        shape.Prepare((Runtime ?? throw new InvalidOperationException("a shake started outside a runtime")).Random);
     }
 
     private protected override void Apply(float eased, float raw, int increments) => target.Apply(shape.At(eased));

@@ -26,6 +26,9 @@ public abstract class Tween
     /// <summary>The ease of a tween that was given none.</summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
+    /// <summary>Most cycle-end callbacks one advance runs one by one; beyond it the count jumps.</summary>
+    public const int MaxStepCallbacksPerAdvance = 64;
+
     private int lastLoop;
     private float delayElapsed;
     private float elapsed;
@@ -170,10 +173,21 @@ public abstract class Tween
         }
         else
         {
-            loop = (int)(position / Duration);
-            p = (position - loop * Duration) / Duration;
+            // The cycle is computed directly (in double, clamped), so a very short cycle costs the same
+            // as a long one however many cycles one frame spans.
+            var cycles = Math.Floor((double)position / Duration);
+            loop = cycles >= int.MaxValue ? int.MaxValue : (int)cycles;
+            p = (float)Math.Clamp(((double)position - cycles * Duration) / Duration, 0.0, 1.0);
         }
         if (loop < lastLoop) lastLoop = loop;
+        if (onStepComplete is null || loop - (long)lastLoop > MaxStepCallbacksPerAdvance)
+        {
+            // Without a listener, or past the bound, the count jumps; a listener then hears one call.
+            var jumped = lastLoop < loop;
+            lastLoop = loop;
+            if (jumped) Safely(onStepComplete, "OnStepComplete");
+            if (!IsActive) return;
+        }
         while (lastLoop < loop)
         {
             lastLoop++;

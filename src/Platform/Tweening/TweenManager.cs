@@ -9,23 +9,14 @@ namespace LittleWorlds.Platform;
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly List<Tween?> tweens = [];
-    private bool dirty;
+    private readonly SlotList<Tween> tweens = new();
 
     internal TweenManager(Runtime runtime) => Runtime = runtime;
 
     internal Runtime Runtime { get; }
 
     /// <summary>Tweens alive at top level (sequence children count with their sequence).</summary>
-    public int Count
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < tweens.Count; i++) if (tweens[i] is not null) n++;
-            return n;
-        }
-    }
+    public int Count => tweens.LiveCount;
 
     // ---- creation ---------------------------------------------------------------------------------
 
@@ -85,8 +76,7 @@ public sealed class TweenManager
     {
         tween.Target = target;
         tween.Manager = this;
-        tween.Slot = tweens.Count;
-        tweens.Add(tween);
+        tween.Slot = tweens.Add(tween);
         return tween;
     }
 
@@ -121,12 +111,7 @@ public sealed class TweenManager
 
     internal void Remove(Tween tween)
     {
-        var slot = tween.Slot;
-        if (slot >= 0 && slot < tweens.Count && tweens[slot] == tween)
-        {
-            tweens[slot] = null;
-            dirty = true;
-        }
+        tweens.RemoveAt(tween.Slot, tween);
         tween.Slot = -1;
     }
 
@@ -135,7 +120,7 @@ public sealed class TweenManager
     internal void Update(float dt)
     {
         Run(dt, fixedStep: false);
-        Compact();
+        tweens.Compact(0, static (t, _, slot) => t.Slot = slot);
     }
 
     internal void FixedStep(float dt) => Run(dt, fixedStep: true);
@@ -160,20 +145,6 @@ public sealed class TweenManager
         }
     }
 
-    private void Compact()
-    {
-        if (!dirty) return;
-        dirty = false;
-        var w = 0;
-        for (var r = 0; r < tweens.Count; r++)
-        {
-            var t = tweens[r];
-            if (t is null) continue;
-            t.Slot = w;
-            tweens[w++] = t;
-        }
-        tweens.RemoveRange(w, tweens.Count - w);
-    }
 }
 
 /// <summary>How an absolute Euler rotation tween reaches its end.</summary>

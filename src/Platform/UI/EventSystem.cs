@@ -22,6 +22,9 @@ public sealed class EventSystem
     private readonly Stack<PointerState> spare = new();
     private long frame;
 
+    // Presses that began this frame and what was found under each, for code that acts on taps itself.
+    private readonly List<(int FingerId, Node? Hit)> framePresses = [];
+
     private Node? firstHit;
     private Vector3 firstHitWorld;
     private bool stopAtFirst;
@@ -53,6 +56,7 @@ public sealed class EventSystem
     internal void Process()
     {
         frame++;
+        framePresses.Clear();
         runtime.Render.UpdateCanvases();
         var touches = runtime.Input.Touches;
         for (var i = 0; i < touches.Count; i++)
@@ -114,6 +118,7 @@ public sealed class EventSystem
         active.Add(s);
 
         var hit = FindTarget(position, out var world, out var fromCollider);
+        framePresses.Add((id, hit));
         d.PressNode = hit;
         d.CurrentNode = hit;
         d.WorldPosition = world;
@@ -244,6 +249,23 @@ public sealed class EventSystem
     }
 
     // ---- ray-casts -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// What this frame's pointer pass found under a touch that began this frame: the front-most UI raycast
+    /// target, else the nearest collider of the finders, else null. False when that touch began no press
+    /// this frame (no such touch, or events disabled). Reading it casts nothing.
+    /// </summary>
+    public bool TryGetPressHit(int fingerId, out Node? hit)
+    {
+        for (var i = 0; i < framePresses.Count; i++)
+        {
+            if (framePresses[i].FingerId != fingerId) continue;
+            hit = framePresses[i].Hit;
+            return true;
+        }
+        hit = null;
+        return false;
+    }
 
     /// <summary>True when the pointer (a touch id, or -1 for the mouse) is over a UI raycast target.</summary>
     public bool IsPointerOverUI(int pointerId = -1)

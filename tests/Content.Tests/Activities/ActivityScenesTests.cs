@@ -6,7 +6,6 @@ using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests.Activities;
 
-[Collection(ShellCollection.Name)]
 public class ActivityScenesTests
 {
     public static TheoryData<string> Scenes()

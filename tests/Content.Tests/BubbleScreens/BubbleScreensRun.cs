@@ -24,28 +24,21 @@ internal sealed class BubbleScreensRun : IDisposable
 
     public BubbleScreensRun(string language = "en", Action<Settings>? settings = null)
     {
-        Reset();
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, Seed = 3, UrlOpener = Opened });
+        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
         Rt.Render.AlwaysBuild = true;
         BubbleScenes.Register(Rt);
         BubbleScreenScenes.Register(Rt);
+        // The hub and the world screens too, so routes can be walked from a world into the game and back.
+        LittleWorlds.Content.Shell.HubScenes.Register(Rt);
         settings?.Invoke(Rt.Settings);
-    }
-
-    public static void Reset()
-    {
-        ShellStatics.Reset();
-        SoundPlayer.soundSystem = null;
-        EventManager.RegisteredListeners.Clear();
-        Music.m = null;
     }
 
     public void Dispose()
     {
         Rt.Dispose();
-        Reset();
     }
 
     public Scene Load(string scene)
@@ -77,4 +70,11 @@ internal sealed class BubbleScreensRun : IDisposable
     }
 
     public void Tap(string path) => Tap(Find(path));
+
+    /// <summary>Ticks frame by frame until <paramref name="scene"/> is the active scene (at most five seconds).</summary>
+    public void Until(string scene)
+    {
+        for (var i = 0; i < 300 && Rt.Scenes.Active?.Name != scene; i++) Rt.Tick(1f / 60f);
+        Assert.Equal(scene, Rt.Scenes.Active?.Name);
+    }
 }

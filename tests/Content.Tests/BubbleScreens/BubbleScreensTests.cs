@@ -6,7 +6,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Tests.BubbleScreens;
 
-[Collection(ShellCollection.Name)]
 public sealed class BubbleScreensTests
 {
     [Theory]
@@ -55,6 +54,66 @@ public sealed class BubbleScreensTests
         var buttons = run.Rt.Scenes.FindAll<LevelButton>();
         Assert.Equal(Enumerable.Range(1, 50), buttons.Select(b => b.NumLevel));
         Assert.All(buttons, b => Assert.Equal(b.NumLevel / 10 - (b.NumLevel % 10 == 0 ? 1 : 0), b.Node.Parent!.Parent!.SiblingIndex));
+    }
+
+    /// <summary>Screen rectangle of an element (pixels, bottom-left origin).</summary>
+    private static RectF ScreenRect(Node node)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        node.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return new RectF(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
+    [Theory]
+    [InlineData(1024, 768, 0)]
+    [InlineData(1920, 1080, 0)]
+    [InlineData(2560, 1080, 0)]
+    [InlineData(2560, 1080, 4)]
+    [InlineData(1024, 768, 4)]
+    public void The_map_shows_one_page_whole_and_centred_with_its_arrows_clear_of_the_buttons(int width, int height, int page)
+    {
+        using var run = new BubbleScreensRun(settings: s => { s.SetInt("is_first_open", 0); s.SetInt("last_levels_page", page); });
+        run.Rt.Device.ScreenWidth = width;
+        run.Rt.Device.ScreenHeight = height;
+        run.Load(BubbleScreenScenes.Levels);
+        run.Rt.Advance(0.5f);
+        var screen = run.Screen<LevelsScreen>();
+        var view = new RectF(0, 0, width, height);
+        var shown = run.Rt.Scenes.FindAll<LevelButton>().Where(b => ScreenRect(b.Node).Overlaps(view)).ToList();
+
+        // Exactly this page's ten buttons, each wholly on screen, and the grid centred.
+        Assert.Equal(Enumerable.Range(page * 10 + 1, 10), shown.Select(b => b.NumLevel));
+        Assert.All(shown, b => Assert.True(view.Contains(ScreenRect(b.Node).Min) && view.Contains(ScreenRect(b.Node).Max), $"level {b.NumLevel}"));
+        var left = shown.Min(b => ScreenRect(b.Node).X);
+        var right = shown.Max(b => ScreenRect(b.Node).X + ScreenRect(b.Node).Width);
+        Assert.Equal(width / 2f, (left + right) / 2f, 1f);
+
+        // The arrow that cannot move is hidden; the others stay clear of every button.
+        Assert.Equal(page > 0, screen.prevButton!.Node.ActiveInHierarchy);
+        Assert.Equal(page < 4, screen.nextButton!.Node.ActiveInHierarchy);
+        foreach (var arrow in new[] { screen.prevButton, screen.nextButton }.Where(a => a.Node.ActiveInHierarchy))
+            Assert.All(shown, b => Assert.False(ScreenRect(arrow.Node).Overlaps(ScreenRect(b.Node)), $"{arrow.Name} over level {b.NumLevel}"));
+    }
+
+    [Theory]
+    [InlineData(BubbleScreenScenes.Main, "Back,Store,Promo")]
+    [InlineData(BubbleScreenScenes.Levels, "Back,Store,Next")]
+    [InlineData(BubbleScreenScenes.Play, "Pause")]
+    public void Corner_buttons_sit_inside_the_safe_area(string scene, string buttons)
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
+        run.Rt.Device.ScreenWidth = 2560;
+        run.Rt.Device.ScreenHeight = 1080;
+        // A notch on the left and a rounded band at the bottom.
+        var safe = new RectF(132, 60, 2300, 1020);
+        run.Rt.Device.SafeAreaOverride = safe;
+        var root = run.Load(scene).Roots.First(r => r.GetComponent<Canvas>() is not null && r.Find("SafeArea") is not null);
+        run.Rt.Advance(0.2f);
+        foreach (var name in buttons.Split(','))
+        {
+            var rect = ScreenRect(root.Find("SafeArea/" + name)!);
+            Assert.True(safe.Contains(rect.Min) && safe.Contains(rect.Max), $"{name} at {rect.X:0},{rect.Y:0} {rect.Width:0}x{rect.Height:0}");
+        }
     }
 
     [Fact]
@@ -113,7 +172,7 @@ public sealed class BubbleScreensTests
         Assert.Empty(game.CurrentPopups);
         Assert.Equal(BubbleScreenScenes.Play, run.Rt.Scenes.Active!.Name);
 
-        run.Tap("Canvas/Pause");
+        run.Tap("Canvas/SafeArea/Pause");
         run.Rt.Advance(0.5f);
         Assert.Equal("PausePopup", game.CurrentPopups.Peek().Name);
     }
@@ -124,7 +183,7 @@ public sealed class BubbleScreensTests
         using var run = new BubbleScreensRun();
         run.Load(BubbleScreenScenes.Main);
         var screen = run.Screen<MainScreen>();
-        run.Tap("Canvas/Store");
+        run.Tap("Canvas/SafeArea/Store");
         run.Rt.Advance(0.5f);
         var popup = screen.CurrentPopups.Peek();
         Assert.Equal("GoToStorePopup", popup.Name);

@@ -3,7 +3,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Tests.Hub;
 
-[Collection(ShellCollection.Name)]
 public class HubLayoutTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Tests.Hub;
 
-[Collection(ShellCollection.Name)]
 public class HubNavigationTests
 {
     private static SnapScrolling Carousel(HubRun run) => run.Find("Canvas/Carousel/Content").GetComponent<SnapScrolling>()!;

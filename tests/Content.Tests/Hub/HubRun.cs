@@ -13,11 +13,11 @@ internal sealed class HubRun : IDisposable
 
     public HubRun(string? language = "en", int width = 1920, int height = 1080)
     {
-        ShellStatics.Reset();
         Rt = new Runtime(new RuntimeOptions
         {
             RethrowExceptions = true, Language = language, Clock = Clock, Seed = 7, UrlOpener = new Recorder(Opened),
         });
+        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = width;
         Rt.Device.ScreenHeight = height;
         // Build the draw list every frame, as the window does, so drawing code runs too.
@@ -28,7 +28,6 @@ internal sealed class HubRun : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        ShellStatics.Reset();
     }
 
     public Node Find(string path) => Rt.Scenes.Active!.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");

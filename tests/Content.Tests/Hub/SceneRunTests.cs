@@ -2,7 +2,6 @@ using LittleWorlds.Content.Shell;
 
 namespace LittleWorlds.Content.Tests.Hub;
 
-[Collection(ShellCollection.Name)]
 public class SceneRunTests
 {
     public static TheoryData<string> SceneNames()

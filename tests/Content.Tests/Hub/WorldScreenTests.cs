@@ -4,7 +4,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Tests.Hub;
 
-[Collection(ShellCollection.Name)]
 public class WorldScreenTests
 {
     [Fact]

@@ -14,19 +14,13 @@ public sealed class EmbeddedRounds
     public EmbeddedRounds()
     {
         foreach (var (seed, wander) in Rounds) ByRound[(seed, wander)] = new LevelBot { Seed = seed, Wander = wander }.PlayAll(null);
-        BubbleStatics.Reset();
     }
 
     public Dictionary<(int, bool), List<LevelBotResult>> ByRound { get; } = [];
 }
 
-[Collection(BubbleStatics.Name)]
 public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<EmbeddedRounds>
 {
-    /// <summary>Levels with a goal that collecting never completes (one of amount 0), so they cannot be won.</summary>
-    private static readonly HashSet<string> NeverWon = LevelSource.Read(null)
-        .Where(f => LevelFile.Parse(f.Json!).Goals!.Any(g => g.Amount == 0)).Select(f => f.Name).ToHashSet();
-
     public static TheoryData<string, int, bool> LevelsAndRounds()
     {
         var data = new TheoryData<string, int, bool>();
@@ -42,13 +36,6 @@ public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<Embedde
         var r = rounds.ByRound[(seed, wander)].Single(x => x.File == name);
         Assert.True(r.Loaded, r.Fault);
         Assert.Equal(0, r.Escaped);
-        if (NeverWon.Contains(name))
-        {
-            Assert.False(r.Won);
-            Assert.Equal(300, r.Taps);
-            Assert.StartsWith("a goal of 0 is never completed", r.Fault, StringComparison.Ordinal);
-            return;
-        }
         Assert.Null(r.Fault);
         Assert.True(r.Won, LevelBot.Describe(r));
         Assert.InRange(r.Taps, 1, 300);
@@ -62,30 +49,38 @@ public sealed class LevelBotTests(EmbeddedRounds rounds) : IClassFixture<Embedde
     }
 
     [Fact]
-    public void The_check_of_the_embedded_levels_fails_only_for_levels_that_cannot_be_won()
+    public void The_check_of_the_embedded_levels_passes_with_one_row_per_level()
     {
         var output = new StringWriter();
         var code = LevelBot.RunCheck(null, 1, output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-        Assert.Equal(NeverWon.Count == 0 ? 0 : 1, code);
-        Assert.Equal(NeverWon.Order(), lines.Where(l => l.Contains("NOT", StringComparison.Ordinal)).Select(l => l[..l.IndexOf(':')]).Order());
-        Assert.Equal($"50 levels, {50 - NeverWon.Count} won, 0 not loaded, {NeverWon.Count} not won", lines[^1]);
+        Assert.Equal(0, code);
+        Assert.Equal(51, lines.Length);
+        Assert.Equal("50 levels, 50 won, 0 not loaded, 0 not won", lines[^1]);
+    }
+
+    /// <summary>The first levels teach: few colours, one goal, no ice, and the taps they take rise gently.</summary>
+    [Fact]
+    public void The_first_ten_levels_start_gently_and_the_taps_rise_gently()
+    {
+        var taps = rounds.ByRound[(1, false)].Take(10).Select(r => r.Taps).ToList();
+        for (var i = 1; i < taps.Count; i++)
+            Assert.True(taps[i] >= taps[i - 1] - 2, "taps per level: " + string.Join(", ", taps));
+        Assert.True(taps[^1] > taps[0], "taps per level: " + string.Join(", ", taps));
     }
 }
 
 /// <summary>Level folders given on the command line: broken files are named with their fault and fail the check.</summary>
-[Collection(BubbleStatics.Name)]
 public sealed class LevelFolderTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("levelbot").FullName;
 
-    private static string Good => LevelSource.Read(null).Single(f => f.Name == "Level6.json").Json!;
+    private static string Good => LevelSource.Read(null).Single(f => f.Name == "Level1.json").Json!;
 
     public void Dispose()
     {
         Directory.Delete(dir, recursive: true);
-        BubbleStatics.Reset();
     }
 
     private (int Code, string[] Lines) Check(int seed = 1)
@@ -113,18 +108,24 @@ public sealed class LevelFolderTests : IDisposable
     [InlineData("Level2.json", "null", "is empty")]
     [InlineData("Level2.json", "{\"colors\": [], \"maxBubbles\": 10}", "has no colour to deal")]
     [InlineData("Level2.json", "{\"colors\": [\"Red\", \"Mauve\"], \"maxBubbles\": 10}", "names an unknown colour 'Mauve'")]
-    [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"goals\": [{\"color\": \"Red\", \"amount\": -3}], \"maxBubbles\": 10}", "has a negative amount -3 for Red")]
-    [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"maxBubbles\": 10}", "misses a wall")]
+    [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"goals\": [{\"color\": \"Red\", \"amount\": -3}], \"maxBubbles\": 10}", "has goals[0].amount -3 for Red, outside the limit 1 to 999")]
+    [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"goals\": [{\"color\": \"Red\", \"amount\": 3}], \"maxBubbles\": 10}", "misses a wall")]
     [InlineData("Level2.json", "MUSIC", "names an unknown music 'Disco'")]
     [InlineData("Level2.json", "BACKGROUND", "names an unknown background 'worlds/Moon.svg'")]
     [InlineData("Second.json", "GOOD", "its name is not Level<number>.json")]
+    [InlineData("Level2.json", "NOT DEALT", "has goals[0].color Black, which colors does not deal")]
+    [InlineData("Level2.json", "ZERO", "has goals[0].amount 0 for Red, outside the limit 1 to 999")]
+    [InlineData("Level2.json", "HUGE", "has maxBubbles 100000, outside the limit 1 to 200")]
     public void A_broken_file_is_reported_as_not_loaded_with_its_fault(string name, string json, string fault)
     {
         json = json switch
         {
             "GOOD" => Good,
+            "NOT DEALT" => Good.Replace("\"color\": \"Red\"", "\"color\": \"Black\"", StringComparison.Ordinal),
+            "ZERO" => Good.Replace("\"amount\": 10", "\"amount\": 0", StringComparison.Ordinal),
+            "HUGE" => Good.Replace("\"maxBubbles\": 50", "\"maxBubbles\": 100000", StringComparison.Ordinal),
             "MUSIC" => Good.Replace("\"music\": \"BubbleMusic\"", "\"music\": \"Disco\"", StringComparison.Ordinal),
-            "BACKGROUND" => Good.Replace("\"background\": \"worlds/Ball.svg\"", "\"background\": \"worlds/Moon.svg\"", StringComparison.Ordinal),
+            "BACKGROUND" => Good.Replace("\"background\": \"bubbles/backgrounds/Ball.svg\"", "\"background\": \"worlds/Moon.svg\"", StringComparison.Ordinal),
             _ => json,
         };
         File.WriteAllText(Path.Combine(dir, "Level1.json"), Good);
@@ -141,16 +142,41 @@ public sealed class LevelFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_level_whose_goal_is_never_dealt_is_played_to_the_tap_budget_and_fails_the_check()
+    public void A_level_that_outlasts_its_frame_budget_is_not_won_and_says_so()
     {
-        File.WriteAllText(Path.Combine(dir, "Level1.json"),
-            Good.Replace("\"color\": \"Red\"", "\"color\": \"Black\"", StringComparison.Ordinal));
+        var r = new LevelBot { Seed = 1, MaxFrames = 120 }.Play("Level1.json", Good);
+        Assert.False(r.Won);
+        Assert.Equal(120L, r.Frames);
+        Assert.Equal("ran out of its budget of 120 frames", r.Fault);
+    }
 
-        var (code, lines) = Check();
+    [Fact]
+    public void Rows_come_as_each_level_finishes()
+    {
+        File.WriteAllText(Path.Combine(dir, "Level1.json"), Good);
+        File.WriteAllText(Path.Combine(dir, "Level2.json"), Good);
+        using var rows = new RowWriter();
+        LevelBot.RunCheck(dir, 1, rows);
+        Assert.Equal(["Level1.json", "Level2.json"], rows.Lines.Take(2).Select(l => l[..l.IndexOf(':')]));
+        // Each row was flushed before the next level started.
+        Assert.Equal(2, rows.FlushesBeforeSummary);
+    }
 
-        Assert.Equal(1, code);
-        Assert.StartsWith("Level1.json: NOT WON in 300 taps", lines[0], StringComparison.Ordinal);
-        Assert.Equal("1 levels, 0 won, 0 not loaded, 1 not won", lines[^1]);
+    /// <summary>Notes each row written and how many flushes came before the summary line.</summary>
+    private sealed class RowWriter : StringWriter
+    {
+        public List<string> Lines { get; } = [];
+        public int FlushesBeforeSummary { get; private set; }
+
+        public override void WriteLine(string? value)
+        {
+            Lines.Add(value ?? "");
+        }
+
+        public override void Flush()
+        {
+            if (!Lines.Any(l => l.Contains(" levels, ", StringComparison.Ordinal))) FlushesBeforeSummary++;
+        }
     }
 
     [Theory]
@@ -163,7 +189,6 @@ public sealed class LevelFolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"color\": \"Blue\", \"amount\": 0 }", "a goal of 0 is never completed (Blue)")]
     [InlineData("{ \"color\": \"Red\", \"amount\": 4 }", "a second goal of one colour is never completed (Red)")]
     public void A_level_with_a_goal_that_collecting_never_completes_is_named_with_the_reason(string extraGoal, string reason)
     {

@@ -5,7 +5,6 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.Tests.Levels;
 
 /// <summary>The embedded level files: all there, all accepted, all building the level they describe.</summary>
-[Collection(BubbleStatics.Name)]
 public sealed class LevelFilesTests
 {
     public const int LevelCount = 50;
@@ -32,8 +31,8 @@ public sealed class LevelFilesTests
     [MemberData(nameof(Files))]
     public void File_is_accepted_and_builds_the_level_it_describes(string name)
     {
-        BubbleStatics.Reset();
         using var runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true });
+        runtime.MakeCurrent();
         var log = new Log();
         var (number, file) = LevelTemplates.Check(log, name, Json(name)) ?? throw new Xunit.Sdk.XunitException(string.Join(" | ", log.Lines));
 
@@ -60,11 +59,11 @@ public sealed class LevelFilesTests
         Assert.All(file.GoalList, g => Assert.Contains(g.Type, dealt));
     }
 
-    /// <summary>Levels 6 to 50: the ball colours first, then an Easter run, then a Halloween run, each in its world's dress.</summary>
+    /// <summary>Levels 1 to 50: the ball colours first, then an Easter run, then a Halloween run, each in its world's dress.</summary>
     [Theory]
-    [InlineData(6, 30, "", "BubbleMusic", "worlds/Ball.svg")]
-    [InlineData(31, 40, "_Easter", "ActivityMusic", "worlds/Easter.svg")]
-    [InlineData(41, 50, "_Halloween", "RunnerMusic", "worlds/Halloween.svg")]
+    [InlineData(1, 30, "", "BubbleMusic", "bubbles/backgrounds/Ball.svg")]
+    [InlineData(31, 40, "_Easter", "ActivityMusic", "bubbles/backgrounds/Easter.svg")]
+    [InlineData(41, 50, "_Halloween", "RunnerMusic", "bubbles/backgrounds/Halloween.svg")]
     public void A_run_of_levels_keeps_to_its_world(int first, int last, string suffix, string music, string background)
     {
         for (var n = first; n <= last; n++)
@@ -85,7 +84,7 @@ public sealed class LevelFilesTests
 
     /// <summary>Each run starts gently and grows: no more colours, goals or blockers than the level before it allows.</summary>
     [Theory]
-    [InlineData(6, 30)]
+    [InlineData(1, 30)]
     [InlineData(31, 40)]
     [InlineData(41, 50)]
     public void A_run_starts_gently_and_ends_harder(int first, int last)
@@ -100,5 +99,35 @@ public sealed class LevelFilesTests
         Assert.InRange(end.Goals!.Count, 2, 3);
         Assert.NotEmpty(end.Ice!);
         Assert.NotEmpty(end.Obstacles!);
+    }
+
+    /// <summary>The first levels teach: three colours and one goal, then a fourth colour, then ice.</summary>
+    [Theory]
+    [InlineData(1, 3, false)]
+    [InlineData(2, 3, false)]
+    [InlineData(3, 3, false)]
+    [InlineData(4, 3, false)]
+    [InlineData(5, 3, false)]
+    [InlineData(6, 4, false)]
+    [InlineData(7, 4, false)]
+    [InlineData(8, 4, false)]
+    [InlineData(9, 4, true)]
+    [InlineData(10, 4, true)]
+    public void The_first_ten_levels_add_one_thing_at_a_time(int number, int colours, bool ice)
+    {
+        var file = LevelFile.Parse(Json($"Level{number}.json"));
+        Assert.Equal(colours, file.Colors!.Count);
+        Assert.Single(file.Goals!);
+        Assert.Equal(ice, file.Ice is { Count: > 0 });
+        Assert.Null(file.Obstacles);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void No_level_lists_a_colour_twice(string name)
+    {
+        var file = LevelFile.Parse(Json(name));
+        Assert.Equal(file.Colors!.Count, file.Colors.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(file.Goals!.Count, file.Goals.Select(g => g.Color).Distinct(StringComparer.Ordinal).Count());
     }
 }

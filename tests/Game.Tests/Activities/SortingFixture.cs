@@ -23,7 +23,6 @@ internal sealed class SortingFixture : IDisposable
     /// <param name="zones">The kinds of the zones, left to right.</param>
     public SortingFixture(string[][] groups, string[] zones, bool transition = false, bool replace = true)
     {
-        Transition.canvasObject = null;
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
         Rt.Scenes.Register("Next", _ => { });
@@ -74,11 +73,7 @@ internal sealed class SortingFixture : IDisposable
         Rt.Advance(1.2f);
     }
 
-    public void Dispose()
-    {
-        Rt.Dispose();
-        Transition.canvasObject = null;
-    }
+    public void Dispose() => Rt.Dispose();
 
     public Node Find(string path) => Canvas.Find(path) ?? throw new InvalidOperationException("no " + path);
 

@@ -4,7 +4,6 @@ using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Activities;
 
-[Collection(GameStatics.Name)]
 public class SortingTests
 {
     [Fact]

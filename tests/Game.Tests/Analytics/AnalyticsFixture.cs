@@ -61,6 +61,7 @@ internal sealed class AnalyticsRun : IDisposable
     {
         Clock = new ManualClock(now);
         Runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true, Clock = Clock });
+        Runtime.MakeCurrent();
         stored?.Invoke(Runtime.Settings);
         AnalyticsSetup.Install(Runtime, new AnalyticsContext(Client,
             new AnalyticsSettings { Endpoint = Endpoint, ApiKey = ApiKey }, backend ?? new FixedBackend(DependencyStatus.Available), DeviceId));
@@ -83,9 +84,5 @@ internal sealed class AnalyticsRun : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Tracking.Analytics.ResetRun();
     }
 }
-
-[CollectionDefinition("Analytics statics", DisableParallelization = true)]
-public sealed class AnalyticsStaticsCollection;

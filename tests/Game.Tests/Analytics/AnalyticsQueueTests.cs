@@ -5,16 +5,12 @@ using LittleWorlds.Platform.Analytics;
 namespace LittleWorlds.Game.Tests.Analytics;
 
 /// <summary>The component with the real client: what a first start leaves in the durable queue.</summary>
-[Collection("Analytics statics")]
 public sealed class AnalyticsQueueTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("lw-analytics-game-").FullName;
 
-    public AnalyticsQueueTests() => Tracking.Analytics.ResetRun();
-
     public void Dispose()
     {
-        Tracking.Analytics.ResetRun();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -23,6 +19,7 @@ public sealed class AnalyticsQueueTests : IDisposable
     {
         var clock = new ManualClock(new DateTimeOffset(2026, 12, 23, 8, 0, 0, TimeSpan.FromHours(2)));
         using var rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Clock = clock });
+        rt.MakeCurrent();
         var client = AnalyticsSetup.Install(rt, new AnalyticsSettings { DataDirectory = folder }, "0f1e2d3c4b5a69788796a5b4c3d2e1f0");
         rt.Scenes.Register("Hub", scene => scene.CreateNode("Analytics").Add(new Tracking.Analytics()));
         rt.Scenes.LoadNow("Hub");

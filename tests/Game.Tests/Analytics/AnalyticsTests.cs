@@ -4,24 +4,19 @@ using LittleWorlds.Platform.Analytics;
 
 namespace LittleWorlds.Game.Tests.Analytics;
 
-[Collection("Analytics statics")]
 public sealed class AnalyticsTests : IDisposable
 {
     private static readonly DateTimeOffset December23 = new(2026, 12, 23, 15, 30, 45, TimeSpan.FromHours(1));
     private readonly List<AnalyticsRun> runs = [];
 
-    public AnalyticsTests() => Tracking.Analytics.ResetRun();
-
     public void Dispose()
     {
         foreach (var run in runs) run.Dispose();
-        Tracking.Analytics.ResetRun();
     }
 
     private AnalyticsRun NewRun(DateTimeOffset now, IMobileBackend? backend = null, Action<Settings>? stored = null)
     {
         // A new application run: the class-wide client of the previous one is gone.
-        Tracking.Analytics.ResetRun();
         var run = new AnalyticsRun(now, backend, stored);
         runs.Add(run);
         return run;

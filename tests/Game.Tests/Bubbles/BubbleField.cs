@@ -76,13 +76,23 @@ public sealed class FieldFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private static readonly System.Text.Json.JsonSerializerOptions FixtureJson = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     public FieldFixture(string levelJson, bool gravity = false, int seed = 7, Action<PlayerBubbles>? beforeStart = null)
     {
-        GameStatics.Reset();
         Runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = seed });
+        Runtime.MakeCurrent();
         BubbleLayers.Define(Runtime);
-        if (LevelTemplates.Register(Runtime, [("Level1.json", levelJson)]) != 1)
-            throw new InvalidOperationException("fixture level refused: " + string.Join(" | ", Runtime.Log.Lines));
+        // Fixture levels go past the file limits on purpose (no deal of their own, a goal out of reach),
+        // so the template is built from the text directly rather than through the file check.
+        var file = System.Text.Json.JsonSerializer.Deserialize<LevelFile>(levelJson, FixtureJson)
+            ?? throw new InvalidOperationException("fixture level is empty");
+        Runtime.Resources.RegisterTemplate("Levels/Level1", () => LevelTemplates.Build(file, 1, new BubbleSprites()));
         if (!gravity) Runtime.Physics.Gravity = Vector2.Zero;
         Runtime.Scenes.Register("Field", scene => Player = BubbleScenes.BuildPlayScene(scene, levelNumber: 1));
         Runtime.Scenes.LoadNow("Field");
@@ -136,6 +146,5 @@ public sealed class FieldFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.Reset();
     }
 }

@@ -5,7 +5,6 @@ using static Corvale.BoosterBubbleType;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Blasts that reach boosters queue them; the queue goes off one booster every 0.2 s.</summary>
-[Collection(GameStatics.Name)]
 public sealed class ChainTests
 {
     private sealed class Chain : IDisposable

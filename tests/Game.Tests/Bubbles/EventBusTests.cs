@@ -1,13 +1,14 @@
 using Corvale;
+using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Bubbles;
 
-[Collection(GameStatics.Name)]
-public sealed class EventBusTests : IDisposable
+public sealed class EventBusTests
 {
-    public EventBusTests() => GameStatics.Reset();
+    // The listener table belongs to the current runtime.
+    private readonly Runtime runtime = new Runtime().MakeCurrent();
 
-    public void Dispose() => GameStatics.Reset();
+    public EventBusTests() => runtime.MakeCurrent();
 
     private readonly record struct Other(int Value);
 

@@ -5,7 +5,6 @@ using static Corvale.ColorBubbleType;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Counting collected bubbles against the goals, and one event per bubble.</summary>
-[Collection(GameStatics.Name)]
 public sealed class GoalTests
 {
     /// <summary>Goals, colours collected in order, then the expected counters, completion flags and event count.</summary>

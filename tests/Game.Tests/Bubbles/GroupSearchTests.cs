@@ -5,7 +5,6 @@ using static Corvale.ColorBubbleType;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>The colour group search on small layouts placed at exact points (bubbles 0.85 across, 0.9 apart).</summary>
-[Collection(GameStatics.Name)]
 public sealed class GroupSearchTests
 {
     public enum Kind { Color, Ice, Bomb }

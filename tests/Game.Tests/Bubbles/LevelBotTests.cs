@@ -5,7 +5,6 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>A simple player wins the shipped levels: it pops the biggest group of a colour it still needs.</summary>
-[Collection(GameStatics.Name)]
 public sealed class LevelBotTests
 {
     private static string Shipped(string name)

@@ -7,7 +7,6 @@ using LittleWorlds.Shell;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Placing field nodes in the level, the level's music, and the explosion push helper.</summary>
-[Collection(GameStatics.Name)]
 public sealed class LevelTests
 {
     [Fact]
@@ -34,11 +33,12 @@ public sealed class LevelTests
     public void The_level_keeps_its_own_music_playing_and_switches_to_it_otherwise(bool alreadyPlaying)
     {
         AudioSource source = null!;
-        AudioClip other = LittleWorlds.Content.Shell.SoundLibrary.Clip("HubMusic")!;
+        AudioClip other = null!;
         using var field = new FieldFixture(LevelJson.Make(), beforeStart: p =>
         {
             var node = p.Node.Scene!.CreateNode("Music");
             source = node.Add(new AudioSource { loop = true, playOnAwake = false });
+            other = LittleWorlds.Content.Shell.SoundLibrary.Clip("HubMusic")!;
             Music.m = source;
         });
         // The fixture's level copy started already; play the clip it would find and start a fresh copy.
@@ -73,6 +73,7 @@ public sealed class LevelTests
     public void The_explosion_push_falls_off_to_nothing_at_distance_one(Vector2 offset, float force, float up, Vector2 velocity)
     {
         using var rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
+        rt.MakeCurrent();
         rt.Physics.Gravity = Vector2.Zero;
         Rigidbody2D body = null!;
         rt.Scenes.Register("Push", scene =>

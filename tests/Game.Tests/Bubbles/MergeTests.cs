@@ -6,7 +6,6 @@ using static Corvale.BoosterBubbleType;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Bombs that find each other merge into big bombs; detonations call merges off.</summary>
-[Collection(GameStatics.Name)]
 public sealed class MergeTests
 {
     private static BoosterBubble B(Node node) => node.GetComponent<BoosterBubble>()!;

@@ -6,7 +6,6 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Random taps on a real level, with the lists and pools checked after every frame.</summary>
-[Collection(GameStatics.Name)]
 public sealed class MonkeyTests
 {
     private static string Shipped(string name)

@@ -5,13 +5,8 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>The plain play scene as the app opens it: every shipped level deals, plays and draws.</summary>
-[Collection(GameStatics.Name)]
-public sealed class PlaySceneTests : IDisposable
+public sealed class PlaySceneTests
 {
-    public PlaySceneTests() => GameStatics.Reset();
-
-    public void Dispose() => GameStatics.Reset();
-
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -22,6 +17,7 @@ public sealed class PlaySceneTests : IDisposable
     public void The_play_scene_runs_ten_seconds_of_a_level_without_an_error(int storedLevel)
     {
         using var rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 3 });
+        rt.MakeCurrent();
         rt.Render.AlwaysBuild = true;
         if (storedLevel > 0) rt.Settings.SetInt("last_selected_level", storedLevel);
         BubbleScenes.Register(rt);

@@ -4,15 +4,13 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>The object pool on its own: a tiny scene with one pool.</summary>
-[Collection(GameStatics.Name)]
 public sealed class PoolTests : IDisposable
 {
-    private readonly Runtime rt = new(new RuntimeOptions { RethrowExceptions = true });
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
     private ObjectPool pool = null!;
 
     public PoolTests()
     {
-        GameStatics.Reset();
         rt.Scenes.Register("Pool", scene =>
         {
             var template = new Node("Thing");

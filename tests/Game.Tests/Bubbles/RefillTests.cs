@@ -3,7 +3,6 @@ using Corvale;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>Dealing one bubble a frame, and topping the field up to one more than the bubble count.</summary>
-[Collection(GameStatics.Name)]
 public sealed class RefillTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using static Corvale.BoosterBubbleType;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>A restart in the middle of everything: the new copy starts clean and still chains.</summary>
-[Collection(GameStatics.Name)]
 public sealed class RestartTests
 {
     [Fact]

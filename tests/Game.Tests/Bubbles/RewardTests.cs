@@ -4,7 +4,6 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>What a popped group leaves behind, and what a press that pops nothing does.</summary>
-[Collection(GameStatics.Name)]
 public sealed class RewardTests
 {
     [Theory]
@@ -72,21 +71,58 @@ public sealed class RewardTests
         Assert.Single(field.Player.levelBubbles);
     }
 
-    [Fact]
-    public void Presses_on_a_blocker_or_on_something_outside_the_field_do_nothing()
+    private static int Nudges(FieldFixture field)
+    {
+        var nudge = field.Runtime.Scenes.FindFirst<SoundSystem>()!.nameToSound[PlayerBubbles.NudgeSound];
+        return field.Runtime.Scenes.FindFirst<SoundSystem>()!.Node.Children
+            .Count(n => n.ActiveSelf && n.GetComponent<AudioSource>() is { isPlaying: true } s && s.clip == nudge);
+    }
+
+    [Theory]
+    [InlineData("lone bubble")]
+    [InlineData("ice")]
+    public void A_tap_that_pops_nothing_answers_with_a_wobble_and_a_soft_sound(string what)
     {
         using var field = new FieldFixture(LevelJson.Make(ice: [(0f, 0f)]));
         var ice = field.Level.Node.Children.Single(n => n.GetComponent<BlockerBubble>() is not null);
+        var lone = field.Color(ColorBubbleType.Red, 2f, 0f);
+        field.Color(ColorBubbleType.Blue, 2.9f, 0f);
+        field.Settle();
+        var touched = what == "ice" ? ice : lone;
+        var picture = touched.GetComponent<SpriteRenderer>()!;
+        var rest = picture.DrawSize;
+
+        field.Player.ProcessInput(touched);
+        field.Advance(0.05f);
+
+        // The rules stay: nothing popped, nothing broken.
+        Assert.True(ice.Alive);
+        Assert.Equal(2, field.Player.levelBubbles.Count);
+        Assert.True(touched.GetComponent<BubbleWobble>()!.IsWobbling);
+        Assert.NotEqual(rest, picture.DrawSize);
+        Assert.Equal(1, Nudges(field));
+        field.Advance(BubbleWobble.Seconds);
+        Assert.Equal(rest, picture.DrawSize);
+    }
+
+    [Fact]
+    public void A_tap_on_an_empty_part_of_the_field_or_outside_it_does_nothing()
+    {
+        using var field = new FieldFixture(LevelJson.Make());
         field.Color(ColorBubbleType.Red, 0.9f, 0f);
         field.Color(ColorBubbleType.Red, -0.9f, 0f);
         field.Settle();
 
-        field.Player.ProcessInput(ice);
         field.Player.ProcessInput(field.Level.bottomCollider!.Node);
         field.Player.ProcessInput(field.Screen.Node);
+        var camera = Camera.Main(field.Runtime)!;
+        var empty = camera.WorldToScreenPoint(new System.Numerics.Vector3(3f, 3f, 0f));
+        field.Runtime.Input.InjectTouchDown(0, new System.Numerics.Vector2(empty.X, empty.Y));
+        field.Settle();
 
-        Assert.True(ice.Alive);
         Assert.Equal(2, field.Player.levelBubbles.Count);
+        Assert.Equal(0, Nudges(field));
+        Assert.All(field.Player.levelBubbles, b => Assert.False(b.GetComponent<BubbleWobble>()!.IsWobbling));
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Game.Tests.Bubbles;
 
 /// <summary>The field's named effects through the sound system: each on its own pooled player, under the switch.</summary>
-[Collection(GameStatics.Name)]
 public sealed class SoundTests
 {
     private static int Playing(FieldFixture field) =>

@@ -4,7 +4,6 @@ using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Screens;
 
-[Collection(GameStatics.Name)]
 public sealed class GameScreenTests
 {
     [Theory]
@@ -119,14 +118,19 @@ public sealed class GameScreenTests
     }
 
     [Fact]
-    public void The_win_handler_marks_the_stored_selection_as_played()
+    public void Replay_then_win_again_marks_the_level_actually_won_not_the_next_one()
     {
-        // The level number comes from the stored selection as it stands, not from the screen.
-        using var play = new PlayScene(7, stored: 5);
+        // After the first win the selection already names level 8; the replayed win is still level 7's.
+        using var play = new PlayScene(7, stored: 7);
         play.Screen.OpenWinPopup(play.Screen.playerBubbles!.currentLevel!);
         play.Rt.Frames(3);
-        Assert.Equal(1, play.Settings.GetInt("played_level_5"));
-        Assert.False(play.Settings.HasKey("played_level_7"));
+        play.Top<WinPopup>().OnReplayButtonPressed();
+        play.Rt.Advance(0.6f);
+        Assert.Equal(8, play.Settings.GetInt("last_selected_level"));
+        play.Screen.OpenWinPopup(play.Screen.playerBubbles.currentLevel!);
+        play.Rt.Frames(3);
+        Assert.Equal(1, play.Settings.GetInt("played_level_7"));
+        Assert.False(play.Settings.HasKey("played_level_8"));
         Assert.Equal(8, play.Settings.GetInt("last_selected_level"));
     }
 

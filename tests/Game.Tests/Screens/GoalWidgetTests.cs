@@ -4,7 +4,6 @@ using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Screens;
 
-[Collection(GameStatics.Name)]
 public sealed class GoalWidgetTests
 {
     private static void Collect(ColorBubbleType type, int amount) =>

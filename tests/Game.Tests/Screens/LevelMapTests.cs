@@ -89,7 +89,6 @@ internal sealed class LevelMap : IDisposable
     public void Dispose() => Run.Dispose();
 }
 
-[Collection(GameStatics.Name)]
 public sealed class LevelMapTests
 {
     [Fact]
@@ -214,7 +213,6 @@ public sealed class LevelMapTests
     }
 }
 
-[Collection(GameStatics.Name)]
 public sealed class StoreAndPromoTests
 {
     [Theory]

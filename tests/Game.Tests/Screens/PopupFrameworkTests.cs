@@ -28,7 +28,6 @@ public sealed class LogNote : Component
     public void Write(string text) => Log.Info(text);
 }
 
-[Collection(GameStatics.Name)]
 public sealed class PopupFrameworkTests
 {
     private static ScreenRun WithPopups(params (string Path, Node Template)[] templates) =>
@@ -220,7 +219,6 @@ public sealed class PopupFrameworkTests
     }
 }
 
-[Collection(GameStatics.Name)]
 public sealed class AnimatedButtonTests
 {
     private static (ScreenRun Run, AnimatedButton Button, List<double> Fired) Button(bool interactable = true)
@@ -287,7 +285,6 @@ public sealed class AnimatedButtonTests
     }
 }
 
-[Collection(GameStatics.Name)]
 public sealed class SpriteSwapperTests
 {
     [Theory]

@@ -18,9 +18,8 @@ internal sealed class ScreenRun : IDisposable
 
     public ScreenRun(Action<Runtime>? resources = null, string? language = null, IUrlOpener? opener = null)
     {
-        GameStatics.Reset();
-        Transition.canvasObject = null;
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, UrlOpener = opener });
+        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
         resources?.Invoke(Rt);
@@ -28,8 +27,6 @@ internal sealed class ScreenRun : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
-        Transition.canvasObject = null;
         Rt.Dispose();
     }
 
@@ -100,11 +97,7 @@ internal sealed class ScreenRun : IDisposable
     /// <summary>A child element with a point anchor at the parent's centre.</summary>
     public static Node Element(Node parent, string name, Vector2 size, Vector2 position, bool image = true)
     {
-        var n = new Node(name);
-        n.SetParent(parent, worldPositionStays: false);
-        var rt = n.Add(new RectTransform());
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
+        var n = UiElements.Element(parent, name, size, position);
         if (image) n.Add(new Image());
         return n;
     }

@@ -63,7 +63,6 @@ internal sealed class CarouselScene
     public string Centred => Snap.pansTransform[Snap.selectedPanID].Node.Name;
 }
 
-[Collection(ShellCollection.Name)]
 public class CarouselTests
 {
     private static (ShellRun Run, CarouselScene Hub) Start(string language = "en", int order = 0)
@@ -274,7 +273,6 @@ public class CarouselTests
     }
 }
 
-[Collection(ShellCollection.Name)]
 public class CorouselMenuTests
 {
     [Fact]

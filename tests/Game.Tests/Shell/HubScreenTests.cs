@@ -4,7 +4,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Shell;
 
-[Collection(ShellCollection.Name)]
 public class RateBannerTests
 {
     private const string StoreUrl = "https://example.com/rate";
@@ -148,7 +147,6 @@ public class RateBannerTests
     }
 }
 
-[Collection(ShellCollection.Name)]
 public class ParentalGateTests
 {
     [Fact]
@@ -235,7 +233,6 @@ public class ParentalGateTests
     }
 }
 
-[Collection(ShellCollection.Name)]
 public class DeviceAdaptationTests
 {
     [Theory]

@@ -4,13 +4,12 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Shell;
 
-[Collection(ShellCollection.Name)]
 public class NavigationTests
 {
     [Theory]
     [InlineData(true, "World", "World")]
     [InlineData(false, "World", "Scene's own")]
-    [InlineData(true, null, "")]
+    [InlineData(true, null, "Scene's own")]
     public void Back_button_takes_the_remembered_scene_only_when_change_is_set(bool change, string? remembered, string expected)
     {
         using var run = new ShellRun();

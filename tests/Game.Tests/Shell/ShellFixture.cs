@@ -5,29 +5,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Shell;
 
-/// <summary>The run-wide fields of the shell, put back to their program-start values around each test.</summary>
-public sealed class ShellStatics : IDisposable
-{
-    public ShellStatics() => Reset();
-
-    public void Dispose() => Reset();
-
-    public static void Reset()
-    {
-        SnapScrolling.order = 0;
-        MainMenu.timerRate = DateTimeOffset.MinValue;
-        SceneNameToBack.sceneName = null;
-        Transition.canvasObject = null;
-        StartUp.instance = null;
-    }
-}
-
-[CollectionDefinition(Name)]
-public sealed class ShellCollection : ICollectionFixture<ShellStatics>
-{
-    public const string Name = "Shell statics";
-}
-
 /// <summary>A headless runtime with fixture scenes registered by the test, and a recording address opener.</summary>
 internal sealed class ShellRun : IDisposable
 {
@@ -37,11 +14,11 @@ internal sealed class ShellRun : IDisposable
 
     public ShellRun(string language = "en")
     {
-        ShellStatics.Reset();
         Rt = new Runtime(new RuntimeOptions
         {
             RethrowExceptions = true, Clock = Clock, Language = language, Seed = 3, UrlOpener = new Recorder(Opened),
         });
+        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
     }
@@ -49,7 +26,6 @@ internal sealed class ShellRun : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        ShellStatics.Reset();
     }
 
     public Scene Active => Rt.Scenes.Active!;
@@ -77,14 +53,8 @@ internal sealed class ShellRun : IDisposable
         return node;
     }
 
-    public static Node Element(Node parent, string name, Vector2 size, Vector2 position)
-    {
-        var node = parent.CreateChild(name);
-        var rect = node.Add(new RectTransform());
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return node;
-    }
+    public static Node Element(Node parent, string name, Vector2 size, Vector2 position) =>
+        UiElements.Element(parent, name, size, position);
 
     private sealed class Recorder(List<string> opened) : IUrlOpener
     {

@@ -5,7 +5,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Shell;
 
-[Collection(GameStatics.Name)]
 public sealed class SoundTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -14,14 +13,13 @@ public sealed class SoundTests : IDisposable
 
     public SoundTests()
     {
-        GameStatics.Reset();
         rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
+        rt.MakeCurrent();
     }
 
     public void Dispose()
     {
         rt.Dispose();
-        GameStatics.Reset();
     }
 
     /// <summary>A clip of a steady tone at the given height (a constant keeps peak checks exact).</summary>
@@ -137,6 +135,7 @@ public sealed class SoundTests : IDisposable
 
         // A later run reads the stored 0 when the music is created.
         using var later = new Runtime(new RuntimeOptions { Settings = rt.Settings, RethrowExceptions = true });
+        later.MakeCurrent();
         AudioSource? again = null;
         later.Scenes.Register("Main", s =>
         {

@@ -5,7 +5,6 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Shell;
 
-[Collection(ShellCollection.Name)]
 public class TransitionTests
 {
     private const float Frame = 0.05f;
@@ -78,7 +77,7 @@ public class TransitionTests
         var canvas = Transition.canvasObject!;
         Assert.Equal("TransitionCanvas", canvas.Name);
         Assert.Same(run.Rt.Scenes.Persistent, canvas.Scene);
-        Assert.Equal(1, canvas.GetComponent<Canvas>()!.sortingOrder);
+        Assert.Equal(Transition.OverlaySortingOrder, canvas.GetComponent<Canvas>()!.sortingOrder);
         Assert.Equal(RenderMode.ScreenSpaceOverlay, canvas.GetComponent<Canvas>()!.renderMode);
         Assert.Equal(2, canvas.ChildCount);
         Assert.NotNull(canvas.GetChild(0).GetComponent<Image>());

@@ -4,7 +4,7 @@ namespace LittleWorlds.Platform.Tests.Audio;
 
 public sealed class MixerTests : IDisposable
 {
-    private readonly Runtime rt = new(new RuntimeOptions { RethrowExceptions = true });
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
     private readonly Scene scene;
 
     public MixerTests()
@@ -278,5 +278,32 @@ public sealed class MixerTests : IDisposable
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void The_limiter_keeps_every_sample_under_minus_one_dbfs_and_lets_a_quiet_mix_through()
+    {
+        // Four sources at 0.7 sum to 2.8, far past full scale.
+        for (var i = 0; i < 4; i++) Source(Constant(20000, 0.7f)).Play();
+        var loud = Render(8000);
+        Assert.All(loud, s => Assert.InRange(s, -AudioMixer.Ceiling, AudioMixer.Ceiling));
+        Assert.True(rt.Audio.LastPeak > 2.7f);
+        // Held at the ceiling, not squashed under it.
+        Assert.Equal(AudioMixer.Ceiling, loud[^1], 3);
+
+        rt.Audio.Dispose();
+    }
+
+    [Fact]
+    public void After_a_peak_the_limiter_recovers_to_full_gain()
+    {
+        Source(Constant(2000, 1.6f)).Play();
+        Render(2000);
+        Assert.True(rt.Audio.LimiterGain < 0.6f);
+        var quiet = Source(Constant(88200, 0.3f));
+        quiet.Play();
+        Render(44100);
+        Assert.Equal(1f, rt.Audio.LimiterGain, 3);
+        Assert.Equal(0.3f, Render(64)[10], 3);
     }
 }

@@ -73,6 +73,7 @@ public sealed class DeviceTests : IDisposable
     public void A_failing_opener_is_logged_and_reported_as_not_opened()
     {
         using var rt = new Runtime(new RuntimeOptions { UrlOpener = new ThrowingOpener() });
+        rt.MakeCurrent();
         Assert.False(rt.Device.OpenUrl("https://example.org/"));
         Assert.Equal(1, rt.Log.ErrorCount);
     }

@@ -62,7 +62,7 @@ public sealed class EaseTests
 public sealed class TweenTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly Runtime rt = new(new RuntimeOptions { RethrowExceptions = true, Seed = 7 });
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 7 }).MakeCurrent();
     private readonly Scene scene;
     private readonly Node node;
 
@@ -129,6 +129,27 @@ public sealed class TweenTests : IDisposable
         rt.Advance(1f, 0.05f);
         Assert.Equal([90f, 180f, 270f], angles.Select(a => float.Round(a, 1)));
         Assert.Equal(270f, node.Transform.LocalEulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void An_incremental_loop_of_a_tiny_cycle_computes_its_place_at_once()
+    {
+        // Billions of cycles in one frame: the place is computed, not counted up cycle by cycle.
+        var steps = 0;
+        var turn = node.Transform.RotateBy(new Vector3(0, 0, 90), 1e-30f).SetLoops(-1, LoopType.Incremental).OnStepComplete(() => steps++);
+        var x = node.Transform.LocalMoveXTo(1f, 1e-30f).SetLoops(-1, LoopType.Incremental);
+        rt.Advance(0.1f, 1f / 60f);
+        Assert.True(turn.IsActive && x.IsActive);
+        Assert.True(float.IsFinite(Pos.X) && float.IsFinite(node.Transform.LocalEulerAngles.Z));
+        Assert.InRange(steps, 1, 6 * Tween.MaxStepCallbacksPerAdvance);
+    }
+
+    [Fact]
+    public void An_incremental_loop_lands_on_the_same_place_whether_stepped_finely_or_at_once()
+    {
+        node.Transform.LocalMoveXTo(2f, 0.1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        rt.Advance(10.05f, 1f / 60f);
+        Assert.Equal(201f, Pos.X, 1);
     }
 
     [Theory]
@@ -388,6 +409,7 @@ public sealed class TweenTests : IDisposable
         float Run()
         {
             using var r = new Runtime(new RuntimeOptions { Seed = 3 });
+            r.MakeCurrent();
             r.Scenes.Register("S", _ => { });
             var n = r.Scenes.LoadNow("S").CreateNode("n");
             n.Transform.ShakePosition(1f, 1f);
@@ -402,6 +424,7 @@ public sealed class TweenTests : IDisposable
     public void A_failing_callback_is_logged_and_the_tween_still_ends()
     {
         using var quiet = new Runtime();
+        quiet.MakeCurrent();
         quiet.Scenes.Register("S", _ => { });
         var n = quiet.Scenes.LoadNow("S").CreateNode("n");
         var killed = false;

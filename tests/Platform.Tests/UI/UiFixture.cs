@@ -11,6 +11,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(int width = 1920, int height = 1080)
     {
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
+        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = width;
         Rt.Device.ScreenHeight = height;
         Rt.Scenes.Register("Test", _ => { });
@@ -30,11 +31,7 @@ internal sealed class UiFixture : IDisposable
     /// <summary>A child element with a point anchor at the parent's centre.</summary>
     public static Node Element(Node parent, string name, Vector2 size, Vector2 position, bool image = true)
     {
-        var n = new Node(name);
-        n.SetParent(parent, worldPositionStays: false);
-        var rt = n.Add(new RectTransform());
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
+        var n = UiElements.Element(parent, name, size, position);
         if (image) n.Add(new Image());
         return n;
     }

@@ -9,7 +9,7 @@ public static class BubbleSounds
 {
     /// <summary>The effect names the field and the game screen play.</summary>
     public static readonly string[] EffectNames =
-        ["bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice", "LevelComplete", "goal_for_one_color_reached"];
+        ["bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice", "LevelComplete", "goal_for_one_color_reached", PlayerBubbles.NudgeSound];
 
     /// <summary>A collection with every effect of <see cref="EffectNames"/> that the library has.</summary>
     public static SoundCollection Effects()

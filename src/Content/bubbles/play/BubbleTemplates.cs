@@ -29,6 +29,7 @@ public static class BubbleTemplates
     {
         var node = FieldObject("ColorBubble", BubbleLayers.BubbleIndex, BubbleDiameter, sprites.Colors[0], RigidbodyType2D.Dynamic);
         node.Add(new ColorBubble { overlap = BubbleOverlap, bubblesSprites = [.. sprites.Colors] });
+        node.Add(new BubbleWobble());
         return node;
     }
 
@@ -51,6 +52,7 @@ public static class BubbleTemplates
     {
         var node = FieldObject("Ice", BubbleLayers.BlockerIndex, IceDiameter, sprites.Ice, RigidbodyType2D.Static);
         node.Add(new BlockerBubble { Type = BlockerBubbleType.Ice, overlap = BubbleOverlap });
+        node.Add(new BubbleWobble());
         return node;
     }
 

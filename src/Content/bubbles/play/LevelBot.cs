@@ -40,13 +40,19 @@ public sealed class LevelBot
     /// <summary>How long the bot waits for a press to become possible before it gives up.</summary>
     public float IdleLimit { get; init; } = 10f;
 
+    /// <summary>Frames one level may take in all (deal, presses, end); past it the level counts as not won.</summary>
+    public long MaxFrames { get; init; } = 60L * 240;
+
+    private long frames;
+
     /// <summary>Plays every level file of a folder, or the embedded levels when <paramref name="dir"/> is null.</summary>
-    public List<LevelBotResult> PlayAll(string? dir)
+    public List<LevelBotResult> PlayAll(string? dir) => PlayEach(dir).ToList();
+
+    /// <summary>Plays the level files one after another, yielding each result as its level finishes.</summary>
+    public IEnumerable<LevelBotResult> PlayEach(string? dir)
     {
-        var results = new List<LevelBotResult>();
         foreach (var file in LevelSource.Read(dir))
-            results.Add(file.Fault is { } fault ? NotLoaded(file.Name, fault) : Play(file.Name, file.Json!));
-        return results;
+            yield return file.Fault is { } fault ? NotLoaded(file.Name, fault) : Play(file.Name, file.Json!);
     }
 
     /// <summary>Plays one level file given by its name (which carries the level number) and text.</summary>
@@ -56,16 +62,11 @@ public sealed class LevelBot
         if (LevelTemplates.Check(checkLog, name, json) is not { } parsed)
             return NotLoaded(name, checkLog.Lines.Count > 0 ? checkLog.Lines[^1] : "refused");
 
-        ResetStatics();
-        try
-        {
-            using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
-            return Play(name, json, parsed, runtime);
-        }
-        finally
-        {
-            ResetStatics();
-        }
+        // Each level plays in a runtime of its own, so it starts from a clean slate of class-wide state.
+        frames = 0;
+        using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
+        using var current = runtime.Enter();
+        return Play(name, json, parsed, runtime);
     }
 
     private LevelBotResult Play(string name, string json, (int Number, LevelFile File) parsed, Runtime runtime)
@@ -104,7 +105,7 @@ public sealed class LevelBot
         }
         catch (Exception ex)
         {
-            return new LevelBotResult(name, true, "broke while played: " + ex.Message, false, 0, runtime.Time.Now);
+            return new LevelBotResult(name, true, "broke while played: " + ex.Message, false, 0, runtime.Time.Now, Frames: frames);
         }
     }
 
@@ -112,17 +113,17 @@ public sealed class LevelBot
     {
         var screen = player.gameScreen!;
         var level = player.currentLevel!;
-        var policy = new LevelBotPolicy(Wander ? new Random(Seed) : null);
+        var policy = new LevelBotPolicy(Wander ? runtime.Random : null);
         bool Won() => screen.winPopupRequests > 0;
 
         // The deal drops one bubble a frame; presses start once it is in.
-        var dealLimit = level.maxBubblesCount * 2 + 60;
-        for (var f = 0; f < dealLimit && player.levelBubbles.Count < level.maxBubblesCount; f++) runtime.Tick(Frame);
-        runtime.Advance(Pause, Frame);
+        var dealLimit = level.maxBubblesCount * 2L + 60;
+        for (var f = 0L; f < dealLimit && player.levelBubbles.Count < level.maxBubblesCount && Step(runtime); f++) { }
+        Settle(runtime);
 
-        var taps = 0;
+        var taps = 0L;
         var idle = 0f;
-        while (!Won() && !player.isPlayingEndGameSequence && taps < MaxTaps && idle < IdleLimit)
+        while (!Won() && !player.isPlayingEndGameSequence && taps < MaxTaps && idle < IdleLimit && frames < MaxFrames)
         {
             if (policy.Choose(player) is { } target)
             {
@@ -134,24 +135,36 @@ public sealed class LevelBot
             {
                 idle += Pause;
             }
-            runtime.Advance(Pause, Frame);
+            Settle(runtime);
         }
         // The win popup follows the last goal after the end sequence's pause.
-        for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won(); t += Frame) runtime.Tick(Frame);
-        return new LevelBotResult(name, true, Won() ? null : WhyNotWon(level), Won(), taps, Math.Round(runtime.Time.Now, 2), Escaped(player, file.Walls!));
+        for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won() && Step(runtime); t += Frame) { }
+        var fault = Won() ? null : frames >= MaxFrames ? $"ran out of its budget of {MaxFrames} frames" : WhyNotWon(level);
+        return new LevelBotResult(name, true, fault, Won(), taps, Math.Round(runtime.Time.Now, 2), Escaped(player, file.Walls!), frames);
     }
 
-    // Goals that collecting can never complete: one of 0 (its counter starts at 0 and is never counted
-    // down), and a second goal of a colour (the one counter completes only the first goal of it).
+    /// <summary>One frame, counted against the level's budget; false once the budget is spent.</summary>
+    private bool Step(Runtime runtime)
+    {
+        if (frames >= MaxFrames) return false;
+        runtime.Tick(Frame);
+        frames++;
+        return true;
+    }
+
+    /// <summary>Lets the field settle between presses.</summary>
+    private void Settle(Runtime runtime)
+    {
+        for (var t = 0f; t < Pause && Step(runtime); t += Frame) { }
+    }
+
+    // A goal that collecting can never complete: a second goal of a colour (the one counter completes
+    // only the first goal of it). Goals of 0 and goals of colours not dealt are refused by the check.
     private static string? WhyNotWon(Level level)
     {
-        var reasons = new List<string>();
-        var zero = level.levelGoals.Where(g => g.Amount == 0 && !g.IsComplete).Select(g => g.Type.ToString()).ToList();
-        if (zero.Count > 0) reasons.Add("a goal of 0 is never completed (" + string.Join(", ", zero) + ")");
         var repeated = level.levelGoals.Where((g, i) => !g.IsComplete && level.levelGoals.Take(i).Any(e => e.Type == g.Type))
             .Select(g => g.Type.ToString()).Distinct().ToList();
-        if (repeated.Count > 0) reasons.Add("a second goal of one colour is never completed (" + string.Join(", ", repeated) + ")");
-        return reasons.Count == 0 ? null : string.Join("; ", reasons);
+        return repeated.Count == 0 ? null : "a second goal of one colour is never completed (" + string.Join(", ", repeated) + ")";
     }
 
     private void Press(Runtime runtime, PlayerBubbles player, Node target)
@@ -164,7 +177,7 @@ public sealed class LevelBot
         var p = camera.WorldToScreenPoint(target.Transform.Position);
         var screen = new Vector2(p.X, p.Y);
         runtime.Input.InjectMouseButton(0, true, screen);
-        runtime.Tick(Frame);
+        Step(runtime);
         runtime.Input.InjectMouseButton(0, false, screen);
     }
 
@@ -184,15 +197,6 @@ public sealed class LevelBot
         return count;
     }
 
-    private void ResetStatics()
-    {
-        // The bubble game keeps a few class-wide fields; each level starts from a clean slate.
-        EventManager.RegisteredListeners.Clear();
-        SoundPlayer.soundSystem = null;
-        Music.m = null;
-        ListShuffle.Rng = new Random(Seed);
-    }
-
     private static LevelBotResult NotLoaded(string name, string fault) => new(name, false, fault, false, 0, 0);
 
     /// <summary>
@@ -206,10 +210,16 @@ public sealed class LevelBot
     public static int RunCheck(string? dir, int seed, bool wander, TextWriter output)
     {
         var bot = new LevelBot { Seed = seed, Wander = wander };
-        List<LevelBotResult> results;
+        var results = new List<LevelBotResult>();
         try
         {
-            results = bot.PlayAll(dir);
+            // Each row is written as its level finishes, so a long check shows its progress.
+            foreach (var r in bot.PlayEach(dir))
+            {
+                results.Add(r);
+                output.WriteLine(Describe(r));
+                output.Flush();
+            }
         }
         catch (LevelSourceException ex)
         {
@@ -221,7 +231,6 @@ public sealed class LevelBot
             output.WriteLine($"no level files in {dir ?? "the embedded levels"}");
             return 2;
         }
-        foreach (var r in results) output.WriteLine(Describe(r));
         var won = results.Count(r => r.Won);
         var faulty = results.Count(r => r.Won && r.Fault is not null);
         var leaky = results.Count(r => r.Escaped > 0);

@@ -15,4 +15,5 @@ namespace LittleWorlds.Content.Bubbles.Play;
 /// <param name="Taps">presses the bot made</param>
 /// <param name="Seconds">simulated seconds from the scene's start to the win (or to giving up)</param>
 /// <param name="Escaped">colour bubbles found outside the container at the end (pushed through a wall)</param>
-public sealed record LevelBotResult(string File, bool Loaded, string? Fault, bool Won, int Taps, double Seconds, int Escaped = 0);
+/// <param name="Frames">frames the level was played for, counted against the bot's budget</param>
+public sealed record LevelBotResult(string File, bool Loaded, string? Fault, bool Won, long Taps, double Seconds, long Escaped = 0, long Frames = 0);

@@ -32,6 +32,7 @@ public sealed record LevelFile(
     /// <summary>Parses and checks a level file; a fault is reported as an exception whose message names it.</summary>
     public static LevelFile Parse(string json)
     {
+        CheckSize(json);
         LevelFile? file;
         try
         {
@@ -54,37 +55,83 @@ public sealed record LevelFile(
     private void Check()
     {
         if (Colors is null || Colors.Count == 0) throw new LevelFileException("has no colour to deal");
+        Count("colors", Colors.Count, LevelLimits.MaxColors);
         foreach (var c in Colors) ToColor(c);
-        foreach (var g in Goals ?? [])
+        var dealt = ColorTypes.ToHashSet();
+
+        if (Goals is null || Goals.Count == 0) throw new LevelFileException("has no goal (goals needs at least one)");
+        Count("goals", Goals.Count, LevelLimits.MaxGoals);
+        for (var i = 0; i < Goals.Count; i++)
         {
-            if (g is null) throw new LevelFileException("has an empty goal");
-            ToColor(g.Color);
-            if (g.Amount < 0) throw new LevelFileException($"has a negative amount {g.Amount} for {g.Color}");
+            var g = Goals[i] ?? throw new LevelFileException($"has an empty goal (goals[{i}])");
+            var color = ToColor(g.Color);
+            if (g.Amount < LevelLimits.MinAmount || g.Amount > LevelLimits.MaxAmount)
+                throw new LevelFileException($"has goals[{i}].amount {g.Amount} for {g.Color}, outside the limit {LevelLimits.MinAmount} to {LevelLimits.MaxAmount}");
+            if (!dealt.Contains(color))
+                throw new LevelFileException($"has goals[{i}].color {g.Color}, which colors does not deal");
         }
+
         if (MaxBubbles is not { } max) throw new LevelFileException("has no bubble count (maxBubbles)");
-        if (max < 0) throw new LevelFileException($"has a negative bubble count {max}");
+        if (max < LevelLimits.MinBubbles || max > LevelLimits.MaxBubbles)
+            throw new LevelFileException($"has maxBubbles {max}, outside the limit {LevelLimits.MinBubbles} to {LevelLimits.MaxBubbles}");
+
         if (Walls?.Bottom is null || Walls.Left is null || Walls.Right is null)
             throw new LevelFileException("misses a wall (bottom, left and right are needed)");
-        CheckBox("the bottom wall", Walls.Bottom);
-        CheckBox("the left wall", Walls.Left);
-        CheckBox("the right wall", Walls.Right);
+        CheckBox("walls.bottom", Walls.Bottom);
+        CheckBox("walls.left", Walls.Left);
+        CheckBox("walls.right", Walls.Right);
         if (Spawn is null) throw new LevelFileException("has no spawn point");
-        foreach (var p in Ice ?? [])
-            if (p is null) throw new LevelFileException("has an empty ice blocker");
-        foreach (var o in Obstacles ?? [])
+        Place("spawn", Spawn.X, Spawn.Y);
+
+        Count("ice", Ice?.Count ?? 0, LevelLimits.MaxIce);
+        for (var i = 0; i < (Ice?.Count ?? 0); i++)
         {
-            if (o is null) throw new LevelFileException("has an empty obstacle");
+            var p = Ice![i] ?? throw new LevelFileException($"has an empty ice blocker (ice[{i}])");
+            Place($"ice[{i}]", p.X, p.Y);
+        }
+        Count("obstacles", Obstacles?.Count ?? 0, LevelLimits.MaxObstacles);
+        for (var i = 0; i < (Obstacles?.Count ?? 0); i++)
+        {
+            var o = Obstacles![i] ?? throw new LevelFileException($"has an empty obstacle (obstacles[{i}])");
+            var at = $"obstacles[{i}]";
             if (o.Type is not ("Rotation" or "Move" or "None"))
-                throw new LevelFileException($"has an obstacle of unknown type '{o.Type}'");
-            if (!(o.Width > 0f && o.Height > 0f)) throw new LevelFileException("has an obstacle without a size");
-            if (!(o.Duration > 0f)) throw new LevelFileException($"has an obstacle with a turn time of {o.Duration} s");
+                throw new LevelFileException($"has an obstacle of unknown type '{o.Type}' ({at}.type)");
+            CheckBox(at, new BoxEntry(o.X, o.Y, o.Width, o.Height));
+            if (!(o.Duration >= LevelLimits.MinDuration && o.Duration <= LevelLimits.MaxDuration))
+                throw new LevelFileException($"has {at}.duration {Number(o.Duration)} s, outside the limit {Number(LevelLimits.MinDuration)} to {Number(LevelLimits.MaxDuration)} s");
+            if (!(float.Abs(o.Angle) <= LevelLimits.MaxAngle))
+                throw new LevelFileException($"has {at}.angle {Number(o.Angle)}, beyond the limit of {Number(LevelLimits.MaxAngle)} degrees either way");
         }
     }
 
-    private static void CheckBox(string what, BoxEntry box)
+    /// <summary>Refuses a text longer than the limit before it is parsed.</summary>
+    public static void CheckSize(string json)
     {
-        if (!(box.Width > 0f && box.Height > 0f)) throw new LevelFileException($"gives {what} no size");
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(json);
+        if (bytes > LevelLimits.MaxFileBytes)
+            throw new LevelFileException($"is {bytes} bytes long, beyond the limit of {LevelLimits.MaxFileBytes} bytes");
     }
+
+    private static void Count(string field, int count, int limit)
+    {
+        if (count > limit) throw new LevelFileException($"has {count} entries in {field}, beyond the limit of {limit}");
+    }
+
+    private static void CheckBox(string field, BoxEntry box)
+    {
+        Place(field, box.X, box.Y);
+        if (!(box.Width > 0f && box.Height > 0f)) throw new LevelFileException($"gives {field} no size");
+        if (!(box.Width <= LevelLimits.MaxSize && box.Height <= LevelLimits.MaxSize))
+            throw new LevelFileException($"gives {field} a size of {Number(box.Width)} x {Number(box.Height)}, beyond the limit of {Number(LevelLimits.MaxSize)}");
+    }
+
+    private static void Place(string field, float x, float y)
+    {
+        if (!(float.Abs(x) <= LevelLimits.Reach && float.Abs(y) <= LevelLimits.Reach))
+            throw new LevelFileException($"puts {field} at ({Number(x)}, {Number(y)}), outside the container's reach of {Number(LevelLimits.Reach)} either way");
+    }
+
+    private static string Number(float v) => v.ToString("G6", System.Globalization.CultureInfo.InvariantCulture);
 
     private static ColorBubbleType ToColor(string? name) =>
         name is not null && ColorNames.TryGetValue(name, out var type)

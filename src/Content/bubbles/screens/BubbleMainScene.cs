@@ -12,11 +12,10 @@ public static class BubbleMainScene
     {
         var russian = scene.Runtime.Device.IsRussianFamily;
         var (canvasNode, canvas) = ScreenArt.Canvas(scene, "Canvas");
-        ScreenArt.Stretched(canvasNode, "Background").Add(new Image
+        ScreenArt.Backdrop(canvasNode, "Background").Add(new Image
         {
-            sprite = ScreenArt.Picture("worlds/Ball.svg", 1920, 1080),
+            sprite = ScreenArt.Picture(ScreenArt.BallBackground, 1920, 1080),
             raycastTarget = false,
-            preserveAspect = false,
         });
 
         var screen = new MainScreen { Canvas = canvas, bgMusicTemplate = MusicTemplate(), storeUrl = BubbleScreenScenes.StoreUrl };
@@ -26,13 +25,16 @@ public static class BubbleMainScene
         var play = ScreenArt.Button(canvasNode, "Play", "ui/ButtonPlay.svg", new(300, 314), new(0, -40));
         ScreenTransitions.Bind(play, BubbleScreenScenes.Levels);
 
-        var promo = Promo(canvasNode);
+        var safe = ScreenArt.SafeArea(canvasNode);
+        var promo = Promo(safe);
         promo.onClick.Bind(screen, s => s.OnGoToShopPressed());
 
-        var store = ScreenArt.Button(canvasNode, "Store", "ui/ButtonStar.svg", new(176, 184), new(-130, 130), anchor: new(1, 0));
+        var store = ScreenArt.Button(safe, "Store", "ui/ButtonStar.svg", new(176, 184), new(-130, 130), anchor: new(1, 0));
         store.onClick.Bind(screen, s => s.OnGoToShopPressed());
 
-        var back = ScreenArt.Button(canvasNode, "Back", "ui/ButtonBack.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
+        var back = ScreenArt.Button(safe, "Back", "ui/ButtonBack.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
+        // Back to the world screen the child came from (the hub when the scene was opened on its own).
+        back.Node.Add(new SceneNameToBack { change = true });
         ScreenTransitions.Bind(back, BubbleScreenScenes.Hub);
 
         ParentalGates.Add(scene);
@@ -62,7 +64,8 @@ public static class BubbleMainScene
     public static Node MusicTemplate()
     {
         var node = new Node("Music");
-        node.Add(new AudioSource { clip = ScreenSounds.Music(), loop = true, volume = 0.25f });
+        // At the hub's level: every loop is made to one loudness, so every scene's music bed matches.
+        node.Add(new AudioSource { clip = ScreenSounds.Music(), loop = true });
         node.Add(new Music());
         node.Add(new BackgroundMusic());
         return node;

@@ -109,6 +109,7 @@ public static class BubblePopups
         popup.soundButton = Toggle(panel, "Sound", "ui/ButtonSoundOn.svg", "ui/ButtonSoundOff.svg", new(330, -110));
         popup.soundButton.onClick.Bind(popup, p => p.OnSoundButtonPressed());
         ScreenTransitions.Add(root, BubbleScreenScenes.Levels);
+        BubbleRuns.Exit(root, LevelExit.Way.Home);
         return root;
     }
 
@@ -179,6 +180,7 @@ public static class BubblePopups
         var next = ScreenArt.Button(panel, "Next", "ui/ButtonForward.svg", Round, new(150, -270));
         next.onClick.Bind(popup, p => p.OnCloseButtonPressed());
         ScreenTransitions.Add(root, BubbleScreenScenes.Levels);
+        BubbleRuns.Exit(root, LevelExit.Way.Next);
         return root;
     }
 

@@ -10,30 +10,33 @@ public static class LevelMapScene
 {
     public const int Pages = 5;
     public const int LevelsPerPage = 10;
-    public const float PageWidth = 1920f;
+    /// <summary>Wider than the widest window (21:9 is 2520 units), so only one page's buttons ever show.</summary>
+    public const float PageWidth = 2560f;
     private static readonly Vector2 ButtonSize = new(200, 212);
 
     public static void Build(Scene scene)
     {
         // Level buttons find the screen by this node name.
         var (canvasNode, canvas) = ScreenArt.Canvas(scene, "LevelsScreen");
-        ScreenArt.Stretched(canvasNode, "Background").Add(new Image
+        ScreenArt.Backdrop(canvasNode, "Background").Add(new Image
         {
-            sprite = ScreenArt.Picture("worlds/Ball.svg", 1920, 1080),
+            sprite = ScreenArt.Picture(ScreenArt.BallBackground, 1920, 1080),
             raycastTarget = false,
         });
         var screen = new LevelsScreen { Canvas = canvas, storeUrl = BubbleScreenScenes.StoreUrl };
 
         var view = PageStrip(canvasNode, screen);
         screen.levelsPages = view;
-        screen.prevButton = ScreenArt.Button(canvasNode, "Prev", "ui/ButtonBack.svg", new(176, 184), new(130, 0), anchor: new(0, 0.5f));
+        // The arrows sit in the bottom corners, clear of the buttons at every aspect from 4:3 to 21:9.
+        var safe = ScreenArt.SafeArea(canvasNode);
+        screen.prevButton = ScreenArt.Button(safe, "Prev", "ui/ButtonBack.svg", new(176, 184), new(130, 130), anchor: new(0, 0));
         screen.prevButton.onClick.Bind(view, v => v.PreviousPage());
-        screen.nextButton = ScreenArt.Button(canvasNode, "Next", "ui/ButtonForward.svg", new(176, 184), new(-130, 0), anchor: new(1, 0.5f));
+        screen.nextButton = ScreenArt.Button(safe, "Next", "ui/ButtonForward.svg", new(176, 184), new(-130, 130), anchor: new(1, 0));
         screen.nextButton.onClick.Bind(view, v => v.NextPage());
 
-        var back = ScreenArt.Button(canvasNode, "Back", "ui/ButtonHome.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
+        var back = ScreenArt.Button(safe, "Back", "ui/ButtonHome.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
         ScreenTransitions.Bind(back, BubbleScreenScenes.Main);
-        var store = ScreenArt.Button(canvasNode, "Store", "ui/ButtonStar.svg", new(176, 184), new(-130, -130), anchor: new(1, 1));
+        var store = ScreenArt.Button(safe, "Store", "ui/ButtonStar.svg", new(176, 184), new(-130, -130), anchor: new(1, 1));
         store.onClick.Bind(screen, s => s.OnGoToShopPressed());
 
         // In front of everything while the tour runs: it takes every tap.

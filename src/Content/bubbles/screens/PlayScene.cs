@@ -26,9 +26,9 @@ public static class PlayScene
         ScreenSounds.AddVoice(scene);
 
         // Behind the field, on the canvas the field is drawn on: first the scene's background, then the level's.
-        var mainBG = ScreenArt.Stretched(gameCanvas, "MainBG").Add(new Image { raycastTarget = false });
+        var mainBG = ScreenArt.Backdrop(gameCanvas, "MainBG").Add(new Image { raycastTarget = false });
         mainBG.Node.SetAsFirstSibling();
-        var bgImage = ScreenArt.Stretched(gameCanvas, "BG").Add(new Image { raycastTarget = false });
+        var bgImage = ScreenArt.Backdrop(gameCanvas, "BG").Add(new Image { raycastTarget = false });
         bgImage.Node.SetSiblingIndex(1);
 
         var (canvasNode, canvas) = ScreenArt.Canvas(scene, "Canvas", sortingOrder: 1);
@@ -39,11 +39,11 @@ public static class PlayScene
             bubblePool = parts.BubblePool,
             bgImage = bgImage,
             mainBG = mainBG,
-            LevelCompletedAnimationTemplate = LevelCompleted(),
+            LevelCompletedAnimationTemplate = LevelCompleted(scene.Runtime.Device.IsRussianFamily),
         };
         screen.levelGoalsWidget = GoalBar(canvasNode);
 
-        var pause = ScreenArt.Button(canvasNode, "Pause", "ui/ButtonPause.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
+        var pause = ScreenArt.Button(ScreenArt.SafeArea(canvasNode), "Pause", "ui/ButtonPause.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
         pause.onClick.Bind(screen, s => s.OnPauseButtonPressed());
 
         var fieldNode = scene.CreateNode("Field");
@@ -85,13 +85,19 @@ public static class PlayScene
         return node;
     }
 
-    /// <summary>The level-completed banner: a ribbon with three stars that pops in over the field.</summary>
-    public static Node LevelCompleted()
+    /// <summary>The praise on the level-completed ribbon, for a grown-up to read aloud.</summary>
+    public static string WellDone(bool russian) => russian ? "Молодец!" : "Well done!";
+
+    /// <summary>The level-completed banner: a ribbon saying well done under three stars, popping in over the field.</summary>
+    public static Node LevelCompleted(bool russian)
     {
         var root = ScreenArt.Root("LevelCompleted");
         var banner = ScreenArt.Element(root, "Banner", new(900, 400), Vector2.Zero);
         banner.Add(new Animator { controller = ScreenAnimations.Banner });
-        ScreenArt.Image(banner, "Ribbon", "ui/Ribbon.svg", new(900, 225), new(0, -40));
+        var ribbon = ScreenArt.Image(banner, "Ribbon", "ui/Ribbon.svg", new(900, 225), new(0, -40));
+        // White on the ribbon's red with an ink outline, as text on pictures is drawn.
+        var words = ScreenArt.Caption(ribbon.Node, "Words", WellDone(russian), new(640, 120), new(0, 16), 84f, color: Color.White);
+        words.outline = ScreenArt.Ink;
         ScreenArt.Image(banner, "Star1", "ui/StarFilled.svg", new(150, 158), new(-200, 90));
         ScreenArt.Image(banner, "Star2", "ui/StarFilled.svg", new(180, 189), new(0, 130));
         ScreenArt.Image(banner, "Star3", "ui/StarFilled.svg", new(150, 158), new(200, 90));

@@ -12,8 +12,10 @@ internal static class ScreenArt
     public static readonly Color Ink = HubArt.Ink;
     public static readonly Color Cream = HubArt.Cream;
 
-    private static readonly Dictionary<(string, int, int), Sprite> Sprites = [];
-    private static readonly Lock SpritesLock = new();
+    // Sprites are the runtime's own objects, so each runtime keeps its bubble pictures.
+    private sealed class BubbleSpriteCache { public readonly Dictionary<(string, int, int), Sprite> sprites = []; }
+
+    private static Dictionary<(string, int, int), Sprite> Sprites => Runtime.CurrentState<BubbleSpriteCache>().sprites;
 
     /// <summary>A picture from an art file, rasterised at the size it is drawn (shared with the hub's pictures).</summary>
     public static Sprite Picture(string path, int width, int height) => HubArt.Picture(path, width, height);
@@ -22,18 +24,16 @@ internal static class ScreenArt
     public static List<Sprite?> BubblePictures(int pixels)
     {
         var list = new List<Sprite?>(BubbleArt.ColorCount);
-        lock (SpritesLock)
+        var sprites = Sprites;
+        for (var i = 0; i < BubbleArt.ColorCount; i++)
         {
-            for (var i = 0; i < BubbleArt.ColorCount; i++)
+            var key = ("bubble:" + i, pixels, pixels);
+            if (!sprites.TryGetValue(key, out var sprite))
             {
-                var key = ("bubble:" + i, pixels, pixels);
-                if (!Sprites.TryGetValue(key, out var sprite))
-                {
-                    sprite = new Sprite(Texture.FromSvg(BubbleArt.Svg(i), pixels, pixels, BubbleArt.Name(i)), name: BubbleArt.Name(i));
-                    Sprites[key] = sprite;
-                }
-                list.Add(sprite);
+                sprite = new Sprite(Texture.FromSvg(BubbleArt.Svg(i), pixels, pixels, BubbleArt.Name(i)), name: BubbleArt.Name(i));
+                sprites[key] = sprite;
             }
+            list.Add(sprite);
         }
         return list;
     }
@@ -56,9 +56,31 @@ internal static class ScreenArt
     }
 
     public static Node Element(Node parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null) =>
-        HubArt.Element(parent, name, size, position, anchor);
+        UiElements.Element(parent, name, size, position, anchor);
 
     public static Node Stretched(Node parent, string name) => HubArt.Stretched(parent, name);
+
+    /// <summary>A layer over the whole canvas fitted to the device's safe area: corner buttons go in it.</summary>
+    public static Node SafeArea(Node canvas)
+    {
+        var safe = Stretched(canvas, "SafeArea");
+        safe.Add(new LittleWorlds.Shell.SetCanvasBounds());
+        return safe;
+    }
+
+    /// <summary>The bubble screens' scenery for a world, from the pictures made for them (no shape that looks playable).</summary>
+    public const string BallBackground = "bubbles/backgrounds/Ball.svg";
+
+    /// <summary>
+    /// A full-screen picture that covers its parent at any aspect, keeping its proportions (cropping
+    /// what runs past the edges, never stretching).
+    /// </summary>
+    public static Node Backdrop(Node parent, string name)
+    {
+        var node = Element(parent, name, new(1920, 1080), Vector2.Zero);
+        node.Add(new LittleWorlds.Shell.CoverParent { nativeSize = new(1920, 1080) });
+        return node;
+    }
 
     public static Image Image(Node parent, string name, string art, Vector2 size, Vector2 position, Vector2? anchor = null, bool raycast = false)
     {

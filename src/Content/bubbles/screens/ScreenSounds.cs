@@ -9,7 +9,8 @@ internal static class ScreenSounds
 {
     public static AudioClip? Music() => SoundLibrary.Clip("BubbleMusic");
 
-    public static AudioClip? Win() => SoundLibrary.Clip("LevelComplete");
+    /// <summary>The win popup's own sound: the field has just played the fanfare, so a softer sparkle.</summary>
+    public static AudioClip? Win() => SoundLibrary.Clip("WinSparkle");
 
     /// <summary>The shared voice node "Sound" that taps play on.</summary>
     public static void AddVoice(Scene scene) => scene.CreateNode("Sound").Add(new AudioSource { playOnAwake = false });

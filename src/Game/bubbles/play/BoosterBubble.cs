@@ -30,12 +30,13 @@ public class BoosterBubble : Bubble
 
     public override void OnPress(ref List<Node> result)
     {
-        var found = new Collider2D[BlastCapacity];
+        var found = RentBuffer(BlastCapacity);
         var count = Query(overlap, found, BlastLayers);
         for (var i = 0; i < count; i++)
         {
             if (found[i] is not { } collider) continue;
             if (!result.Contains(collider.Node)) result.Add(collider.Node);
         }
+        ReturnBuffer(found);
     }
 }

@@ -43,6 +43,24 @@ public abstract class Bubble : Component
     protected static readonly string[] BoosterLayer = ["Booster"];
     protected static readonly string[] BlastLayers = ["Bubble", "Booster", "Blocker"];
 
+    // Query arrays by size, lent to one search step at a time and kept by the runtime for the next press.
+    private sealed class SearchBuffers { public readonly Dictionary<int, Stack<Collider2D[]>> free = []; }
+
+    /// <summary>A cleared query array of <paramref name="capacity"/> entries; give it back with <see cref="ReturnBuffer"/>.</summary>
+    protected Collider2D[] RentBuffer(int capacity)
+    {
+        var free = Runtime.State<SearchBuffers>().free;
+        return free.TryGetValue(capacity, out var stack) && stack.TryPop(out var buffer) ? buffer : new Collider2D[capacity];
+    }
+
+    protected void ReturnBuffer(Collider2D[] buffer)
+    {
+        Array.Clear(buffer);
+        var free = Runtime.State<SearchBuffers>().free;
+        if (!free.TryGetValue(buffer.Length, out var stack)) free[buffer.Length] = stack = new Stack<Collider2D[]>();
+        stack.Push(buffer);
+    }
+
     /// <summary>Colliders overlapping a circle around this object, on the named layers, at most the array's length.</summary>
     protected int Query(float radius, Collider2D[] results, string[] layers) =>
         Runtime.Physics.OverlapCircle(SearchCentre, radius, results, Runtime.Physics.Layers.GetMask(layers));

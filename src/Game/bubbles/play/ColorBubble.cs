@@ -24,7 +24,7 @@ public sealed class ColorBubble : Bubble
 
     public override void OnPress(ref List<Node> result)
     {
-        var found = new Collider2D[FirstCapacity];
+        var found = RentBuffer(FirstCapacity);
         var count = Query(overlap, found, BubbleLayer);
         for (var i = 0; i < count; i++)
         {
@@ -33,12 +33,13 @@ public sealed class ColorBubble : Bubble
             if (!result.Contains(collider.Node)) result.Add(collider.Node);
             other.GetNeighborBubble(Type, ref result);
         }
+        ReturnBuffer(found);
     }
 
     /// <summary>The depth-first step of the group search; compares with this bubble's own colour.</summary>
     public void GetNeighborBubble(ColorBubbleType type, ref List<Node> result)
     {
-        var found = new Collider2D[StepCapacity];
+        var found = RentBuffer(StepCapacity);
         var count = Query(overlap, found, BubbleLayer);
         for (var i = 0; i < count; i++)
         {
@@ -48,5 +49,6 @@ public sealed class ColorBubble : Bubble
             result.Add(collider.Node);
             other.GetNeighborBubble(type, ref result);
         }
+        ReturnBuffer(found);
     }
 }

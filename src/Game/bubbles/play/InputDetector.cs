@@ -1,15 +1,16 @@
-using System.Collections;
-using System.Numerics;
 using LittleWorlds.Platform;
 
 namespace Corvale;
 
-/// <summary>Finds the field object under a tap and hands it to the controller.</summary>
+/// <summary>
+/// Finds the field object under a tap and hands it to the controller: the front-most interface element
+/// if any (which is no bubble, so a tap over a popup pops nothing), else the collider under the point.
+/// Both come from the pointer pass of this frame, which has already looked.
+/// </summary>
 public sealed class InputDetector : Component
 {
     public Camera? mainCamera;
     public PlayerBubbles? playerBubbles;
-    private readonly List<Node> uiHits = [];
 
     protected override void Start() => mainCamera ??= Camera.Main(Runtime);
 
@@ -17,17 +18,7 @@ public sealed class InputDetector : Component
     {
         if (playerBubbles is null || mainCamera is null) return;
         if (Input.TouchCount == 0 || Input.GetTouch(0).Phase != TouchPhase.Began) return;
-        var screen = Input.GetTouch(0).Position;
-        var world = mainCamera.ScreenToWorldPoint(new Vector3(screen, -mainCamera.Transform.Position.Z));
-        var back = mainCamera.WorldToScreenPoint(world);
-        uiHits.Clear();
-        Runtime.Events.RaycastAll(new Vector2(back.X, back.Y), uiHits);
-        if (uiHits.Count > 0)
-        {
-            playerBubbles.ProcessInput(uiHits[0]);
-            return;
-        }
-        var hit = Runtime.Physics.Raycast(new Vector2(world.X, world.Y), Vector2.Zero, float.PositiveInfinity, Physics2DWorld.DefaultRaycastLayers);
-        if (hit.collider is { } collider) playerBubbles.ProcessInput(collider.Node);
+        if (Runtime.Events.TryGetPressHit(Input.GetTouch(0).FingerId, out var hit) && hit is not null)
+            playerBubbles.ProcessInput(hit);
     }
 }

@@ -17,6 +17,9 @@ public sealed class PlayerBubbles : Component
     private const float MergeCheckInterval = 0.5f;
     private const float EndDelay = 1f;
 
+    /// <summary>The sound of a tap that pops nothing.</summary>
+    public const string NudgeSound = "bubble_nudge";
+
     public RectTransform? gameCanvas;
     public BubblePool? bubblePool;
     public FxPool? fxPool;
@@ -31,6 +34,9 @@ public sealed class PlayerBubbles : Component
 
     // Sequences of the running copy, stopped by a restart so the new copy starts clean.
     private readonly List<Routine> refills = [];
+
+    // Search results of a press, reused from press to press.
+    private readonly List<Node> pressHits = [];
     private Routine? chainReaction;
     private Routine? initialDeal;
     private Routine? endSequence;
@@ -163,14 +169,24 @@ public sealed class PlayerBubbles : Component
             DetonateTapped(bubble);
             return;
         }
-        if (!levelBubbles.Contains(bubble)) return;
+        if (!levelBubbles.Contains(bubble))
+        {
+            // Ice of the level pops nothing, but a tap on it is answered.
+            if (bubble.GetComponent<BlockerBubble>() is not null && currentLevel is not null && bubble.IsChildOf(currentLevel.Node)) AnswerTap(bubble);
+            return;
+        }
         var pressed = bubble.GetComponent<Bubble>();
         if (pressed is null) return;
 
-        var hits = new List<Node>();
+        var hits = pressHits;
+        hits.Clear();
         pressed.OnPress(ref hits);
         var n = hits.Count;
-        if (n < 2) return;
+        if (n < 2)
+        {
+            AnswerTap(bubble);
+            return;
+        }
         Log.Info("ProcessInput > count: " + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         CheckCollectableBubbles(hits);
         PlayShootBubble(hits);
@@ -198,6 +214,13 @@ public sealed class PlayerBubbles : Component
 
     public void PlayShootBubble(List<Node> result) => SoundPlayer.PlaySoundFx("bubbles_pop4");
 
+    /// <summary>A tap that pops nothing still answers: the object wobbles and a soft sound plays (not a mistake's).</summary>
+    public void AnswerTap(Node touched)
+    {
+        touched.GetComponent<BubbleWobble>()?.Wobble();
+        SoundPlayer.PlaySoundFx(NudgeSound);
+    }
+
     public bool IsBooster(Node bubble) => bubble.GetComponent<BoosterBubble>() is not null;
     public bool IsColorBubble(Node bubble) => bubble.GetComponent<ColorBubble>() is not null;
     public bool IsBLocker(Node bubble) => bubble.GetComponent<BlockerBubble>() is not null;
@@ -214,7 +237,8 @@ public sealed class PlayerBubbles : Component
     {
         var booster = node.GetComponent<BoosterBubble>()!;
         (booster as BombBooster)?.CancelMerge();
-        var hits = new List<Node>();
+        var hits = pressHits;
+        hits.Clear();
         booster.OnPress(ref hits);
         hits.Remove(node);
         Explode(booster);

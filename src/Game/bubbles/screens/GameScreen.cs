@@ -103,8 +103,9 @@ public sealed class GameScreen : BaseScreen
 
     private void OnWin(WinPopup popup, Level currentLevel)
     {
-        var played = Settings.GetInt("last_selected_level", 0);
-        Settings.SetInt("played_level_" + played, 1);
+        // The level actually won: after a win the selection already names the next level, so a replay
+        // won again would otherwise mark a level never played.
+        Settings.SetInt("played_level_" + LevelNum, 1);
         popup.SetStars(3);
         if (levelGoalsWidget is not null) popup.SetGoals(currentLevel.levelGoals, levelGoalsWidget);
         Settings.SetInt("last_selected_level", LevelNum + 1);

@@ -56,6 +56,22 @@ public sealed class LevelsScreen : BaseScreen
     public void OnPageChanged(int pageIndex)
     {
         if (!isFirstOpen) Settings.SetInt("last_levels_page", pageIndex);
+        ShowArrowsFor(pageIndex);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        // The view may start after this screen; the page it starts on is known either way.
+        if (levelsPages is not null) ShowArrowsFor(Math.Clamp(levelsPages.StartingPage, 0, Math.Max(0, levelsPages.PageCount - 1)));
+    }
+
+    /// <summary>An arrow that cannot move (back on the first page, forward on the last) is hidden.</summary>
+    private void ShowArrowsFor(int page)
+    {
+        if (levelsPages is null) return;
+        prevButton?.Node.SetActive(page > 0);
+        nextButton?.Node.SetActive(page < levelsPages.PageCount - 1);
     }
 
     public void NextScreen() { }

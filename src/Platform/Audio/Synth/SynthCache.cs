@@ -6,15 +6,19 @@ using System.Text;
 namespace LittleWorlds.Platform;
 
 /// <summary>
-/// Synthesised clips by their text: each recipe or melody is made once per process, and, with a cache folder,
-/// once per machine (files named by a hash of the text). Clips are immutable, so one cache may serve every
-/// runtime of the process. Thread-safe (asynchronous loads synthesise off the main thread).
+/// Synthesised clips by their text: each recipe or melody is synthesised once per process, and, with a cache
+/// folder, once per machine (files named by a hash of the text). Each cache (one per runtime) makes its own
+/// clip objects; the samples behind them are never written after synthesis and are shared by the process.
+/// Thread-safe (asynchronous loads synthesise off the main thread).
 /// </summary>
 public sealed class SynthCache
 {
     private const int FormatVersion = 1;
     private static readonly byte[] Magic = "LWSYNTH1"u8.ToArray();
     private readonly ConcurrentDictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal);
+
+    // Samples by kind and text, made once per process: read-only once synthesised.
+    private static readonly ConcurrentDictionary<string, Lazy<float[]>> Synthesised = new(StringComparer.Ordinal);
 
     /// <param name="folder">Where synthesised clips are kept between runs; null keeps them in memory only.</param>
     /// <param name="log">Where unreadable cache files are reported.</param>
@@ -23,9 +27,6 @@ public sealed class SynthCache
         Folder = folder;
         Log = log;
     }
-
-    /// <summary>The process's cache (memory only).</summary>
-    public static SynthCache Shared { get; } = new();
 
     public string? Folder { get; }
     private Log? Log { get; }
@@ -43,7 +44,7 @@ public sealed class SynthCache
         // Clips go by name in sound registries, so the name is part of the key; the disk keeps only the sound.
         var key = kind + "\n" + name + "\n" + text;
         var fileKey = kind + "\n" + text;
-        var lazy = clips.GetOrAdd(key, _ => new Lazy<AudioClip>(() => new AudioClip(name, Load(fileKey) ?? Store(fileKey, make(text)), 1)));
+        var lazy = clips.GetOrAdd(key, _ => new Lazy<AudioClip>(() => new AudioClip(name, Samples(fileKey, text, make), 1)));
         try
         {
             return lazy.Value;
@@ -52,6 +53,22 @@ public sealed class SynthCache
         {
             // A text that failed must fail again next time with the same message, not stay cached as broken.
             clips.TryRemove(new KeyValuePair<string, Lazy<AudioClip>>(key, lazy));
+            throw;
+        }
+    }
+
+    private float[] Samples(string fileKey, string text, Func<string, float[]> make)
+    {
+        // A cache folder is read first; a missing or unreadable file is written from the process's samples.
+        if (Load(fileKey) is { } stored) return stored;
+        var lazy = Synthesised.GetOrAdd(fileKey, _ => new Lazy<float[]>(() => make(text)));
+        try
+        {
+            return Store(fileKey, lazy.Value);
+        }
+        catch
+        {
+            Synthesised.TryRemove(new KeyValuePair<string, Lazy<float[]>>(fileKey, lazy));
             throw;
         }
     }

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Corvale;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Bubbles.Play;
+namespace Corvale;
 
 /// <summary>Fills every pool under its node once, before the first frame.</summary>
 public sealed class PoolWarmer : Component

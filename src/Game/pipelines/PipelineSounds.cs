@@ -1,6 +1,6 @@
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Pipelines;
+namespace LittleWorlds.Pipelines;
 
 /// <summary>Plays the first scene's effects; the sound button is bound to <see cref="PlayChime"/>.</summary>
 public sealed class PipelineSounds : Component

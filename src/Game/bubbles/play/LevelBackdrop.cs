@@ -1,9 +1,6 @@
-using Corvale;
-using LittleWorlds.Content.Bubbles.Play;
-using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Bubbles.Play;
+namespace Corvale;
 
 /// <summary>Shows the running level's background behind the field once the level is known.</summary>
 public sealed class LevelBackdrop : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Bubbles.Play;
+namespace Corvale;
 
 /// <summary>
 /// A short burst played each time its node is shown: the sprite pops up from a small size and fades

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Pipelines;
+namespace LittleWorlds.Pipelines;
 
 /// <summary>
 /// A burst of stars where a finger comes down: a one-shot particle system drawn inside the canvas, which
