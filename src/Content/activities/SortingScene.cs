@@ -79,6 +79,7 @@ public static class SortingScene
                 item.Add(new BoxCollider2D { isTrigger = true, size = new Vector2(board.ItemSize * 0.7f) });
                 var part = item.Add(new SortingPart { type = kind.Type });
                 var events = item.Add(new PointerEvents());
+                events.onPointerDown.Bind(part, p => p.Press());
                 events.onDrag.Bind(part, (p, e) => p.Drag(e));
                 events.onPointerUp.Bind(part, p => p.MouseUp());
                 item.Add(new LittleWorlds.Shell.PressSound { clip = take });

@@ -36,8 +36,12 @@ public sealed class SortingPart : Component
     /// <summary>Set while the item glides home after a release; zones leave it alone then.</summary>
     public bool returning;
 
+    /// <summary>How much a pressed item grows, so the press shows at once.</summary>
+    public const float Lifted = 1.15f;
+
     private Tween? appear;
     private Tween? home;
+    private Tween? lift;
 
     protected override void Start()
     {
@@ -47,13 +51,20 @@ public sealed class SortingPart : Component
             appear = Transform.ShakePosition(0.5f, 20f, 10f, 90f, snapping: false, fadeOut: true));
     }
 
+    /// <summary>Pointer down: the item grows a little under the finger.</summary>
+    public void Press()
+    {
+        if (accepted) return;
+        FinishAppearing();
+        lift?.Kill();
+        lift = Transform.ScaleTo(Lifted, 0.1f);
+    }
+
     /// <summary>Pointer drag: the item follows the finger, a tenth of the screen height above it.</summary>
     public void Drag(PointerEventData e)
     {
         if (accepted) return;
-        if (appear is { IsActive: true }) appear.Complete();
-        if (appear is { IsActive: true }) appear.Complete();
-        appear = null;
+        FinishAppearing();
         home?.Kill();
         returning = false;
         var h = Device.ScreenHeight / 10;
@@ -61,10 +72,21 @@ public sealed class SortingPart : Component
         Transform.Position = new Vector3(e.Position.X, e.Position.Y + h, 0f);
     }
 
+    // A press or drag while the item still pops in ends the pop at once (the shake's completion puts it home).
+    private void FinishAppearing()
+    {
+        // Completing the scale starts the shake, which is completed in turn.
+        if (appear is { IsActive: true }) appear.Complete();
+        if (appear is { IsActive: true }) appear.Complete();
+        appear = null;
+    }
+
     /// <summary>Pointer up: back home (a release over a wrong zone makes no sound).</summary>
     public void MouseUp()
     {
         if (accepted || TakenWhereReleased()) return;
+        lift?.Kill();
+        lift = Transform.ScaleTo(1f, 0.15f);
         if (Transform.LocalPosition == startPos) return;
         returning = true;
         home = Transform.LocalMoveTo(startPos, 0.2f).OnComplete(() => returning = false);
@@ -92,6 +114,9 @@ public sealed class SortingPart : Component
         accepted = true;
         appear?.Kill();
         home?.Kill();
+        lift?.Kill();
+        // Back to its own size while it glides in, so the settling shake starts from there.
+        lift = Transform.ScaleTo(1f, 0.25f);
         returning = false;
         var group = p?.Node ?? Node.Parent;
         if (group is null) return;

@@ -52,6 +52,7 @@ internal sealed class SortingFixture : IDisposable
                     item.Add(new BoxCollider2D { isTrigger = true, size = new Vector2(120, 120) });
                     var part = item.Add(new SortingPart { type = kind, replace = replace ? Sorted : null });
                     var events = item.Add(new PointerEvents());
+                    events.onPointerDown.Bind(part, p => p.Press());
                     events.onDrag.Bind(part, (p, e) => p.Drag(e));
                     events.onPointerUp.Bind(part, p => p.MouseUp());
                     Parts[name] = part;

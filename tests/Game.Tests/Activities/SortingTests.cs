@@ -24,6 +24,21 @@ public class SortingTests
     }
 
     [Fact]
+    public void A_pressed_item_grows_at_once_before_any_drag()
+    {
+        using var run = new SortingFixture([["A"]], ["A"]);
+        var part = run.Parts["A0"];
+        var at = SortingFixture.Screen(part.Node);
+        run.Rt.Input.InjectTouchDown(0, at);
+        run.Rt.Advance(0.15f);
+        Assert.Equal(LittleWorlds.Activities.SortingPart.Lifted, part.Transform.LocalScale.X, 2);
+        run.Release(0, at);
+        run.Rt.Advance(0.3f);
+        Assert.Equal(1f, part.Transform.LocalScale.X, 3);
+        Assert.False(part.accepted);
+    }
+
+    [Fact]
     public void An_item_let_go_in_the_very_frame_it_reaches_its_zone_is_taken_there()
     {
         using var run = new SortingFixture([["A", "A"]], ["A", "B"]);
@@ -54,6 +69,9 @@ public class SortingTests
         run.Rt.Advance(0.5f);
         Assert.Equal(taken, part.accepted);
         if (!taken) Assert.Equal(home, part.Transform.LocalPosition);
+        run.Rt.Advance(0.5f);
+        // Grown under the finger while held, its own size again once let go or settled.
+        Assert.Equal(1f, part.Transform.LocalScale.X, 3);
     }
 
     [Theory]
