@@ -31,9 +31,13 @@ public sealed class GarderobThing : Component
     /// <summary>Sorting order while dragged, so the thing passes in front of the character.</summary>
     public int dragSortingOrder = 100;
 
+    /// <summary>How much a picked-up thing grows, so the press shows at once.</summary>
+    public float liftedScale = 1.1f;
+
     private bool pressed;
     private bool started;
     private int restingOrder;
+    private Vector3 restingScale = Vector3.One;
 
     protected override void Start()
     {
@@ -42,6 +46,7 @@ public sealed class GarderobThing : Component
         pos = Transform.Position;
         sp ??= GetComponent<SpriteRenderer>();
         restingOrder = sp?.sortingOrder ?? 0;
+        restingScale = Transform.LocalScale;
         take ??= Node.Scene?.Find("Take")?.GetComponent<AudioSource>();
         script ??= FindSlot();
         started = true;
@@ -60,6 +65,7 @@ public sealed class GarderobThing : Component
         pressed = true;
         take?.Play();
         if (sp is not null) sp.sortingOrder = dragSortingOrder;
+        Transform.ScaleTo(restingScale * liftedScale, 0.1f);
     }
 
     protected override void OnDrag(PointerEventData e)
@@ -137,5 +143,6 @@ public sealed class GarderobThing : Component
         }
         Transform.Position = pos;
         Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = restingScale;
     }
 }

@@ -100,6 +100,8 @@ public class DressUpTests
             Assert.Equal(1f, only.sp!.color.a);
             Assert.True(only.GetComponent<BoxCollider2D>()!.Enabled);
             Assert.True(only.GetComponent<Rigidbody2D>()!.isKinematic);
+            // Grown while held, its own size again back on the rack.
+            Assert.Equal(Vector3.One, only.Transform.LocalScale);
         }
         Assert.Equal(putOn ? "1" : "1", run.Shown("hat"));
     }
