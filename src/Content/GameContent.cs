@@ -4,6 +4,7 @@ using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Pipelines;
 using LittleWorlds.Content.Shell;
+using LittleWorlds.Content.Shell.Grownups;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content;
@@ -29,5 +30,6 @@ public static class GameContent
         BubbleScenes.Register(runtime);
         BubbleScreenScenes.Register(runtime);
         ActivityScenes.Register(runtime);
+        GrownupsContent.Register(runtime);
     }
 }

@@ -120,6 +120,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private void SetFocus(bool active)
     {
         if (!active) runtime.Input.ReleaseAll();
+        runtime.Device.HasFocus = active;
         // Recording runs headless and unattended: it keeps going without focus.
         var pause = !active && recorder is null && options.ScreenshotFile is null;
         if (audio is not null) audio.Paused = pause;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Shell;
+using LittleWorlds.Content.Shell.Grownups;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
+using LittleWorlds.Shell.Grownups;
 using LittleWorlds.Tracking;
 
 namespace LittleWorlds.Content.Shell;
@@ -52,9 +54,11 @@ public static class HubScene
             effectVariant = effects,
         });
         var manual = content.Add(new ManualScrolling());
-        SafeArea(canvas, manual);
+        var safe = SafeArea(canvas, manual);
 
         var gate = Gate(scene);
+        CornerScreen.Add(scene, safe, gate);
+        scene.CreateNode("PlayBreak").Add(new PlayBreak());
         var screen = scene.CreateNode("HubScreen");
         var banner = RateBanner(canvas);
         var menu = screen.Add(new MainMenu { rateBanner = banner, gate = gate });
@@ -206,7 +210,7 @@ public static class HubScene
     }
 
     /// <summary>Arrows and the version sit inside the screen's safe area.</summary>
-    private static void SafeArea(Node canvas, ManualScrolling manual)
+    private static Node SafeArea(Node canvas, ManualScrolling manual)
     {
         var safe = HubArt.Stretched(canvas, "SafeArea");
         safe.Add(new SetCanvasBounds());
@@ -226,6 +230,7 @@ public static class HubScene
             fontSize = 26, color = Color.White with { a = 0.8f }, alignment = TextAlign.Right, bold = false, outline = HubArt.Ink,
         });
         version.Add(new GetBuildVersion());
+        return safe;
     }
 
     private static ParentalGate Gate(Scene scene) =>

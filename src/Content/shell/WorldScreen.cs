@@ -3,6 +3,7 @@ using Corvale;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
+using LittleWorlds.Shell.Grownups;
 
 namespace LittleWorlds.Content.Shell;
 
@@ -22,6 +23,7 @@ public static class WorldScreen
     {
         var canvas = HubArt.Canvas(scene);
         LittleWorlds.Content.Shell.SceneAudio.Add(scene, "HubMusic");
+        scene.CreateNode("PlayBreak").Add(new PlayBreak());
 
         var background = HubArt.Element(canvas, "Background", new Vector2(1920, 1080), Vector2.Zero);
         background.Add(new CoverParent { nativeSize = new Vector2(1920, 1080) });

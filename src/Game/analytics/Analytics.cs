@@ -1,6 +1,7 @@
 using System.Globalization;
 using LittleWorlds.Platform;
 using LittleWorlds.Platform.Analytics;
+using LittleWorlds.Shell.Grownups;
 
 namespace LittleWorlds.Tracking;
 
@@ -45,6 +46,7 @@ public sealed class Analytics : Component
 
         client = context.Client;
         deviceId = context.DeviceId;
+        if (!Allowed(Settings) && client is AnalyticsClient consent) consent.SetConsent(false);
         client.SetServerUrl(context.Settings.Endpoint);
         client.SetLogging(true);
         client.SetAutomaticSessionEvents(true);
@@ -69,8 +71,20 @@ public sealed class Analytics : Component
             runtime.Log.Warning($"Analytics: '{event_name}' not sent, analytics have not started");
             return;
         }
+        if (!Allowed(runtime.Settings)) return;
         SetUserProperties(runtime);
         client.LogEvent(event_name);
+    }
+
+    /// <summary>Whether a grown-up lets the analytics go out (on unless switched off in the grown-ups' corner).</summary>
+    public static bool Allowed(Settings settings) => settings.GetInt(GrownupsKeys.Analytics, 1) != 0;
+
+    /// <summary>Stores a grown-up's choice; off stops queuing and sending at once and drops the stored queue.</summary>
+    public static void SetAllowed(Runtime runtime, bool allowed)
+    {
+        runtime.Settings.SetInt(GrownupsKeys.Analytics, allowed ? 1 : 0);
+        if (AnalyticsSetup.Find(runtime)?.Client is AnalyticsClient shared) shared.SetConsent(allowed);
+        runtime.Log.Info($"Analytics: a grown-up switched them {(allowed ? "on" : "off")}");
     }
 
     /// <summary>Counts one completed mini-game, then reports it.</summary>

@@ -11,7 +11,8 @@ public sealed class PressSound : Component
 
     protected override void OnPointerDown(PointerEventData e)
     {
-        if (clip is null) return;
+        // The grown-ups' sound switch shares the bubble game's key; absent means not switched off.
+        if (clip is null || (Settings.HasKey("sound_enabled") && Settings.GetInt("sound_enabled") == 0)) return;
         SceneQueries.Find(Runtime, "Sound")?.GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
     }
 }

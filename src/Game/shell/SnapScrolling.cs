@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell.Grownups;
 
 namespace LittleWorlds.Shell;
 
@@ -8,7 +9,7 @@ namespace LittleWorlds.Shell;
 /// glides the strip onto it when the finger lifts, switches caption and background per world, and
 /// remembers the centred world in <see cref="order"/> for the whole run.
 /// </summary>
-public sealed class SnapScrolling : Component
+public sealed class SnapScrolling : Component, ILanguageAware
 {
     /// <summary>Distance between panels in canvas units; also the arrow buttons' step.</summary>
     public const float PanelPitch = 880f;
@@ -61,6 +62,7 @@ public sealed class SnapScrolling : Component
         ["Cubes"] = (6, 5),
     };
 
+    private Sprite?[] textVariantEng = [];
     private int screenWidth, screenHeight;
     private int loggedWorld = -1;
 
@@ -70,9 +72,22 @@ public sealed class SnapScrolling : Component
         contentRect = GetComponent<RectTransform>();
         JumpToOrder();
         BuildPanels(panCount);
-        if (Device.IsRussianFamily)
-            for (var i = 0; i < textVariant.Length && i < textVariantRus.Length; i++)
-                textVariant[i] = textVariantRus[i];
+        textVariantEng = [.. textVariant];
+        if (Device.IsRussianFamily) LanguageChanged();
+    }
+
+    /// <summary>Swaps the captions to the device's language; the centred world's caption follows in this frame's update.</summary>
+    public void LanguageChanged()
+    {
+        // Before the first frame the English set is not taken yet; the start applies the language itself.
+        if (textVariantEng.Length == 0) return;
+        var source = Device.IsRussianFamily ? textVariantRus : textVariantEng;
+        for (var i = 0; i < textVariant.Length && i < source.Length; i++) textVariant[i] = source[i];
+        if (text is not null && Entry(textVariant, currentFon) is { } caption)
+        {
+            text.sprite = caption;
+            text.SetNativeSize();
+        }
     }
 
     protected override void Update()

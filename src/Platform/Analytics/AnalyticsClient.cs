@@ -16,6 +16,8 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     private readonly string deviceId;
     private readonly HttpMessageHandler? handler;
     private readonly IDelayTimer delays;
+    // Put in the channel to drop the queue, in order after the events logged before it.
+    private static readonly object DropQueue = new();
     private readonly Channel<object> pending = Channel.CreateUnbounded<object>(new UnboundedChannelOptions { SingleReader = true });
     private readonly List<KeyValuePair<string, PropertyValue>> properties = [];
     private readonly Lock propertiesGate = new();
@@ -24,6 +26,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     private Task? writer;
     private volatile Uri? endpoint;
     private volatile bool verbose;
+    private volatile bool consent = true;
     private bool sessionEvents;
     private long sessionId;
     private int state; // 0 created, 1 initialised, 2 shut down
@@ -61,6 +64,16 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
 
     public void SetLogging(bool enabled) => verbose = enabled;
 
+    /// <summary>
+    /// A grown-up's consent. Without it nothing more is queued or sent, and the queue already stored is
+    /// dropped; given again, events logged from then on are queued and sent as usual.
+    /// </summary>
+    public void SetConsent(bool allowed)
+    {
+        consent = allowed;
+        if (!allowed && state == 1) pending.Writer.TryWrite(DropQueue);
+    }
+
     public void SetAutomaticSessionEvents(bool enabled) => sessionEvents = enabled;
 
     public void Initialize(string? apiKey)
@@ -80,10 +93,11 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         state = 1;
         sessionId = clock.Now.ToUnixTimeMilliseconds();
         store = OpenStore();
+        if (!consent) Drop(store);
         writer = Task.Run(WriteAsync);
         if (key is not null)
         {
-            sender = new BatchSender(settings, store, log, delays, handler, () => endpoint, () => verbose, key);
+            sender = new BatchSender(settings, store, log, delays, handler, Target, () => verbose, key);
             sender.Start();
         }
         else if (endpoint is not null)
@@ -97,7 +111,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
 
     public void LogEvent(string name)
     {
-        if (!settings.Enabled || state == 2) return;
+        if (!settings.Enabled || state == 2 || !consent) return;
         KeyValuePair<string, PropertyValue>[] snapshot;
         lock (propertiesGate) snapshot = [.. properties];
         var e = new AnalyticsEvent(name, clock.Now.ToUnixTimeMilliseconds(), deviceId, Guid.NewGuid().ToString("N"), sessionId, snapshot);
@@ -174,6 +188,11 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             {
                 if (item is AnalyticsEvent e) json.Add(e.ToJson());
                 else if (item is TaskCompletionSource marker) markers.Add(marker);
+                else if (ReferenceEquals(item, DropQueue))
+                {
+                    json.Clear();
+                    Drop(store!);
+                }
             }
             Persist(json);
             foreach (var marker in markers) marker.TrySetResult();
@@ -181,6 +200,11 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             if (sender is not null && (markers.Count > 0 || store!.Count >= settings.BatchSize)) sender.Wake();
         }
     }
+
+    /// <summary>The server while consent stands; without it the sender finds nowhere to send.</summary>
+    private Uri? Target() => consent ? endpoint : null;
+
+    private static void Drop(IEventStore queue) => queue.Remove(long.MinValue, long.MaxValue);
 
     private void Persist(List<string> json)
     {
@@ -210,7 +234,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         {
             var key = sender.ApiKey;
             sender.Dispose();
-            sender = new BatchSender(settings, replacement, log, delays, handler, () => endpoint, () => verbose, key);
+            sender = new BatchSender(settings, replacement, log, delays, handler, Target, () => verbose, key);
             sender.Start();
         }
         try { old?.Dispose(); }

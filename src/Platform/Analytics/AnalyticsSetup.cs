@@ -75,6 +75,9 @@ public static class AnalyticsSetup
             return new AnalyticsContext(new AnalyticsClient(settings, rt.Clock, rt.Log, id), settings, new DesktopBackend(), id);
         });
 
+    /// <summary>The runtime's analytics if they were set up (nothing is made otherwise).</summary>
+    public static AnalyticsContext? Find(Runtime runtime) => contexts.TryGetValue(runtime, out var context) ? context : null;
+
     /// <summary>Ends the runtime's session: persists what is logged and gives the sender its last try.</summary>
     public static void Shutdown(Runtime runtime)
     {

@@ -56,6 +56,9 @@ public sealed class Device
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>False while the window is in the background (the host keeps it up to date).</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>When false only the first touch is tracked.</summary>
     public bool MultiTouchEnabled
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell.Grownups;
 using LittleWorlds.Tracking;
 
 namespace Corvale;
@@ -109,5 +110,7 @@ public sealed class GameScreen : BaseScreen
         popup.SetStars(3);
         if (levelGoalsWidget is not null) popup.SetGoals(currentLevel.levelGoals, levelGoalsWidget);
         Settings.SetInt("last_selected_level", LevelNum + 1);
+        // A won level is a natural break: a reached play-time limit winds down now.
+        PlayTime.NaturalBreak(Runtime);
     }
 }

@@ -1,4 +1,5 @@
 using LittleWorlds.Platform;
+using LittleWorlds.Shell.Grownups;
 
 namespace Corvale;
 
@@ -52,6 +53,11 @@ public sealed class PausePopup : Popup
         if (screen is null) return;
         // The scene load that follows removes both popups.
         screen.OpenPopup<ConfirmationPopup>(ConfirmationPath, confirmation =>
-            confirmation.SetInfo(ScreenTexts.QuitQuestion(Device), "", PerformOwnTransition));
+            confirmation.SetInfo(ScreenTexts.QuitQuestion(Device), "", () =>
+            {
+                // Leaving a level is a natural break for the play-time limit.
+                PlayTime.NaturalBreak(Runtime);
+                PerformOwnTransition();
+            }));
     }
 }

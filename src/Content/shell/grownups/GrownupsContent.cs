@@ -1,0 +1,31 @@
+using LittleWorlds.Content.Shell;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell.Grownups;
+
+namespace LittleWorlds.Content.Shell.Grownups;
+
+/// <summary>
+/// The grown-ups' side of the game: the stored language applied before the first scene, the rest screen, and
+/// the play-time keeper that survives every scene load.
+/// </summary>
+public static class GrownupsContent
+{
+    public const string PreviewScene = "GrownupsCorner";
+
+    public static void Register(Runtime runtime)
+    {
+        // The wind-down template draws its pictures now, from this runtime's caches.
+        using var current = runtime.Enter();
+        GameLanguage.Apply(runtime);
+        runtime.Scenes.Register(RestScene.Name, RestScene.Build);
+        // The hub with the corner already open, for screenshots from the command line (a child never gets here).
+        runtime.Scenes.Register(PreviewScene, scene =>
+        {
+            HubScene.Build(scene);
+            scene.CreateNode("CornerPreview").Add(new CornerPreview());
+        });
+        var keeper = runtime.Scenes.Persistent.CreateNode("PlayTime");
+        keeper.Add(new AudioSource { playOnAwake = false });
+        keeper.Add(new PlayTimeKeeper { windDownTemplate = WindDownOverlay.Template(), lullaby = Lullaby.Clip(runtime) });
+    }
+}
