@@ -53,6 +53,7 @@ public static class CommandLine
           LittleWorlds settings delete KEY            remove a setting
           LittleWorlds bench                          measure start-up and sprite drawing
           LittleWorlds levels check [--dir DIR] [--seed N] [--wander]   play every level headless
+          LittleWorlds cube check [--set N] [--seed N]   complete every picture set of the cube headless
           LittleWorlds sorting check [--seed N]       play every sorting scene headless
           LittleWorlds dressup check [--seed N]       dress every dress-up scene headless
 
@@ -155,6 +156,11 @@ public static class CommandLine
                     break;
                 case "--record-audio": o.RecordAudio = Value(); break;
                 case "--script": o.Script = Value(); break;
+                // A content command takes its own seed (the bots' deal), among its own words.
+                case "--seed" when o.Command == CommandKind.External:
+                    o.Arguments.Add(arg);
+                    if (Value() is { } commandSeed) o.Arguments.Add(commandSeed);
+                    break;
                 case "--seed":
                     if (Value() is { } seed)
                     {

@@ -19,7 +19,7 @@ public static class GameContent
     /// Subcommands that content contributes to the executable (the bots), each made fresh for one parse; run
     /// them with <see cref="GameCommands.Invoke"/>.
     /// </summary>
-    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, SortingBot.Command, DressUpBot.Command];
+    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, Activities.CubeBot.Command, SortingBot.Command, DressUpBot.Command];
 
     public static void Register(Runtime runtime)
     {
@@ -29,6 +29,7 @@ public static class GameContent
         FirstSceneContent.Register(runtime);
         BubbleScenes.Register(runtime);
         BubbleScreenScenes.Register(runtime);
+        Activities.CubeScenes.Register(runtime);
         ActivityScenes.Register(runtime);
         GrownupsContent.Register(runtime);
     }

@@ -71,10 +71,10 @@ public sealed class CommandLineTests
     [Fact]
     public void A_command_that_content_registers_gets_every_word_after_it()
     {
-        var o = CommandLine.Parse(["levels", "check", "--fast"], ["levels"]);
+        var o = CommandLine.Parse(["levels", "check", "--fast", "--seed", "7"], ["levels"]);
         Assert.Empty(o.Errors);
         Assert.Equal((CommandKind.External, "levels"), (o.Command, o.ExternalCommand));
-        Assert.Equal(["check", "--fast"], o.Arguments);
+        Assert.Equal(["check", "--fast", "--seed", "7"], o.Arguments);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class CommandLineTests
     {
         foreach (var option in (string[])["--scene", "--windowed", "--fullscreen", "--size", "--language", "--safe-area", "--data-dir",
                      "--font", "--screenshot", "--after", "--record-audio", "--script", "--seed", "--log-level", "--no-analytics",
-                     "settings list", "settings get", "settings set", "settings delete", "bench", "levels check"])
+                     "settings list", "settings get", "settings set", "settings delete", "bench", "levels check", "cube check"])
             Assert.Contains(option, CommandLine.Usage);
     }
 }

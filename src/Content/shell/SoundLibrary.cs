@@ -289,6 +289,7 @@ public static class SoundLibrary
     private static AudioClip? Clip(SynthCache cache, string name)
     {
         if (Effects.TryGetValue(name, out var recipe)) return cache.Recipe(name, recipe);
+        if (LittleWorlds.Content.Activities.CubeSounds.Effects.TryGetValue(name, out var cube)) return cache.Recipe(name, cube);
         if (Music.TryGetValue(name, out var melody)) return cache.Melody(name, melody);
         return null;
     }
@@ -297,6 +298,7 @@ public static class SoundLibrary
     public static void Register(Runtime runtime)
     {
         var clips = runtime.State<ClipCache>();
-        foreach (var name in Effects.Keys.Concat(Music.Keys)) runtime.Resources.Register($"Sounds/{name}", () => Clip(clips.cache, name)!);
+        foreach (var name in Effects.Keys.Concat(LittleWorlds.Content.Activities.CubeSounds.Effects.Keys).Concat(Music.Keys))
+            runtime.Resources.Register($"Sounds/{name}", () => Clip(clips.cache, name)!);
     }
 }

@@ -38,7 +38,7 @@ public static class WorldGames
             new GameButton("HalloweenBubbles", "worlds/buttons/HalloweenBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 41),
             new GameButton("DressUp", "worlds/buttons/HalloweenDressUp.svg", "DressUpHalloween"),
         ],
-        ["Cubes"] = [],
+        ["Cubes"] = LittleWorlds.Content.Activities.CubeScenes.Chooser(),
     };
 
     public static IReadOnlyList<GameButton> For(string world) =>

@@ -56,6 +56,7 @@ public static class WorldScreen
     private static void Games(Node canvas, WorldTheme world, IReadOnlyList<GameButton> games)
     {
         var row = HubArt.Element(canvas, "Games", new Vector2(GameButtonPitch * Math.Max(1, games.Count), GameButtonSize), new Vector2(0, -60));
+        row.Add(new FitWidth());
         for (var i = 0; i < games.Count; i++)
         {
             var game = games[i];
@@ -68,6 +69,7 @@ public static class WorldScreen
             var transition = button.Node.Add(new ScreenTransition { Scene = game.Scene, Duration = 1f, Color = world.Fade });
             button.onClick.Bind(back, b => b.SetName(world.Name));
             if (game.BubbleLevel > 0) button.onClick.Bind(back, b => b.SetBubbleLvl(game.BubbleLevel));
+            if (game.PictureSet > 0) button.onClick.Bind(button.Node.Add(new LittleWorlds.Activities.Pictures()), p => p.SetLvl(game.PictureSet));
             button.onClick.Bind(transition, t => t.PerformTransition());
         }
     }

@@ -101,10 +101,10 @@ public sealed class Device
     }
 
     /// <summary>
-    /// Saves the texture as a PNG in the pictures folder, named from <paramref name="name"/> reduced to letters,
-    /// digits, '-' and '_' (a number is added when the file exists). Returns the path, or null with a log line.
+    /// Saves the texture as a PNG (or a JPEG) in the pictures folder, named from <paramref name="name"/> reduced to
+    /// letters, digits, '-' and '_' (a number is added when the file exists). Returns the path, or null with a log line.
     /// </summary>
-    public string? SavePicture(Texture texture, string name)
+    public string? SavePicture(Texture texture, string name, PictureFormat format = PictureFormat.Png)
     {
         if (paths is null)
         {
@@ -122,11 +122,15 @@ public sealed class Device
             var baseName = SafeFileName(name);
             for (var n = 1; n < 10000; n++)
             {
-                var path = Path.Combine(paths.Pictures, (n == 1 ? baseName : $"{baseName}-{n}") + ".png");
+                var path = Path.Combine(paths.Pictures, (n == 1 ? baseName : $"{baseName}-{n}") + (format == PictureFormat.Jpeg ? ".jpg" : ".png"));
                 FileStream stream;
                 try { stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write); }
                 catch (IOException) when (File.Exists(path)) { continue; }
-                using (stream) PngEncoder.Write(stream, texture.Width, texture.Height, pixels);
+                using (stream)
+                {
+                    if (format == PictureFormat.Jpeg) JpegEncoder.Write(stream, texture.Width, texture.Height, pixels);
+                    else PngEncoder.Write(stream, texture.Width, texture.Height, pixels);
+                }
                 return path;
             }
             runtime.Log.Warning($"SavePicture: too many pictures named '{baseName}'; the picture was not saved");

@@ -1,0 +1,81 @@
+using System.Collections;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Activities;
+
+/// <summary>
+/// The idle hint: after 5 s without a touch the finger "Finger" under "Canvas" shows; a touch hides it
+/// and restarts the wait, and game progress restarts the wait through <see cref="StartTimer"/>.
+/// </summary>
+public sealed class Tutorial1 : Component
+{
+    /// <summary>Seconds without a touch before the finger shows.</summary>
+    public const float IdleSeconds = 5f;
+
+    /// <summary>The finger node, found at start.</summary>
+    public Node? f;
+
+    /// <summary>The scene's hint, set when its start sequence runs; the class-wide operations act on it.</summary>
+    public static Tutorial1? o
+    {
+        get => Runtime.CurrentState<TutorialState>().o;
+        set => Runtime.CurrentState<TutorialState>().o = value;
+    }
+
+    protected override void Start() => StartRoutine(Begin());
+
+    private IEnumerator Begin()
+    {
+        o = this;
+        f = Scenes.Active?.Find("Canvas/Finger") ?? f;
+        yield return Wait.Seconds(IdleSeconds);
+        Timer();
+    }
+
+    /// <summary>Stops this component's sequences and starts the idle wait again.</summary>
+    public void Timer()
+    {
+        StopAllRoutines();
+        StartRoutine(t());
+    }
+
+    private IEnumerator t()
+    {
+        yield return Wait.Seconds(IdleSeconds);
+        if (Touched()) StartRoutine(t());
+        else f?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (!Touched() || !FingerPlaying()) return;
+        f!.SetActive(false);
+        StartRoutine(t());
+    }
+
+    private bool Touched() => Input.AnyKeyDown || Input.TouchCount > 0;
+
+    private bool FingerPlaying() =>
+        f is { ActiveInHierarchy: true } && f.GetComponent<ClipPlayer>() is { IsPlaying: true };
+
+    /// <summary>Restarts the idle wait of the scene's hint (progress was made).</summary>
+    public static void StartTimer()
+    {
+        if (Runtime.Current is null) return;
+        o?.RestartIfLive();
+    }
+
+    /// <summary>Stops the hint's sequences, then restarts its idle wait.</summary>
+    public static void ResetTimer()
+    {
+        if (Runtime.Current is null || o is not { } hint) return;
+        hint.StopAllRoutines();
+        hint.RestartIfLive();
+    }
+
+    // A hint of a scene that has been unloaded stays registered until the next one starts; it is left alone.
+    private void RestartIfLive()
+    {
+        if (Node.Alive && Node.ActiveInHierarchy) Timer();
+    }
+}

@@ -1,0 +1,40 @@
+using System.Collections;
+using System.Numerics;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Activities;
+
+/// <summary>Shows the framed photo for a moment after a capture: it pops in, stays, and shrinks away.</summary>
+public sealed class PhotoView : Component
+{
+    /// <summary>Seconds the photo stays on screen.</summary>
+    public float showSeconds = 2.5f;
+
+    /// <summary>The node that pops (the frame with the picture); hidden until a photo is shown.</summary>
+    public Node? view;
+
+    private Routine? showing;
+
+    public void Show()
+    {
+        if (view is null) return;
+        StopRoutine(showing);
+        showing = StartRoutine(ShowFor());
+    }
+
+    private IEnumerator ShowFor()
+    {
+        var node = view!;
+        node.KillTweens();
+        node.SetActive(true);
+        var t = node.Transform;
+        var scale = t.LocalScale;
+        t.LocalScale = Vector3.Zero;
+        t.ScaleTo(scale, 0.35f).SetEase(Ease.OutBack);
+        yield return Wait.Seconds(showSeconds);
+        t.ScaleTo(Vector3.Zero, 0.25f).SetEase(Ease.InBack);
+        yield return Wait.Seconds(0.25f);
+        node.SetActive(false);
+        t.LocalScale = scale;
+    }
+}
