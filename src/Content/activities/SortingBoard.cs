@@ -13,9 +13,11 @@ public sealed record SortingKind(string Type, string[] Pictures, string Ghost);
 
 /// <summary>
 /// A sorting scene's content: its world (scenery, fade colour), the sign that opens it, the targets
-/// and the kinds; group g holds picture g of every kind.
+/// and the kinds; group g holds picture g of every kind. A board with a tutorial key shows the
+/// first-visit finger, stored under that key.
 /// </summary>
-public sealed record SortingBoard(string Scene, string World, string Sign, float ItemSize, SortingTarget[] Targets, SortingKind[] Kinds)
+public sealed record SortingBoard(string Scene, string World, string Sign, float ItemSize, SortingTarget[] Targets, SortingKind[] Kinds,
+    string? TutorialKey = null)
 {
     public int Groups => Kinds.Min(k => k.Pictures.Length);
 }

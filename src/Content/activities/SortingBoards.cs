@@ -22,7 +22,9 @@ public static class SortingBoards
             new("Book", Numbered(School + "Book", 3), School + "BookGhost.svg"),
             new("Pencil", Numbered(School + "Pencil", 3), School + "PencilGhost.svg"),
             new("Block", Numbered(School + "Block", 3), School + "BlockGhost.svg"),
-        ]);
+        ],
+        // The first sorting scene shows how to play, once.
+        TutorialKey: "Sort1Tutorial");
 
     /// <summary>Balls, stars and bells onto their places on the tree, each place showing the shape it takes.</summary>
     public static readonly SortingBoard ChristmasOrnaments = new("SortingChristmas", "Christmas", "worlds/buttons/ChristmasSorting.svg", 100f,

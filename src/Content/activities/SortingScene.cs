@@ -29,6 +29,7 @@ public static class SortingScene
         Targets(canvas, board);
         Bar(canvas, board);
         Opening(canvas, board);
+        SortingDemonstration.Add(canvas, board);
         ActivityChrome.SafeArea(canvas, board.World);
         Final(canvas, board);
         Confetti(canvas);

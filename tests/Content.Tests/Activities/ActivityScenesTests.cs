@@ -95,6 +95,33 @@ public class ActivityScenesTests
     }
 
     [Fact]
+    public void The_first_sorting_scene_shows_the_finger_on_the_first_visit_only()
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow(SortingBoards.SchoolThings.Scene);
+        run.Rt.Advance(4.5f);
+        var finger = run.Find("Canvas/Finger");
+        Assert.Equal(SortingDemonstration.FingerPicture, finger.GetComponent<Image>()!.sprite!.Name);
+        var from = run.ScreenOf("Canvas/Bar/Group1/Book1");
+        var to = run.ScreenOf("Canvas/Targets/Bag/Spot1");
+        var at = run.ScreenOf("Canvas/Finger");
+        // Between the first book and its spot, on its way up.
+        Assert.InRange(at.Y, from.Y + 1f, to.Y - 1f);
+        run.Rt.Advance(4f);
+        Assert.Null(run.Rt.Scenes.Active!.Find("Canvas/Finger"));
+        Assert.True(run.Rt.Settings.HasKey("Sort1Tutorial"));
+
+        run.Rt.Scenes.LoadNow(SortingBoards.SchoolThings.Scene);
+        run.Rt.Advance(4.5f);
+        Assert.Null(run.Rt.Scenes.Active!.Find("Canvas/Finger"));
+        foreach (var other in SortingBoards.All.Skip(1))
+        {
+            run.Rt.Scenes.LoadNow(other.Scene);
+            Assert.Null(run.Rt.Scenes.Active!.Find("Canvas/Finger"));
+        }
+    }
+
+    [Fact]
     public void The_sorting_bot_finishes_every_sorting_scene()
     {
         var results = SortingBot.PlayAll(seed: 3);
