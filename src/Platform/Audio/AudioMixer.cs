@@ -122,7 +122,8 @@ public sealed class AudioMixer : IDisposable
                 ApplyMaster(buffer, frames);
             }
             Measure(buffer);
-            Limit(buffer, frames);
+            // At rest and under the ceiling the limiter would leave every sample as it is.
+            if (limiterGain != 1f || LastPeak > Ceiling || float.IsNaN(LastRms)) Limit(buffer, frames);
             FramesRendered += frames;
             targets = sinks;
         }

@@ -8,7 +8,8 @@ public enum LogLevel { Debug, Info, Warning, Error, None }
 /// </summary>
 public sealed class Log
 {
-    private readonly List<Action<LogLevel, string>> sinks = [];
+    // Replaced whole on every change, so a write hands it out without copying it.
+    private Action<LogLevel, string>[] sinks = [];
     private readonly List<string> recent = [];
     private readonly Lock gate = new();
 
@@ -21,12 +22,16 @@ public sealed class Log
 
     public void AddSink(Action<LogLevel, string> sink)
     {
-        lock (gate) sinks.Add(sink);
+        lock (gate) sinks = [.. sinks, sink];
     }
 
     public void RemoveSink(Action<LogLevel, string> sink)
     {
-        lock (gate) sinks.Remove(sink);
+        lock (gate)
+        {
+            var i = Array.IndexOf(sinks, sink);
+            if (i >= 0) sinks = [.. sinks[..i], .. sinks[(i + 1)..]];
+        }
     }
 
     /// <summary>Sends every line to stderr, prefixed with its level.</summary>
@@ -70,7 +75,7 @@ public sealed class Log
             recent.Add(message);
             if (recent.Count > KeepRecent) recent.RemoveRange(0, recent.Count - KeepRecent);
             if (level < MinLevel) return;
-            targets = [.. sinks];
+            targets = sinks;
         }
         foreach (var sink in targets)
         {

@@ -25,6 +25,8 @@ public sealed class InputState
     public const int MouseTouchId = 0;
 
     private readonly Dictionary<int, PendingTouch> pendingTouches = [];
+    // Ended touches are kept for the next press, so that a tap allocates nothing.
+    private readonly Stack<PendingTouch> spareTouches = new();
     private readonly List<int> touchOrder = [];
     private readonly List<Touch> touches = [];
     private readonly bool[] mouseHeld = new bool[3];
@@ -112,7 +114,9 @@ public sealed class InputState
     {
         if (!pendingTouches.TryGetValue(id, out var t))
         {
-            t = new PendingTouch { FramePosition = position };
+            t = spareTouches.Count > 0 ? spareTouches.Pop() : new PendingTouch();
+            t.FramePosition = position;
+            t.Moved = false;
             pendingTouches[id] = t;
             touchOrder.Add(id);
         }
@@ -186,6 +190,7 @@ public sealed class InputState
             if (t.Began) { t.Began = false; continue; }
             if (!t.Ended) continue;
             pendingTouches.Remove(id);
+            spareTouches.Push(t);
             touchOrder.RemoveAt(i);
             i--;
         }

@@ -292,6 +292,33 @@ public sealed class EventSystemAllocationTests : IDisposable
         Assert.Equal(0, Allocations.Steady(() => { for (var end = frame + 8; frame < end; frame++) Frame(frame); }));
         Assert.True(sv.Dragging);
     }
+
+    [Fact]
+    public void Taps_in_a_row_allocate_nothing_and_each_begins_clean()
+    {
+        var input = f.Rt.Input;
+        var a = new Vector2(100, 100);
+        var b = new Vector2(300, 200);
+        void Tap(Vector2 at, Vector2 to)
+        {
+            input.InjectMouseButton(0, true, at);
+            f.Rt.Tick(1f / 60f);
+            input.InjectMouseMove(to);
+            input.InjectMouseButton(0, false, to);
+            f.Rt.Tick(1f / 60f);
+            f.Rt.Tick(1f / 60f);
+        }
+
+        Tap(a, b);
+        Assert.Equal(0, Allocations.Steady(() => { for (var i = 0; i < 4; i++) Tap(a, b); }));
+
+        // The touch kept from the last tap (which moved) comes back as a fresh press that stays put.
+        input.InjectMouseButton(0, true, b);
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(new Touch(InputState.MouseTouchId, b, Vector2.Zero, TouchPhase.Began), input.GetTouch(0));
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(TouchPhase.Stationary, input.GetTouch(0).Phase);
+    }
 }
 
 public sealed class EventSystemTouchIdTests : IDisposable

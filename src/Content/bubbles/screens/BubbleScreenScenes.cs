@@ -1,4 +1,3 @@
-using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Bubbles.Screens;
@@ -15,13 +14,6 @@ public static class BubbleScreenScenes
 
     /// <summary>The maker's store page (a build setting), opened only after the parental gate.</summary>
     public const string StoreUrl = "https://example.com/little-worlds/store";
-
-    /// <summary>The field's layers and level templates, then everything here: what a runtime needs to play the bubble game alone.</summary>
-    public static void RegisterWithField(Runtime runtime)
-    {
-        BubbleScenes.Register(runtime);
-        Register(runtime);
-    }
 
     /// <summary>Registers the popup templates and the three scenes (the level templates come with the field's content).</summary>
     public static void Register(Runtime runtime)

@@ -15,8 +15,19 @@ public sealed class BombBooster : BoosterBubble
     public override void TryToMerge()
     {
         if (isMerging || Type == BoosterBubbleType.BigBomb || IsBeingDestroyed) return;
-        var found = new Collider2D[MergeCapacity];
+        var found = RentBuffer(MergeCapacity);
         var count = Query(overlapForMerge, found, BoosterLayer);
+        var partner = FreeBomb(found, count);
+        ReturnBuffer(found);
+        if (partner is null) return;
+        isMerging = true;
+        Merge(partner, true);
+        partner.isMerging = true;
+        partner.Merge(this, false);
+    }
+
+    private BoosterBubble? FreeBomb(Collider2D[] found, int count)
+    {
         for (var i = 0; i < count; i++)
         {
             if (found[i] is not { } collider) continue;
@@ -24,12 +35,9 @@ public sealed class BombBooster : BoosterBubble
             if (!node.ActiveInHierarchy || node == Node) continue;
             if (node.GetComponent<BoosterBubble>() is not { } partner) continue;
             if (partner.IsBeingDestroyed || partner.isMerging || partner.Type != BoosterBubbleType.Bomb) continue;
-            isMerging = true;
-            Merge(partner, true);
-            partner.isMerging = true;
-            partner.Merge(this, false);
-            return;
+            return partner;
         }
+        return null;
     }
 
     public override void Merge(BoosterBubble boosterBubble, bool spawn)

@@ -17,6 +17,9 @@ public sealed class PlayerBubbles : Component
     private const float MergeCheckInterval = 0.5f;
     private const float EndDelay = 1f;
 
+    // The merge check waits the same time every round; one wait serves them all.
+    private static readonly WaitForSeconds MergeCheckWait = Wait.Seconds(MergeCheckInterval);
+
     /// <summary>The sound of a tap that pops nothing.</summary>
     public const string NudgeSound = "bubble_nudge";
 
@@ -37,6 +40,8 @@ public sealed class PlayerBubbles : Component
 
     // Search results of a press, reused from press to press.
     private readonly List<Node> pressHits = [];
+    // The chain's own, since a tap may come between two of its detonations.
+    private readonly List<Node> chainHits = [];
     private Routine? chainReaction;
     private Routine? initialDeal;
     private Routine? endSequence;
@@ -294,7 +299,7 @@ public sealed class PlayerBubbles : Component
                 for (var i = 0; i < boosters.Count; i++) boosters[i].GetComponent<BoosterBubble>()?.TryToMerge();
                 yield return Wait.EndOfFrame;
             }
-            yield return Wait.Seconds(MergeCheckInterval);
+            yield return MergeCheckWait;
         }
     }
 
@@ -308,7 +313,8 @@ public sealed class PlayerBubbles : Component
             var node = affectedBoostersQueue[0];
             affectedBoostersQueue.RemoveAt(0);
             var booster = node.GetComponent<BoosterBubble>()!;
-            var hits = new List<Node>();
+            var hits = chainHits;
+            hits.Clear();
             booster.OnPress(ref hits);
             hits.Remove(node);
             Explode(booster);
