@@ -39,6 +39,7 @@ public class PlaygroundBenchmark
         runtime.Log.MinLevel = LogLevel.Warning;
         runtime.Device.ScreenWidth = 1920;
         runtime.Device.ScreenHeight = 1080;
+        runtime.MakeCurrent();
         runtime.Scenes.Register("Bench", scene => PlaygroundScene.Build(scene, Balls));
         runtime.Scenes.LoadNow("Bench");
         runtime.Advance(3f);
