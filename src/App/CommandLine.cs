@@ -53,6 +53,7 @@ public static class CommandLine
           LittleWorlds settings delete KEY            remove a setting
           LittleWorlds bench                          measure start-up and sprite drawing
           LittleWorlds levels check [--dir DIR] [--seed N] [--wander]   play every level headless
+          LittleWorlds runner check [--course NAME] [--seed N]   play every runner course headless
           LittleWorlds cube check [--set N] [--seed N]   complete every picture set of the cube headless
           LittleWorlds sorting check [--seed N]       play every sorting scene headless
           LittleWorlds dressup check [--seed N]       dress every dress-up scene headless

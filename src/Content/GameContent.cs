@@ -3,6 +3,7 @@ using LittleWorlds.Content.Activities;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Pipelines;
+using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Content.Shell.Grownups;
 using LittleWorlds.Platform;
@@ -19,7 +20,7 @@ public static class GameContent
     /// Subcommands that content contributes to the executable (the bots), each made fresh for one parse; run
     /// them with <see cref="GameCommands.Invoke"/>.
     /// </summary>
-    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, Activities.CubeBot.Command, SortingBot.Command, DressUpBot.Command];
+    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, RunnerBot.Command, Activities.CubeBot.Command, SortingBot.Command, DressUpBot.Command];
 
     public static void Register(Runtime runtime)
     {
@@ -32,5 +33,6 @@ public static class GameContent
         Activities.CubeScenes.Register(runtime);
         ActivityScenes.Register(runtime);
         GrownupsContent.Register(runtime);
+        RunnerScenes.Register(runtime);
     }
 }

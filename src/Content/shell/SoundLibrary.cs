@@ -119,6 +119,18 @@ public static class SoundLibrary
             triangle f=G5 start=0.84 dur=0.6 a=0.01 d=0.2 s=0.5 r=0.3 vib=5,0.15 lp=6000
             sine f=C4 start=0.84 dur=0.6 a=0.02 d=0.3 s=0.4 r=0.3 gain=0.5
             """,
+        // The vehicle's jump: a springy boing.
+        ["SoundJumpTransport"] = """
+            length=0.4 normalize=-6
+            sine f=G3>G4 slide=exp a=0.005 d=0.25 s=0.1 r=0.1 vib=9,0.5
+            triangle f=G4>D5 slide=exp a=0.005 d=0.18 s=0 r=0.06 gain=0.3 lp=4000
+            """,
+        // The next runner takes over: a bright little "hi!" of two notes.
+        ["NextRunnerSound"] = """
+            length=0.5 normalize=-6
+            triangle f=C5 dur=0.12 a=0.004 d=0.06 s=0.6 r=0.05 lp=6000
+            triangle f=G5 start=0.13 a=0.004 d=0.25 s=0.1 r=0.12 lp=6000 vib=6,0.1
+            """,
         // Bumping into something: a gentle low boop, never a buzzer.
         ["ObstacleSound"] = """
             length=0.3 normalize=-8

@@ -1,4 +1,5 @@
 using LittleWorlds.Content.Bubbles.Screens;
+using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
@@ -25,6 +26,7 @@ public static class WorldGames
         ],
         ["Christmas"] =
         [
+            new GameButton("ChristmasRunner", "worlds/buttons/ChristmasRunner.svg", CourseThemes.Christmas.Scene),
             new GameButton("Sorting", "worlds/buttons/ChristmasSorting.svg", "SortingChristmas"),
         ],
         // The themed bubble runs start straight in the play scene at their first level.
@@ -32,11 +34,13 @@ public static class WorldGames
         [
             new GameButton("EasterBubbles", "worlds/buttons/EasterBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 31),
             new GameButton("Sorting", "worlds/buttons/EasterSorting.svg", "SortingEaster"),
+            new GameButton("EasterRunner", "worlds/buttons/EasterRunner.svg", CourseThemes.Easter.Scene),
         ],
         ["Halloween"] =
         [
             new GameButton("HalloweenBubbles", "worlds/buttons/HalloweenBubbles.svg", BubbleScreenScenes.Play, BubbleLevel: 41),
             new GameButton("DressUp", "worlds/buttons/HalloweenDressUp.svg", "DressUpHalloween"),
+            new GameButton("HalloweenRunner", "worlds/buttons/HalloweenRunner.svg", CourseThemes.Halloween.Scene),
         ],
         ["Cubes"] = LittleWorlds.Content.Activities.CubeScenes.Chooser(),
     };

@@ -20,4 +20,13 @@ public static class BodyTweens
         var current = body.rotation;
         return Tween.ToFixed(() => current, a => { current = a; body.MoveRotation(a); }, degrees, duration, body.Node);
     }
+
+    /// <summary>Jumps the body to <paramref name="end"/> in <paramref name="jumps"/> arcs of <paramref name="power"/> height.</summary>
+    public static Tween JumpTo(this Rigidbody2D body, Vector2 end, float power, int jumps, float duration)
+    {
+        var current = new Vector3(body.position, 0f);
+        var manager = (body.Node.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("no runtime is running")).Tweens;
+        return manager.Jump(() => current, p => { current = p; body.MovePosition(new Vector2(p.X, p.Y)); },
+            new Vector3(end, 0f), power, jumps, duration, body.Node).SetUpdateFixed();
+    }
 }

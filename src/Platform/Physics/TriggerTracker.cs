@@ -48,7 +48,10 @@ internal sealed class TriggerTracker
             {
                 currentFixture = c.Fixtures[k];
                 if (currentFixture.ProxyCount == 0) continue;
-                currentFixture.GetAABB(out AABB box, 0);
+                // The proxy's own box is only refreshed when the engine steps the body; a body put
+                // somewhere by code (a teleported kinematic ball) is found where it is now.
+                var xf = c.Body.Body.GetTransform();
+                currentFixture.Shape.ComputeAABB(out AABB box, ref xf, 0);
                 physics.QueryBox(ref box, report);
             }
         }

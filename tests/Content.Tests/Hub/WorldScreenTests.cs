@@ -36,8 +36,8 @@ public class WorldScreenTests
     public void A_world_without_games_shows_its_theme_and_its_back_button_only()
     {
         using var run = new HubRun();
-        run.Rt.Scenes.Register("Test world", s => WorldScreen.Build(s, WorldThemes.Christmas, []));
-        run.Rt.Scenes.LoadNow("Test world");
+        run.Rt.Scenes.Register("Empty world", s => WorldScreen.Build(s, WorldThemes.Christmas, []));
+        run.Rt.Scenes.LoadNow("Empty world");
         run.Rt.Advance(0.5f);
         Assert.Equal(0, run.Find("Canvas/Games").ChildCount);
         Assert.NotNull(run.Find("Canvas/SafeArea/Back").GetComponent<Button>());

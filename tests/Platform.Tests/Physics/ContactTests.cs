@@ -32,6 +32,22 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_trigger_put_by_code_step_by_step_into_a_later_made_trigger_enters_it()
+    {
+        // The moving trigger is made first, so it is the one whose scan reports the pair.
+        var ball = f.Box("ball", new Vector2(12f, 0f), Vector2.One, trigger: true, body: RigidbodyType2D.Kinematic);
+        var catcher = f.Box("catcher", new Vector2(10f, 0f), Vector2.One, trigger: true);
+        f.Log(catcher);
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        for (var i = 0; i < 20; i++)
+        {
+            rb.position -= new Vector2(0.2f, 0f);
+            f.rt.Tick(0.02f);
+        }
+        Assert.Contains("catcher:TriggerEnter:ball", f.journal);
+    }
+
+    [Fact]
     public void Trigger_events_reach_the_body_node_of_a_collider_on_a_child()
     {
         var slot = f.Box("slot", new Vector2(2f, 0f), Vector2.One, trigger: true);

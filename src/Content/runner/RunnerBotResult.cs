@@ -1,0 +1,11 @@
+namespace LittleWorlds.Content.Runner;
+
+/// <summary>One course as the bot played it.</summary>
+/// <param name="Course">the course's world name, such as "Christmas"</param>
+/// <param name="Finished">the result panel showed its stars</param>
+/// <param name="Fault">what went wrong (no result, an error logged, a character out of the world); null when nothing did</param>
+/// <param name="Seconds">simulated seconds from the course's start to its result panel (or to giving up)</param>
+/// <param name="Collected">stars collected on the way</param>
+/// <param name="ResultStars">result stars shown on the panel (1 to 3)</param>
+/// <param name="Puzzles">jigsaws solved on the way</param>
+public sealed record RunnerBotResult(string Course, bool Finished, string? Fault, double Seconds, int Collected, int ResultStars, int Puzzles);

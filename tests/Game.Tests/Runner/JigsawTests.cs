@@ -1,0 +1,241 @@
+using System.Numerics;
+using LittleWorlds.Activities;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Game.Tests.Runner;
+
+public class JigsawTests
+{
+    private static readonly string[] SoundNames = ["DefaultSound", "PazzleRightSound", "PazzleWrongSound", "PazzleDoneSound"];
+
+    private sealed class Puzzles
+    {
+        public readonly RunnerRun Run;
+        public readonly Dictionary<string, AudioSource> Sounds = [];
+        public readonly Node Canvas;
+
+        public Puzzles(int seed = 1)
+        {
+            Run = new RunnerRun(seed);
+            foreach (var name in SoundNames) Sounds[name] = Run.Sound(name);
+            Canvas = Run.Scene.CreateNode("Canvas");
+            Canvas.Add(new RectTransform());
+            Canvas.Add(new Canvas());
+        }
+
+        public bool Playing(string name) => Sounds[name].isPlaying;
+
+        public void Silence()
+        {
+            foreach (var s in Sounds.Values) s.Stop();
+        }
+
+        public (Node Panel, Pazzle1 Puzzle, RectTransform[] Pieces) Turning()
+        {
+            var panel = Element(Canvas, "Pazzle1", new Vector2(600f, 600f), Vector2.Zero);
+            panel.SetActive(false);
+            var pieces = new RectTransform[4];
+            for (var i = 0; i < 4; i++)
+                pieces[i] = Element(panel, "Piece" + i, new Vector2(250f, 250f), new Vector2(i % 2 * 300f - 150f, i / 2 * 300f - 150f)).GetComponent<RectTransform>()!;
+            var puzzle = panel.Add(new Pazzle1());
+            panel.SetActive(true);
+            Run.Steps(1);
+            return (panel, puzzle, pieces);
+        }
+
+        public (Node Panel, Pazzle2[] Slots, Pazzle2Part[] Parts) Placing()
+        {
+            var panel = Element(Canvas, "Pazzle2", new Vector2(1200f, 700f), Vector2.Zero);
+            var slots = new Pazzle2[3];
+            var parts = new Pazzle2Part[3];
+            for (var i = 0; i < 3; i++)
+            {
+                var type = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var slot = Element(panel, "Slot" + type, new Vector2(200f, 300f), new Vector2(-400f + i * 200f, 150f));
+                slot.Add(new Image { sprite = new Sprite(Texture.FromColor(Color.Gray), name: "empty" + type) });
+                slot.Add(new BoxCollider2D { isTrigger = true, size = new Vector2(160f, 240f) });
+                slots[i] = slot.Add(new Pazzle2 { type = type, unlock = new Sprite(Texture.FromColor(Color.White), name: "part" + type) });
+                var part = Element(panel, "Part" + type, new Vector2(180f, 270f), new Vector2(100f + i * 200f, -200f));
+                part.Add(new BoxCollider2D { size = new Vector2(50f, 50f) });
+                parts[i] = part.Add(new Pazzle2Part { type = type });
+            }
+            Run.Steps(1);
+            return (panel, slots, parts);
+        }
+
+        /// <summary>A piece dragged (by its position) over a slot: the contact happens while it is held.</summary>
+        public void Hold(Pazzle2Part part, Node over)
+        {
+            part.MouseDown();
+            part.Transform.Position = over.Transform.Position;
+            Run.Steps(2);
+        }
+
+        private static Node Element(Node parent, string name, Vector2 size, Vector2 at)
+        {
+            var node = parent.CreateChild(name);
+            node.Layer = Layers.UI;
+            var rect = node.Add(new RectTransform());
+            rect.sizeDelta = size;
+            rect.anchoredPosition = at;
+            return node;
+        }
+    }
+
+    private static float Angle(RectTransform piece) => Mathx.Repeat(float.Round(piece.Transform.EulerAngles.Z), 360f);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void A_freshly_shown_turning_puzzle_never_starts_solved(int seed)
+    {
+        var puzzles = new Puzzles(seed);
+        using var _ = puzzles.Run;
+        var (panel, puzzle, pieces) = puzzles.Turning();
+        for (var showing = 0; showing < 5; showing++)
+        {
+            Assert.All(pieces, p => Assert.Contains(Angle(p), new[] { 90f, 180f, 270f }));
+            Assert.False(puzzle.Check());
+            panel.SetActive(false);
+            panel.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void Four_taps_bring_a_piece_round_to_where_it_was()
+    {
+        var puzzles = new Puzzles();
+        using var _ = puzzles.Run;
+        var (_, puzzle, pieces) = puzzles.Turning();
+        var start = Angle(pieces[0]);
+        var seen = new List<float>();
+        for (var i = 0; i < 4; i++)
+        {
+            puzzle.Rotate(pieces[0]);
+            seen.Add(Angle(pieces[0]));
+        }
+        Assert.Equal(start, seen[^1]);
+        Assert.Contains(0f, seen);
+        Assert.All(seen, a => Assert.InRange(a, 0f, 359f));
+    }
+
+    [Fact]
+    public void The_solving_tap_plays_both_sounds_taps_in_the_pause_are_ignored_and_then_the_panel_closes()
+    {
+        var puzzles = new Puzzles();
+        using var _ = puzzles.Run;
+        var (panel, puzzle, pieces) = puzzles.Turning();
+        var solved = 0;
+        Pazzle1.end!.AddListener(() => solved++);
+        foreach (var p in pieces[1..]) while (Angle(p) != 0f) puzzle.Rotate(p);
+        while (Angle(pieces[0]) != 270f) puzzle.Rotate(pieces[0]);
+        puzzles.Silence();
+
+        puzzle.Rotate(pieces[0]);
+        Assert.True(puzzle.done);
+        Assert.True(puzzles.Playing("DefaultSound"));
+        Assert.True(puzzles.Playing("PazzleDoneSound"));
+
+        puzzles.Silence();
+        puzzle.Rotate(pieces[2]);
+        Assert.Equal(0f, Angle(pieces[2]));
+        Assert.False(puzzles.Playing("DefaultSound"));
+
+        puzzles.Run.Seconds(0.9f);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0, solved);
+        puzzles.Run.Seconds(0.2f);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1, solved);
+        Assert.False(puzzle.done);
+    }
+
+    [Fact]
+    public void A_piece_let_go_off_its_slot_goes_back_with_the_wrong_sound_and_one_taken_in_makes_none()
+    {
+        var puzzles = new Puzzles();
+        using var _ = puzzles.Run;
+        var (_, slots, parts) = puzzles.Placing();
+        var start = parts[0].GetComponent<RectTransform>()!.anchoredPosition;
+
+        puzzles.Hold(parts[0], slots[1].Node);
+        Assert.Equal(1f, parts[0].Transform.LocalScale.X);
+        puzzles.Silence();
+        parts[0].MouseUp();
+        Assert.True(puzzles.Playing("PazzleWrongSound"));
+        Assert.Equal(start, parts[0].GetComponent<RectTransform>()!.anchoredPosition);
+        Assert.Equal("empty2", slots[1].GetComponent<Image>()!.sprite!.Name);
+
+        puzzles.Hold(parts[0], slots[0].Node);
+        Assert.Equal(0f, parts[0].Transform.LocalScale.X);
+        Assert.Equal("part1", slots[0].GetComponent<Image>()!.sprite!.Name);
+        Assert.True(puzzles.Playing("PazzleRightSound"));
+        puzzles.Silence();
+        parts[0].MouseUp();
+        Assert.False(puzzles.Playing("PazzleWrongSound"));
+        Assert.Equal(1, Pazzle2.done);
+    }
+
+    [Fact]
+    public void The_third_piece_taken_in_solves_and_the_next_showing_starts_fresh()
+    {
+        var puzzles = new Puzzles();
+        using var _ = puzzles.Run;
+        var (panel, slots, parts) = puzzles.Placing();
+        var starts = parts.Select(p => p.GetComponent<RectTransform>()!.anchoredPosition).ToArray();
+        var solved = 0;
+        Pazzle2.end!.AddListener(() => solved++);
+        for (var i = 0; i < 3; i++)
+        {
+            puzzles.Hold(parts[i], slots[i].Node);
+            parts[i].MouseUp();
+        }
+        Assert.Equal(0, Pazzle2.done);
+        Assert.True(puzzles.Playing("PazzleDoneSound"));
+        puzzles.Run.Seconds(1.1f);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1, solved);
+
+        panel.SetActive(true);
+        puzzles.Run.Steps(1);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("empty" + (i + 1), slots[i].GetComponent<Image>()!.sprite!.Name);
+            Assert.Equal(Vector3.One, parts[i].Transform.LocalScale);
+            Assert.Equal(starts[i], parts[i].GetComponent<RectTransform>()!.anchoredPosition);
+        }
+    }
+
+    [Fact]
+    public void Pieces_taken_in_before_a_panel_was_left_count_towards_the_next_showing()
+    {
+        var puzzles = new Puzzles();
+        using var _ = puzzles.Run;
+        var (panel, slots, parts) = puzzles.Placing();
+        puzzles.Hold(parts[0], slots[0].Node);
+        parts[0].MouseUp();
+        panel.SetActive(false);
+        panel.SetActive(true);
+        puzzles.Run.Steps(1);
+        Assert.Equal(1, Pazzle2.done);
+        puzzles.Hold(parts[1], slots[1].Node);
+        parts[1].MouseUp();
+        puzzles.Hold(parts[2], slots[2].Node);
+        Assert.Equal(0, Pazzle2.done);
+    }
+
+    [Fact]
+    public void Dragging_floats_the_piece_a_tenth_of_the_screen_above_the_finger()
+    {
+        var puzzles = new Puzzles();
+        using var _ = puzzles.Run;
+        var (_, _, parts) = puzzles.Placing();
+        puzzles.Run.Rt.Input.InjectTouchDown(0, new Vector2(400f, 300f));
+        puzzles.Run.Rt.Tick(1f / 60f);
+        parts[0].Drag();
+        Assert.Equal(new Vector3(400f, 300f + 108f, 0f), parts[0].Transform.Position);
+    }
+}
