@@ -95,13 +95,16 @@ public sealed class WorldButtonsEndToEndTests : IDisposable
         Assert.True(games.Count >= 1, world);
         var scale = height / 1080f;
         var canvasWidth = width / scale;
+        var pitch = LittleWorlds.Content.Shell.WorldScreen.GameButtonPitch;
+        // A row wider than the screen is shrunk to 96 % of its width.
+        var fit = float.Min(1f, canvasWidth * 0.96f / (pitch * games.Count));
         for (var i = 0; i < games.Count; i++)
         {
             // A point inside the picture's tile, left of anything drawn on it: the tile's own gradient shows there.
             var (top, bottom) = TileColours(games[i].Picture);
-            var cx = canvasWidth / 2f + (i - (games.Count - 1) * 0.5f) * LittleWorlds.Content.Shell.WorldScreen.GameButtonPitch;
+            var cx = canvasWidth / 2f + (i - (games.Count - 1) * 0.5f) * pitch * fit;
             var cy = 540f - 60f;
-            var size = LittleWorlds.Content.Shell.WorldScreen.GameButtonSize;
+            var size = LittleWorlds.Content.Shell.WorldScreen.GameButtonSize * fit;
             var x = cx - size / 2f + 30f * size / 440f;
             var y = cy + size * 450f / 440f / 2f - 100f * size / 440f;
             var p = pixels[(height - 1 - (int)(y * scale)) * width + (int)(x * scale)];
