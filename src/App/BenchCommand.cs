@@ -123,6 +123,8 @@ internal static class BenchCommand
                 if (FontFaces.Load(font, out var fault) is not { } faces) { Console.Error.WriteLine(fault); return 3; }
                 using (var bench = new SpriteBench(faces)) bench.Run();
                 return 0;
+            case "memory":
+                return MemoryTour.Run(args[1..]);
             default:
                 Console.Error.WriteLine("unknown bench child");
                 return 2;

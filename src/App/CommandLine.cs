@@ -93,7 +93,7 @@ public static class CommandLine
             if (word == "settings") o.Command = CommandKind.Settings;
             else if (word == "bench") o.Command = CommandKind.Bench;
             else if (word == "help") o.Command = CommandKind.Help;
-            else if (externalCommands?.Contains(word) == true) { o.Command = CommandKind.External; o.ExternalCommand = word; }
+            else if (externalCommands?.Contains(word) == true) { o.Command = CommandKind.External; o.ExternalCommand = word; o.Arguments.AddRange(args.Skip(1)); return o; }
             else
             {
                 // The rest belongs to a command that is not there: one message is enough.

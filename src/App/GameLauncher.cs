@@ -41,11 +41,9 @@ internal static class GameLauncher
         InputScript? script = null;
         if (options.Script is { } scriptFile)
         {
-            string text;
-            try { text = File.ReadAllText(scriptFile); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            if (UntrustedFile.ReadText(scriptFile, UntrustedFile.ScriptLimit, out var refused) is not { } text)
             {
-                Console.Error.WriteLine($"--script: cannot read {scriptFile}: {ex.Message}");
+                Console.Error.WriteLine($"--script: {scriptFile} {refused}");
                 return 2;
             }
             script = InputScript.Parse(text, out var faults);
@@ -135,16 +133,7 @@ internal static class GameLauncher
         var settings = Settings.Open(paths.Data, log);
         clock.Mark("settings");
         var chosen = options.Font ?? NonEmpty(settings.GetString(FontSetting));
-        var font = FontLocator.Find(chosen, log.Warning);
-        string? fault = null;
-        var faces = font is null ? null : FontFaces.Load(font, out fault);
-        if (faces is null && chosen is not null && font?.Regular == chosen)
-        {
-            // A chosen file that is no usable font is passed over like a missing one.
-            log.Warning(fault + "; looking for a system font");
-            font = FontLocator.Find(null);
-            faces = font is null ? null : FontFaces.Load(font, out fault);
-        }
+        var faces = FontFaces.Choose(chosen, log.Warning, out var fault);
         if (faces is null)
         {
             settings.Dispose();
@@ -152,7 +141,8 @@ internal static class GameLauncher
             return new CheckedRun(null, null, scene, 3, "Little Worlds: " + why);
         }
         clock.Mark("font");
-        log.Info($"Font: {font!.Regular}{(font.Bold is null ? "" : " (bold: " + font.Bold + ")")}");
+        var font = faces.Choice;
+        log.Info($"Font: {font.Regular}{(font.Bold is null ? "" : " (bold: " + font.Bold + ")")}");
 
         var runtime = new Runtime(new RuntimeOptions
         {

@@ -20,7 +20,7 @@ public static class GameContent
     /// Subcommands that content contributes to the executable (the bots), each made fresh for one parse; run
     /// them with <see cref="GameCommands.Invoke"/>.
     /// </summary>
-    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, RunnerBot.Command, Activities.CubeBot.Command, SortingBot.Command, DressUpBot.Command];
+    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, RunnerBot.Command, Activities.CubeBot.Command, SortingBot.Command, DressUpBot.Command, Monkey.Command];
 
     public static void Register(Runtime runtime)
     {

@@ -90,6 +90,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // Camera textures stay on the GPU for drawing; only captures need their pixels back.
         renderer.WantsReadback = runtime.Render.WantsReadback;
         runtime.Renderer = renderer;
+        runtime.Scenes.SceneLoaded += scene => renderer.SceneLoaded(scene.Name);
+        // The first scene was loaded while the window opened; it is reported like the ones that follow.
+        if (runtime.Scenes.Active is { } first) renderer.SceneLoaded(first.Name);
         if (options.Sound)
         {
             var mixer = runtime.Audio;
@@ -106,7 +109,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            recorder = new WavRecorderSink(file);
+            var log = runtime.Log;
+            recorder = new WavRecorderSink(file, stopped: line => log.Error(line));
             // The mixer owns its sinks and closes the file when the runtime is disposed.
             runtime.Audio.AddSink(recorder);
             runtime.Log.Info($"Audio: recording the mix to {file}");

@@ -1,4 +1,5 @@
 using FontStashSharp;
+using LittleWorlds.Platform;
 
 namespace LittleWorlds.Desktop;
 
@@ -31,16 +32,27 @@ public sealed class FontFaces : IDisposable
         return new FontFaces(choice, regular, bold ?? regular);
     }
 
+    /// <summary>
+    /// The faces of a chosen file (command line or settings) or, when it is missing or no usable font, of the
+    /// system fonts, with one warning saying why the chosen file was passed over. Null when no font works.
+    /// </summary>
+    public static FontFaces? Choose(string? chosen, Action<string> warn, out string? fault,
+        Func<string, bool>? exists = null, Func<string, string?>? fcMatch = null)
+    {
+        fault = null;
+        var font = FontLocator.Find(chosen, warn, exists, fcMatch);
+        var faces = font is null ? null : Load(font, out fault);
+        if (faces is not null || chosen is null || font?.Regular != chosen) return faces;
+        warn(fault + "; looking for a system font");
+        font = FontLocator.Find(null, null, exists, fcMatch);
+        return font is null ? null : Load(font, out fault);
+    }
+
     private static FontSystem? LoadFace(string file, out string? fault)
     {
-        byte[] data;
-        try
+        if (UntrustedFile.ReadBytes(file, UntrustedFile.FontLimit, out var refused) is not { } data)
         {
-            data = File.ReadAllBytes(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            fault = $"font '{file}' cannot be read ({ex.Message})";
+            fault = $"font '{file}' {refused}";
             return null;
         }
         if (FontFileCheck.Problem(data) is { } problem)

@@ -32,6 +32,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private readonly HashSet<string> reportedArt = new(StringComparer.Ordinal);
     private readonly List<SvgSource> unmadeArt = [];
     private DrawList? pending;
+    private string? loadedScene;
+    private int scenesDrawn;
     private long frame;
 
     /// <summary>Takes ownership of <paramref name="fonts"/>.</summary>
@@ -59,6 +61,19 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// null reads back every one.
     /// </summary>
     public Func<Texture, bool>? WantsReadback { get; set; }
+
+    /// <summary>Bytes of the textures held on the GPU.</summary>
+    public long TextureBytes => textures.Bytes;
+
+    /// <summary>
+    /// A scene was loaded: the art of earlier scenes may go when over the texture budget, and the debug log
+    /// says what is held once the new scene's first frame is drawn.
+    /// </summary>
+    public void SceneLoaded(string name)
+    {
+        textures.SceneLoaded();
+        loadedScene = name;
+    }
 
     /// <summary>Draw calls of the last frame (benchmarks and diagnostics).</summary>
     public int DrawCalls { get; private set; }
@@ -107,6 +122,22 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         DrawCalls = batch.DrawCalls;
         ReadBackTargets();
         textures.Sweep();
+        if (loadedScene is { } scene)
+        {
+            loadedScene = null;
+            log.Debug(FormattableString.Invariant(
+                $"Renderer: scene '{scene}' drawn: {textures.Count} textures, {textures.Bytes / 1048576.0:0.0} MB on the GPU (budget {textures.Budget >> 20} MB)"));
+            // What the last scene's art and its rasterising took is free now (the pixel arrays on the managed
+            // heap, the rasteriser's and the driver's blocks on the C heap); neither heap gives it back unless asked.
+            // The new scene is still under its fade, so the pause of a full collection is not seen. The first
+            // scene has nothing before it to give back, and its first frame is the start-up's.
+            if (scenesDrawn++ > 0)
+            {
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
+            }
+        }
     }
 
     /// <summary>Makes every texture of the frame before any pass starts, since captions draw into targets of their own.</summary>

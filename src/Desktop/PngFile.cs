@@ -6,7 +6,13 @@ namespace LittleWorlds.Desktop;
 /// <summary>Writes 0xAABBGGRR pixels (row 0 at the top, straight alpha) as a PNG file.</summary>
 public static class PngFile
 {
-    public static void Write(string path, int width, int height, uint[] pixels)
+    /// <summary>
+    /// Writes to a temporary file beside <paramref name="path"/> and renames it into place, so a full disk
+    /// never leaves a truncated picture (nor spoils an older one of that name). Throws IOException on failure.
+    /// </summary>
+    public static void Write(string path, int width, int height, uint[] pixels) => Write(path, width, height, pixels, File.Create);
+
+    internal static void Write(string path, int width, int height, uint[] pixels, Func<string, Stream> create)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
@@ -15,8 +21,22 @@ public static class PngFile
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var stream = File.Create(path);
-        data.SaveTo(stream);
+        var temporary = path + ".partial";
+        try
+        {
+            using (var stream = create(temporary))
+            {
+                data.SaveTo(stream);
+                stream.Flush();
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     /// <summary>Reads a PNG back into 0xAABBGGRR pixels (tests and tools).</summary>

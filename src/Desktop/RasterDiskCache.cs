@@ -38,7 +38,12 @@ public sealed class RasterDiskCache
         if (path is null || !File.Exists(path)) return null;
         try
         {
-            var data = File.ReadAllBytes(path);
+            var data = UntrustedFile.ReadBytes(path, 12L + (long)width * height * 4, out var refused);
+            if (data is null)
+            {
+                log.Warning($"Art cache: {path} {refused}; rasterising again");
+                return null;
+            }
             if (data.Length != 12 + width * height * 4 || !data.AsSpan(0, 4).SequenceEqual(Magic)
                 || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != width
                 || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8)) != height)

@@ -6,12 +6,17 @@ namespace LittleWorlds.Desktop;
 
 /// <summary>
 /// GPU copies of the platform's textures, keyed by texture instance and version. Textures made by the host
-/// from a source (SVG art, captions) are shared by the source's cache key. Copies unused for a while are freed.
+/// from a source (SVG art, captions) are shared by the source's cache key. The copies are held to a budget:
+/// over it, those not drawn since the last scene load (the art of scenes no longer loaded) are freed, least
+/// recently drawn first; art is made again from the disk cache when it is drawn again. Whatever is not drawn
+/// for a minute is freed anyway, and camera targets once they are not drawn for 10 s.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    public const long DefaultBudget = 96L << 20;
     private const long SweepEvery = 300;
-    private const long FreeAfter = 600;
+    private const long FreeTargetsAfter = 600;
+    private const long FreeAfter = 3600;
 
     private sealed class Entry
     {
@@ -34,11 +39,15 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Shared> shared = new(StringComparer.Ordinal);
     private readonly List<Texture> stale = [];
     private readonly List<string> staleShared = [];
+    private readonly List<TextureBudget.Held> candidates = [];
     private uint[] scratch = [];
     private long frame;
+    private long sceneStart;
+    private bool sweepSoon;
 
-    public TextureCache(GraphicsDevice device, Func<ITextureSource, int, int, Texture2D?> make, Log log)
+    public TextureCache(GraphicsDevice device, Func<ITextureSource, int, int, Texture2D?> make, Log log, long budget = DefaultBudget)
     {
+        Budget = budget;
         this.device = device;
         this.make = make;
         this.log = log;
@@ -56,6 +65,33 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Bytes of the GPU copies held (4 a texel).</summary>
+    public long Bytes { get; private set; }
+
+    public long Budget { get; }
+
+    /// <summary>A new scene is loaded: from now on, what it does not draw may go when over budget.</summary>
+    public void SceneLoaded()
+    {
+        sceneStart = frame;
+        sweepSoon = true;
+    }
+
+    private static long SizeOf(Texture2D t) => (long)t.Width * t.Height * 4;
+
+    private void Free(Texture2D? gpu)
+    {
+        if (gpu is null || gpu == White || gpu == Transparent) return;
+        Bytes -= SizeOf(gpu);
+        gpu.Dispose();
+    }
+
+    private T Held<T>(T gpu) where T : Texture2D
+    {
+        if (gpu != White && gpu != Transparent) Bytes += SizeOf(gpu);
+        return gpu;
+    }
+
     public void BeginFrame(long frameNumber) => frame = frameNumber;
 
     public Texture2D Resolve(Texture? texture)
@@ -67,7 +103,7 @@ internal sealed class TextureCache : IDisposable
             entries[texture] = entry;
         }
         entry.LastUsed = frame;
-        if (texture.IsRenderTarget) return entry.Gpu ??= NewTarget(texture);
+        if (texture.IsRenderTarget) return entry.Gpu ??= Held(NewTarget(texture));
         if (texture.Source is { } source) return FromSource(texture, source, entry);
         if (entry.Version == texture.Version && entry.Gpu is not null) return entry.Gpu;
         if (texture.Pixels is not { } pixels) return Transparent;
@@ -93,7 +129,9 @@ internal sealed class TextureCache : IDisposable
         }
         entry.LastUsed = frame;
         if (entry.Gpu is RenderTarget2D target) return target;
-        target = NewTarget(texture);
+        if (entry.SourceKey is null) Free(entry.Gpu);
+        entry.SourceKey = null;
+        target = Held(NewTarget(texture));
         entry.Gpu = target;
         entry.Version = int.MaxValue;
         return target;
@@ -118,7 +156,7 @@ internal sealed class TextureCache : IDisposable
                 // Failed art draws as nothing; remember the failure so it is not retried every frame.
                 made = Transparent;
             }
-            s = new Shared { Gpu = made };
+            s = new Shared { Gpu = Held(made) };
             shared[key] = s;
         }
         s.LastUsed = frame;
@@ -133,8 +171,8 @@ internal sealed class TextureCache : IDisposable
         Premultiply(pixels, scratch);
         if (entry.Gpu is null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height || entry.Gpu is RenderTarget2D)
         {
-            entry.Gpu?.Dispose();
-            entry.Gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+            if (entry.SourceKey is null) Free(entry.Gpu);
+            entry.Gpu = Held(new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color));
         }
         entry.Gpu.SetData(scratch, 0, pixels.Length);
         entry.Version = texture.Version;
@@ -171,28 +209,58 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Frees the GPU copies of textures not drawn for <see cref="FreeAfter"/> frames.</summary>
+    /// <summary>
+    /// Every few seconds (and right after a scene load): frees long-unused copies, then, while over budget,
+    /// the copies the current scene has not drawn, least recently drawn first.
+    /// </summary>
     public void Sweep()
     {
-        if (frame % SweepEvery != 0) return;
+        if (frame % SweepEvery != 0 && !sweepSoon) return;
+        sweepSoon = false;
         foreach (var (texture, entry) in entries)
-            if (frame - entry.LastUsed > FreeAfter) stale.Add(texture);
-        foreach (var texture in stale)
         {
-            var entry = entries[texture];
-            if (entry.SourceKey is null && entry.Gpu is not null && entry.Gpu != White && entry.Gpu != Transparent) entry.Gpu.Dispose();
-            entries.Remove(texture);
+            var idle = frame - entry.LastUsed;
+            if (idle > FreeAfter || (entry.Gpu is RenderTarget2D && idle > FreeTargetsAfter)) stale.Add(texture);
         }
+        foreach (var texture in stale) Drop(texture);
         stale.Clear();
         foreach (var (key, s) in shared)
             if (frame - s.LastUsed > FreeAfter) staleShared.Add(key);
-        foreach (var key in staleShared)
-        {
-            var s = shared[key];
-            if (s.Gpu != Transparent) s.Gpu.Dispose();
-            shared.Remove(key);
-        }
+        foreach (var key in staleShared) Drop(key);
         staleShared.Clear();
+        if (Bytes > Budget) FreeOverBudget();
+    }
+
+    private void FreeOverBudget()
+    {
+        candidates.Clear();
+        foreach (var (texture, entry) in entries)
+            if (entry.SourceKey is null && entry.Gpu is { } gpu && gpu is not RenderTarget2D && gpu != White && gpu != Transparent)
+                candidates.Add(new(texture, entry.LastUsed, SizeOf(gpu)));
+        foreach (var (key, s) in shared)
+            if (s.Gpu != Transparent) candidates.Add(new(key, s.LastUsed, SizeOf(s.Gpu)));
+        var victims = TextureBudget.Victims(candidates, Bytes, Budget, sceneStart);
+        foreach (var key in victims)
+        {
+            if (key is Texture texture) Drop(texture);
+            else Drop((string)key);
+        }
+        var freed = victims.Count;
+        candidates.Clear();
+        if (freed > 0) log.Debug($"Renderer: freed {freed} textures of earlier scenes; {Bytes >> 20} MB held (budget {Budget >> 20} MB)");
+    }
+
+    private void Drop(Texture texture)
+    {
+        var entry = entries[texture];
+        if (entry.SourceKey is null) Free(entry.Gpu);
+        entries.Remove(texture);
+    }
+
+    private void Drop(string key)
+    {
+        Free(shared[key].Gpu);
+        shared.Remove(key);
     }
 
     public void Dispose()

@@ -71,10 +71,12 @@ public sealed class CommandLineTests
     [Fact]
     public void A_command_that_content_registers_gets_every_word_after_it()
     {
-        var o = CommandLine.Parse(["levels", "check", "--fast", "--seed", "7"], ["levels"]);
+        var o = CommandLine.Parse(["levels", "check", "--fast", "--seed", "4", "--scene", "Hub", "--help"], ["levels"]);
         Assert.Empty(o.Errors);
         Assert.Equal((CommandKind.External, "levels"), (o.Command, o.ExternalCommand));
-        Assert.Equal(["check", "--fast", "--seed", "7"], o.Arguments);
+        // Words the game itself knows (--seed, --scene, --help) are the command's own here.
+        Assert.Equal(["check", "--fast", "--seed", "4", "--scene", "Hub", "--help"], o.Arguments);
+        Assert.Null(o.Seed);
     }
 
     [Fact]

@@ -125,3 +125,37 @@ public sealed class FontFileCheckTests
         Assert.Null(FontFileCheck.Problem(File.ReadAllBytes(font.Regular)));
     }
 }
+
+public sealed class ChosenFontTests
+{
+    public static TheoryData<string> Hostile => ["/dev/zero", "fifo", "folder", "huge.ttf", "missing.ttf"];
+
+    /// <summary>A stored font path that cannot be used must never stop the game from starting.</summary>
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_chosen_file_that_fails_falls_back_to_the_system_fonts(string kind)
+    {
+        using var folder = new TempFolder();
+        var path = kind.StartsWith('/') ? kind : folder.File(kind);
+        if (kind == "fifo") Run("mkfifo", path);
+        if (kind == "folder") Directory.CreateDirectory(path);
+        if (kind == "huge.ttf")
+        {
+            using var stream = File.Create(path);
+            stream.SetLength(UntrustedFileLimit + 1);
+        }
+        var warnings = new List<string>();
+        using var faces = FontFaces.Choose(path, warnings.Add, out var fault);
+        Assert.NotNull(faces);
+        Assert.NotEqual(path, faces.Choice.Regular);
+        Assert.Contains(path, Assert.Single(warnings));
+    }
+
+    private const long UntrustedFileLimit = LittleWorlds.Platform.UntrustedFile.FontLimit;
+
+    private static void Run(string program, string argument)
+    {
+        using var process = System.Diagnostics.Process.Start(program, [argument]);
+        process.WaitForExit();
+    }
+}

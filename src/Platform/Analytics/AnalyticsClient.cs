@@ -241,7 +241,13 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         catch (SqliteException) { }
     }
 
-    /// <summary>The queue file in the data folder; a file that is not a usable queue is moved aside and replaced.</summary>
+    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    /// <summary>
+    /// The queue file in the data folder. Only a corrupt file (or one that is no database) is moved aside and
+    /// replaced; a full disk, an I/O error or a file that cannot be opened leave a healthy queue where it is,
+    /// to be sent by a later run, and this run queues in memory.
+    /// </summary>
     private IEventStore OpenStore()
     {
         if (settings.DataDirectory is null) return new MemoryEventStore(settings.QueueCapacity);
@@ -251,10 +257,15 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             Directory.CreateDirectory(settings.DataDirectory);
             return SqliteEventStore.Open(path, settings.QueueCapacity);
         }
-        catch (SqliteException ex)
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             var aside = MoveAside(path);
             log.Error($"Analytics: the queue file could not be read ({ex.Message}); moved to {aside ?? "(could not move)"}");
+        }
+        catch (SqliteException ex)
+        {
+            log.Error($"Analytics: the queue file cannot be used now ({ex.Message}); it is left as it is and events are kept in memory for this run");
+            return new MemoryEventStore(settings.QueueCapacity);
         }
         catch (IOException ex)
         {

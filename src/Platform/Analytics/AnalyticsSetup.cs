@@ -23,6 +23,7 @@ public static class AnalyticsSetup
     public const string UrlVariable = "LITTLEWORLDS_ANALYTICS_URL";
     public const string KeyVariable = "LITTLEWORLDS_ANALYTICS_KEY";
     public const string SettingsFileName = "appsettings.json";
+    private const long ConfigLimit = 1L << 20;
 
     private static readonly ConditionalWeakTable<Runtime, AnalyticsContext> contexts = new();
 
@@ -89,7 +90,12 @@ public static class AnalyticsSetup
         if (!File.Exists(path)) return (null, null);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (UntrustedFile.ReadText(path, ConfigLimit, out var refused) is not { } text)
+            {
+                log.Error($"Analytics: {path} {refused}; its analytics settings are ignored");
+                return (null, null);
+            }
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object ||
                 !TryGetProperty(doc.RootElement, "Analytics", out var section) || section.ValueKind != JsonValueKind.Object)
                 return (null, null);

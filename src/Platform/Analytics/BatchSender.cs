@@ -8,12 +8,14 @@ public enum SendOutcome
 {
     /// <summary>2xx: the batch is removed from the queue.</summary>
     Delivered,
-    /// <summary>Network error, timeout, 429 or 5xx: the same batch is sent again after a backoff.</summary>
+    /// <summary>Network error, timeout, a redirect, 408, 429 or 5xx: the same batch is sent again after a backoff.</summary>
     Retry,
     /// <summary>413: the batch is sent again in halves.</summary>
     TooLarge,
-    /// <summary>Any other 4xx: the server will never take it, so it is dropped.</summary>
+    /// <summary>400 or 422: the events themselves are bad and the server will never take them, so they are dropped.</summary>
     Rejected,
+    /// <summary>401, 403, 404 and other 4xx: the address or key is wrong, not the events; kept and sent again after a backoff.</summary>
+    Misconfigured,
 }
 
 /// <summary>
@@ -40,6 +42,7 @@ internal sealed class BatchSender : IDisposable
 #pragma warning restore RS0030
     private Task? loop;
     private int limit;
+    private bool warned;
 
     public BatchSender(AnalyticsSettings settings, IEventStore store, Log log, IDelayTimer delays,
         HttpMessageHandler? handler, Func<Uri?> endpoint, Func<bool> verbose, string apiKey)
@@ -52,7 +55,9 @@ internal sealed class BatchSender : IDisposable
         this.verbose = verbose;
         this.apiKey = apiKey;
         limit = Math.Max(1, settings.BatchSize);
-        http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        // A redirect is never followed: it would carry the key and the events to whatever host it names.
+        http = handler is null ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false })
+            : new HttpClient(handler, disposeHandler: false);
         http.Timeout = settings.RequestTimeout;
     }
 
@@ -139,6 +144,7 @@ internal sealed class BatchSender : IDisposable
                     store.Remove(batch[0].Seq, batch[^1].Seq);
                     if (verbose()) log.Info($"Analytics: sent {batch.Count} events");
                     attempt = 0;
+                    warned = false;
                     limit = Math.Max(1, settings.BatchSize);
                     break;
                 case SendOutcome.TooLarge when batch.Count > 1:
@@ -179,6 +185,10 @@ internal sealed class BatchSender : IDisposable
             var code = (int)response.StatusCode;
             if (outcome == SendOutcome.Rejected)
                 log.Error($"Analytics: the server refused a batch of {batch.Count} events with status {code}; the batch was dropped");
+            else if (outcome == SendOutcome.Misconfigured || code is >= 300 and < 400)
+                WarnOnce(code is >= 300 and < 400
+                    ? $"Analytics: the server answered {code} (a redirect, which is never followed); the events stay queued and are sent again later"
+                    : $"Analytics: the server answered {code} (the address or the key is wrong); the events stay queued and are sent again later");
             else if (outcome == SendOutcome.Retry && verbose())
                 log.Info($"Analytics: the server answered {code}; the batch will be sent again");
             return outcome;
@@ -195,14 +205,23 @@ internal sealed class BatchSender : IDisposable
         }
     }
 
+    /// <summary>One line per run of failures of the configuration, not one per retry.</summary>
+    private void WarnOnce(string line)
+    {
+        if (warned) return;
+        warned = true;
+        log.Warning(line);
+    }
+
     public static SendOutcome Classify(HttpStatusCode status)
     {
         var code = (int)status;
         if (code is >= 200 and < 300) return SendOutcome.Delivered;
         if (code == 413) return SendOutcome.TooLarge;
-        if (code == 429 || code >= 500 || code < 200) return SendOutcome.Retry;
-        if (code is >= 400 and < 500) return SendOutcome.Rejected;
-        // 3xx: the client does not follow a moved server on its own; keep the events and try later.
+        if (code is 400 or 422) return SendOutcome.Rejected;
+        if (code is 408 or 429) return SendOutcome.Retry;
+        if (code is >= 400 and < 500) return SendOutcome.Misconfigured;
+        // 3xx: a moved server is not followed; keep the events and try later. 5xx: the server may recover.
         return SendOutcome.Retry;
     }
 

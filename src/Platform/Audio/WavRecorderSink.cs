@@ -6,30 +6,62 @@ public enum WavSampleFormat { Pcm16, Float32 }
 
 /// <summary>
 /// Writes the mix to a WAV file. The header's sizes are written when the recorder is disposed (the mixer
-/// disposes its sinks with itself), so the file is valid once the run ends.
+/// disposes its sinks with itself), so the file is valid once the run ends. A write that fails (a full disk)
+/// stops the recording: the header is fixed up for what was written, the file is closed, and
+/// <c>stopped</c> hears why, once; the mix goes on without the recorder.
 /// </summary>
 public sealed class WavRecorderSink : IAudioSink, IDisposable
 {
     private const int HeaderSize = 44;
     private const int Channels = 2;
-    private readonly FileStream file;
+    private readonly Stream file;
     private readonly WavSampleFormat format;
+    private readonly Action<string>? stopped;
     private readonly Lock gate = new();
     private readonly byte[] scratch = new byte[16384];
     private long dataBytes;
     private bool disposed;
 
-    public WavRecorderSink(string path, WavSampleFormat format = WavSampleFormat.Pcm16)
+    public WavRecorderSink(string path, WavSampleFormat format = WavSampleFormat.Pcm16, Action<string>? stopped = null)
+        : this(Create(path), path, format, stopped)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 65536);
+    }
+
+    /// <summary>Records into <paramref name="stream"/> (seekable), which the recorder then owns.</summary>
+    internal WavRecorderSink(Stream stream, string path, WavSampleFormat format, Action<string>? stopped)
+    {
+        file = stream;
         this.format = format;
+        this.stopped = stopped;
         FilePath = path;
-        WriteHeader();
+        try
+        {
+            WriteHeader();
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
     }
 
     public string FilePath { get; }
+
+    /// <summary>True once a failed write ended the recording.</summary>
+    public bool Stopped
+    {
+        get { lock (gate) return failed; }
+    }
+
+    private bool failed;
+
+    // Unbuffered: the recorder writes in 16 KB pieces, and a failed write leaves nothing pending in a buffer.
+    private static FileStream Create(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 0);
+    }
 
     private int BytesPerSample => format == WavSampleFormat.Pcm16 ? 2 : 4;
 
@@ -43,7 +75,7 @@ public sealed class WavRecorderSink : IAudioSink, IDisposable
     {
         lock (gate)
         {
-            if (disposed) return;
+            if (disposed || failed) return;
             var bps = BytesPerSample;
             var perChunk = scratch.Length / bps;
             for (var start = 0; start < interleavedStereo.Length; start += perChunk)
@@ -63,9 +95,44 @@ public sealed class WavRecorderSink : IAudioSink, IDisposable
                         BinaryPrimitives.WriteSingleLittleEndian(span[(i * 4)..], v);
                     }
                 }
-                file.Write(span);
+                try
+                {
+                    file.Write(span);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Stop(ex.Message);
+                    return;
+                }
                 dataBytes += span.Length;
             }
+        }
+    }
+
+    /// <summary>Ends the recording after a failed write, keeping a valid file of what was written.</summary>
+    private void Stop(string reason)
+    {
+        failed = true;
+        Close();
+        stopped?.Invoke($"Audio: recording to {FilePath} stopped ({reason}); the game plays on");
+    }
+
+    private void Close()
+    {
+        try
+        {
+            file.Flush();
+            file.Position = 0;
+            WriteHeader();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Rewriting the header takes no new space; if even that fails the file keeps its first header.
+        }
+        finally
+        {
+            try { file.Dispose(); }
+            catch (IOException) { }
         }
     }
 
@@ -97,10 +164,7 @@ public sealed class WavRecorderSink : IAudioSink, IDisposable
         {
             if (disposed) return;
             disposed = true;
-            file.Flush();
-            file.Position = 0;
-            WriteHeader();
-            file.Dispose();
+            if (!failed) Close();
         }
     }
 }

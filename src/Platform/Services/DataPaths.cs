@@ -86,7 +86,7 @@ public sealed class DataPaths
         {
             if (File.Exists(file))
             {
-                foreach (var raw in File.ReadLines(file))
+                foreach (var raw in (UntrustedFile.ReadText(file, 64L << 10, out _) ?? "").Split('\n'))
                 {
                     var line = raw.Trim();
                     if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;

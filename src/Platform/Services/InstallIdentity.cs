@@ -10,7 +10,7 @@ internal static class InstallIdentity
         {
             if (File.Exists(file))
             {
-                var text = File.ReadAllText(file).Trim();
+                var text = (UntrustedFile.ReadText(file, 1024, out _) ?? "").Trim();
                 if (Guid.TryParseExact(text, "D", out var id)) return id.ToString("D");
                 log.Warning($"install id: {file} does not hold an identifier; a new one replaces it");
             }

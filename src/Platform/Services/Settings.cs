@@ -53,11 +53,17 @@ public sealed class Settings : IDisposable
     public static Settings Open(string folder, Log log)
     {
         var path = Path.Combine(folder, FileName);
-        var opened = SettingsDatabase.Open(path, log);
+        var opened = SettingsDatabase.Open(path, log, out var fault);
         if (opened is null)
         {
-            log.Error($"settings: cannot use {path}; this run's settings are kept in memory only");
-            return InMemory(log);
+            // A file that only cannot be written (a read-only disk) still gives this run its values.
+            var kept = fault is null ? null : SettingsDatabase.ReadOnlyRows(path);
+            log.Error(kept is null
+                ? $"settings: cannot use {path}{(fault is null ? "" : $" ({fault})")}; this run's settings are kept in memory only"
+                : $"settings: {path} cannot be written ({fault}); its values are read, and this run's changes are kept in memory only");
+            var memory = InMemory(log);
+            foreach (var (key, value) in kept ?? []) memory.values[key] = value;
+            return memory;
         }
         var (database, rows) = opened.Value;
         var store = new Settings(log, new SettingsWriter(database, log), path);

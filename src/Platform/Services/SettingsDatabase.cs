@@ -15,8 +15,10 @@ internal static class SettingsDatabase
 
     private static readonly string[] Columns = ["key", "int_value", "str_value"];
 
-    public static (SqliteConnection Connection, List<(string Key, SettingsValue Value)> Rows)? Open(string path, Log log)
+    /// <param name="unusable">Set when the file exists and may be sound but cannot be opened for writing.</param>
+    public static (SqliteConnection Connection, List<(string Key, SettingsValue Value)> Rows)? Open(string path, Log log, out string? unusable)
     {
+        unusable = null;
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -52,13 +54,32 @@ internal static class SettingsDatabase
             {
                 // Busy, locked, no permission, disk errors: the file may be fine, so it stays where it is.
                 connection?.Dispose();
-                log.Error($"settings: cannot open {path}: {ex.Message}");
+                unusable = ex.Message;
                 return null;
             }
             connection?.Dispose();
             if (!File.Exists(path) || MoveAside(path, fault, log) is null) return null;
         }
         return null;
+    }
+
+    /// <summary>The rows of a file that can be read but not written (a read-only disk), or null.</summary>
+    public static List<(string Key, SettingsValue Value)>? ReadOnlyRows(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            // Immutable: a read-only disk has no room for the journal's shared-memory file.
+            using var connection = new SqliteConnection($"Data Source=file:{Uri.EscapeDataString(Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal)}?immutable=1;Mode=ReadOnly;Pooling=False");
+            connection.Open();
+            var rows = new List<(string, SettingsValue)>();
+            ReadRows(connection, rows, new Log());
+            return rows;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
     }
 
     private static SqliteConnection Connect(string path)
@@ -108,6 +129,11 @@ internal static class SettingsDatabase
         }
         if (!columns.SequenceEqual(Columns, StringComparer.Ordinal)) throw new InvalidDataException($"unexpected columns: {string.Join(", ", columns)}");
 
+        ReadRows(connection, rows, log);
+    }
+
+    private static void ReadRows(SqliteConnection connection, List<(string, SettingsValue)> rows, Log log)
+    {
         using (var command = connection.CreateCommand())
         {
             command.CommandText = "SELECT key, int_value, str_value FROM settings;";

@@ -5,7 +5,8 @@ namespace LittleWorlds.Platform;
 /// <summary>
 /// The settings store's background writer: takes writes in order from the main thread and commits whatever is
 /// queued in one transaction. A failed commit is retried with the same writes, so nothing is dropped while the
-/// process lives.
+/// process lives. A store that cannot take writes (read-only, a full disk) is reported once, not per retry:
+/// the values stay in memory and are committed when the store takes them again.
 /// </summary>
 internal sealed class SettingsWriter : IDisposable
 {
@@ -19,6 +20,8 @@ internal sealed class SettingsWriter : IDisposable
     private List<SettingsWrite> batch = [];
     private long enqueued;
     private long committed;
+    private long failedThrough; // the last sequence of the latest batch whose commit failed
+    private long failedCommits;
     private bool stopping;
 
     public SettingsWriter(SqliteConnection connection, Log log)
@@ -49,14 +52,19 @@ internal sealed class SettingsWriter : IDisposable
         lock (gate)
         {
             var target = enqueued;
+            var failuresBefore = failedCommits;
+            // A store that refuses writes would keep a flush waiting for ever: a new failed try of these writes ends
+            // it. The writer is woken, so a store that takes writes again is tried now rather than after its pause.
+            bool Failed() => failedCommits > failuresBefore && failedThrough >= target;
+            Monitor.PulseAll(gate);
             if (timeout is null)
             {
-                while (committed < target && thread.IsAlive) Monitor.Wait(gate, 100);
+                while (committed < target && !Failed() && thread.IsAlive) Monitor.Wait(gate, 100);
                 return committed >= target;
             }
             var remaining = timeout.Value;
             var step = TimeSpan.FromMilliseconds(20);
-            while (committed < target && remaining > TimeSpan.Zero && thread.IsAlive)
+            while (committed < target && !Failed() && remaining > TimeSpan.Zero && thread.IsAlive)
             {
                 var wait = remaining < step ? remaining : step;
                 Monitor.Wait(gate, wait);
@@ -110,20 +118,25 @@ internal sealed class SettingsWriter : IDisposable
                     }
                     transaction.Commit();
                 }
+                if (failures > 0) log.Info("settings: the store takes writes again; every change is saved");
                 failures = 0;
             }
             catch (SqliteException ex)
             {
                 failures++;
-                log.Error($"settings: commit of {batch.Count} writes failed (attempt {failures}): {ex.Message}");
+                if (failures == 1)
+                    log.Error($"settings: cannot save to the store ({ex.Message}); changes are kept in memory for this run and saved when the store allows");
                 lock (gate)
                 {
+                    failedThrough = batch[^1].Sequence;
+                    failedCommits++;
+                    Monitor.PulseAll(gate);
                     // Put the batch back in front of anything queued since, and retry after a pause.
                     batch.AddRange(queue);
                     (queue, batch) = (batch, queue);
                     batch.Clear();
                     if (stopping && failures >= 3) break;
-                    Monitor.Wait(gate, Math.Min(50 << Math.Min(failures, 5), 1000));
+                    Monitor.Wait(gate, Math.Min(50 << Math.Min(failures, 8), 10_000));
                 }
                 continue;
             }

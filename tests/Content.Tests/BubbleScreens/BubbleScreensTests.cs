@@ -177,6 +177,44 @@ public sealed class BubbleScreensTests
         Assert.Equal("PausePopup", game.CurrentPopups.Peek().Name);
     }
 
+    /// <summary>
+    /// Two fingers land on Quit and Continue in one frame: the pause popup closes while its question opens, and
+    /// is gone by the time the question is answered. Confirming must still leave for the level map.
+    /// </summary>
+    [Fact]
+    public void A_quit_confirmed_after_the_pause_popup_closed_still_leaves_for_the_map()
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
+        run.Load(BubbleScreenScenes.Play);
+        var game = run.Screen<GameScreen>();
+        run.Rt.Advance(1f);
+        run.Tap(game.CurrentPopups.Peek().Find("Panel/Play")!);
+        run.Rt.Advance(1f);
+        run.Tap("Canvas/SafeArea/Pause");
+        run.Rt.Advance(1f);
+        var pause = game.CurrentPopups.Peek();
+        Assert.Equal("PausePopup", pause.Name);
+
+        var quit = BubbleScreensRun.Centre(pause.Find("Panel/Quit")!);
+        var resume = BubbleScreensRun.Centre(pause.Find("Panel/Continue")!);
+        run.Rt.Input.InjectTouchDown(0, quit);
+        run.Rt.Input.InjectTouchDown(1, resume);
+        run.Rt.Tick(1f / 60f);
+        run.Rt.Input.InjectTouchUp(0, quit);
+        run.Rt.Input.InjectTouchUp(1, resume);
+        run.Rt.Tick(1f / 60f);
+        run.Rt.Advance(1f);
+        Assert.False(pause.Alive);
+        var question = game.CurrentPopups.Peek();
+        Assert.Equal("ConfirmationPopup", question.Name);
+
+        run.Tap(question.Find("Panel/Accept")!);
+        run.Rt.Advance(2f);
+
+        Assert.Equal(BubbleScreenScenes.Levels, run.Rt.Scenes.Active!.Name);
+        Assert.DoesNotContain(run.Rt.Log.Lines, l => l.Contains("no scene transition", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_store_page_opens_only_after_the_parental_gate()
     {

@@ -141,6 +141,23 @@ public sealed class LevelFolderTests : IDisposable
         Assert.Equal("2 levels, 1 won, 1 not loaded, 0 not won", lines[^1]);
     }
 
+    /// <summary>A pipe named like a level must not hang the bot, nor a huge file exhaust its memory.</summary>
+    [Theory]
+    [InlineData("pipe", "the file is not a regular file")]
+    [InlineData("huge", "the file is larger than 256 KB")]
+    public void A_level_that_is_no_regular_file_or_too_large_is_not_loaded(string kind, string fault)
+    {
+        File.WriteAllText(Path.Combine(dir, "Level1.json"), Good);
+        var path = Path.Combine(dir, "Level2.json");
+        if (kind == "pipe") System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+        if (kind == "huge") File.WriteAllText(path, Good + new string(' ', 300_000));
+
+        var (code, lines) = Check();
+
+        Assert.Equal(1, code);
+        Assert.Contains(lines, l => l.StartsWith("Level2.json: NOT LOADED: " + fault, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_level_that_outlasts_its_frame_budget_is_not_won_and_says_so()
     {

@@ -125,9 +125,8 @@ public sealed partial class AnalyticsClientTests : IDisposable
 
     [Theory]
     [InlineData(400)]
-    [InlineData(401)]
-    [InlineData(404)]
-    public async Task A_batch_refused_with_another_client_error_is_dropped_with_a_log_line(int status)
+    [InlineData(422)]
+    public async Task A_batch_refused_as_bad_events_is_dropped_with_a_log_line(int status)
     {
         var server = Server(TestServer.Start(status));
         var client = Client(server.Endpoint, OnRequestOnly());
@@ -142,6 +141,53 @@ public sealed partial class AnalyticsClientTests : IDisposable
         Assert.Equal(["after"], Names(server.Accepted));
         Assert.True(log.Contains($"with status {status}; the batch was dropped"));
         Assert.DoesNotContain(log.Lines, l => l.Contains(Key, StringComparison.Ordinal));
+    }
+
+    /// <summary>A wrong address or key is no fault of the events: they wait, and go once the server takes them.</summary>
+    [Theory]
+    [InlineData(401)]
+    [InlineData(403)]
+    [InlineData(404)]
+    public async Task A_batch_refused_for_the_configuration_stays_queued_and_is_sent_after_a_backoff(int status)
+    {
+        var server = Server(TestServer.Start(status, status, status));
+        var delays = OnRequestOnly();
+        var client = Client(server.Endpoint, delays);
+        client.LogEvent("kept");
+
+        await client.FlushAsync();
+        await server.WaitForAccepted(1);
+
+        Assert.Equal(["kept"], Names(server.Accepted));
+        Assert.Equal(3, delays.Requested.Count(d => d != TimeSpan.FromSeconds(30)));
+        Assert.Single(log.Lines, l => l.Contains($"answered {status} (the address or the key is wrong)", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Contains(Key, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A redirect would carry the key and the events to any host it names: it is a failed attempt, the other
+    /// host hears nothing, and the batch goes to the configured server once it answers.
+    /// </summary>
+    [Theory]
+    [InlineData(307)]
+    [InlineData(308)]
+    [InlineData(302)]
+    public async Task A_redirect_is_never_followed_and_the_batch_is_sent_again_later(int status)
+    {
+        var elsewhere = Server(TestServer.Start());
+        var server = Server(TestServer.Start(status));
+        server.RedirectTo = elsewhere.Endpoint;
+        var delays = OnRequestOnly();
+        var client = Client(server.Endpoint, delays);
+        client.LogEvent("e");
+
+        await client.FlushAsync();
+        await server.WaitForAccepted(1);
+
+        Assert.Equal(0, elsewhere.Arrived.Value);
+        Assert.Equal([status, 200], server.Requests.Select(r => r.Status));
+        Assert.Single(delays.Requested, d => d != TimeSpan.FromSeconds(30));
+        Assert.True(log.Contains($"answered {status} (a redirect, which is never followed)"));
     }
 
     [Fact]
@@ -163,7 +209,7 @@ public sealed partial class AnalyticsClientTests : IDisposable
     [Fact]
     public async Task Events_logged_while_the_server_is_down_arrive_when_it_is_back()
     {
-        var port = TestServer.FreePort();
+        var (port, down) = TestServer.DownPort();
         var endpoint = new Uri($"http://127.0.0.1:{port}/batch");
         var delays = new TestDelays();
         var client = Client(endpoint, delays);
@@ -172,6 +218,7 @@ public sealed partial class AnalyticsClientTests : IDisposable
         await client.FlushAsync();
         await delays.Retries.Reaches(2);
 
+        down.Dispose();
         var server = Server(new TestServer(port));
         client.LogEvent("online");
         await server.WaitForAccepted(3);
@@ -182,7 +229,7 @@ public sealed partial class AnalyticsClientTests : IDisposable
     [Fact]
     public async Task Events_queued_while_offline_are_sent_by_the_next_run_from_the_same_folder()
     {
-        var port = TestServer.FreePort();
+        var (port, down) = TestServer.DownPort();
         var endpoint = new Uri($"http://127.0.0.1:{port}/batch");
         var first = Client(endpoint, sessions: true);
         first.LogEvent("offline1");
@@ -190,6 +237,7 @@ public sealed partial class AnalyticsClientTests : IDisposable
         await first.ShutdownAsync();
         using (var queue = SqliteEventStore.Open(Path.Combine(folder.Path, "analytics.db"), 100)) Assert.Equal(4, queue.Count);
 
+        down.Dispose();
         var server = Server(new TestServer(port));
         clock.Add(TimeSpan.FromDays(1));
         var second = Client(endpoint, sessions: true);
@@ -306,6 +354,32 @@ public sealed partial class AnalyticsClientTests : IDisposable
         Assert.Equal(1, client.QueuedCount);
         Assert.True(File.Exists(path + ".broken-1"));
         Assert.True(log.Contains("the queue file could not be read"));
+    }
+
+    /// <summary>A queue that only cannot be opened right now holds events of earlier runs: it stays where it is.</summary>
+    [Fact]
+    public async Task A_healthy_queue_that_cannot_be_opened_is_left_in_place_and_sent_by_a_later_run()
+    {
+        var path = Path.Combine(folder.Path, "analytics.db");
+        var first = Client(endpoint: null);
+        first.LogEvent("kept");
+        await first.FlushAsync();
+        await first.ShutdownAsync();
+        Directory.CreateDirectory(path + "-wal");
+
+        var blocked = Client(endpoint: null);
+        blocked.LogEvent("this run");
+        await blocked.FlushAsync();
+        await blocked.ShutdownAsync();
+
+        Assert.False(File.Exists(path + ".broken-1"));
+        Assert.True(log.Contains("it is left as it is and events are kept in memory"));
+        Directory.Delete(path + "-wal");
+        var server = Server(TestServer.Start());
+        var later = Client(server.Endpoint, OnRequestOnly());
+        await later.FlushAsync();
+        await server.WaitForAccepted(1);
+        Assert.Equal(["kept"], Names(server.Accepted));
     }
 
     [Fact]

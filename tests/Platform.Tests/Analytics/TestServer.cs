@@ -93,6 +93,9 @@ internal sealed class TestServer : IDisposable
     /// <summary>Holds every request without an answer until <see cref="Release"/>.</summary>
     public bool Stalled { get; set; }
 
+    /// <summary>The Location header of a scripted 3xx answer.</summary>
+    public Uri? RedirectTo { get; set; }
+
     /// <summary>Answers 413 to any batch with more events than this.</summary>
     public int MaxEvents { get; set; } = int.MaxValue;
 
@@ -111,6 +114,17 @@ internal sealed class TestServer : IDisposable
     public IReadOnlyList<JsonElement> Accepted
     {
         get { lock (gate) return received.Where(r => r.Status is >= 200 and < 300).SelectMany(r => r.Events).ToArray(); }
+    }
+
+    /// <summary>
+    /// A port that refuses connections (bound, not listening) and that no other process can take until the
+    /// reservation is disposed, just before a server starts on it.
+    /// </summary>
+    public static (int Port, IDisposable Reservation) DownPort()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return (((IPEndPoint)socket.LocalEndPoint!).Port, socket);
     }
 
     public static int FreePort()
@@ -171,6 +185,7 @@ internal sealed class TestServer : IDisposable
                 }
             }
             context.Response.StatusCode = status;
+            if (status is >= 300 and < 400 && RedirectTo is { } location) context.Response.RedirectLocation = location.ToString();
             context.Response.Close();
             Answered.Increment();
         }

@@ -32,17 +32,8 @@ public static class LevelSource
         foreach (var path in Directory.EnumerateFiles(dir, "*.json"))
         {
             var name = Path.GetFileName(path);
-            string? json = null;
-            string? fault = null;
-            try
-            {
-                json = File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                fault = "cannot be read: " + ex.Message;
-            }
-            yield return new LevelSourceFile(name, json, fault);
+            var json = UntrustedFile.ReadText(path, UntrustedFile.LevelLimit, out var refused);
+            yield return new LevelSourceFile(name, json, refused is null ? null : "the file " + refused);
         }
     }
 

@@ -51,13 +51,15 @@ public sealed class PausePopup : Popup
     {
         var screen = ParentScreen;
         if (screen is null) return;
-        // The scene load that follows removes both popups.
+        // The scene load that follows removes both popups; the pause popup may have closed before the answer.
+        var leave = OwnTransitionLater();
+        var runtime = Runtime;
         screen.OpenPopup<ConfirmationPopup>(ConfirmationPath, confirmation =>
             confirmation.SetInfo(ScreenTexts.QuitQuestion(Device), "", () =>
             {
                 // Leaving a level is a natural break for the play-time limit.
-                PlayTime.NaturalBreak(Runtime);
-                PerformOwnTransition();
+                PlayTime.NaturalBreak(runtime);
+                leave();
             }));
     }
 }

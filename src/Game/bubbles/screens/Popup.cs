@@ -59,4 +59,21 @@ public class Popup : Component
         if (GetComponent<ScreenTransition>() is { } transition) transition.PerformTransition();
         else Log.Warning($"{GetType().Name} on '{Name}': no scene transition on the popup");
     }
+
+    /// <summary>
+    /// The scene change of this popup's transition, taken now and performed later even when the popup has
+    /// closed meanwhile (a question it opened can outlive it: a second finger closes the popup while the
+    /// question loads).
+    /// </summary>
+    protected Action OwnTransitionLater()
+    {
+        if (GetComponent<ScreenTransition>() is not { } transition)
+        {
+            var name = $"{GetType().Name} on '{Name}'";
+            var log = Log;
+            return () => log.Warning($"{name}: no scene transition on the popup");
+        }
+        var (scene, duration, color) = (transition.Scene, transition.Duration, transition.Color);
+        return () => Transition.LoadLevel(scene, duration, color);
+    }
 }

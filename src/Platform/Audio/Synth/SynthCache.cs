@@ -86,7 +86,8 @@ public sealed class SynthCache
         if (path is null || !File.Exists(path)) return null;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            // A cache file is as untrusted as any other: no pipe, no device, nothing larger than ten minutes of sound.
+            var bytes = UntrustedFile.ReadBytes(path, 128L << 20, out var refused) ?? throw new InvalidDataException(refused);
             if (bytes.Length < Magic.Length + 4 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) throw new InvalidDataException("not a clip file");
             var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(Magic.Length));
             var body = bytes.AsSpan(Magic.Length + 4);
