@@ -18,42 +18,120 @@ internal static class BenchCommand
     public const string ChildCommand = "__bench-child";
     private const int StartRounds = 5;
 
+    /// <summary>The parts of the benchmark, in the order they run.</summary>
+    public static readonly string[] Parts = ["startup", "pacing", "sprites"];
+
     public static int Run(LaunchOptions options, TextWriter output)
     {
-        output.WriteLine("bench: start-up to the first presented frame (median of " + StartRounds + " cold starts each)");
-        var bare = new List<double>();
-        var app = new List<double>();
+        var parts = options.BenchParts is { Count: > 0 } chosen ? chosen : Parts;
         var data = Path.Combine(Path.GetTempPath(), "little-worlds-bench-" + Environment.ProcessId);
         try
         {
-            for (var round = 0; round < StartRounds; round++)
-            {
-                if (Child(["startup-bare"], out _, output) is not { } bareMs) return 1;
-                if (Child(["startup-app", data], out _, output) is not { } appMs) return 1;
-                bare.Add(bareMs);
-                app.Add(appMs);
-            }
+            if (parts.Contains("startup") && !Startup(output, data)) return 1;
+            if (parts.Contains("pacing") && !Pacing(output, data)) return 1;
+            if (parts.Contains("sprites") && !Sprites(output)) return 1;
+            return 0;
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>Cold starts, in turns, of a bare window and of the game; the art cache is warm after the first.</summary>
+    private static bool Startup(TextWriter output, string data)
+    {
+        output.WriteLine("bench: start-up to the first presented frame (median of " + StartRounds + " cold starts each)");
+        var bare = new List<double>();
+        var app = new List<double>();
+        for (var round = 0; round < StartRounds; round++)
+        {
+            if (Child(["startup-bare"], out _, output) is not { } bareMs) return false;
+            if (Child(["startup-app", data], out _, output) is not { } appMs) return false;
+            bare.Add(bareMs);
+            app.Add(appMs);
+        }
         var bareMedian = Median(bare);
         var appMedian = Median(app);
         output.WriteLine(FormattableString.Invariant($"  bare MonoGame window: {bareMedian:F0} ms"));
-        output.WriteLine(FormattableString.Invariant($"  Little Worlds (start scene): {appMedian:F0} ms"));
+        output.WriteLine(FormattableString.Invariant($"  Little Worlds (hub): {appMedian:F0} ms"));
         output.WriteLine(FormattableString.Invariant($"  ratio: {appMedian / bareMedian:F2} (goal <= 1.5)"));
         if (lastStages is not null) output.WriteLine("  stages of the last start (ms since the process began): " + lastStages);
+        return true;
+    }
 
+    private static bool Sprites(TextWriter output)
+    {
         output.WriteLine("bench: 2,000 sprites per frame");
-        if (Child(["sprites"], out var results, output) is null) return 1;
+        if (Child(["sprites"], out var results, output) is null) return false;
         var ours = results["ours-ms"];
         var theirs = results["spritebatch-ms"];
         output.WriteLine(FormattableString.Invariant($"  SpriteBatch: {theirs:F3} ms per frame (CPU), {results["spritebatch-frame-ms"]:F3} ms frame"));
         output.WriteLine(FormattableString.Invariant($"  platform renderer (draw list + draw): {ours:F3} ms per frame (CPU), {results["ours-frame-ms"]:F3} ms frame, {results["ours-draw-calls"]:F0} draw calls"));
         output.WriteLine(FormattableString.Invariant($"  ratio: {ours / theirs:F2} (goal <= 1.2)"));
         output.WriteLine(FormattableString.Invariant($"  allocated per frame by the platform renderer: {results["ours-alloc-bytes"]:F0} bytes"));
-        return 0;
+        return true;
+    }
+
+    /// <summary>Seconds of play measured by each frame-pacing run, after its first seconds are skipped.</summary>
+    private const float PacingSeconds = 10f;
+    private const float PacingSkip = 2f;
+
+    /// <summary>
+    /// Frame pacing in a real window: the hub with its carousel dragged and a bubble level being tapped, against
+    /// the same window drawing nothing; each the interval between presented frames and each frame's work.
+    /// </summary>
+    private static bool Pacing(TextWriter output, string data)
+    {
+        output.WriteLine(FormattableString.Invariant($"bench: frame pacing over {PacingSeconds:F0} s (ms: median / p99 / max)"));
+        var dir = Directory.CreateDirectory(data).FullName;
+        var runs = new (string Label, string[] Args)[]
+        {
+            ("bare window, drawing nothing", ["pacing-bare"]),
+            ("hub, carousel dragged", ["pacing-app", "Hub", dir, Script(dir, "hub.txt", HubDrags())]),
+            ("bubble level 1, tapped", ["pacing-app", "BubblesPlay", dir, Script(dir, "bubbles.txt", BubbleTaps())]),
+        };
+        foreach (var (label, args) in runs)
+        {
+            if (Child(args, out var r, output) is null) return false;
+            output.WriteLine(FormattableString.Invariant(
+                $"  {label,-30} interval {r["interval-50"]:F2} / {r["interval-99"]:F2} / {r["interval-100"]:F2}   work {r["work-50"]:F2} / {r["work-99"]:F2} / {r["work-100"]:F2}   (update {r["update-50"]:F2} / {r["update-99"]:F2}, draw {r["draw-50"]:F2} / {r["draw-99"]:F2}, present {r["present-50"]:F2} / {r["present-99"]:F2}; {r["items-50"]:F0} items covering the window {r["coverage-50"]:F1} times; {r["frames"]:F0} frames)"));
+        }
+        return true;
+    }
+
+    private static string Script(string dir, string name, IEnumerable<string> lines)
+    {
+        var path = Path.Combine(dir, name);
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    /// <summary>A drag across the carousel every second, left and right in turn.</summary>
+    private static IEnumerable<string> HubDrags()
+    {
+        for (var t = 1; t < PacingSkip + PacingSeconds; t++)
+            yield return FormattableString.Invariant($"{t} drag {(t % 2 == 0 ? 1400 : 520)} 540 {(t % 2 == 0 ? 520 : 1400)} 540 0.5");
+    }
+
+    /// <summary>The start popup's play button, then a tap on the field four times a second.</summary>
+    private static IEnumerable<string> BubbleTaps()
+    {
+        yield return "1.2 tap 960 230";
+        var random = new Random(5);
+        for (var t = 2f; t < PacingSkip + PacingSeconds; t += 0.25f)
+            yield return FormattableString.Invariant($"{t:F2} tap {random.Next(560, 1360)} {random.Next(120, 640)}");
+    }
+
+    private static void ReportTimings(FrameTimings timings)
+    {
+        static string F(double v) => v.ToString("F4", CultureInfo.InvariantCulture);
+        Console.Out.WriteLine("FIRST-FRAME");
+        foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("work", timings.Work), ("update", timings.Updates), ("draw", timings.Draws), ("present", timings.Presents), ("items", timings.Items), ("coverage", timings.Coverage) })
+            foreach (var p in (int[])[50, 99, 100])
+                Console.Out.WriteLine($"RESULT {name}-{p} {F(FrameTimings.Percentile(values, p))}");
+        Console.Out.WriteLine($"RESULT frames {timings.Intervals.Count}");
+        Console.Out.Flush();
     }
 
     private static double Median(List<double> values)
@@ -117,6 +195,25 @@ internal static class BenchCommand
                     Console.Out.Flush();
                     host.Exit();
                 });
+            case "pacing-bare":
+            {
+                var timings = new FrameTimings { SkipSeconds = PacingSkip };
+                using (var game = new BareWindow(timings, PacingSkip + PacingSeconds)) game.Run();
+                ReportTimings(timings);
+                return 0;
+            }
+            case "pacing-app":
+            {
+                var timings = new FrameTimings { SkipSeconds = PacingSkip };
+                var code = GameLauncher.Run(new LaunchOptions
+                {
+                    Scene = args[1], DataDir = args[2], Script = args[3], LogLevel = LogLevel.Warning, Seed = 1,
+                    StopAfter = PacingSkip + PacingSeconds, Timings = timings,
+                });
+                if (code != 0) return code;
+                ReportTimings(timings);
+                return 0;
+            }
             case "sprites":
                 var font = FontLocator.Find(null);
                 if (font is null) { Console.Error.WriteLine(FontLocator.InstallHint); return 3; }
@@ -131,25 +228,53 @@ internal static class BenchCommand
         }
     }
 
-    /// <summary>The smallest MonoGame program: a window that clears and presents.</summary>
+    /// <summary>
+    /// The smallest MonoGame program: a window that clears and presents, once (start-up) or for a while at the
+    /// game window's settings (60 frames a second, fixed step, vertical sync) for frame pacing.
+    /// </summary>
     private sealed class BareWindow : Microsoft.Xna.Framework.Game
     {
         private readonly GraphicsDeviceManager graphics;
+        private readonly FrameTimings? timings;
+        private readonly float seconds;
+        private float played;
         private bool presented;
 
-        public BareWindow()
+        public BareWindow(FrameTimings? timings = null, float seconds = 0)
         {
-            graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1280, PreferredBackBufferHeight = 720 };
+            graphics = new GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = 1280, PreferredBackBufferHeight = 720, SynchronizeWithVerticalRetrace = true,
+            };
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
             Window.Title = "bench";
+            this.timings = timings;
+            this.seconds = seconds;
         }
 
-        protected override void Draw(GameTime gameTime) => GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.CornflowerBlue);
+        protected override void Update(GameTime gameTime)
+        {
+            timings?.UpdateBegins();
+            played += (float)gameTime.ElapsedGameTime.TotalSeconds;
+            if (timings is not null && played >= seconds) Exit();
+            timings?.UpdateEnds();
+        }
+
+        protected override void Draw(GameTime gameTime)
+        {
+            timings?.DrawBegins();
+            GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.CornflowerBlue);
+        }
 
         protected override void EndDraw()
         {
+            timings?.DrawEnds();
             base.EndDraw();
+            timings?.Presented(played);
             if (presented) return;
             presented = true;
+            if (timings is not null) return;
             Console.Out.WriteLine("FIRST-FRAME");
             Console.Out.Flush();
             Exit();

@@ -1,193 +1,267 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.App;
 
-public enum CommandKind { Play, Help, Settings, Bench, External }
-
-/// <summary>What the command line asks for. Parsing never throws: faults are listed in <see cref="Errors"/>.</summary>
-public sealed class LaunchOptions
+/// <summary>
+/// The executable's command line: one root command that plays, with the settings, bench and content
+/// subcommands under it. Values are checked by the options' own parsers and validators, so a wrong word is
+/// one line and exit code 2 before anything starts; --help is generated and ends with the scene names.
+/// </summary>
+public sealed class CommandLine
 {
-    public CommandKind Command { get; set; } = CommandKind.Play;
+    public const int WrongWords = 2;
 
-    /// <summary>The words after a subcommand's name (settings, bench, or one that content registers).</summary>
-    public List<string> Arguments { get; } = [];
-    public string? ExternalCommand { get; set; }
-
-    public string? Scene { get; set; }
-    public bool Windowed { get; set; }
-    public bool Fullscreen { get; set; }
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    public string? Language { get; set; }
-    public RectF? SafeArea { get; set; }
-    public string? DataDir { get; set; }
-    public string? Font { get; set; }
-    public string? Screenshot { get; set; }
-    public float? After { get; set; }
-    public string? RecordAudio { get; set; }
-    public string? Script { get; set; }
-    public int? Seed { get; set; }
-    public LogLevel LogLevel { get; set; } = LogLevel.Info;
-    public bool NoAnalytics { get; set; }
-
-    /// <summary>settings set: store the value as a string even when it reads as a number.</summary>
-    public bool AsString { get; set; }
-
-    public List<string> Errors { get; } = [];
-}
-
-/// <summary>A small parser for the game's command line; <see cref="Usage"/> is what --help prints.</summary>
-public static class CommandLine
-{
-    public const string Usage = """
-        Little Worlds - touch mini-games for young children.
-
-        Usage:
-          LittleWorlds [options]                      play
-          LittleWorlds settings list                  print every stored setting
-          LittleWorlds settings get KEY               print one setting
-          LittleWorlds settings set KEY VALUE [--string]
-                                                      store a setting (a whole number is stored as an
-                                                      integer unless --string is given)
-          LittleWorlds settings delete KEY            remove a setting
-          LittleWorlds bench                          measure start-up and sprite drawing
-          LittleWorlds levels check [--dir DIR] [--seed N] [--wander]   play every level headless
-          LittleWorlds runner check [--course NAME] [--seed N]   play every runner course headless
-          LittleWorlds cube check [--set N] [--seed N]   complete every picture set of the cube headless
-          LittleWorlds sorting check [--seed N]       play every sorting scene headless
-          LittleWorlds dressup check [--seed N]       dress every dress-up scene headless
-
-        Options:
-          --scene NAME            start in this scene (default: Hub)
-          --windowed              open in a window (the default)
-          --fullscreen            open borderless fullscreen (F11 or Alt+Enter toggles)
-          --size WxH              window size in pixels (default 1280x720)
-          --language CODE         language of the texts, e.g. en or ru (default: the system's)
-          --safe-area X,Y,W,H     pretend only this part of the window is safe (pixels from the bottom-left)
-          --data-dir DIR          keep settings, install id, analytics queue, logs, cache and pictures under DIR
-          --font FILE             TrueType font to draw text with (also the setting "font.path")
-          --screenshot FILE       write a PNG of the window after --after seconds of play, then exit
-          --after SECONDS         when to take the screenshot (default 2)
-          --record-audio FILE     write the mix to a WAV file
-          --script FILE           timed input, one action per line:
-                                    SECONDS tap X Y
-                                    SECONDS drag X1 Y1 X2 Y2 DURATION
-                                    SECONDS key NAME
-                                    SECONDS wait
-                                  X and Y in canvas units from the bottom-left (0..1920 by 0..1080 at 16:9)
-          --seed N                make every random choice reproducible
-          --log-level LEVEL       debug, info, warning, error or none (default info)
-          --no-analytics          send nothing, even when the build names an analytics endpoint
-          -h, --help              show this text
-        """;
-
-    /// <param name="externalCommands">Subcommand names that content registers (for example "levels").</param>
-    public static LaunchOptions Parse(IReadOnlyList<string> args, IReadOnlyCollection<string>? externalCommands = null)
+    private readonly Option<string?> scene = ValueOption("--scene", "NAME", "Start in this scene (default: Hub; the list is below)");
+    private readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window (the default)" };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless fullscreen (F11 or Alt+Enter toggles)" };
+    private readonly Option<(int Width, int Height)?> size = new("--size")
     {
-        var o = new LaunchOptions();
-        var i = 0;
-        if (args.Count > 0 && !args[0].StartsWith('-'))
+        Description = "Window size in pixels (default 1280x720)",
+        HelpName = "WxH",
+        CustomParser = r => ParseSize(r.Tokens[0].Value) is { } wh ? wh : Fault<(int, int)?>(r, $"--size '{r.Tokens[0].Value}' is not WxH with sizes from 64 to 16384 (e.g. 1280x720)", null),
+    };
+    private readonly Option<string?> language = new("--language")
+    {
+        Description = "Language of the texts, e.g. en or ru (default: the system's)",
+        HelpName = "CODE",
+        CustomParser = r => r.Tokens[0].Value is var code && code.Length is >= 2 and <= 8 && code.All(c => char.IsAsciiLetter(c) || c is '-' or '_')
+            ? code : Fault<string?>(r, $"--language '{r.Tokens[0].Value}' is not a language code (e.g. en, ru)", null),
+    };
+    private readonly Option<RectF?> safeArea = new("--safe-area")
+    {
+        Description = "Pretend only this part of the window is safe (pixels from the bottom-left)",
+        HelpName = "X,Y,W,H",
+        CustomParser = r => ParseRect(r.Tokens[0].Value) is { } rect ? rect : Fault<RectF?>(r, $"--safe-area '{r.Tokens[0].Value}' is not X,Y,W,H with W and H above 0", null),
+    };
+    private readonly Option<string?> font = PathOption("--font", "FILE", "TrueType font to draw text with (also the setting \"font.path\")");
+    private readonly Option<string?> screenshot = PathOption("--screenshot", "FILE", "Write a PNG of the window after --after seconds of play, then exit");
+    private readonly Option<float?> after = new("--after")
+    {
+        Description = "When to take the screenshot, in seconds of play (default 2)",
+        HelpName = "SECONDS",
+        CustomParser = r => Number(r.Tokens[0].Value) is { } s && s >= 0 ? s : Fault<float?>(r, $"--after '{r.Tokens[0].Value}' is not a number of seconds (0 or more)", null),
+    };
+    private readonly Option<string?> recordAudio = PathOption("--record-audio", "FILE", "Write the mix to a WAV file (44.1 kHz, 16-bit stereo) in a folder that exists");
+    private readonly Option<string?> script = PathOption("--script", "FILE", "Play timed input from a file (see README: SECONDS tap X Y, drag X1 Y1 X2 Y2 DURATION, key NAME, wait)");
+    private readonly Option<int?> seed = new("--seed")
+    {
+        Description = "Make every random choice reproducible",
+        HelpName = "N",
+        CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : Fault<int?>(r, $"--seed '{r.Tokens[0].Value}' is not a whole number", null),
+    };
+    private readonly Option<bool> noAnalytics = new("--no-analytics") { Description = "Send nothing, even when the build names an analytics endpoint" };
+
+    // Shared by the root and the settings and bench commands; each command gets its own instance.
+    private readonly List<Option<string?>> dataDirs = [];
+    private readonly List<Option<LogLevel?>> logLevels = [];
+    private readonly Option<bool> asString = new("--string") { Description = "Store the value as a string even when it reads as a whole number" };
+    private readonly Option<bool> json = new("--json") { Description = "Print a JSON object instead of KEY = VALUE lines" };
+
+    /// <param name="contentCommands">Subcommands that content contributes (GameContent.Commands); each parses its own words.</param>
+    /// <param name="scenes">The scenes for --help, asked for only when help is printed.</param>
+    public CommandLine(IEnumerable<Command> contentCommands, Func<IReadOnlyList<SceneListing>>? scenes = null)
+    {
+        Root = new RootCommand("Little Worlds - touch mini-games for young children.")
         {
-            var word = args[0];
-            if (word == "settings") o.Command = CommandKind.Settings;
-            else if (word == "bench") o.Command = CommandKind.Bench;
-            else if (word == "help") o.Command = CommandKind.Help;
-            else if (externalCommands?.Contains(word) == true) { o.Command = CommandKind.External; o.ExternalCommand = word; o.Arguments.AddRange(args.Skip(1)); return o; }
-            else
-            {
-                // The rest belongs to a command that is not there: one message is enough.
-                o.Errors.Add(word == "levels" ? "'levels' (the level bot) is not built into this version" : $"unknown command '{word}' (see --help)");
-                return o;
-            }
-            i = 1;
-        }
-        for (; i < args.Count; i++)
+            scene, windowed, fullscreen, size, language, safeArea, DataDir(), font, screenshot, after, recordAudio, script, seed,
+            LogLevelOption(), noAnalytics,
+        };
+        Root.Validators.Add(r =>
         {
-            var arg = args[i];
-            // Options are "--name" (and -h); anything else, a negative number too, is a word.
-            if (!arg.StartsWith("--", StringComparison.Ordinal) && arg != "-h")
-            {
-                if (o.Command == CommandKind.Play) o.Errors.Add($"unexpected argument '{arg}' (see --help)");
-                else o.Arguments.Add(arg);
-                continue;
-            }
-            string? Value()
-            {
-                if (i + 1 < args.Count && (!args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1] == "--")) return args[++i];
-                o.Errors.Add($"{arg} needs a value");
-                return null;
-            }
-            switch (arg)
-            {
-                case "-h" or "--help": o.Command = CommandKind.Help; break;
-                case "--scene": o.Scene = Value(); break;
-                case "--windowed": o.Windowed = true; break;
-                case "--fullscreen": o.Fullscreen = true; break;
-                case "--size":
-                    if (Value() is { } size)
-                    {
-                        if (ParseSize(size) is { } wh) { o.Width = wh.Width; o.Height = wh.Height; }
-                        else o.Errors.Add($"--size '{size}' is not WxH with sizes from 64 to 16384 (e.g. 1280x720)");
-                    }
-                    break;
-                case "--language":
-                    if (Value() is { } language)
-                    {
-                        if (language.Length is >= 2 and <= 8 && language.All(c => char.IsAsciiLetter(c) || c is '-' or '_')) o.Language = language;
-                        else o.Errors.Add($"--language '{language}' is not a language code (e.g. en, ru)");
-                    }
-                    break;
-                case "--safe-area":
-                    if (Value() is { } area)
-                    {
-                        if (ParseRect(area) is { } rect) o.SafeArea = rect;
-                        else o.Errors.Add($"--safe-area '{area}' is not X,Y,W,H with W and H above 0");
-                    }
-                    break;
-                case "--data-dir": o.DataDir = Value(); break;
-                case "--font": o.Font = Value(); break;
-                case "--screenshot": o.Screenshot = Value(); break;
-                case "--after":
-                    if (Value() is { } after)
-                    {
-                        if (Number(after) is { } seconds && seconds >= 0) o.After = seconds;
-                        else o.Errors.Add($"--after '{after}' is not a number of seconds");
-                    }
-                    break;
-                case "--record-audio": o.RecordAudio = Value(); break;
-                case "--script": o.Script = Value(); break;
-                // A content command takes its own seed (the bots' deal), among its own words.
-                case "--seed" when o.Command == CommandKind.External:
-                    o.Arguments.Add(arg);
-                    if (Value() is { } commandSeed) o.Arguments.Add(commandSeed);
-                    break;
-                case "--seed":
-                    if (Value() is { } seed)
-                    {
-                        if (int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) o.Seed = n;
-                        else o.Errors.Add($"--seed '{seed}' is not a whole number");
-                    }
-                    break;
-                case "--log-level":
-                    if (Value() is { } level)
-                    {
-                        if (Enum.TryParse<LogLevel>(level, ignoreCase: true, out var l) && !int.TryParse(level, out _)) o.LogLevel = l;
-                        else o.Errors.Add($"--log-level '{level}' is not one of debug, info, warning, error, none");
-                    }
-                    break;
-                case "--no-analytics": o.NoAnalytics = true; break;
-                case "--string" when o.Command == CommandKind.Settings: o.AsString = true; break;
-                default:
-                    if (o.Command == CommandKind.External) o.Arguments.Add(arg);
-                    else o.Errors.Add($"unknown option '{arg}' (see --help)");
-                    break;
-            }
+            if (r.GetResult(windowed) is not null && r.GetResult(fullscreen) is not null) r.AddError("--windowed and --fullscreen cannot both be given");
+            if (r.GetResult(after) is not null && r.GetResult(screenshot) is null) r.AddError("--after needs --screenshot");
+        });
+        Root.SetAction(r => GameLauncher.Run(Read(r)));
+        Root.Add(SettingsCommands());
+        var parts = new Argument<string[]>("PART") { Description = "startup, pacing or sprites (default: all)", Arity = ArgumentArity.ZeroOrMore };
+        parts.AcceptOnlyFromAmong(BenchCommand.Parts);
+        var bench = new Command("bench", "Measure start-up, frame pacing and sprite drawing against a bare MonoGame window") { parts, DataDir(), LogLevelOption() };
+        bench.SetAction(r =>
+        {
+            var o = Read(r);
+            o.BenchParts = r.GetValue(parts) ?? [];
+            return BenchCommand.Run(o, r.InvocationConfiguration.Output);
+        });
+        Root.Add(bench);
+        Root.Add(IconCommand.Command());
+        foreach (var command in contentCommands) Root.Add(command);
+
+        // "help" as a word, as "--help" (the way many people ask first).
+        var help = new Command("help", "Show this text") { Hidden = true };
+        help.SetAction(r => Root.Parse(["--help"]).Invoke(r.InvocationConfiguration));
+        Root.Add(help);
+
+        var helpOption = Root.Options.OfType<System.CommandLine.Help.HelpOption>().Single();
+        if (scenes is not null && helpOption.Action is System.CommandLine.Help.HelpAction generated)
+            helpOption.Action = new HelpWithScenes(generated, scenes);
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Parses without response files or directives: every word is taken as it stands.</summary>
+    public ParseResult Parse(IReadOnlyList<string> args)
+    {
+        Root.Directives.Clear();
+        return Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+    }
+
+    /// <summary>
+    /// The fault to report, in one line: the words that fit nowhere (what else is then missing follows from
+    /// them), else the first fault found. Empty when the words are right.
+    /// </summary>
+    public static IReadOnlyList<string> Faults(ParseResult result)
+    {
+        if (result.Errors.Count == 0) return [];
+        if (result.UnmatchedTokens.Count > 0)
+            return [$"unknown word{(result.UnmatchedTokens.Count > 1 ? "s" : "")} {string.Join(", ", result.UnmatchedTokens.Select(t => $"'{Printable(t)}'"))} (see --help)"];
+        return [Printable(result.Errors[0].Message.ReplaceLineEndings(" ").Trim())];
+    }
+
+    /// <summary>Parses and runs: a fault is printed in one line and gives exit code 2 without running anything.</summary>
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var result = Parse(args);
+        var faults = Faults(result);
+        // Help is shown even for a command whose words are not complete yet ("settings set --help").
+        var help = result.Action is System.CommandLine.Help.HelpAction or HelpWithScenes;
+        if (faults.Count > 0 && !help)
+        {
+            foreach (var fault in faults) error.WriteLine("LittleWorlds: " + fault);
+            return WrongWords;
         }
-        if (o.Windowed && o.Fullscreen) o.Errors.Add("--windowed and --fullscreen cannot both be given");
-        if (o.After is not null && o.Screenshot is null) o.Errors.Add("--after needs --screenshot");
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, ProcessTerminationTimeout = null });
+    }
+
+    /// <summary>The launch options of a parse without faults (the play options, or a subcommand's shared ones).</summary>
+    public LaunchOptions Read(ParseResult r)
+    {
+        var o = new LaunchOptions
+        {
+            DataDir = First(r, dataDirs, null),
+            LogLevel = First(r, logLevels, null) ?? LogLevel.Info,
+            AsString = r.GetValue(asString),
+            Json = r.GetValue(json),
+        };
+        if (r.CommandResult.Command != Root) return o;
+        var (width, height) = r.GetValue(size) ?? (o.Width, o.Height);
+        o.Scene = r.GetValue(scene);
+        o.Windowed = r.GetValue(windowed);
+        o.Fullscreen = r.GetValue(fullscreen);
+        o.Width = width;
+        o.Height = height;
+        o.Language = r.GetValue(language);
+        o.SafeArea = r.GetValue(safeArea);
+        o.Font = r.GetValue(font);
+        o.Screenshot = r.GetValue(screenshot);
+        o.After = r.GetValue(after);
+        o.RecordAudio = r.GetValue(recordAudio);
+        o.Script = r.GetValue(script);
+        o.Seed = r.GetValue(seed);
+        o.NoAnalytics = r.GetValue(noAnalytics);
         return o;
     }
+
+    /// <summary>The value of whichever copy of a shared option belongs to the command that was parsed.</summary>
+    private static T First<T>(ParseResult r, List<Option<T>> options, T fallback) =>
+        options.Select(r.GetResult).FirstOrDefault(found => found is not null) is { } found ? found.GetValueOrDefault<T>() : fallback;
+
+    private Command SettingsCommands()
+    {
+        var settings = new Command("settings", "Edit the settings store from outside the game");
+        var list = new Command("list", "Print every stored setting, one KEY = VALUE a line (strings quoted and escaped)") { json };
+        list.SetAction(r => SettingsCommand.List(Read(r), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        var getKey = KeyArgument();
+        var get = new Command("get", "Print one setting (exit 1 when it is not set)") { getKey };
+        get.SetAction(r => SettingsCommand.Get(Read(r), r.GetValue(getKey)!, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+        var setKey = KeyArgument();
+        var value = new Argument<string>("VALUE") { Description = "A whole number is stored as an integer unless --string is given" };
+        var set = new Command("set", "Store a setting") { setKey, value, asString };
+        set.SetAction(r => SettingsCommand.Set(Read(r), r.GetValue(setKey)!, r.GetValue(value)!, r.InvocationConfiguration.Error));
+        var deleteKey = KeyArgument();
+        var delete = new Command("delete", "Remove a setting (exit 1 when it is not set)") { deleteKey };
+        delete.SetAction(r => SettingsCommand.Delete(Read(r), r.GetValue(deleteKey)!, r.InvocationConfiguration.Error));
+        foreach (var c in (Command[])[list, get, set, delete])
+        {
+            c.Add(DataDir());
+            c.Add(LogLevelOption());
+            settings.Add(c);
+        }
+        return settings;
+    }
+
+    private static Argument<string> KeyArgument()
+    {
+        var key = new Argument<string>("KEY") { Description = "The setting's key" };
+        key.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && r.Tokens[0].Value.Length == 0) r.AddError("settings: the KEY is empty");
+        });
+        return key;
+    }
+
+    private Option<string?> DataDir()
+    {
+        var option = PathOption("--data-dir", "DIR", "Keep settings, install id, analytics queue, logs, caches and pictures under DIR (a folder that can be written)");
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && r.Tokens[0].Value.Length > 0 && DataFolderCheck.Fault(r.Tokens[0].Value) is { } fault)
+                r.AddError($"--data-dir '{Printable(r.Tokens[0].Value)}' {fault}");
+        });
+        dataDirs.Add(option);
+        return option;
+    }
+
+    private Option<LogLevel?> LogLevelOption()
+    {
+        var option = new Option<LogLevel?>("--log-level")
+        {
+            Description = "debug, info, warning, error or none (default info)",
+            HelpName = "LEVEL",
+            CustomParser = r => Enum.TryParse<LogLevel>(r.Tokens[0].Value, ignoreCase: true, out var l) && r.Tokens[0].Value.All(char.IsAsciiLetter)
+                ? l : Fault<LogLevel?>(r, $"--log-level '{r.Tokens[0].Value}' is not one of debug, info, warning, error, none", null),
+        };
+        logLevels.Add(option);
+        return option;
+    }
+
+    /// <summary>A text option whose value is never another option ("--scene --windowed" lacks its NAME).</summary>
+    private static Option<string?> ValueOption(string name, string helpName, string description)
+    {
+        var option = new Option<string?>(name) { Description = description, HelpName = helpName };
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && r.Tokens[0].Value.StartsWith("--", StringComparison.Ordinal))
+                r.AddError($"{name} needs a value ('{Printable(r.Tokens[0].Value)}' is an option)");
+        });
+        return option;
+    }
+
+    /// <summary>A path option: an empty path is a missing value, and the path must be one the system can name.</summary>
+    private static Option<string?> PathOption(string name, string helpName, string description)
+    {
+        var option = ValueOption(name, helpName, description);
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count != 1 || r.Tokens[0].Value.StartsWith("--", StringComparison.Ordinal)) return;
+            var path = r.Tokens[0].Value;
+            if (path.Length == 0) r.AddError($"{name} needs a value (the path is empty)");
+            else if (path.Any(char.IsControl) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"{name} '{Printable(path)}' is not a path");
+            else if (name == "--record-audio" && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path)))) r.AddError($"--record-audio '{path}': the folder does not exist");
+        });
+        return option;
+    }
+
+    private static T Fault<T>(ArgumentResult r, string message, T fallback)
+    {
+        r.AddError(Printable(message));
+        return fallback;
+    }
+
+    /// <summary>Control characters never reach the terminal as they are.</summary>
+    internal static string Printable(string text) => new([.. text.Select(c => char.IsControl(c) ? '?' : c)]);
 
     internal static (int Width, int Height)? ParseSize(string text)
     {

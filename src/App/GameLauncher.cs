@@ -1,7 +1,10 @@
 using LittleWorlds.Content;
+using LittleWorlds.Content.Bubbles.Play;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Desktop;
 using LittleWorlds.Platform;
 using LittleWorlds.Platform.Analytics;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace LittleWorlds.App;
 
@@ -13,13 +16,20 @@ internal static class GameLauncher
 
     public static int Run(LaunchOptions options, Action<DesktopHost, string>? firstFrame = null)
     {
+        // Nothing is opened or written without a display to show it on.
+        if (DisplayCheck.MissingBeforeStart() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayCheck.NoDisplayExitCode;
+        }
         var paths = new DataPaths(options.DataDir);
         var log = new Log { MinLevel = options.LogLevel };
-        log.AttachStderr();
+        // The host stamps its lines with the wall clock (the game itself never reads it).
+        log.AddSink(static (level, message) => Console.Error.WriteLine(HostLogLine.Format(DateTimeOffset.Now, level, message)));
         LogFileSink? logFile = null;
         try
         {
-            logFile = log.AttachFile(paths.Logs);
+            logFile = log.AttachFile(paths.Logs, static () => DateTimeOffset.Now);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -56,11 +66,99 @@ internal static class GameLauncher
         }
 
         var clock = StartupClock.Begin();
+        // The JSON reader's first use costs tens of milliseconds; a spare core pays it before the level files need it.
+        _ = Task.Run(WarmUpLevelReader);
         // What can refuse the run is checked on another thread while the window is made (it is not shown yet).
         var checks = Task.Run(() => Check(options, paths, log, clock));
         var game = new TaskCompletionSource<HostGame>(TaskCreationOptions.RunContinuationsAsynchronously);
         DesktopHost? hostRef = null;
-        var host = new DesktopHost(new HostOptions
+        DesktopHost host;
+        try
+        {
+            host = MakeHost();
+        }
+        catch (Exception ex) when (ex is NoSuitableGraphicsDeviceException or InvalidOperationException or PlatformNotSupportedException or DllNotFoundException)
+        {
+            return Refuse(DisplayCheck.WindowFailed(ex), checks);
+        }
+        if (DisplayCheck.MissingAfterWindow() is { } unreachable)
+        {
+            host.Dispose();
+            return Refuse(unreachable, checks);
+        }
+        hostRef = host;
+        clock.Mark("window");
+        // A signal ends the run the way closing the window does: settings, analytics and the log are finished.
+        using var signals = new ExitSignals(host.RequestClose, log);
+
+        // The scene and its art are made as soon as the checks pass, while the graphics device starts; the window
+        // waits for them before its first frame, and is never shown when the checks refuse the run.
+        var (width, height) = host.InitialSize;
+        var art = new SvgArt(new RasterDiskCache(Path.Combine(paths.Cache, "art"), log), log);
+        Runtime? made = null;
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                var run = await checks.ConfigureAwait(false);
+                if (run.Runtime is not { } runtime)
+                {
+                    game.SetException(new RunRefusedException(run.ExitCode, run.Fault ?? "Little Worlds: the run was refused"));
+                    return;
+                }
+                made = runtime;
+                runtime.Device.ScreenWidth = width;
+                runtime.Device.ScreenHeight = height;
+                runtime.MakeCurrent();
+                runtime.Scenes.LoadNow(run.Scene);
+                // A frame of no time starts the scene's components here rather than in the window's first frame.
+                runtime.Tick(0f);
+                clock.Mark("scene");
+                art.Prepare(runtime.Render.Build());
+                clock.Mark("art");
+                game.SetResult(new HostGame(runtime, run.Fonts!, art, () => WindowIcon(log), WindowIconSize));
+            }
+            catch (Exception ex)
+            {
+                game.SetException(ex);
+            }
+        });
+        try
+        {
+            host.Run();
+        }
+        catch (RunRefusedException refused)
+        {
+            Console.Error.WriteLine(refused.Message);
+            Console.Error.Flush();
+            // Closing a graphics device that never drew a frame can hang the software renderer's teardown (Mesa's
+            // llvmpipe, under load): a refused run leaves at once and lets the system take the window down.
+            Environment.Exit(refused.ExitCode);
+            return refused.ExitCode;
+        }
+        catch (NoSuitableGraphicsDeviceException ex)
+        {
+            Console.Error.WriteLine(DisplayCheck.WindowFailed(ex));
+            return DisplayCheck.NoDisplayExitCode;
+        }
+        finally
+        {
+            // When the window failed the game may still be in the making: it finishes before it is closed.
+            try { game.Task.Wait(); }
+            catch (AggregateException) { /* refused or failed: said above */ }
+            if (made is { } runtime)
+            {
+                // Whatever was logged is on disk; the sender gets its last two seconds.
+                AnalyticsSetup.Shutdown(runtime);
+                // The window lets go of the mixer before the runtime closes it and commits the settings.
+                host.Dispose();
+                runtime.Dispose();
+            }
+        }
+        log.Info(signals.Received is { } signal ? $"Little Worlds closed (signal {signal})" : "Little Worlds closed");
+        return host.ExitCode;
+
+        DesktopHost MakeHost() => new(new HostOptions
         {
             Width = options.Width,
             Height = options.Height,
@@ -69,6 +167,9 @@ internal static class GameLauncher
             ScreenshotAfter = options.After ?? 2f,
             Script = script,
             RecordAudioFile = options.RecordAudio,
+            StopAfter = options.StopAfter,
+            StartupStage = clock.Mark,
+            Timings = options.Timings,
             FirstFramePresented = () =>
             {
                 clock.Mark("first frame");
@@ -77,51 +178,38 @@ internal static class GameLauncher
                 firstFrame?.Invoke(hostRef!, summary);
             },
         }, game.Task);
-        hostRef = host;
-        clock.Mark("window");
+    }
 
-        var run = checks.GetAwaiter().GetResult();
-        if (run.Runtime is not { } runtime)
-        {
-            host.Dispose();
-            Console.Error.WriteLine(run.Fault);
-            return run.ExitCode;
-        }
+    private static void WarmUpLevelReader()
+    {
+        try { LevelFile.Parse("""{ "Colors": [] }"""); }
+        catch (LevelFileException) { /* refused, as an empty level is: only the reader's start was wanted */ }
+    }
+
+    private const int WindowIconSize = 64;
+
+    /// <summary>The window's icon from the game's SVG icon; none (and a log line) when it cannot be drawn.</summary>
+    private static uint[]? WindowIcon(Log log)
+    {
         try
         {
-            var (width, height) = host.InitialSize;
-            runtime.Device.ScreenWidth = width;
-            runtime.Device.ScreenHeight = height;
-            var art = new SvgArt(new RasterDiskCache(Path.Combine(paths.Cache, "art"), log), log);
-            // The scene and its art are made while the graphics device starts; the window waits for them.
-            _ = Task.Run(() =>
-            {
-                try
-                {
-                    runtime.MakeCurrent();
-                    runtime.Scenes.LoadNow(run.Scene);
-                    clock.Mark("scene");
-                    art.Prepare(runtime.Render.Build());
-                    clock.Mark("art");
-                    game.SetResult(new HostGame(runtime, run.Fonts!, art));
-                }
-                catch (Exception ex)
-                {
-                    game.SetException(ex);
-                }
-            });
-            host.Run();
+            return AppIcon.Pixels(ArtLibrary.Svg(IconCommand.ArtPath), WindowIconSize);
         }
-        finally
+        catch (Exception ex) when (ex is FormatException or KeyNotFoundException)
         {
-            // Whatever was logged is on disk; the sender gets its last two seconds.
-            AnalyticsSetup.Shutdown(runtime);
-            // The window lets go of the mixer before the runtime closes it and commits the settings.
-            host.Dispose();
-            runtime.Dispose();
+            log.Warning($"Window: no icon ({ex.Message})");
+            return null;
         }
-        log.Info("Little Worlds closed");
-        return host.ExitCode;
+    }
+
+    /// <summary>No window: the checks still finish (their runtime is closed) before the one line is printed.</summary>
+    private static int Refuse(string message, Task<CheckedRun> checks)
+    {
+        var run = checks.GetAwaiter().GetResult();
+        run.Runtime?.Dispose();
+        run.Fonts?.Dispose();
+        Console.Error.WriteLine(message);
+        return DisplayCheck.NoDisplayExitCode;
     }
 
     private sealed record CheckedRun(Runtime? Runtime, FontFaces? Fonts, string Scene, int ExitCode, string? Fault);
@@ -154,11 +242,14 @@ internal static class GameLauncher
             DataDirectory = options.DataDir,
             Paths = paths,
         });
+        clock.Mark("runtime made");
         if (options.SafeArea is { } area) runtime.Device.SafeAreaOverride = area;
+        runtime.Device.Links = LinkSettings.Read(AppContext.BaseDirectory, log);
         var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log);
         AnalyticsSetup.Install(runtime, analytics, runtime.Device.InstallId);
+        clock.Mark("analytics");
         GameContent.Register(runtime);
-        clock.Mark("runtime");
+        clock.Mark("content");
         if (!runtime.Scenes.Exists(scene))
         {
             var known = string.Join(", ", runtime.Scenes.Names.Order());

@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.App;
@@ -6,31 +9,44 @@ namespace LittleWorlds.App;
 /// <summary>`settings list|get|set|delete`: edits the settings store from outside the game.</summary>
 internal static class SettingsCommand
 {
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    /// <summary>Every entry, one a line: <c>key = 42</c> or <c>key = "text"</c>, escaped so that each entry is exactly one line.</summary>
+    public static int List(LaunchOptions options, TextWriter output, TextWriter error) => WithStore(options, error, store =>
     {
-        var args = options.Arguments;
-        if (args.Count == 0)
+        if (options.Json)
         {
-            error.WriteLine("settings: say list, get KEY, set KEY VALUE [--string] or delete KEY");
-            return 2;
+            output.WriteLine(Json(store.Entries()));
+            return 0;
         }
-        var expected = args[0] switch { "list" => 1, "get" => 2, "set" => 3, "delete" => 2, _ => -1 };
-        if (expected < 0)
-        {
-            error.WriteLine($"settings: unknown action '{args[0]}' (list, get, set, delete)");
-            return 2;
-        }
-        if (args.Count != expected)
-        {
-            error.WriteLine(args[0] switch
-            {
-                "list" => "settings list takes nothing more",
-                "get" => "settings get takes one KEY",
-                "set" => "settings set takes KEY VALUE (put a VALUE with spaces in quotes)",
-                _ => "settings delete takes one KEY",
-            });
-            return 2;
-        }
+        foreach (var entry in store.Entries())
+            output.WriteLine($"{Key(entry.Key)} = {(entry.Value.IsString ? Quoted(entry.Value.Text ?? "") : entry.Value.Int.ToString(CultureInfo.InvariantCulture))}");
+        return 0;
+    });
+
+    public static int Get(LaunchOptions options, string key, TextWriter output, TextWriter error) => WithStore(options, error, store =>
+    {
+        if (!store.TryGetValue(key, out var value)) return NotSet(key, error);
+        output.WriteLine(value.ToString());
+        return 0;
+    });
+
+    public static int Set(LaunchOptions options, string key, string text, TextWriter error) => WithStore(options, error, store =>
+    {
+        if (!options.AsString && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+            store.SetInt(key, number);
+        else
+            store.SetString(key, text);
+        return Commit(store, error);
+    });
+
+    public static int Delete(LaunchOptions options, string key, TextWriter error) => WithStore(options, error, store =>
+    {
+        if (!store.HasKey(key)) return NotSet(key, error);
+        store.DeleteKey(key);
+        return Commit(store, error);
+    });
+
+    private static int WithStore(LaunchOptions options, TextWriter error, Func<Settings, int> action)
+    {
         var paths = new DataPaths(options.DataDir);
         var log = new Log { MinLevel = options.LogLevel };
         log.AddSink((level, message) => { if (level >= LogLevel.Warning) error.WriteLine(message); });
@@ -40,39 +56,13 @@ internal static class SettingsCommand
             error.WriteLine($"settings: cannot open the store in {paths.Data}");
             return 1;
         }
-        switch (args[0])
-        {
-            case "list":
-                foreach (var entry in store.Entries())
-                    output.WriteLine(entry.Value.IsString ? $"{entry.Key} = \"{entry.Value.Text}\"" : $"{entry.Key} = {entry.Value.Int}");
-                return 0;
-            case "get":
-                if (!store.TryGetValue(args[1], out var value))
-                {
-                    error.WriteLine($"settings: no setting '{args[1]}'");
-                    return 1;
-                }
-                output.WriteLine(value.ToString());
-                return 0;
-            case "set":
-            {
-                var key = args[1];
-                var text = args[2];
-                if (!options.AsString && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
-                    store.SetInt(key, number);
-                else
-                    store.SetString(key, text);
-                return Commit(store, error);
-            }
-            default:
-                if (!store.HasKey(args[1]))
-                {
-                    error.WriteLine($"settings: no setting '{args[1]}'");
-                    return 1;
-                }
-                store.DeleteKey(args[1]);
-                return Commit(store, error);
-        }
+        return action(store);
+    }
+
+    private static int NotSet(string key, TextWriter error)
+    {
+        error.WriteLine($"settings: no setting {Quoted(key)}");
+        return 1;
     }
 
     private static int Commit(Settings store, TextWriter error)
@@ -80,5 +70,47 @@ internal static class SettingsCommand
         if (store.Flush(TimeSpan.FromSeconds(10))) return 0;
         error.WriteLine("settings: the write was not committed in time");
         return 1;
+    }
+
+    /// <summary>A plain key as it stands; one with spaces, quotes, '=' or control characters quoted and escaped.</summary>
+    internal static string Key(string key) =>
+        key.Length > 0 && key.All(c => !char.IsControl(c) && !char.IsWhiteSpace(c) && c is not '"' and not '\\' and not '=') ? key : Quoted(key);
+
+    /// <summary>In double quotes, with \\, \", \n, \r, \t and \uXXXX for other control characters.</summary>
+    internal static string Quoted(string text)
+    {
+        var s = new StringBuilder(text.Length + 2).Append('"');
+        foreach (var c in text)
+        {
+            switch (c)
+            {
+                case '\\': s.Append(@"\\"); break;
+                case '"': s.Append("\\\""); break;
+                case '\n': s.Append(@"\n"); break;
+                case '\r': s.Append(@"\r"); break;
+                case '\t': s.Append(@"\t"); break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029') s.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+                    else s.Append(c);
+                    break;
+            }
+        }
+        return s.Append('"').ToString();
+    }
+
+    private static string Json(IReadOnlyList<SettingsEntry> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            foreach (var entry in entries)
+            {
+                if (entry.Value.IsString) json.WriteString(entry.Key, entry.Value.Text ?? "");
+                else json.WriteNumber(entry.Key, entry.Value.Int);
+            }
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

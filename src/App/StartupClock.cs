@@ -20,14 +20,21 @@ internal sealed class StartupClock
 
     public static StartupClock Begin() => new();
 
-    public void Mark(string stage) => marks.Add((stage, beforeMain + Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+    /// <summary>Marks a stage; the window's thread and the thread that makes the game both mark theirs.</summary>
+    public void Mark(string stage)
+    {
+        var ms = beforeMain + Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        lock (marks) marks.Add((stage, ms));
+    }
 
     /// <summary>"runtime start 80 ms, settings 95 ms, …" (milliseconds since the process started).</summary>
     public string Summary()
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"process start to launcher {beforeMain:F0} ms");
-        foreach (var (stage, ms) in marks) text.Append(CultureInfo.InvariantCulture, $", {stage} {ms:F0} ms");
+        (string Stage, double Milliseconds)[] inOrder;
+        lock (marks) inOrder = [.. marks.OrderBy(m => m.Milliseconds)];
+        foreach (var (stage, ms) in inOrder) text.Append(CultureInfo.InvariantCulture, $", {stage} {ms:F0} ms");
         return text.ToString();
     }
 }

@@ -31,6 +31,11 @@ public sealed class AudioOutput : IDisposable
     public static AudioOutput Open(MixRenderer render, Log log)
     {
         var output = new AudioOutput(render);
+        if (!SoundDeviceProbe.WorthOpening())
+        {
+            log.Warning("Audio: no sound device (no sound card or sound server found); the game runs silent");
+            return output;
+        }
         try
         {
             output.instance = new DynamicSoundEffectInstance(SampleRate, AudioChannels.Stereo);

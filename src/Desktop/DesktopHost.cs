@@ -26,6 +26,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool firstFrameReported;
     private bool screenshotTaken;
     private float playTime;
+    private volatile bool closeRequested;
+    private Task<uint[]?>? icon;
 
     /// <param name="game">
     /// The runtime and what it needs, possibly still being made on another thread: the window opens meanwhile
@@ -54,6 +56,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (options.Script is { } s) script = new ScriptPlayer(s);
     }
 
+    /// <summary>Asks the window to close at its next frame, as its close button does (safe from any thread).</summary>
+    public void RequestClose() => closeRequested = true;
+
     /// <summary>0 for a normal end; set to non-zero when the screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
 
@@ -71,7 +76,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         // The graphics device is up; from here on the game itself is needed.
+        options.StartupStage?.Invoke("device");
         session = game.GetAwaiter().GetResult();
+        options.StartupStage?.Invoke("game ready");
         runtime = session.Runtime;
         runtime.MakeCurrent();
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
@@ -89,7 +96,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
         // Camera textures stay on the GPU for drawing; only captures need their pixels back.
         renderer.WantsReadback = runtime.Render.WantsReadback;
-        runtime.Renderer = renderer;
+        runtime.Renderer = options.Timings is { } timings ? timings.Measuring(renderer) : renderer;
         runtime.Scenes.SceneLoaded += scene => renderer.SceneLoaded(scene.Name);
         // The first scene was loaded while the window opened; it is reported like the ones that follow.
         if (runtime.Scenes.Active is { } first) renderer.SceneLoaded(first.Name);
@@ -101,14 +108,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             mixer.ExternalOutput = audio.HasDevice;
         }
         if (options.RecordAudioFile is { } file) StartRecording(file);
+        options.StartupStage?.Invoke("renderer and audio");
+        // The time spent waiting for the game is not game time: no catch-up frames before the first picture.
+        ResetElapsedTime();
     }
 
     private void StartRecording(string file)
     {
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // The folder must exist (the command line checks it); none is made.
             var log = runtime.Log;
             recorder = new WavRecorderSink(file, stopped: line => log.Error(line));
             // The mixer owns its sinks and closes the file when the runtime is disposed.
@@ -143,6 +152,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (closeRequested || playTime >= options.StopAfter)
+        {
+            Exit();
+            return;
+        }
+        options.Timings?.UpdateBegins();
+        if (icon is { IsCompleted: true }) SetIcon();
         var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var height = runtime.Device.ScreenHeight;
         input.Pump(runtime.Input, height, IsActive);
@@ -154,6 +170,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         SyncScreenSize();
         playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
         audio?.Update();
+        options.Timings?.UpdateEnds();
+        if (!firstFrameReported) options.StartupStage?.Invoke("first update");
         var wanted = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         if (TargetElapsedTime != wanted) TargetElapsedTime = wanted;
         base.Update(gameTime);
@@ -161,6 +179,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        options.Timings?.DrawBegins();
         renderer?.DrawPending();
         if (options.ScreenshotFile is { } file && !screenshotTaken && playTime >= options.ScreenshotAfter && renderer is not null)
         {
@@ -173,10 +192,22 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
+        options.Timings?.DrawEnds();
+        if (!firstFrameReported) options.StartupStage?.Invoke("first draw");
         base.EndDraw();
+        options.Timings?.Presented(playTime);
         if (firstFrameReported) return;
         firstFrameReported = true;
+        if (session.Icon is { } draw) icon = Task.Run(draw);
         options.FirstFramePresented?.Invoke();
+    }
+
+    private void SetIcon()
+    {
+        var pixels = icon!.Status == TaskStatus.RanToCompletion ? icon.Result : null;
+        icon = null;
+        if (pixels is not null && !AppIcon.SetOnWindow(Window.Handle, pixels, session.IconSize))
+            runtime.Log.Debug("Window: the icon could not be set");
     }
 
     private void TakeScreenshot(string file)

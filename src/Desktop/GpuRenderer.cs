@@ -42,8 +42,16 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         this.device = device;
         this.log = log;
         this.art = art;
+        effect = MakeEffect(device);
+        batch = new QuadBatch(device, effect, t => effect.Texture = t);
+        text = new TextRenderer(device, batch, fonts);
+        textures = new TextureCache(device, MakeFromSource, log);
+    }
+
+    /// <summary>The one effect every quad is drawn with.</summary>
+    private static AlphaTestEffect MakeEffect(GraphicsDevice device) =>
         // Alpha test drops fully transparent texels, so sprite corners never write depth in perspective passes.
-        effect = new AlphaTestEffect(device)
+        new(device)
         {
             VertexColorEnabled = true,
             AlphaFunction = CompareFunction.Greater,
@@ -51,10 +59,6 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             World = XnaMatrix.Identity,
             View = XnaMatrix.Identity,
         };
-        batch = new QuadBatch(device, effect, t => effect.Texture = t);
-        text = new TextRenderer(device, batch, fonts);
-        textures = new TextureCache(device, MakeFromSource, log);
-    }
 
     /// <summary>
     /// Which drawn render targets to read back after the frame (the runtime says which captures wait);

@@ -22,9 +22,21 @@ public sealed class HostOptions
     /// <summary>False opens no sound device (the mixer keeps time by itself, as headless).</summary>
     public bool Sound { get; init; } = true;
 
+    /// <summary>Close after this many seconds of play (benchmarks).</summary>
+    public float? StopAfter { get; init; }
+
+    /// <summary>Records every frame's times (the frame-pacing benchmark).</summary>
+    public FrameTimings? Timings { get; init; }
+
+    /// <summary>Marks the host's own start-up stages by name (start-up measurements).</summary>
+    public Action<string>? StartupStage { get; init; }
+
     /// <summary>Called after the first frame has been presented (start-up measurements).</summary>
     public Action? FirstFramePresented { get; init; }
 }
 
-/// <summary>What the window plays: the runtime with its scene loaded, the font, and the art store.</summary>
-public sealed record HostGame(Runtime Runtime, FontFaces Fonts, SvgArt Art);
+/// <summary>
+/// What the window plays: the runtime with its scene loaded, the font, the art store, and the window's icon
+/// (drawn after the first frame, so that it never delays it).
+/// </summary>
+public sealed record HostGame(Runtime Runtime, FontFaces Fonts, SvgArt Art, Func<uint[]?>? Icon = null, int IconSize = 0);

@@ -33,11 +33,18 @@ public sealed class InputScript
         _ => PressSeconds,
     });
 
-    /// <summary>Parses a script; every fault is listed with its line number and nothing is returned.</summary>
+    /// <summary>At most this many faulty lines are listed; the rest are counted.</summary>
+    public const int MaxListedFaults = 20;
+
+    /// <summary>
+    /// Parses a script; faults are listed with their line numbers (the first <see cref="MaxListedFaults"/>, then
+    /// how many more) and nothing is returned. Control characters of the file are never echoed.
+    /// </summary>
     public static InputScript? Parse(string text, out IReadOnlyList<string> errors)
     {
         var faults = new List<string>();
         var actions = new List<ScriptAction>();
+        var faultCount = 0;
         var lines = text.Split('\n');
         for (var n = 0; n < lines.Length; n++)
         {
@@ -45,9 +52,10 @@ public sealed class InputScript
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var parts = line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
             var fault = ParseLine(parts, out var action);
-            if (fault is not null) faults.Add($"line {n + 1}: {fault}: '{line}'");
-            else actions.Add(action);
+            if (fault is null) actions.Add(action);
+            else if (++faultCount <= MaxListedFaults) faults.Add($"line {n + 1}: {Printable(fault)}: '{Printable(line)}'");
         }
+        if (faultCount > MaxListedFaults) faults.Add($"... and {faultCount - MaxListedFaults} more faulty lines");
         errors = faults;
         if (faults.Count > 0) return null;
         // Stable by time, so equal times keep the file's order.
@@ -75,7 +83,9 @@ public sealed class InputScript
                 return null;
             case "key":
                 if (parts.Length != 3) return "key takes one NAME";
-                if (!Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.None || int.TryParse(parts[2], out _))
+                // Only a name: the enum parser would also take numbers and "A,B" lists.
+                if (!parts[2].All(char.IsAsciiLetterOrDigit) || !char.IsAsciiLetter(parts[2][0])
+                    || !Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.None)
                     return $"unknown key (known: {string.Join(", ", Enum.GetNames<Key>().Skip(1))})";
                 action = new ScriptAction(time, ScriptActionKind.Key, default, default, 0f, key);
                 return null;
@@ -86,6 +96,13 @@ public sealed class InputScript
             default:
                 return $"unknown action '{parts[1]}'";
         }
+    }
+
+    /// <summary>A line as it may be echoed: control characters as '?', at most 120 characters.</summary>
+    private static string Printable(string line)
+    {
+        var text = new string([.. line.Take(120).Select(c => char.IsControl(c) ? '?' : c)]);
+        return line.Length > 120 ? text + "..." : text;
     }
 
     private static bool Number(string s, out float value) =>

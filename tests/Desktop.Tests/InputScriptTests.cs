@@ -30,6 +30,8 @@ public sealed class InputScriptTests
     [InlineData("1 key", "key takes")]
     [InlineData("1 key Hyper", "unknown key")]
     [InlineData("1 key 3", "unknown key")]
+    [InlineData("1 key A,B", "unknown key")]
+    [InlineData("1 key Space,Escape", "unknown key")]
     [InlineData("1 wait 5", "wait takes nothing")]
     [InlineData("1 jump", "unknown action")]
     public void Faulty_lines_are_refused_with_their_line_number(string line, string fault)
@@ -39,6 +41,17 @@ public sealed class InputScriptTests
         var error = Assert.Single(errors);
         Assert.StartsWith("line 4:", error);
         Assert.Contains(fault, error);
+    }
+
+    [Fact]
+    public void At_most_twenty_faults_are_listed_and_control_characters_are_never_echoed()
+    {
+        var text = string.Join('\n', Enumerable.Range(0, 500).Select(i => $"1 jump\u001b[2J{i}\u0007"));
+        Assert.Null(InputScript.Parse(text, out var errors));
+        Assert.Equal(InputScript.MaxListedFaults + 1, errors.Count);
+        Assert.Equal("... and 480 more faulty lines", errors[^1]);
+        Assert.All(errors, e => Assert.DoesNotContain(e, char.IsControl));
+        Assert.Contains("jump?[2J0?", errors[0]);
     }
 
     [Fact]

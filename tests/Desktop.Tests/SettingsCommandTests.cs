@@ -6,11 +6,9 @@ public sealed class SettingsCommandTests
 {
     private static (int Code, string Output, string Error) Run(string dataDir, params string[] words)
     {
-        var o = CommandLine.Parse(["settings", .. words, "--data-dir", dataDir]);
-        Assert.Empty(o.Errors);
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = SettingsCommand.Run(o, output, error);
+        var code = new CommandLine([]).Run(["settings", .. words, "--data-dir", dataDir], output, error);
         return (code, output.ToString().Trim(), error.ToString().Trim());
     }
 
@@ -29,17 +27,20 @@ public sealed class SettingsCommandTests
         Assert.Equal(0, Run(folder.Path, "delete", "level").Code);
         var missing = Run(folder.Path, "get", "level");
         Assert.Equal(1, missing.Code);
-        Assert.Contains("no setting 'level'", missing.Error);
+        Assert.Contains("no setting \"level\"", missing.Error);
         Assert.Equal(1, Run(folder.Path, "delete", "level").Code);
     }
 
     [Theory]
-    [InlineData(new string[0], "say list")]
-    [InlineData(new[] { "rename", "a" }, "unknown action")]
-    [InlineData(new[] { "get" }, "one KEY")]
-    [InlineData(new[] { "set", "only-key" }, "KEY VALUE")]
-    [InlineData(new[] { "list", "extra" }, "nothing more")]
-    [InlineData(new[] { "delete", "a", "b" }, "one KEY")]
+    [InlineData(new string[0], "unknown words")]
+    [InlineData(new[] { "rename", "a" }, "'rename'")]
+    [InlineData(new[] { "get" }, "get")]
+    [InlineData(new[] { "set", "only-key" }, "set")]
+    [InlineData(new[] { "list", "extra" }, "'extra'")]
+    [InlineData(new[] { "delete", "a", "b" }, "'b'")]
+    [InlineData(new[] { "set", "", "1" }, "KEY is empty")]
+    [InlineData(new[] { "get", "" }, "KEY is empty")]
+    [InlineData(new[] { "delete", "" }, "KEY is empty")]
     public void Wrong_words_are_refused_without_touching_the_store(string[] words, string fault)
     {
         using var folder = new TempFolder();
@@ -47,5 +48,21 @@ public sealed class SettingsCommandTests
         Assert.Equal(2, code);
         Assert.Contains(fault, error);
         Assert.False(File.Exists(Path.Combine(folder.Path, "settings.db")));
+    }
+
+    [Fact]
+    public void A_newline_or_tab_inside_a_key_or_value_cannot_pass_for_another_entry()
+    {
+        using var folder = new TempFolder();
+        Assert.Equal(0, Run(folder.Path, "set", "note", "one\nfake = 1\ttab \"quoted\"").Code);
+        Assert.Equal(0, Run(folder.Path, "set", "two\nlines = 3", "5").Code);
+        Assert.Equal(0, Run(folder.Path, "set", "plain", "ok").Code);
+        var lines = Run(folder.Path, "list").Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal(["note = \"one\\nfake = 1\\ttab \\\"quoted\\\"\"", "plain = \"ok\"", "\"two\\nlines = 3\" = 5"], lines);
+
+        var json = System.Text.Json.JsonDocument.Parse(Run(folder.Path, "list", "--json").Output).RootElement;
+        Assert.Equal("one\nfake = 1\ttab \"quoted\"", json.GetProperty("note").GetString());
+        Assert.Equal(5, json.GetProperty("two\nlines = 3").GetInt32());
+        Assert.Equal(3, json.EnumerateObject().Count());
     }
 }

@@ -39,15 +39,18 @@ public static class AppProcess
         return path;
     }
 
-    public static AppRun Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
+    public static AppRun Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120) =>
+        RunProgram("dotnet", [AppPath, .. args], environment, timeoutSeconds);
+
+    /// <summary>Runs any program (the published executable, dotnet publish) the same way.</summary>
+    public static AppRun RunProgram(string program, IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(AppPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (key, value) in environment) info.Environment[key] = value;
@@ -69,6 +72,15 @@ public sealed class WindowFactAttribute : FactAttribute
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             Skip = "no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"";
+    }
+}
+
+/// <summary>A table of window tests: skipped where no display is reachable.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (new WindowFactAttribute().Skip is { } skip) Skip = skip;
     }
 }
 

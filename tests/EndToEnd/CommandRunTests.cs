@@ -26,7 +26,7 @@ public sealed class CommandRunTests : IDisposable
         Assert.Equal(0, Settings("delete", "stars").ExitCode);
         var gone = Settings("get", "stars");
         Assert.Equal(1, gone.ExitCode);
-        Assert.Contains("no setting 'stars'", gone.Error);
+        Assert.Contains("no setting \"stars\"", gone.Error);
         Assert.DoesNotContain("stars", Settings("list").Output);
         Assert.Equal("Аня Smith", Settings("get", "player").Output.Trim());
     }
@@ -36,12 +36,17 @@ public sealed class CommandRunTests : IDisposable
     {
         var help = AppProcess.Run(["--help"]);
         Assert.Equal(0, help.ExitCode);
-        Assert.Contains("--screenshot FILE", help.Output);
-        Assert.Contains("settings set KEY VALUE", help.Output);
+        Assert.Contains("--screenshot <FILE>", help.Output);
+        Assert.Contains("Pipelines  (for developers)", help.Output);
+        Assert.Contains("set <KEY> <VALUE>", AppProcess.Run(["settings", "set", "--help"]).Output);
 
-        var bad = AppProcess.Run(["--size", "huge"]);
-        Assert.Equal(2, bad.ExitCode);
-        Assert.Contains("--size", bad.Error);
+        // Wrong words: one line naming the fault, exit code 2, nothing started.
+        foreach (var words in (string[][])[["--size", "abc"], ["--after", "-1", "--screenshot", "a.png"], ["--colour"], ["--scene"], ["--script", ""]])
+        {
+            var bad = AppProcess.Run(words);
+            Assert.Equal(2, bad.ExitCode);
+            Assert.Contains(words[0], Assert.Single(bad.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
 
         var scene = AppProcess.Run(["--scene", "Nowhere", "--data-dir", folder.Path]);
         Assert.Equal(2, scene.ExitCode);

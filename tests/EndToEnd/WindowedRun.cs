@@ -63,10 +63,14 @@ internal sealed class WindowedRun : IDisposable
         lock (output) Output = output.ToString();
     }
 
-    /// <summary>The app's own log lines ("info ...", "warning ...", "error ..."), without the sound driver's chatter.</summary>
+    /// <summary>The app's own log lines ("info ...", "warning ...", "error ..."; their time of day taken off).</summary>
     public IReadOnlyList<string> LogLines =>
-        [.. Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("info ", StringComparison.Ordinal)
+        [.. Output.Split('\n').Select(l => WithoutTime(l.TrimEnd('\r'))).Where(l => l.StartsWith("info ", StringComparison.Ordinal)
             || l.StartsWith("warning ", StringComparison.Ordinal) || l.StartsWith("error ", StringComparison.Ordinal))];
+
+    /// <summary>"12:03:04.567 info Font: …" becomes "info Font: …".</summary>
+    public static string WithoutTime(string line) =>
+        line.Length > 13 && line[2] == ':' && line[5] == ':' && line[8] == '.' && line[12] == ' ' ? line[13..] : line;
 
     public void Dispose()
     {

@@ -32,7 +32,7 @@ public static class FirstSceneContent
     private static readonly (string From, string To)[] StarColours =
         [("#FFD23F", "#FF9F43"), ("#FF7EB6", "#9B6BFF"), ("#7BD44C", "#5EC8F2"), ("#FF6B6B", "#FFD23F")];
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build, forDevelopers: true);
 
     public static void Build(Scene scene)
     {

@@ -19,7 +19,8 @@ public static class HubScene
     public const string Name = "Hub";
 
     /// <summary>The app's page in the store, opened by the rate panel and the rate banner.</summary>
-    public const string RatePageUrl = "https://example.com/little-worlds/rate";
+    /// <summary>The build settings' link to the app's page for rating it ("Links": { "Rate": … } in appsettings.json).</summary>
+    public const string RateLink = "Rate";
 
     /// <summary>Panel names in carousel order; "Ball" stands at x 0 of the strip.</summary>
     public static readonly string[] Panels = ["Rate", "Ball", "School", "Christmas", "Easter", "Halloween", "Cubes"];
@@ -179,7 +180,7 @@ public static class HubScene
             }
             else
             {
-                button.onClick.Bind(menu, m => m.Rate(RatePageUrl));
+                button.onClick.Bind(menu, m => m.Rate(m.Device.Link(RateLink)));
             }
         }
     }
@@ -204,7 +205,7 @@ public static class HubScene
     private static void BindBanner(Node banner, MainMenu menu)
     {
         var rate = banner.Find("Panel/RateButton")!.GetComponent<Button>()!;
-        rate.onClick.Bind(menu, m => m.Rate(RatePageUrl));
+        rate.onClick.Bind(menu, m => m.Rate(m.Device.Link(RateLink)));
         var close = banner.Find("Panel/Close")!.GetComponent<Button>()!;
         close.onClick.AddListener(() => banner.SetActive(false));
     }

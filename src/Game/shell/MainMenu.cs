@@ -40,15 +40,18 @@ public sealed class MainMenu : Component
     }
 
     /// <summary>Opens an address once a grown-up has passed the gate.</summary>
-    public void OpenUrl(string url) => Guarded(() => Device.OpenUrl(url));
+    public void OpenUrl(string url) => Guarded(() => LinkMessage.Open(this, url));
 
     public void SetBubbleLvl(int numLevel) => Settings.SetInt("last_selected_level", numLevel);
 
-    /// <summary>Records the rating, opens the store page and hides the banner, once the gate is passed.</summary>
+    /// <summary>
+    /// Records the rating, opens the store page and hides the banner, once the gate is passed. Without an
+    /// address (none in the build settings) the grown-up is told so and nothing is recorded.
+    /// </summary>
     public void Rate(string url) => Guarded(() =>
     {
+        if (!LinkMessage.Open(this, url)) return;
         Settings.SetInt("Rate", 1);
-        Device.OpenUrl(url);
         rateBanner?.SetActive(false);
     });
 

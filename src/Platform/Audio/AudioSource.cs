@@ -90,6 +90,7 @@ public sealed class AudioSource : Component
         }
         var start = pendingStart;
         pendingStart = 0;
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Audio: '{clip.name}' started on '{Name}'{(loop ? " (looping)" : "")}");
         Mixer.Play(this, start);
     }
 
@@ -97,6 +98,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (oneShotClip is null || !CanPlay("PlayOneShot")) return;
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Audio: '{oneShotClip.name}' played once on '{Name}'");
         Mixer.PlayOneShot(this, oneShotClip, volumeScale);
     }
 

@@ -20,6 +20,9 @@ public sealed class Log
 
     public int ErrorCount { get; private set; }
 
+    /// <summary>Whether lines of <paramref name="level"/> reach the sinks: frequent debug lines are built only then.</summary>
+    public bool IsEnabled(LogLevel level) => level >= MinLevel && level != LogLevel.None;
+
     public void AddSink(Action<LogLevel, string> sink)
     {
         lock (gate) sinks = [.. sinks, sink];

@@ -9,6 +9,7 @@ public sealed class SceneManager
     private readonly Runtime runtime;
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = [];
+    private readonly HashSet<string> developerScenes = new(StringComparer.Ordinal);
     private string? pending;
 
     internal SceneManager(Runtime runtime)
@@ -30,7 +31,14 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and activated.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    public void Register(string name, Action<Scene> builder) => builders[name] = builder;
+    /// <param name="forDevelopers">A check scene for developers rather than a place to play (listed as such).</param>
+    public void Register(string name, Action<Scene> builder, bool forDevelopers = false)
+    {
+        builders[name] = builder;
+        if (forDevelopers) developerScenes.Add(name); else developerScenes.Remove(name);
+    }
+
+    public bool IsForDevelopers(string name) => developerScenes.Contains(name);
 
     public bool Exists(string? name) => name is not null && builders.ContainsKey(name);
 
@@ -80,6 +88,7 @@ public sealed class SceneManager
         loaded.Add(scene);
         scene.IsLoaded = true;
         foreach (var root in scene.RootList.ToArray()) root.RefreshActive();
+        if (runtime.Log.IsEnabled(LogLevel.Debug)) runtime.Log.Debug($"Scenes: '{name}' loaded");
         SceneLoaded?.Invoke(scene);
         return scene;
     }

@@ -68,6 +68,12 @@ public sealed class Device
 
     public DateTimeOffset Now => runtime.Clock.Now;
 
+    /// <summary>The addresses the build names for its links ("Rate", "Store"), set by the host from the build settings.</summary>
+    public IReadOnlyDictionary<string, string> Links { get; set; } = new Dictionary<string, string>();
+
+    /// <summary>The address the build names for a link; empty when it names none.</summary>
+    public string Link(string name) => Links.TryGetValue(name, out var url) ? url : "";
+
     /// <summary>The app's version: the entry assembly's informational version, else its assembly version.</summary>
     public string Version { get; } = ReadVersion();
 
@@ -92,6 +98,12 @@ public sealed class Device
         {
             opener.Open(url!);
             return true;
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            // The opener program is not installed (on Linux, xdg-open from xdg-utils).
+            runtime.Log.Warning($"OpenUrl: no program to open addresses ({ex.Message}); on Linux install xdg-utils");
+            return false;
         }
         catch (Exception ex)
         {

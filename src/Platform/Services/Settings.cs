@@ -131,6 +131,7 @@ public sealed class Settings : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         if (disposed) { Refuse(key); return; }
         values[key] = value;
+        if (log.IsEnabled(LogLevel.Debug)) log.Debug(deleted ? $"Settings: '{key}' deleted" : $"Settings: '{key}' = {value}");
         if (writer is not null && !writer.Enqueue(key, value, deleted)) Refuse(key);
     }
 

@@ -19,12 +19,15 @@ internal sealed class OpenedUrls : IUrlOpener
 /// <summary>A headless run of the bubble game's screens with its levels, drawn every frame as in the window.</summary>
 internal sealed class BubbleScreensRun : IDisposable
 {
+    public const string StoreUrl = "https://example.com/little-worlds/store";
+
     public readonly Runtime Rt;
     public readonly OpenedUrls Opened = new();
 
     public BubbleScreensRun(string language = "en", Action<Settings>? settings = null)
     {
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, Seed = 3, UrlOpener = Opened });
+        Rt.Device.Links = new Dictionary<string, string> { ["Store"] = StoreUrl };
         Rt.MakeCurrent();
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;

@@ -232,6 +232,6 @@ public sealed class BubbleScreensTests
         Assert.True(gate.IsOpen);
         foreach (var digit in gate.Answer.ToString("00", System.Globalization.CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
         run.Rt.Advance(0.5f);
-        Assert.Equal([BubbleScreenScenes.StoreUrl], run.Opened.Urls);
+        Assert.Equal([BubbleScreensRun.StoreUrl], run.Opened.Urls);
     }
 }

@@ -61,7 +61,7 @@ public class HubLayoutTests
         Assert.Empty(run.Opened);
         foreach (var digit in new[] { gate.Answer / 10, gate.Answer % 10 })
             run.Tap($"ParentalGatePopup/Panel/Key{digit}");
-        Assert.Equal([LittleWorlds.Content.Shell.HubScene.RatePageUrl], run.Opened);
+        Assert.Equal([HubRun.RateUrl], run.Opened);
         Assert.Equal(1, run.Rt.Settings.GetInt("Rate"));
     }
 }

@@ -7,6 +7,8 @@ namespace LittleWorlds.Content.Tests.Hub;
 /// <summary>A headless run of the hub and the world screens, with a recording address opener.</summary>
 internal sealed class HubRun : IDisposable
 {
+    public const string RateUrl = "https://example.com/little-worlds/rate";
+
     public readonly Runtime Rt;
     public readonly List<string> Opened = [];
     public readonly ManualClock Clock = new();
@@ -17,6 +19,7 @@ internal sealed class HubRun : IDisposable
         {
             RethrowExceptions = true, Language = language, Clock = Clock, Seed = 7, UrlOpener = new Recorder(Opened),
         });
+        Rt.Device.Links = new Dictionary<string, string> { ["Rate"] = RateUrl };
         Rt.MakeCurrent();
         Rt.Device.ScreenWidth = width;
         Rt.Device.ScreenHeight = height;

@@ -24,9 +24,9 @@ public class RateBannerTests
         }
     }
 
-    private static (ShellRun Run, Hub Hub) Start()
+    private static (ShellRun Run, Hub Hub) Start(bool openerMissing = false)
     {
-        var run = new ShellRun();
+        var run = new ShellRun(openerMissing: openerMissing);
         var hub = new Hub();
         run.Register("Hub", hub.Build);
         run.Empty("World");
@@ -93,6 +93,33 @@ public class RateBannerTests
         Assert.Equal(1, run.Rt.Settings.GetInt("Rate"));
         Assert.False(hub.Banner.ActiveSelf);
         Assert.False(hub.Gate.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(false, "ru", "Откройте этот адрес в браузере:\n" + StoreUrl, true)]
+    [InlineData(true, "en", "This link is not set up in this copy of the game.", false)]
+    public void Without_an_opener_or_an_address_the_grown_up_sees_a_message_after_the_gate(bool noAddress, string language, string text, bool rated)
+    {
+        var (run, hub) = Start(openerMissing: true);
+        using var _ = run;
+        run.Rt.Device.Language = language;
+        run.Load("Hub");
+        hub.Banner.SetActive(true);
+        hub.Menu.Rate(noAddress ? "" : StoreUrl);
+        Assert.Null(run.Rt.Scenes.FindFirst<LinkMessage>());
+        foreach (var digit in hub.Gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            hub.Gate.PressDigit(digit - '0');
+        run.Rt.Tick(0.02f);
+
+        var message = run.Rt.Scenes.FindFirst<LinkMessage>()!;
+        Assert.True(message.IsOpen);
+        Assert.Equal(text, message.Text);
+        Assert.Equal(rated, run.Rt.Settings.HasKey("Rate"));
+        Assert.Equal(0, run.Rt.Log.ErrorCount);
+        message.Close();
+        run.Rt.Tick(0.02f);
+        Assert.False(message.IsOpen);
+        Assert.DoesNotContain(run.Rt.Scenes.Active!.Roots, n => n.Name == "LinkMessagePopup");
     }
 
     [Theory]

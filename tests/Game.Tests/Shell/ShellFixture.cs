@@ -12,11 +12,12 @@ internal sealed class ShellRun : IDisposable
     public readonly ManualClock Clock = new();
     public readonly List<string> Opened = [];
 
-    public ShellRun(string language = "en")
+    /// <param name="openerMissing">The system has no program to open addresses (as Linux without xdg-utils).</param>
+    public ShellRun(string language = "en", bool openerMissing = false)
     {
         Rt = new Runtime(new RuntimeOptions
         {
-            RethrowExceptions = true, Clock = Clock, Language = language, Seed = 3, UrlOpener = new Recorder(Opened),
+            RethrowExceptions = true, Clock = Clock, Language = language, Seed = 3, UrlOpener = new Recorder(Opened, openerMissing),
         });
         Rt.MakeCurrent();
         Rt.Device.ScreenWidth = 1920;
@@ -56,8 +57,12 @@ internal sealed class ShellRun : IDisposable
     public static Node Element(Node parent, string name, Vector2 size, Vector2 position) =>
         UiElements.Element(parent, name, size, position);
 
-    private sealed class Recorder(List<string> opened) : IUrlOpener
+    private sealed class Recorder(List<string> opened, bool missing) : IUrlOpener
     {
-        public void Open(string url) => opened.Add(url);
+        public void Open(string url)
+        {
+            if (missing) throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+            opened.Add(url);
+        }
     }
 }

@@ -69,18 +69,21 @@ public sealed class DeviceTests : IDisposable
         Assert.Contains(rt.Log.Lines, l => l.StartsWith("OpenUrl refused", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_failing_opener_is_logged_and_reported_as_not_opened()
+    [Theory]
+    [InlineData(true, 0, "install xdg-utils")]
+    [InlineData(false, 1, "could not open")]
+    public void A_missing_or_failing_opener_is_logged_and_reported_as_not_opened(bool missing, int errors, string line)
     {
-        using var rt = new Runtime(new RuntimeOptions { UrlOpener = new ThrowingOpener() });
+        using var rt = new Runtime(new RuntimeOptions { UrlOpener = new ThrowingOpener(missing) });
         rt.MakeCurrent();
         Assert.False(rt.Device.OpenUrl("https://example.org/"));
-        Assert.Equal(1, rt.Log.ErrorCount);
+        Assert.Equal(errors, rt.Log.ErrorCount);
+        Assert.Contains(rt.Log.Lines, l => l.Contains(line, StringComparison.Ordinal));
     }
 
-    private sealed class ThrowingOpener : IUrlOpener
+    private sealed class ThrowingOpener(bool missing) : IUrlOpener
     {
-        public void Open(string url) => throw new System.ComponentModel.Win32Exception("no opener program");
+        public void Open(string url) => throw (missing ? new System.ComponentModel.Win32Exception("no opener program") : new InvalidOperationException("broken"));
     }
 
     [Fact]

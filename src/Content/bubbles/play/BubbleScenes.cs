@@ -15,7 +15,7 @@ public static class BubbleScenes
     {
         BubbleLayers.Define(runtime);
         LevelTemplates.Register(runtime);
-        runtime.Scenes.Register(BubbleTest, scene => BuildPlayScene(scene, StoredLevel(scene.Runtime)));
+        runtime.Scenes.Register(BubbleTest, scene => BuildPlayScene(scene, StoredLevel(scene.Runtime)), forDevelopers: true);
     }
 
     /// <summary>The level stored in "last_selected_level", or level 1 when none is stored.</summary>

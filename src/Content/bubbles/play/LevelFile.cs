@@ -17,14 +17,6 @@ public sealed record LevelFile(
     string? MainBackground,
     string? Music)
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     // Colour names are exact and case-sensitive, as the enumeration spells them; numbers are not names.
     private static readonly Dictionary<string, ColorBubbleType> ColorNames =
         Enum.GetValues<ColorBubbleType>().ToDictionary(c => c.ToString(), StringComparer.Ordinal);
@@ -36,7 +28,7 @@ public sealed record LevelFile(
         LevelFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<LevelFile>(json, Options);
+            file = JsonSerializer.Deserialize(json, LevelFileJson.Default.LevelFile);
         }
         catch (JsonException ex)
         {

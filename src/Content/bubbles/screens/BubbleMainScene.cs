@@ -18,7 +18,7 @@ public static class BubbleMainScene
             raycastTarget = false,
         });
 
-        var screen = new MainScreen { Canvas = canvas, bgMusicTemplate = MusicTemplate(), storeUrl = BubbleScreenScenes.StoreUrl };
+        var screen = new MainScreen { Canvas = canvas, bgMusicTemplate = MusicTemplate(), storeUrl = scene.Runtime.Device.Link(BubbleScreenScenes.StoreLink) };
         ScreenArt.Image(canvasNode, "TitleRibbon", "ui/Ribbon.svg", new(900, 225), new(0, 300));
         ScreenArt.Caption(canvasNode, "Title", russian ? "Шарики" : "Bubbles", new(800, 120), new(0, 318), 96f, color: Color.White);
 

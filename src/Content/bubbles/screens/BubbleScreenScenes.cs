@@ -13,7 +13,8 @@ public static class BubbleScreenScenes
     public const string Hub = "Hub";
 
     /// <summary>The maker's store page (a build setting), opened only after the parental gate.</summary>
-    public const string StoreUrl = "https://example.com/little-worlds/store";
+    /// <summary>The build settings' link to the app's store page ("Links": { "Store": … } in appsettings.json).</summary>
+    public const string StoreLink = "Store";
 
     /// <summary>Registers the popup templates and the three scenes (the level templates come with the field's content).</summary>
     public static void Register(Runtime runtime)

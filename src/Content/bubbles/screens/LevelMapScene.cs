@@ -23,7 +23,7 @@ public static class LevelMapScene
             sprite = ScreenArt.Picture(ScreenArt.BallBackground, 1920, 1080),
             raycastTarget = false,
         });
-        var screen = new LevelsScreen { Canvas = canvas, storeUrl = BubbleScreenScenes.StoreUrl };
+        var screen = new LevelsScreen { Canvas = canvas, storeUrl = scene.Runtime.Device.Link(BubbleScreenScenes.StoreLink) };
 
         var view = PageStrip(canvasNode, screen);
         screen.levelsPages = view;

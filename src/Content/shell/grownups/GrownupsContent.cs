@@ -23,7 +23,7 @@ public static class GrownupsContent
         {
             HubScene.Build(scene);
             scene.CreateNode("CornerPreview").Add(new CornerPreview());
-        });
+        }, forDevelopers: true);
         var keeper = runtime.Scenes.Persistent.CreateNode("PlayTime");
         keeper.Add(new AudioSource { playOnAwake = false });
         keeper.Add(new PlayTimeKeeper { windDownTemplate = WindDownOverlay.Template(), lullaby = Lullaby.Clip(runtime) });

@@ -58,6 +58,7 @@ public class BaseScreen : Component
             else Log.Warning($"{GetType().Name}: the popup at '{popupName}' has no {typeof(T).Name}");
         }
         CurrentPopups.Push(popupNode);
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Popups: '{popupNode.Name}' opened on {GetType().Name}");
     }
 
     private static Node CreatePanel(Node parent)
@@ -90,6 +91,7 @@ public class BaseScreen : Component
         if (CurrentPopups.Count == 0) return;
         var popup = CurrentPopups.Pop();
         if (!popup.Alive) return;
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Popups: '{popup.Name}' closed on {GetType().Name}");
         if (currentPanels.Count == 0) return;
         var panel = currentPanels.Pop();
         if (!panel.Alive) return;

@@ -53,6 +53,7 @@ public sealed class GameScreen : BaseScreen
         if (mainBG is not null) mainBG.sprite = level.MainBackgroundSprite;
         levelGoalsWidget?.Initialize(level.levelGoals);
         playerBubbles?.Initialize(level);
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Levels: level {LevelNum} started");
         var number = LevelNum;
         OpenPopup<StartGamePopup>(GoalsPopup, popup => popup.LoadLevelData(number));
     }
@@ -71,7 +72,11 @@ public sealed class GameScreen : BaseScreen
     }
 
     /// <summary>Restarts the field in place.</summary>
-    public void Restart() => playerBubbles?.RestartGame();
+    public void Restart()
+    {
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Levels: level {LevelNum} restarted");
+        playerBubbles?.RestartGame();
+    }
 
     public void OpenLevelCompletedAnimation()
     {
@@ -98,6 +103,7 @@ public sealed class GameScreen : BaseScreen
 
     public void OpenWinPopup(Level currentLevel)
     {
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Levels: level {LevelNum} won");
         Analytics.SendCriticalAction();
         OpenPopup<WinPopup>(WinPopupFor(LevelNum), popup => OnWin(popup, currentLevel));
     }

@@ -15,13 +15,6 @@ public static class StoreLink
             popup.Close();
         }));
 
-    private static void OpenBehindGate(Component from, string storeUrl)
-    {
-        if (storeUrl.Length == 0)
-        {
-            from.Log.Warning("StoreLink: no store page is set");
-            return;
-        }
-        ParentalGate.For(from).Ask(() => from.Device.OpenUrl(storeUrl));
-    }
+    private static void OpenBehindGate(Component from, string storeUrl) =>
+        ParentalGate.For(from).Ask(() => LinkMessage.Open(from, storeUrl));
 }

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Desktop;
+
+/// <summary>
+/// Per-frame times of a window, in milliseconds, for the frame-pacing benchmark: the interval between two
+/// presented frames, and the work of each frame (update, then draw and present).
+/// </summary>
+public sealed class FrameTimings
+{
+    private long updateStarted, drawStarted, drawEnded, lastPresented;
+    private double updateMs;
+
+    /// <summary>Frames before this many seconds of play are not kept (start-up, popups opening).</summary>
+    public float SkipSeconds { get; init; }
+
+    public List<double> Intervals { get; } = [];
+    public List<double> Updates { get; } = [];
+    public List<double> Draws { get; } = [];
+    public List<double> Presents { get; } = [];
+
+    /// <summary>Per frame: the items drawn, and how many times their quads cover the window.</summary>
+    public List<double> Items { get; } = [];
+    public List<double> Coverage { get; } = [];
+
+    private (int Items, double Screens) lastList;
+
+    /// <summary>Passes each draw list on to <paramref name="inner"/>, measuring it first.</summary>
+    public IFrameRenderer Measuring(IFrameRenderer inner) => new MeasuringRenderer(this, inner);
+
+    internal void Measured(DrawList list) => lastList = DrawCoverage.Of(list);
+    public List<double> Work { get; } = [];
+
+    public void UpdateBegins() => updateStarted = Stopwatch.GetTimestamp();
+
+    public void UpdateEnds() => updateMs = Stopwatch.GetElapsedTime(updateStarted).TotalMilliseconds;
+
+    public void DrawBegins() => drawStarted = Stopwatch.GetTimestamp();
+
+    /// <summary>The draw calls are made; what follows is the present (where a software renderer does its work).</summary>
+    public void DrawEnds() => drawEnded = Stopwatch.GetTimestamp();
+
+    /// <summary>After the frame was presented, with the seconds of play so far.</summary>
+    public void Presented(float playTime)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var interval = lastPresented == 0 ? 0 : Stopwatch.GetElapsedTime(lastPresented, now).TotalMilliseconds;
+        lastPresented = now;
+        if (playTime < SkipSeconds || interval == 0) return;
+        var draw = Stopwatch.GetElapsedTime(drawStarted, drawEnded).TotalMilliseconds;
+        var present = Stopwatch.GetElapsedTime(drawEnded, now).TotalMilliseconds;
+        Intervals.Add(interval);
+        Updates.Add(updateMs);
+        Draws.Add(draw);
+        Presents.Add(present);
+        Work.Add(updateMs + draw + present);
+        Items.Add(lastList.Items);
+        Coverage.Add(lastList.Screens);
+    }
+
+    public static double Percentile(IReadOnlyList<double> values, double p)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.Order().ToArray();
+        var rank = (int)Math.Ceiling(p / 100 * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+}

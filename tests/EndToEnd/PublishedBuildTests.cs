@@ -1,0 +1,32 @@
+using LittleWorlds.Desktop;
+
+namespace LittleWorlds.EndToEnd;
+
+/// <summary>The shippable build: published self-contained for linux-x64 as README says, then run without the SDK.</summary>
+public sealed class PublishedBuildTests : IDisposable
+{
+    private readonly RunFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [WindowFact]
+    public void The_published_linux_build_runs_on_its_own_and_takes_a_screenshot()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var output = folder.File("publish");
+        var publish = AppProcess.RunProgram("dotnet", ["publish", Path.Combine(AppProcess.RepositoryRoot, "src", "App"), "-c", "Release", "-r", "linux-x64",
+            "--self-contained", "-o", output, "-nologo", "-v", "quiet"], timeoutSeconds: 300);
+        Assert.True(publish.ExitCode == 0, publish.ToString());
+        foreach (var file in (string[])["LittleWorlds", "appsettings.json", "little-worlds.desktop", "icons/little-worlds-256.png", "libSDL2-2.0.so.0"])
+            Assert.True(File.Exists(Path.Combine(output, file)), $"{file} is missing from the published folder");
+
+        // No SDK and no shared runtime: the folder brings its own.
+        var shot = folder.File("shot.png");
+        var run = AppProcess.RunProgram(Path.Combine(output, "LittleWorlds"), ["--data-dir", folder.File("data"), "--screenshot", shot, "--after", "1"],
+            new Dictionary<string, string> { ["DOTNET_ROOT"] = folder.File("no-dotnet"), ["PATH"] = "/usr/bin:/bin" });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var pixels = PngFile.Read(shot, out var width, out var height);
+        Assert.Equal((1280, 720), (width, height));
+        Assert.True(pixels.Distinct().Count() > 1000, "the screenshot is not a real picture");
+    }
+}
