@@ -1,8 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
@@ -18,7 +14,7 @@ namespace LittleWorlds.Bench.Bubbles;
 /// tapped field: every 0.5 s a few bodies leave the pile and as many fall in from the top.
 /// Divide the allocated bytes by 3600 for a frame's share.
 /// </summary>
-[Config(typeof(Config))]
+[Config(typeof(FrameRunConfig))]
 [MemoryDiagnoser]
 public class BubbleFieldBenchmark
 {
@@ -30,21 +26,6 @@ public class BubbleFieldBenchmark
     private PlayerBubbles? field;
     private World? world;
     private Random? taps;
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default
-                .WithStrategy(RunStrategy.Monitoring)
-                .WithInvocationCount(1)
-                .WithUnrollFactor(1)
-                .WithWarmupCount(2)
-                .WithIterationCount(8)
-                // The generated out-of-process project is looked up by assembly name, which differs from Bench.csproj.
-                .WithToolchain(InProcessEmitToolchain.Instance));
-        }
-    }
 
     [IterationSetup(Targets = [nameof(FieldWithTaps), nameof(FieldIdle)])]
     public void SetUpField()

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using LittleWorlds.Content.Activities;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Pipelines;
@@ -19,7 +20,7 @@ public static class GameContent
     /// Subcommands that content contributes to the executable (the bots), each made fresh for one parse; run
     /// them with <see cref="GameCommands.Invoke"/>.
     /// </summary>
-    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, RunnerBot.Command, Activities.CubeBot.Command, Monkey.Command];
+    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, RunnerBot.Command, Activities.CubeBot.Command, SortingBot.Command, DressUpBot.Command, Monkey.Command];
 
     public static void Register(Runtime runtime)
     {
@@ -30,6 +31,7 @@ public static class GameContent
         BubbleScenes.Register(runtime);
         BubbleScreenScenes.Register(runtime);
         Activities.CubeScenes.Register(runtime);
+        ActivityScenes.Register(runtime);
         GrownupsContent.Register(runtime);
         RunnerScenes.Register(runtime);
     }

@@ -14,7 +14,7 @@ public sealed class BubbleGameEndToEndTests : IDisposable
     public void Dispose() => run.Dispose();
 
     /// <summary>
-    /// Canvas points of a 16:9 window: the Ball panel, the world's bubble button, the play button, level 1 on
+    /// Canvas points of a 16:9 window: the Ball panel, the world's bubble button (left of the playground's), the play button, level 1 on
     /// the map once its first-visit tour is over, the play buttons of the start and goals popups; then taps
     /// spread over the field, like a child's, until the time is up.
     /// </summary>
@@ -22,7 +22,7 @@ public sealed class BubbleGameEndToEndTests : IDisposable
     {
         var script = new StringBuilder("""
             1.0 tap 960 500
-            3.0 tap 960 480
+            3.0 tap 690 480
             5.0 tap 960 510
             13.0 tap 435 720
             14.5 tap 960 228

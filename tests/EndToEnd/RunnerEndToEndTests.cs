@@ -21,11 +21,12 @@ public sealed class RunnerEndToEndTests : IDisposable
     [Fact]
     public void From_the_hub_to_a_puzzle_gate_and_a_seeded_course_to_its_result_panel()
     {
-        // The Christmas panel is the third of the carousel: two swipes to the left, then its button, then the runner's.
+        // The Christmas panel is the third of the carousel: two swipes to the left, then its button, then the runner's
+        // (left of the sorting game's).
         const string road = """
             1.5 drag 1650 260 0 260 0.8
             4.0 tap 960 500
-            6.5 tap 960 480
+            6.5 tap 690 480
             """;
         toGate.Start(road, after: 17f, timeoutSeconds: 120);
         Assert.True(toGate.ExitCode == 0, toGate.Output);

@@ -34,7 +34,7 @@ internal sealed class WindowedRun : IDisposable
         };
         foreach (var arg in new[]
                  {
-                     "-a", "-s", $"-screen 0 {Screen}", "dotnet", app,
+                     "-a", "-s", size == "1280x720" ? $"-screen 0 {Screen}" : $"-screen 0 {size}x24", "dotnet", app,
                      "--windowed", "--size", size, "--language", language,
                      "--data-dir", Path.Combine(Folder, "data"),
                      "--script", scriptFile,

@@ -198,6 +198,19 @@ public static class SoundLibrary
             sine f=E6 start=0.1 a=0.003 d=0.25 s=0 r=0.1 gain=0.5
             sine f=B5 start=0.1 a=0.003 d=0.25 s=0 r=0.1 gain=0.4
             """,
+        // Putting a thing on the dress-up child: a soft sparkle.
+        ["PutOn"] = """
+            length=0.5 normalize=-6
+            sine f=G5 dur=0.08 a=0.002 d=0.05 s=0.4 r=0.03
+            sine f=D6 start=0.07 a=0.002 d=0.25 s=0 r=0.12
+            triangle f=G6 start=0.12 a=0.002 d=0.2 s=0 r=0.1 gain=0.3 lp=7000
+            """,
+        // A playground ball bumping into something: a soft, round boing.
+        ["Bounce"] = """
+            length=0.22 normalize=-6
+            sine f=D5>A4 slide=exp a=0.002 d=0.12 s=0 r=0.06 vib=18,0.2
+            sine f=D4 a=0.002 d=0.06 s=0 r=0.03 gain=0.4
+            """,
         // Every button tap.
         ["Tap"] = """
             length=0.1 normalize=-8

@@ -167,7 +167,8 @@ public class RunnerCourseTests
         rt.Advance(3f);
         var back = rt.Scenes.FindNode("Back")!.Transform.Position;
         Tap(rt, new Vector2(back.X, back.Y));
-        for (var i = 0; i < 40; i++) Tap(rt, new Vector2(200f + 40f * i, 300f + 10f * i));
+        // Low on the screen, below the world's picture buttons, which would rightly open their games once it is back.
+        for (var i = 0; i < 40; i++) Tap(rt, new Vector2(200f + 40f * i, 120f + 2f * i));
         rt.Advance(1f);
         Assert.Equal("Christmas", rt.Scenes.Active!.Name);
         Assert.True(rt.Log.ErrorCount == 0, string.Join("\n", rt.Log.Lines));

@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using LittleWorlds.Content.Shell;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Content.Activities;
+
+/// <summary>Pictures for world-space scenes, rasterised at a fixed density of pixels per world unit.</summary>
+public static class WorldArt
+{
+    /// <summary>Enough for a 1440-pixel-high window with a camera ten units tall.</summary>
+    public const float PixelsPerUnit = 144f;
+
+    // Scenes built again share their sprites; sprites are the runtime's own objects, so each runtime keeps its cache.
+    private sealed class SpriteCache
+    {
+        public readonly ConcurrentDictionary<(string Name, int W, int H), Sprite> sprites = new();
+    }
+
+    /// <summary>The picture at <paramref name="path"/> (under art/) as a sprite <paramref name="size"/> world units big.</summary>
+    public static Sprite Sprite(string path, Vector2 size) => Sprite(path, () => ArtLibrary.Svg(path), size);
+
+    /// <summary>A picture made from SVG text (a parametric one), known by <paramref name="name"/>, <paramref name="size"/> world units big.</summary>
+    public static Sprite Sprite(string name, Func<string> svg, Vector2 size)
+    {
+        var w = Math.Max(1, (int)float.Round(size.X * PixelsPerUnit));
+        var h = Math.Max(1, (int)float.Round(size.Y * PixelsPerUnit));
+        return Runtime.CurrentState<SpriteCache>().sprites.GetOrAdd((name, w, h), key =>
+            new Sprite(Texture.FromSvg(svg(), key.W, key.H, key.Name), pixelsPerUnit: PixelsPerUnit));
+    }
+
+    /// <summary>An orthographic main camera ten units tall, looking at the origin.</summary>
+    public static Camera MainCamera(Scene scene, Color clear)
+    {
+        var node = scene.CreateNode("Main Camera");
+        node.Tag = "MainCamera";
+        node.Transform.Position = new Vector3(0f, 0f, -10f);
+        return node.Add(new Camera { orthographic = true, orthographicSize = 5f, clearColor = clear });
+    }
+
+    /// <summary>The world's scenery behind everything, big enough to fill a 21:9 window.</summary>
+    public static Node Scenery(Scene scene, string world)
+    {
+        var node = scene.CreateNode("Scenery");
+        node.Add(new SpriteRenderer { sprite = Sprite($"worlds/{world}.svg", new Vector2(24f, 13.5f)), sortingOrder = -100 });
+        return node;
+    }
+
+    /// <summary>A node with a picture, placed in the world.</summary>
+    public static Node Picture(Node parent, string name, string path, Vector2 size, Vector2 at, int order)
+    {
+        var node = parent.CreateChild(name);
+        node.Transform.Position = new Vector3(at, 0f);
+        node.Add(new SpriteRenderer { sprite = Sprite(path, size), sortingOrder = order });
+        return node;
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Shell;
+using LittleWorlds.Content.Tests.Hub;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Content.Tests.Activities;
+
+public class ActivityScenesTests
+{
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var board in SortingBoards.All) data.Add(board.Scene);
+        foreach (var wardrobe in DressUpWardrobes.All) data.Add(wardrobe.Scene);
+        data.Add(PlaygroundScene.Name);
+        return data;
+    }
+
+    private static HubRun Run(int width = 1920, int height = 1080, string language = "en")
+    {
+        var run = new HubRun(language, width, height);
+        ActivityScenes.Register(run.Rt);
+        return run;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Scene_runs_ten_seconds_of_a_child_tapping_and_dragging_anywhere_without_an_error(string name)
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow(name);
+        var random = new Random(5);
+        Vector2 Anywhere() => new(random.NextSingle() * 1920f, random.NextSingle() * 1080f);
+        // Keep the child away from the back button, which would leave the scene.
+        Vector2 NotBack() { var p = Anywhere(); return p.X < 260 && p.Y > 820 ? p with { X = p.X + 400 } : p; }
+        while (run.Rt.Time.Now < 10)
+        {
+            if (random.Next(2) == 0) run.Tap(NotBack());
+            else run.Drag(NotBack(), NotBack(), steps: 6 + random.Next(20));
+        }
+        Assert.True(run.Rt.Log.ErrorCount == 0, string.Join("\n", run.Rt.Log.Lines));
+        Assert.Equal(name, run.Rt.Scenes.Active!.Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Three_fingers_dragging_at_once_break_nothing_and_lose_nothing(string name)
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow(name);
+        var random = new Random(11);
+        var fingers = new Vector2[3];
+        var held = new bool[3];
+        var frames = 0;
+        while (run.Rt.Time.Now < 15)
+        {
+            for (var f = 0; f < fingers.Length; f++)
+            {
+                var roll = random.Next(12);
+                if (!held[f] && roll == 0)
+                {
+                    fingers[f] = new Vector2(300 + random.NextSingle() * 1600f, random.NextSingle() * 800f);
+                    run.Rt.Input.InjectTouchDown(f + 1, fingers[f]);
+                    held[f] = true;
+                }
+                else if (held[f] && roll == 1)
+                {
+                    run.Rt.Input.InjectTouchUp(f + 1, fingers[f]);
+                    held[f] = false;
+                }
+                else if (held[f])
+                {
+                    fingers[f] += new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 120f;
+                    run.Rt.Input.InjectTouchMove(f + 1, fingers[f]);
+                }
+            }
+            run.Rt.Tick(1f / 60f);
+            frames++;
+        }
+        for (var f = 0; f < fingers.Length; f++) if (held[f]) run.Rt.Input.InjectTouchUp(f + 1, fingers[f]);
+        run.Rt.Advance(2.5f);
+        Assert.True(run.Rt.Log.ErrorCount == 0, string.Join("\n", run.Rt.Log.Lines));
+        Assert.Equal(name, run.Rt.Scenes.Active!.Name);
+        var camera = Camera.Main(run.Rt);
+        foreach (var node in run.Rt.Scenes.Active.AllNodes().Where(n => n.ActiveInHierarchy))
+        {
+            var sorting = node.Tag == LittleWorlds.Activities.SortingPart.PartTag;
+            var resting = node.GetComponent<LittleWorlds.Activities.GarderobThing>() is not null && node.GetComponent<Rigidbody2D>()!.isKinematic;
+            if (!sorting && !resting) continue;
+            var p = node.Transform.Position;
+            var screen = sorting ? new Vector2(p.X, p.Y) : ScreenOf(camera!, p);
+            Assert.True(screen.X >= 0 && screen.X <= 1920 && screen.Y >= 0 && screen.Y <= 1080, $"{node.Name} at {screen}");
+        }
+    }
+
+    [Fact]
+    public void The_first_sorting_scene_shows_the_finger_on_the_first_visit_only()
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow(SortingBoards.SchoolThings.Scene);
+        run.Rt.Advance(4.5f);
+        var finger = run.Find("Canvas/Finger");
+        Assert.Equal(SortingDemonstration.FingerPicture, finger.GetComponent<Image>()!.sprite!.Name);
+        var from = run.ScreenOf("Canvas/Bar/Group1/Book1");
+        var to = run.ScreenOf("Canvas/Targets/Bag/Spot1");
+        var at = run.ScreenOf("Canvas/Finger");
+        // Between the first book and its spot, on its way up.
+        Assert.InRange(at.Y, from.Y + 1f, to.Y - 1f);
+        run.Rt.Advance(4f);
+        Assert.Null(run.Rt.Scenes.Active!.Find("Canvas/Finger"));
+        Assert.True(run.Rt.Settings.HasKey("Sort1Tutorial"));
+
+        run.Rt.Scenes.LoadNow(SortingBoards.SchoolThings.Scene);
+        run.Rt.Advance(4.5f);
+        Assert.Null(run.Rt.Scenes.Active!.Find("Canvas/Finger"));
+        foreach (var other in SortingBoards.All.Skip(1))
+        {
+            run.Rt.Scenes.LoadNow(other.Scene);
+            Assert.Null(run.Rt.Scenes.Active!.Find("Canvas/Finger"));
+        }
+    }
+
+    [Fact]
+    public void The_sorting_bot_finishes_every_sorting_scene()
+    {
+        var results = SortingBot.PlayAll(seed: 3);
+        Assert.Equal(SortingBoards.All.Count, results.Count);
+        Assert.All(results, r => Assert.True(r.Passed, r.ToString()));
+    }
+
+    [Fact]
+    public void The_dress_up_bot_dresses_every_dress_up_scene_and_finds_the_choices_again()
+    {
+        var results = DressUpBot.PlayAll(seed: 3);
+        Assert.Equal(DressUpWardrobes.All.Count, results.Count);
+        Assert.All(results, r => Assert.True(r.Passed, r.ToString()));
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Sorting_targets_and_items_stay_on_screen_at_every_aspect(int width, int height)
+    {
+        using var run = Run(width, height);
+        foreach (var board in SortingBoards.All)
+        {
+            run.Rt.Scenes.LoadNow(board.Scene);
+            run.Rt.Advance(4f);
+            var canvas = run.Find("Canvas");
+            foreach (var node in canvas.Find("Targets")!.Children.Concat(canvas.Find("Bar/Group1")!.Children))
+            {
+                var corners = new Vector3[4];
+                node.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+                Assert.All(corners, c => Assert.True(c.X >= 0 && c.X <= width && c.Y >= 0 && c.Y <= height, $"{board.Scene}/{node.Name} at {c}"));
+            }
+        }
+    }
+
+    [Fact]
+    public void Playground_balls_never_leave_the_box_however_hard_they_are_tapped()
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow(PlaygroundScene.Name);
+        var balls = run.Find("Balls").Children.ToList();
+        var camera = Camera.Main(run.Rt)!;
+        var random = new Random(9);
+        var half = PlaygroundScene.Inside * 0.5f;
+        for (var tap = 0; tap < 200; tap++)
+        {
+            // Most taps right under a ball, to drive it into the walls as hard as taps can.
+            var at = tap % 4 == 0
+                ? new Vector2(random.NextSingle() * 1920f, random.NextSingle() * 1080f)
+                : ScreenOf(camera, balls[random.Next(balls.Count)].Transform.Position + new Vector3(random.NextSingle() - 0.5f, -0.6f, 0f));
+            run.Rt.Input.InjectMouseButton(0, true, at);
+            run.Rt.Tick(1f / 60f);
+            run.Rt.Input.InjectMouseButton(0, false, at);
+            run.Rt.Advance(0.1f);
+            foreach (var ball in balls)
+            {
+                var p = ball.Transform.Position;
+                Assert.True(float.Abs(p.X) < half.X && float.Abs(p.Y) < half.Y, $"{ball.Name} at {p} after tap {tap}");
+            }
+        }
+        Assert.True(balls.Any(b => b.GetComponent<Rigidbody2D>()!.velocity.Length() > 0.5f), "the taps push the balls");
+        Assert.True(run.Rt.Log.ErrorCount == 0, string.Join("\n", run.Rt.Log.Lines));
+    }
+
+    [Theory]
+    [InlineData("Ball", "Bubbles", "Playground")]
+    [InlineData("School", "Sorting", "DressUp")]
+    [InlineData("Christmas", "Sorting")]
+    [InlineData("Easter", "EasterBubbles", "Sorting")]
+    [InlineData("Halloween", "HalloweenBubbles", "DressUp")]
+    public void A_world_screen_offers_the_activities_of_its_world_each_leading_to_its_scene(string world, params string[] buttons)
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow(world);
+        run.Rt.Advance(0.2f);
+        var games = run.Find("Canvas/Games");
+        foreach (var name in buttons) Assert.NotNull(games.Find(name));
+        var activities = ((IEnumerable<object[]>)Scenes()).Select(row => (string)row[0]).ToHashSet();
+        foreach (var game in WorldGames.For(world))
+        {
+            Assert.NotNull(games.Find(game.Name)!.GetComponent<Button>());
+            if (activities.Contains(game.Scene)) Assert.True(run.Rt.Scenes.Exists(game.Scene), game.Scene);
+        }
+    }
+
+    [Fact]
+    public void From_the_school_world_the_sorting_game_opens_and_its_back_button_returns_there()
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow("School");
+        run.Rt.Advance(0.2f);
+        run.Tap("Canvas/Games/Sorting");
+        run.Rt.Advance(1.2f);
+        Assert.Equal("SortingSchool", run.Rt.Scenes.Active!.Name);
+        run.Tap("Canvas/SafeArea/Back");
+        run.Rt.Advance(1.2f);
+        Assert.Equal("School", run.Rt.Scenes.Active!.Name);
+    }
+
+    private static Vector2 ScreenOf(Camera camera, Vector3 world)
+    {
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}

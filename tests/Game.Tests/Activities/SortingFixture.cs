@@ -1,0 +1,110 @@
+using System.Numerics;
+using Corvale;
+using LittleWorlds.Activities;
+using LittleWorlds.Game.Tests.Shell;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Game.Tests.Activities;
+
+/// <summary>
+/// A small sorting board on a 1920 × 1080 screen: groups of items in a bar at the bottom, zones in a
+/// row above, "Confetti", "Final" with "Stars", "SaveAreaFinal" and a "Paste" sound.
+/// </summary>
+internal sealed class SortingFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public readonly Runtime Rt = new(new RuntimeOptions { RethrowExceptions = true, Seed = 2 });
+    public readonly Dictionary<string, SortingPart> Parts = [];
+    public readonly Dictionary<string, SortingDetect> Zones = [];
+    public Node Canvas = null!;
+    public static readonly Sprite Plain = Named("plain"), Sorted = Named("sorted");
+
+    /// <param name="groups">Per group, the kinds of its items ("A", "B" …); item names are kind + index.</param>
+    /// <param name="zones">The kinds of the zones, left to right.</param>
+    public SortingFixture(string[][] groups, string[] zones, bool transition = false, bool replace = true)
+    {
+        Rt.Device.ScreenWidth = 1920;
+        Rt.Device.ScreenHeight = 1080;
+        Rt.Scenes.Register("Next", _ => { });
+        Rt.Scenes.Register("Sorting", scene =>
+        {
+            scene.CreateNode("Paste").Add(new AudioSource { playOnAwake = false });
+            Canvas = ShellRun.Canvas(scene);
+            for (var i = 0; i < zones.Length; i++)
+            {
+                var zone = ShellRun.Element(Canvas, "Zone" + i, new Vector2(200, 200), new Vector2(-600 + i * 300, 250));
+                zone.Add(new PolygonCollider2D { isTrigger = true, points = Square(100) });
+                var inside = zone.CreateChild("Inside");
+                Zones["Zone" + i] = zone.Add(new SortingDetect { type = zones[i], newParent = inside.Transform });
+            }
+            var bar = ShellRun.Element(Canvas, "Bar", new Vector2(1800, 200), new Vector2(0, -350));
+            var n = 0;
+            for (var g = 0; g < groups.Length; g++)
+            {
+                var group = ShellRun.Element(bar, "Group" + (g + 1), new Vector2(1800, 200), Vector2.Zero);
+                group.SetActive(g == 0);
+                foreach (var kind in groups[g])
+                {
+                    var name = kind + n;
+                    var item = ShellRun.Element(group, name, new Vector2(120, 120), new Vector2(-800 + n * 200, 0));
+                    item.Tag = SortingPart.PartTag;
+                    item.Add(new Image { sprite = Plain });
+                    item.Add(new BoxCollider2D { isTrigger = true, size = new Vector2(120, 120) });
+                    var part = item.Add(new SortingPart { type = kind, replace = replace ? Sorted : null });
+                    var events = item.Add(new PointerEvents());
+                    events.onPointerDown.Bind(part, p => p.Press());
+                    events.onDrag.Bind(part, (p, e) => p.Drag(e));
+                    events.onPointerUp.Bind(part, p => p.MouseUp());
+                    Parts[name] = part;
+                    n++;
+                }
+            }
+            var confetti = ShellRun.Element(Canvas, "Confetti", new Vector2(1920, 1080), Vector2.Zero);
+            confetti.SetActive(false);
+            if (transition) confetti.Add(new ScreenTransition { Scene = "Next", Duration = 1f });
+            var final = ShellRun.Element(Canvas, "Final", new Vector2(1920, 1080), Vector2.Zero);
+            final.Add(new Image { raycastTarget = false });
+            ShellRun.Element(final, "Stars", new Vector2(600, 200), Vector2.Zero).SetActive(false);
+            final.SetActive(false);
+            ShellRun.Element(Canvas, "SaveAreaFinal", new Vector2(1920, 1080), Vector2.Zero).SetActive(false);
+        });
+        Rt.MakeCurrent();
+        Rt.Scenes.LoadNow("Sorting");
+        // The items pop in and shake before they are played with.
+        Rt.Advance(1.2f);
+    }
+
+    public void Dispose() => Rt.Dispose();
+
+    public Node Find(string path) => Canvas.Find(path) ?? throw new InvalidOperationException("no " + path);
+
+    public static Vector2 Screen(Node node) => new(node.Transform.Position.X, node.Transform.Position.Y);
+
+    /// <summary>Presses an item with finger <paramref name="finger"/> and drags it until it floats over the zone.</summary>
+    public void DragOnto(string item, string zone, int finger = 0, bool release = true)
+    {
+        var from = Screen(Parts[item].Node);
+        // The item floats a tenth of the screen above the finger.
+        var to = Screen(Zones[zone].Node) - new Vector2(0, 108);
+        Rt.Input.InjectTouchDown(finger, from);
+        Rt.Tick(Frame);
+        for (var i = 1; i <= 10; i++)
+        {
+            Rt.Input.InjectTouchMove(finger, Vector2.Lerp(from, to, i / 10f));
+            Rt.Tick(Frame);
+        }
+        Rt.Tick(Frame);
+        if (!release) return;
+        Release(finger, to);
+    }
+
+    public void Release(int finger, Vector2 at)
+    {
+        Rt.Input.InjectTouchUp(finger, at);
+        Rt.Tick(Frame);
+    }
+
+    private static Vector2[] Square(float half) => [new(-half, -half), new(half, -half), new(half, half), new(-half, half)];
+
+    private static Sprite Named(string name) => new(Texture.FromColor(Color.White, name), new RectF(0, 0, 1, 1), null, 100f, name);
+}
