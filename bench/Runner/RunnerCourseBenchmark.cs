@@ -1,8 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using LittleWorlds.Activities;
 using LittleWorlds.Content.Runner;
 using LittleWorlds.Platform;
@@ -22,7 +18,7 @@ namespace LittleWorlds.Bench.Runner;
 /// allocation while a body is awake). Divide the time and the allocated bytes by the frames (3600, 600,
 /// 600, 600) for a frame's share.
 /// </summary>
-[Config(typeof(Config))]
+[Config(typeof(FrameRunConfig))]
 [MemoryDiagnoser]
 public class RunnerCourseBenchmark
 {
@@ -31,20 +27,6 @@ public class RunnerCourseBenchmark
 
     private Runtime? runtime;
     private Node? canvas;
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default
-                .WithStrategy(RunStrategy.Monitoring)
-                .WithInvocationCount(1)
-                .WithUnrollFactor(1)
-                .WithWarmupCount(2)
-                .WithIterationCount(8)
-                .WithToolchain(InProcessEmitToolchain.Instance));
-        }
-    }
 
     private Runtime Course()
     {
