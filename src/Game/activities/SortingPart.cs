@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvale;
 using LittleWorlds.Platform;
 using LittleWorlds.Tracking;
+using LittleWorlds.Shell.Grownups;
 
 namespace LittleWorlds.Activities;
 
@@ -149,6 +150,8 @@ public sealed class SortingPart : Component
     {
         yield return Wait.Seconds(FinalWait);
         Analytics.SendCriticalAction();
+        // A finished game is a natural break for the play-time limit.
+        PlayTime.NaturalBreak(Runtime);
         var canvas = Canvas();
         var confetti = canvas?.Find("Confetti");
         if (confetti is { ActiveInHierarchy: true } && confetti.GetComponent<ScreenTransition>() is { } transition)

@@ -1,5 +1,6 @@
 using System.Collections;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell.Grownups;
 
 namespace LittleWorlds.Runner;
 
@@ -41,6 +42,8 @@ public sealed class FinishPlatformer : Component
     {
         yield return Wait.Seconds(PanelDelay);
         LittleWorlds.Tracking.Analytics.SendCriticalAction();
+        // A finished game is a natural break for the play-time limit.
+        PlayTime.NaturalBreak(Runtime);
         finalScene?.SetActive(true);
         if (finalResult is null) yield break;
         finalResult.SetActive(true);

@@ -4,6 +4,7 @@ using Corvale;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 using LittleWorlds.Tracking;
+using LittleWorlds.Shell.Grownups;
 
 namespace LittleWorlds.Activities;
 
@@ -61,6 +62,8 @@ public sealed class RotateAround : Component
     private IEnumerator Break()
     {
         Analytics.SendCriticalAction();
+        // A finished game is a natural break for the play-time limit.
+        PlayTime.NaturalBreak(Runtime);
         Tutorial1.ResetTimer();
         SceneQueries.Find(Runtime, "cubeBoom")?.GetComponent<AudioSource>()?.Play();
         particle?.SetActive(true);
