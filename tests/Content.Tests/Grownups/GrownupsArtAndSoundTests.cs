@@ -17,7 +17,7 @@ public sealed class GrownupsArtAndSoundTests
         Assert.InRange(clip.length, 10f, 20f);
         var loudestLoop = SoundLibrary.Music.Keys.Max(name => Peak(SoundLibrary.Clip(name)!.Data));
         Assert.True(Peak(lullaby) < loudestLoop, "the lullaby peaks above the music it follows");
-        Assert.True(MathF.Abs(lullaby[0]) < 0.01f && MathF.Abs(lullaby[^1]) < 0.01f, "the lullaby starts or ends with a click");
+        Assert.True(float.Abs(lullaby[0]) < 0.01f && float.Abs(lullaby[^1]) < 0.01f, "the lullaby starts or ends with a click");
     }
 
     [Theory]
@@ -37,7 +37,7 @@ public sealed class GrownupsArtAndSoundTests
     private static float Peak(ReadOnlySpan<float> data)
     {
         var peak = 0f;
-        foreach (var s in data) peak = MathF.Max(peak, MathF.Abs(s));
+        foreach (var s in data) peak = float.Max(peak, float.Abs(s));
         return peak;
     }
 }

@@ -4,7 +4,7 @@ using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Activities;
 
-/// <summary>A cube as the Part lays it out: six faces 0.71 from the centre, the named sound and particle nodes.</summary>
+/// <summary>A cube as the game lays it out: six faces 0.71 from the centre, the named sound and particle nodes.</summary>
 internal static class CubeFixture
 {
     public static readonly (Vector3 Position, Vector3 Euler)[] Sides =
@@ -34,9 +34,9 @@ internal static class CubeFixture
     public static Vector3 Side(Rotate cube, int face)
     {
         var d = cube.Node.GetChild(face - 1).Transform.Position - cube.Transform.Position;
-        return new Vector3(MathF.Round(d.X / 0.71f), MathF.Round(d.Y / 0.71f), MathF.Round(d.Z / 0.71f));
+        return new Vector3(float.Round(d.X / 0.71f), float.Round(d.Y / 0.71f), float.Round(d.Z / 0.71f));
     }
 
     /// <summary>Quarter turns the cube has made from where it started.</summary>
-    public static int QuarterTurns(Rotate cube) => (int)MathF.Round(Mathx.Angle(Quaternion.Identity, cube.Transform.LocalRotation) / 90f);
+    public static int QuarterTurns(Rotate cube) => (int)float.Round(Mathx.Angle(Quaternion.Identity, cube.Transform.LocalRotation) / 90f);
 }

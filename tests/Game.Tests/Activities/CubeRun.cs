@@ -45,7 +45,7 @@ internal sealed class CubeRun : IDisposable
             }
     }
 
-    /// <summary>Builds and loads the scene; the camera sits at (0, 0, −4.2) looking along +z, as the Part's depths assume.</summary>
+    /// <summary>Builds and loads the scene; the camera sits at (0, 0, −4.2) looking along +z, as the cube's depths assume.</summary>
     public Scene Load(Action<Scene> build)
     {
         Rt.Scenes.Register("Test", scene =>

@@ -171,7 +171,7 @@ public sealed class RotateTests
         run.Swipe(Centre, Up, frames: 2);
         turned += Mathx.Angle(during, cube.Transform.LocalRotation);
         Watch(1f);
-        Assert.Equal(2, (int)MathF.Round(turned / 90f));
+        Assert.Equal(2, (int)float.Round(turned / 90f));
         Assert.False(Rotate.mix);
         Assert.Equal(1, cube.c);
         Assert.True(Mathx.Approximately(Vector3.Zero, cube.Transform.LocalPosition));
@@ -204,7 +204,7 @@ public sealed class RotateTests
         foreach (var cube in new[] { a, b })
         {
             var e = Mathx.ToEuler(cube.Transform.LocalRotation);
-            Assert.All(new[] { e.X, e.Y, e.Z }, v => Assert.True(MathF.Abs(v / 90f - MathF.Round(v / 90f)) < 0.01f, $"{e}"));
+            Assert.All(new[] { e.X, e.Y, e.Z }, v => Assert.True(float.Abs(v / 90f - float.Round(v / 90f)) < 0.01f, $"{e}"));
         }
     }
 }

@@ -203,7 +203,7 @@ public sealed class TutorialTests
         for (var i = 0; i < 60; i++)
         {
             run.Rt.Tick(CubeRun.Frame);
-            lowest = MathF.Min(lowest, image.color.a);
+            lowest = float.Min(lowest, image.color.a);
         }
         Assert.True(lowest <= 0f);
         Assert.InRange(image.color.a, 1f, 1.03f);

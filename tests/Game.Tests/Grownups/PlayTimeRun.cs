@@ -83,7 +83,7 @@ internal sealed class PlayTimeRun : IDisposable
     private static float[] Tone(float seconds)
     {
         var samples = new float[(int)(seconds * AudioMixer.SampleRate)];
-        for (var i = 0; i < samples.Length; i++) samples[i] = 0.1f * MathF.Sin(i * 0.05f);
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.1f * float.Sin(i * 0.05f);
         return samples;
     }
 }

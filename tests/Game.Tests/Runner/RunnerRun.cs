@@ -42,7 +42,7 @@ internal sealed class RunnerRun : IDisposable
         for (var i = 0; i < count; i++) Rt.Tick(Time.FixedStep);
     }
 
-    public void Seconds(float seconds) => Steps((int)MathF.Round(seconds / Time.FixedStep));
+    public void Seconds(float seconds) => Steps((int)float.Round(seconds / Time.FixedStep));
 
     /// <summary>A static ground box whose top edge is at <paramref name="top"/>.</summary>
     public Node Ground(float left, float right, float top = 0f, string name = "Ground")

@@ -14,7 +14,7 @@ public sealed class Breathe : Component
     protected override void Update()
     {
         time += Time.FrameDeltaTime;
-        var s = 1f + amount * MathF.Sin(time * MathF.Tau / seconds);
+        var s = 1f + amount * float.Sin(time * float.Tau / seconds);
         Transform.LocalScale = new Vector3(s, s, 1f);
     }
 }

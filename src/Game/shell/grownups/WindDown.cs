@@ -82,7 +82,7 @@ public sealed class WindDown : Component
         {
             if (stars[i] is not { } star) continue;
             // Slow twinkles, each star on its own phase, well under three a second.
-            var twinkle = 0.75f + 0.25f * MathF.Sin(t * 1.6f + i * 1.3f);
+            var twinkle = 0.75f + 0.25f * float.Sin(t * 1.6f + i * 1.3f);
             star.color = star.color with { a = k * twinkle };
         }
         if (snore is not null) snore.SetActive(t > fadeSeconds * 0.6f);
