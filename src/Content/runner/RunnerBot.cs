@@ -171,13 +171,7 @@ public sealed class RunnerBot
             return new Vector2(p.X, p.Y);
         }
 
-        private void Tap(Vector2 at)
-        {
-            runtime.Input.InjectTouchDown(0, at);
-            runtime.Tick(Frame);
-            runtime.Input.InjectTouchUp(0, at);
-            runtime.Tick(Frame);
-        }
+        private void Tap(Vector2 at) => Finger.Tap(runtime, at, Frame);
 
         private void Drag(Vector2 from, Vector2 to)
         {

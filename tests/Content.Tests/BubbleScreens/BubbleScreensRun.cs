@@ -63,14 +63,7 @@ internal sealed class BubbleScreensRun : IDisposable
         return new((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
     }
 
-    public void Tap(Node node)
-    {
-        var at = Centre(node);
-        Rt.Input.InjectTouchDown(0, at);
-        Rt.Tick(1f / 60f);
-        Rt.Input.InjectTouchUp(0, at);
-        Rt.Tick(1f / 60f);
-    }
+    public void Tap(Node node) => Finger.Tap(Rt, Centre(node));
 
     public void Tap(string path) => Tap(Find(path));
 

@@ -49,30 +49,13 @@ internal sealed class CornerRun : IDisposable
 
     public Node Find(string path) => Rt.Scenes.Active!.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");
 
-    public void Tap(Vector2 at)
-    {
-        Rt.Input.InjectTouchDown(0, at);
-        Rt.Tick(1f / 60f);
-        Rt.Input.InjectTouchUp(0, at);
-        Rt.Tick(1f / 60f);
-    }
+    public void Tap(Vector2 at) => Finger.Tap(Rt, at);
 
     public void Tap(Node node) => Tap(BubbleScreensRun.Centre(node));
 
     public void Tap(string path) => Tap(Find(path));
 
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
-    {
-        Rt.Input.InjectTouchDown(0, from);
-        Rt.Tick(1f / 60f);
-        for (var i = 1; i <= steps; i++)
-        {
-            Rt.Input.InjectTouchMove(0, Vector2.Lerp(from, to, i / (float)steps));
-            Rt.Tick(1f / 60f);
-        }
-        Rt.Input.InjectTouchUp(0, to);
-        Rt.Tick(1f / 60f);
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps = 8) => Finger.Drag(Rt, from, to, steps);
 
     /// <summary>Taps the quiet corner button and answers the gate (rightly or not).</summary>
     public void OpenCorner(bool rightAnswer = true)

@@ -42,28 +42,11 @@ internal sealed class HubRun : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    public void Tap(Vector2 at)
-    {
-        Rt.Input.InjectTouchDown(0, at);
-        Rt.Tick(1f / 60f);
-        Rt.Input.InjectTouchUp(0, at);
-        Rt.Tick(1f / 60f);
-    }
+    public void Tap(Vector2 at) => Finger.Tap(Rt, at);
 
     public void Tap(string path) => Tap(ScreenOf(path));
 
-    public void Drag(Vector2 from, Vector2 to, int steps = 20)
-    {
-        Rt.Input.InjectTouchDown(0, from);
-        Rt.Tick(1f / 60f);
-        for (var i = 1; i <= steps; i++)
-        {
-            Rt.Input.InjectTouchMove(0, Vector2.Lerp(from, to, i / (float)steps));
-            Rt.Tick(1f / 60f);
-        }
-        Rt.Input.InjectTouchUp(0, to);
-        Rt.Tick(1f / 60f);
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps = 20) => Finger.Drag(Rt, from, to, steps);
 
     private sealed class Recorder(List<string> opened) : IUrlOpener
     {

@@ -47,13 +47,7 @@ internal sealed class ScreenRun : IDisposable
         return screen;
     }
 
-    public void Tap(Vector2 at)
-    {
-        Rt.Input.InjectTouchDown(0, at);
-        Rt.Tick(1f / 60f);
-        Rt.Input.InjectTouchUp(0, at);
-        Rt.Tick(1f / 60f);
-    }
+    public void Tap(Vector2 at) => Finger.Tap(Rt, at);
 
     public Node CanvasNode => Scene.Roots[0];
 

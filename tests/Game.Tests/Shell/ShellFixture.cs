@@ -38,13 +38,7 @@ internal sealed class ShellRun : IDisposable
 
     public Scene Load(string name) => Rt.Scenes.LoadNow(name);
 
-    public void Tap(Vector2 at)
-    {
-        Rt.Input.InjectTouchDown(0, at);
-        Rt.Tick(1f / 60f);
-        Rt.Input.InjectTouchUp(0, at);
-        Rt.Tick(1f / 60f);
-    }
+    public void Tap(Vector2 at) => Finger.Tap(Rt, at);
 
     public static Node Canvas(Scene scene, string name = "Canvas")
     {
