@@ -1,5 +1,6 @@
 using System.CommandLine;
 using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Pipelines;
@@ -30,7 +31,7 @@ public static class GameContent
         FirstSceneContent.Register(runtime);
         BubbleScenes.Register(runtime);
         BubbleScreenScenes.Register(runtime);
-        Activities.CubeScenes.Register(runtime);
+        CubeScenes.Register(runtime);
         ActivityScenes.Register(runtime);
         GrownupsContent.Register(runtime);
         RunnerScenes.Register(runtime);

@@ -10,13 +10,13 @@ public sealed class MonkeyTests
     [Fact]
     public void Every_registered_scene_takes_a_childs_input_without_a_fault()
     {
-        var scenes = Shell.Monkey.AllScenes();
+        var scenes = Content.Shell.Monkey.AllScenes();
         Assert.Contains(GameContent.StartScene, scenes);
 
-        var results = new Shell.Monkey { Seed = 7, Inputs = 150L * scenes.Count }.Run(scenes);
+        var results = new Content.Shell.Monkey { Seed = 7, Inputs = 150L * scenes.Count }.Run(scenes);
 
         Assert.Equal(scenes, results.Select(r => r.Scene));
-        Assert.All(results, r => Assert.True(r.Fault is null, Shell.Monkey.Describe(r)));
+        Assert.All(results, r => Assert.True(r.Fault is null, Content.Shell.Monkey.Describe(r)));
         Assert.All(results, r => Assert.Equal(150, r.Inputs));
     }
 
@@ -28,7 +28,7 @@ public sealed class MonkeyTests
     public void The_command_takes_its_words_and_refuses_wrong_ones(string words, int code, string line)
     {
         var output = new StringWriter();
-        Assert.Equal(code, GameCommands.Invoke(Shell.Monkey.Command(), words.Split(' '), output));
+        Assert.Equal(code, GameCommands.Invoke(Content.Shell.Monkey.Command(), words.Split(' '), output));
         Assert.Contains(line, output.ToString());
     }
 
@@ -44,7 +44,7 @@ public sealed class MonkeyTests
     [MemberData(nameof(Traps))]
     public void A_fault_behind_a_tap_is_found_and_named(string trap, string fault)
     {
-        var monkey = new Shell.Monkey { Seed = 3, Inputs = 400, Extra = rt => rt.Scenes.Register(trap, scene => BuildTrap(scene, trap)) };
+        var monkey = new Content.Shell.Monkey { Seed = 3, Inputs = 400, Extra = rt => rt.Scenes.Register(trap, scene => BuildTrap(scene, trap)) };
 
         var result = Assert.Single(monkey.Run([trap]));
 

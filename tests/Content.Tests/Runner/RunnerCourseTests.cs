@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
-using LittleWorlds.Content.Tests.Hub;
+using LittleWorlds.Content.Tests.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Runner;
 using LittleWorlds.Shell;

@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Numerics;
+using Corvale;
+using LittleWorlds.Content.Tests.Bubbles.Screens;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell;
+using LittleWorlds.Shell.Grownups;
+
+namespace LittleWorlds.Content.Tests.Shell.Grownups;
+
+/// <summary>A headless run of the whole game's content, for the grown-ups' corner over its real screens.</summary>
+internal sealed class CornerRun : IDisposable
+{
+    public readonly Runtime Rt;
+    public readonly ManualClock Clock = new(new DateTimeOffset(2026, 12, 24, 17, 0, 0, TimeSpan.FromHours(1)));
+
+    public CornerRun(string language = "en", Action<Runtime>? before = null, int width = 1920, int height = 1080)
+    {
+        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, Clock = Clock, Seed = 11, UrlOpener = new OpenedUrls() });
+        Rt.Device.ScreenWidth = width;
+        Rt.Device.ScreenHeight = height;
+        Rt.Render.AlwaysBuild = true;
+        before?.Invoke(Rt);
+        GameContent.Register(Rt);
+    }
+
+    public void Dispose() => Rt.Dispose();
+
+    /// <summary>Today's play already at <paramref name="seconds"/> against a limit of <paramref name="minutes"/>.</summary>
+    public static Action<Runtime> Played(int minutes, int seconds) => rt =>
+    {
+        rt.Settings.SetInt(GrownupsKeys.LimitMinutes, minutes);
+        rt.Settings.SetString(GrownupsKeys.PlayDay, PlayTime.Today(rt));
+        rt.Settings.SetInt(GrownupsKeys.PlaySeconds, seconds);
+    };
+
+    public Scene Load(string scene)
+    {
+        var loaded = Rt.Scenes.LoadNow(scene);
+        Rt.Advance(0.5f);
+        return loaded;
+    }
+
+    public GrownupsCorner Corner => Rt.Scenes.FindFirst<GrownupsCorner>() ?? throw new InvalidOperationException("no corner");
+
+    public ParentalGate Gate => Rt.Scenes.FindFirst<ParentalGate>() ?? throw new InvalidOperationException("no gate");
+
+    public Node Panel => Corner.screen!.Find("Panel")!;
+
+    public Node Find(string path) => Rt.Scenes.Active!.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");
+
+    public void Tap(Vector2 at) => Finger.Tap(Rt, at);
+
+    public void Tap(Node node) => Tap(BubbleScreensRun.Centre(node));
+
+    public void Tap(string path) => Tap(Find(path));
+
+    public void Drag(Vector2 from, Vector2 to, int steps = 8) => Finger.Drag(Rt, from, to, steps);
+
+    /// <summary>Taps the quiet corner button and answers the gate (rightly or not).</summary>
+    public void OpenCorner(bool rightAnswer = true)
+    {
+        Tap("Canvas/SafeArea/GrownupsButton");
+        Rt.Advance(0.2f);
+        var gate = Gate;
+        Assert.True(gate.IsOpen, string.Join("\n", Rt.Log.Lines.TakeLast(15)));
+        var answer = rightAnswer ? gate.Answer : (gate.Answer + 1) % 100;
+        foreach (var digit in answer.ToString("00", CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
+        Rt.Advance(0.2f);
+        Assert.Equal(rightAnswer, Corner.IsOpen);
+    }
+
+    /// <summary>Whether a point lies inside a node's rectangle on screen.</summary>
+    public static bool Inside(Node node, Vector2 point)
+    {
+        var corners = new Vector3[4];
+        node.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return point.X >= corners[0].X && point.X <= corners[2].X && point.Y >= corners[0].Y && point.Y <= corners[2].Y;
+    }
+}
