@@ -350,6 +350,8 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // A photo taken just before closing is still written.
+        if (!Device.WaitForPictures(TimeSpan.FromSeconds(5))) Log.Warning("SavePicture: a picture was still being written at closing");
         Audio.Dispose();
         Settings.Dispose();
         if (current == this) current = null;
