@@ -35,7 +35,6 @@ internal sealed class BotRun : IDisposable
 
     public Scene Load(string scene)
     {
-        Rt.MakeCurrent();
         var loaded = Rt.Scenes.LoadNow(scene);
         Rt.Tick(Frame);
         return loaded;

@@ -33,7 +33,8 @@ public sealed class RunnerBot
     public RunnerBotResult Play(CourseTheme theme)
     {
         using var runtime = new Runtime(new RuntimeOptions { Seed = Seed });
-        runtime.MakeCurrent();
+        // The bot drives the runtime from outside any component: it is current for this course only.
+        using var current = runtime.Enter();
         SceneNameToBack.sceneName = theme.World.Name;
         runtime.Device.ScreenWidth = Width;
         runtime.Device.ScreenHeight = Height;

@@ -77,7 +77,7 @@ public sealed class Monkey
         string? fault = null;
         try
         {
-            runtime.MakeCurrent();
+            using var scope = runtime.Enter();
             runtime.Input.ReleaseAll();
             runtime.Scenes.LoadNow(scene);
             runtime.Tick(Frame);

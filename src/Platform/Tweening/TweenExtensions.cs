@@ -6,7 +6,7 @@ namespace LittleWorlds.Platform;
 public static class TransformTweens
 {
     private static TweenManager Tweens(Transform t) =>
-        (t.Node.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("no runtime is running on this thread")).Tweens;
+        (t.Node.Runtime ?? Runtime.Require("TransformTweens")).Tweens;
 
     public static Tween MoveTo(this Transform t, Vector3 end, float duration) =>
         Tweens(t).To(() => t.Position, v => t.Position = v, end, duration, t.Node);
@@ -104,7 +104,7 @@ public static class TintTweens
     private static (TweenManager Tweens, Node? Target) Context(ITintable tintable)
     {
         var node = (tintable as Component)?.NodeOrNull;
-        var runtime = node?.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("no runtime is running on this thread");
+        var runtime = node?.Runtime ?? Runtime.Require("TintTweens");
         return (runtime.Tweens, node);
     }
 
