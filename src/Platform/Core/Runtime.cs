@@ -48,7 +48,11 @@ public sealed class Runtime : IDisposable
 #pragma warning restore RS0030
     }
 
-    /// <summary>The runtime running on this thread (for class-wide game operations).</summary>
+    /// <summary>
+    /// The runtime running on this thread, for class-wide game operations called from outside any component
+    /// (components reach their own node's runtime instead). Set while a frame, a build, a bound action or an
+    /// <see cref="Enter"/> scope runs, and on a window host's own thread (<see cref="MakeCurrent"/>).
+    /// </summary>
     public static Runtime? Current
     {
         get => current;
@@ -106,7 +110,10 @@ public sealed class Runtime : IDisposable
         current ?? throw new InvalidOperationException(
             $"{accessor}: used with no current runtime on this thread (call it from a component, or inside Runtime.Enter())");
 
-    /// <summary>Makes this runtime the current one on the calling thread (it stays so until another takes over).</summary>
+    /// <summary>
+    /// Makes this runtime the current one on the calling thread until another takes over: only for a host
+    /// whose thread runs this one runtime for its whole life. Everything else uses <see cref="Enter"/>.
+    /// </summary>
     public Runtime MakeCurrent()
     {
         current = this;
