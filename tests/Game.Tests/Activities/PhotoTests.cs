@@ -212,7 +212,7 @@ public sealed class PhotoTests : IDisposable
         run.Rt.Tick(CubeRun.Frame);
         var captured = 0;
         photo!.onCaptured.AddListener(() => captured++);
-        ScreenshotHandler.TakeScreenshot_Static(32, 32);
+        using (run.Rt.Enter()) ScreenshotHandler.TakeScreenshot_Static(32, 32);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Equal(1, captured);
         WaitForSave(photo);

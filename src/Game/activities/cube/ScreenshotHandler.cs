@@ -38,13 +38,13 @@ public sealed class ScreenshotHandler : Component
     /// <summary>The last handler that woke.</summary>
     public static ScreenshotHandler? instance
     {
-        get => Runtime.CurrentState<CubeState>().screenshot;
-        set => Runtime.CurrentState<CubeState>().screenshot = value;
+        get => Runtime.CurrentState<CubeState>("ScreenshotHandler.instance").screenshot;
+        set => Runtime.CurrentState<CubeState>("ScreenshotHandler.instance").screenshot = value;
     }
 
     protected override void Awake()
     {
-        instance = this;
+        Runtime.State<CubeState>().screenshot = this;
         myCamera = GetComponent<Camera>();
     }
 
@@ -66,7 +66,8 @@ public sealed class ScreenshotHandler : Component
         }
     }
 
-    public static void TakeScreenshot_Static(int width, int height) => instance?.TakeScreenshot(width, height);
+    public static void TakeScreenshot_Static(int width, int height) =>
+        Runtime.CurrentState<CubeState>("ScreenshotHandler.TakeScreenshot_Static").screenshot?.TakeScreenshot(width, height);
 
     private void Captured(Texture target)
     {
