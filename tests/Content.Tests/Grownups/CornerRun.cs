@@ -64,8 +64,10 @@ internal sealed class CornerRun : IDisposable
         Rt.Advance(0.2f);
         var gate = Gate;
         Assert.True(gate.IsOpen, string.Join("\n", Rt.Log.Lines.TakeLast(15)));
-        var answer = rightAnswer ? gate.Answer : (gate.Answer + 1) % 100;
-        foreach (var digit in answer.ToString("00", CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
+        // After a wrong answer every gate rests a few seconds before it asks again.
+        if (gate.Resting) Rt.Advance(ParentalGate.RestSeconds + 0.1f);
+        var answer = rightAnswer ? gate.Answer : gate.Answer == 11111 ? 22222 : 11111;
+        foreach (var digit in answer.ToString(CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
         Rt.Advance(0.2f);
         Assert.Equal(rightAnswer, Corner.IsOpen);
     }
