@@ -162,7 +162,11 @@ internal static class GameLauncher
         {
             Width = options.Width,
             Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = options.Fullscreen || options.Kiosk,
+            // Without a word on the command line the window opens as the game last chose.
+            StoredFullscreen = !options.Fullscreen && !options.Windowed && !options.Kiosk,
+            Kiosk = options.Kiosk,
+            HideCursor = options.NoCursor,
             ScreenshotFile = options.Screenshot,
             ScreenshotAfter = options.After ?? 2f,
             Script = script,
