@@ -14,6 +14,16 @@ internal static class GameLauncher
     /// <summary>The setting that names a TrueType font file.</summary>
     public const string FontSetting = "font.path";
 
+    /// <summary>The game's own typeface beside the executable.</summary>
+    public static FontChoice ShippedFont
+    {
+        get
+        {
+            var (regular, bold) = GameTypeface.Under(AppContext.BaseDirectory);
+            return new FontChoice(regular, bold);
+        }
+    }
+
     public static int Run(LaunchOptions options, Action<DesktopHost, string>? firstFrame = null)
     {
         // Nothing is opened or written without a display to show it on.
@@ -225,7 +235,7 @@ internal static class GameLauncher
         var settings = Settings.Open(paths.Data, log);
         clock.Mark("settings");
         var chosen = options.Font ?? NonEmpty(settings.GetString(FontSetting));
-        var faces = FontFaces.Choose(chosen, log.Warning, out var fault);
+        var faces = FontFaces.Choose(chosen, log.Warning, out var fault, ShippedFont);
         if (faces is null)
         {
             settings.Dispose();

@@ -242,7 +242,7 @@ public sealed class ParentalGate : Component
         var panel = Child(popup, "Panel", new Vector2(1240, 800), Vector2.Zero);
         panel.Add(new Image { sprite = panelSprite, color = panelColor, raycastTarget = true });
 
-        var top = 300f;
+        var top = 295f;
         if (title is { } t)
         {
             Child(panel, "Title", new Vector2(980, 90), new Vector2(0, 305)).Add(new Label
@@ -250,17 +250,17 @@ public sealed class ParentalGate : Component
                 text = Device.IsRussianFamily ? t.Russian : t.English, fontSize = 58, color = inkColor,
                 alignment = TextAlign.Center, bold = true,
             });
-            top = 230f;
+            top = 235f;
         }
         promptLabel = Child(panel, "Prompt", new Vector2(1000, 60), new Vector2(0, top)).Add(new Label
         {
-            fontSize = 40, color = inkColor, alignment = TextAlign.Center,
+            fontSize = 42, color = inkColor, alignment = TextAlign.Center,
         });
-        wordsLabel = Child(panel, "Question", new Vector2(1100, 130), new Vector2(0, top - 95)).Add(new Label
+        wordsLabel = Child(panel, "Question", new Vector2(1100, 130), new Vector2(0, top - 85)).Add(new Label
         {
             fontSize = 50, color = inkColor, alignment = TextAlign.Center, wrap = true, bold = true,
         });
-        enteredLabel = Child(panel, "Entered", new Vector2(600, 100), new Vector2(0, top - 205)).Add(new Label
+        enteredLabel = Child(panel, "Entered", new Vector2(600, 100), new Vector2(0, top - 180)).Add(new Label
         {
             fontSize = 70, color = inkColor, alignment = TextAlign.Center, bold = true,
         });
@@ -269,13 +269,13 @@ public sealed class ParentalGate : Component
             fontSize = 48, color = inkColor, alignment = TextAlign.Center, wrap = true,
         });
 
-        keypad = Child(panel, "Keys", new Vector2(1000, 400), new Vector2(0, -190));
+        keypad = Child(panel, "Keys", new Vector2(1000, 340), new Vector2(0, -165));
         for (var digit = 0; digit < KeyCount; digit++)
         {
             // 1 to 5 on the upper row, 6 to 9 and 0 on the lower one.
             var slot = digit == 0 ? 9 : digit - 1;
             var x = (slot % 5 - 2) * 190f;
-            var y = slot < 5 ? 90f : -90f;
+            var y = slot < 5 ? 85f : -85f;
             var key = Child(keypad, $"Key{digit}", new Vector2(160, 160), new Vector2(x, y));
             key.Add(new Image { sprite = keySprite, color = keyColor, raycastTarget = true });
             var value = digit;
