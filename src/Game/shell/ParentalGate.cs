@@ -10,8 +10,9 @@ namespace LittleWorlds.Shell;
 /// number written in words and types its digits on a keypad. Random taps or any fixed answer hit it less than
 /// once in 10,000 tries (see <see cref="ChanceOfRandomAnswer"/> and <see cref="ChanceOfFixedAnswer"/>), and the
 /// task can't be read by a child who can't read words. Only the right answer runs the guarded action. A wrong
-/// answer is followed by a calm pause of a few seconds, shared by every gate of the run, before any new
-/// question; the cross closes the gate and nothing happens.
+/// answer is followed by a calm pause, shared by every gate of the run, before any new question: a few seconds
+/// for a grown-up's slip, doubling with each further wrong answer in a row up to a minute for a child's
+/// mashing; the cross closes the gate and nothing happens.
 /// </summary>
 public sealed class ParentalGate : Component
 {
@@ -27,6 +28,16 @@ public sealed class ParentalGate : Component
 
     /// <summary>Seconds after a wrong answer before any gate asks again.</summary>
     public const float RestSeconds = 3f;
+
+    /// <summary>The longest pause, reached after five wrong answers in a row.</summary>
+    public const float LongestRestSeconds = 60f;
+
+    /// <summary>Wrong answers further apart than this start the doubling afresh.</summary>
+    public const float ForgetWrongAfterSeconds = 600f;
+
+    /// <summary>The pause after the <paramref name="wrongInARow"/>-th wrong answer in a row.</summary>
+    public static float RestAfter(int wrongInARow) =>
+        MathF.Min(LongestRestSeconds, RestSeconds * MathF.Pow(2f, Math.Clamp(wrongInARow, 1, 16) - 1));
 
     /// <summary>A tapper pressing random keys completes an answer that is right with this chance.</summary>
     public static double ChanceOfRandomAnswer => Math.Pow(KeyCount, -AnswerLength);
@@ -121,6 +132,7 @@ public sealed class ParentalGate : Component
         if (entered == Answer.ToString(CultureInfo.InvariantCulture))
         {
             shared.passes++;
+            shared.wrongInARow = 0;
             var action = pending;
             closed = null;
             Close();
@@ -129,7 +141,10 @@ public sealed class ParentalGate : Component
             return;
         }
         Log.Info("ParentalGate: wrong answer; a new question after a short pause");
-        shared.restUntil = Time.Now + RestSeconds;
+        if (Time.Now - shared.lastWrong > ForgetWrongAfterSeconds) shared.wrongInARow = 0;
+        shared.wrongInARow++;
+        shared.lastWrong = Time.Now;
+        shared.restUntil = Time.Now + RestAfter(shared.wrongInARow);
         if (dismissable) Close();
         else Rest();
     }
@@ -206,8 +221,10 @@ public sealed class ParentalGate : Component
 
     private string RestText(double left)
     {
-        var dots = string.Join(' ', Enumerable.Repeat("•", Math.Clamp((int)Math.Ceiling(left), 1, (int)RestSeconds)));
-        return (Device.IsRussianFamily ? "Не то число. Новый вопрос через минутку" : "Not quite. A new question in a moment") + "\n" + dots;
+        // A short pause counts down in dots, a long one in seconds.
+        var seconds = Math.Max(1, (int)Math.Ceiling(left));
+        var count = seconds <= RestSeconds ? string.Join(' ', Enumerable.Repeat("•", seconds)) : seconds.ToString(CultureInfo.InvariantCulture);
+        return (Device.IsRussianFamily ? "Не то число. Новый вопрос чуть позже" : "Not quite. A new question in a moment") + "\n" + count;
     }
 
     private string EnteredText()

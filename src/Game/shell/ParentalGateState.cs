@@ -9,6 +9,12 @@ public sealed class ParentalGateState
     /// <summary>Until this time (the runtime's seconds) no gate asks a new question.</summary>
     public double restUntil = double.MinValue;
 
+    /// <summary>Wrong answers in a row (forgotten after a pass or a long quiet spell); each one doubles the pause.</summary>
+    public int wrongInARow;
+
+    /// <summary>When the last wrong answer came.</summary>
+    public double lastWrong = double.MinValue;
+
     public long met;
     public long tries;
     public long passes;

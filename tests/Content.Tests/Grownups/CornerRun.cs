@@ -53,7 +53,7 @@ internal sealed class CornerRun : IDisposable
     /// <summary>Types the right answer (after the pause of a wrong one), or a wrong one, on <paramref name="gate"/>.</summary>
     public void Answer(ParentalGate gate, bool right = true)
     {
-        if (gate.Resting) Rt.Advance(ParentalGate.RestSeconds + 0.1f);
+        while (gate.Resting) Rt.Advance(0.5f);
         var answer = right ? gate.Answer : gate.Answer == 11111 ? 22222 : 11111;
         foreach (var digit in answer.ToString(CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
     }

@@ -104,6 +104,29 @@ public class ParentalGateRulesTests
         Assert.True(gate.Resting);
     }
 
+    [Fact]
+    public void Wrong_answers_in_a_row_double_the_pause_up_to_a_minute_and_a_long_quiet_spell_forgets_them()
+    {
+        Assert.Equal([3f, 6f, 12f, 24f, 48f, 60f, 60f], new[] { 1, 2, 3, 4, 5, 6, 40 }.Select(ParentalGate.RestAfter));
+        using var run = new ShellRun();
+        ParentalGate? gate = null;
+        run.Register("Hub", s => gate = s.CreateNode("Gate").Add(new ParentalGate()));
+        run.Load("Hub");
+        double Pause()
+        {
+            gate!.Ask(() => { });
+            while (gate.Resting) run.Rt.Advance(0.5f);
+            var wrong = gate.Answer == 55555 ? 66666 : 55555;
+            foreach (var digit in wrong.ToString(CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
+            var pause = ParentalGate.Shared(run.Rt).restUntil - run.Rt.Time.Now;
+            gate.Cancel();
+            return Math.Round(pause);
+        }
+        Assert.Equal([3.0, 6.0, 12.0], new[] { Pause(), Pause(), Pause() });
+        run.Rt.Advance(ParentalGate.ForgetWrongAfterSeconds + 1f);
+        Assert.Equal(3.0, Pause());
+    }
+
     [Theory]
     [InlineData(10_000, "ten thousand", "десять тысяч")]
     [InlineData(21_001, "twenty-one thousand and one", "двадцать одна тысяча один")]
