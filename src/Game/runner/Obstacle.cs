@@ -58,8 +58,10 @@ public sealed class Obstacle : Component
         if (control is not null) control.Enabled = false;
 
         nextPazzle = !nextPazzle;
-        if (nextPazzle) (Pazzle2.end ??= new ActionList()).AddListener(Spawn);
-        else (Pazzle1.end ??= new ActionList()).AddListener(Spawn);
+        // Bound to this gate, not a bare listener: a binding whose gate is gone is skipped, and the gate
+        // takes it off when it goes (see OnDestroy), so a course left mid-puzzle leaves nothing behind.
+        if (nextPazzle) (Pazzle2.end ??= new ActionList()).Bind(this, g => g.Spawn());
+        else (Pazzle1.end ??= new ActionList()).Bind(this, g => g.Spawn());
 
         Music()?.Pause();
 
@@ -79,6 +81,12 @@ public sealed class Obstacle : Component
             return;
         }
         body.JumpTo(target, JumpHeight, 1, JumpTime).OnComplete(OpenPuzzle);
+    }
+
+    protected override void OnDestroy()
+    {
+        Pazzle1.end?.Unbind(this);
+        Pazzle2.end?.Unbind(this);
     }
 
     /// <summary>Runs when the opened jigsaw is solved: the character hops over the gate and runs on.</summary>
