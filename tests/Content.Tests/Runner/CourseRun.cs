@@ -41,6 +41,13 @@ internal sealed class CourseRun : IDisposable
     {
         foreach (var player in Rt.Scenes.FindWithTag("Player")) player.GetComponent<PlayerControl>()!.Enabled = false;
         var node = Character(name);
+        // As after its hand-over: its waiting box and trigger are off.
+        if (node.GetComponent<NextRunner>() is { } relay)
+        {
+            node.GetComponent<BoxCollider2D>()!.Enabled = false;
+            relay.reach!.Enabled = false;
+            relay.Destroy();
+        }
         node.GetComponent<Rigidbody2D>()!.position = new Vector2(x, 0.05f);
         node.GetComponent<PlayerControl>()!.Enabled = true;
         Camera.Main(Rt)!.GetComponent<LittleWorlds.Effects.TargetFollow>()!.targetToFollow = node;
