@@ -25,9 +25,13 @@ public sealed class Obstacle : Component
     /// <summary>True when the next gate hit opens the placing jigsaw; toggled by every gate hit (per runtime).</summary>
     public static bool nextPazzle
     {
-        get => Runtime.CurrentState<ObstacleState>().nextPazzle;
-        set => Runtime.CurrentState<ObstacleState>().nextPazzle = value;
+        get => Runtime.CurrentState<ObstacleState>("Obstacle.nextPazzle").nextPazzle;
+        set => Runtime.CurrentState<ObstacleState>("Obstacle.nextPazzle").nextPazzle = value;
     }
+
+    private ObstacleState Shared => Runtime.State<ObstacleState>();
+
+    private PuzzleState Puzzles => Runtime.State<PuzzleState>();
 
     private bool IsCannonball => Name == CannonballName;
 
@@ -57,11 +61,12 @@ public sealed class Obstacle : Component
         player = character;
         if (control is not null) control.Enabled = false;
 
-        nextPazzle = !nextPazzle;
+        var shared = Shared;
+        shared.nextPazzle = !shared.nextPazzle;
         // Bound to this gate, not a bare listener: a binding whose gate is gone is skipped, and the gate
         // takes it off when it goes (see OnDestroy), so a course left mid-puzzle leaves nothing behind.
-        if (nextPazzle) (Pazzle2.end ??= new ActionList()).Bind(this, g => g.Spawn());
-        else (Pazzle1.end ??= new ActionList()).Bind(this, g => g.Spawn());
+        if (shared.nextPazzle) (Puzzles.placingEnd ??= new ActionList()).Bind(this, g => g.Spawn());
+        else (Puzzles.turningEnd ??= new ActionList()).Bind(this, g => g.Spawn());
 
         Music()?.Pause();
 
@@ -85,15 +90,15 @@ public sealed class Obstacle : Component
 
     protected override void OnDestroy()
     {
-        Pazzle1.end?.Unbind(this);
-        Pazzle2.end?.Unbind(this);
+        Puzzles.turningEnd?.Unbind(this);
+        Puzzles.placingEnd?.Unbind(this);
     }
 
     /// <summary>Runs when the opened jigsaw is solved: the character hops over the gate and runs on.</summary>
     public void Spawn()
     {
-        Pazzle1.end?.Clear();
-        Pazzle2.end?.Clear();
+        Puzzles.turningEnd?.Clear();
+        Puzzles.placingEnd?.Clear();
         RunnerNodes.Play(Runtime, "FinishPazzleSound");
         if (player is null || !player.Alive) return;
 
@@ -119,10 +124,11 @@ public sealed class Obstacle : Component
     private void OpenPuzzle()
     {
         var canvas = Runtime.Scenes.FindNode("Canvas");
-        var puzzle = canvas?.FindChild(nextPazzle ? "Pazzle2" : "Pazzle1");
+        var next = Shared.nextPazzle;
+        var puzzle = canvas?.FindChild(next ? "Pazzle2" : "Pazzle1");
         if (puzzle is null)
         {
-            Log.Error($"Obstacle on '{Name}': no {(nextPazzle ? "Pazzle2" : "Pazzle1")} under Canvas; the character runs on");
+            Log.Error($"Obstacle on '{Name}': no {(next ? "Pazzle2" : "Pazzle1")} under Canvas; the character runs on");
             Spawn();
             return;
         }

@@ -18,7 +18,6 @@ internal sealed class CourseRun : IDisposable
     {
         Theme = CourseThemes.ByName(world)!;
         Rt = new Runtime(new RuntimeOptions { Seed = seed });
-        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = width;
         Rt.Device.ScreenHeight = height;
         Rt.Render.AlwaysBuild = true;

@@ -54,7 +54,8 @@ public class ObstacleTests
             var turning = Turning.ActiveSelf;
             Turning.SetActive(false);
             Placing.SetActive(false);
-            (turning ? Pazzle1.end : Pazzle2.end)!.Invoke();
+            var puzzles = Run.Rt.State<PuzzleState>();
+            (turning ? puzzles.turningEnd : puzzles.placingEnd)!.Invoke();
         }
     }
 
@@ -113,7 +114,8 @@ public class ObstacleTests
             run.Load("Fixture");
         }
         // Only the gates still standing listen for a solve.
-        Assert.Equal(0, Pazzle1.end!.Count + Pazzle2.end!.Count);
+        var puzzles = run.Rt.State<PuzzleState>();
+        Assert.Equal(0, puzzles.turningEnd!.Count + puzzles.placingEnd!.Count);
         var course = new Course(run, 5f, 15f);
         for (var gate = 0; gate < 2; gate++)
         {
@@ -144,7 +146,8 @@ public class ObstacleTests
         Assert.InRange(top, 2.5f, 3.2f);
         run.Steps(3);
         Assert.InRange(course.X, 14.5f, 14.8f);
-        Assert.Equal(0, Pazzle1.end!.Count + Pazzle2.end!.Count);
+        var puzzles = run.Rt.State<PuzzleState>();
+        Assert.Equal(0, puzzles.turningEnd!.Count + puzzles.placingEnd!.Count);
     }
 
     [Fact]
@@ -175,7 +178,7 @@ public class ObstacleTests
         Assert.True(course.Runner.Enabled);
         Assert.True(course.Music.isPlaying && !course.Music.isPaused);
         Assert.Equal(20f, course.Runner.speed, 2);
-        Assert.True(Obstacle.nextPazzle);
+        Assert.True(run.Rt.State<ObstacleState>().nextPazzle);
     }
 
     [Fact]
