@@ -6,9 +6,10 @@ namespace LittleWorlds.Bots;
 /// <summary>
 /// A game played headless, for the bots and the tests: a runtime with its seed and screen size, the errors it
 /// logs kept, a finger, and scenes started as the window starts them. Frames are of a fixed length
-/// (<see cref="Frame"/> unless given), so a run replays exactly.
+/// (<see cref="Frame"/> unless given), so a run replays exactly. Test fixtures derive from it and add their
+/// scenes.
 /// </summary>
-public sealed class HeadlessRun : IDisposable
+public class HeadlessRun : IDisposable
 {
     public const float Frame = 1f / 60f;
     public const int Width = 1920, Height = 1080;
@@ -58,13 +59,22 @@ public sealed class HeadlessRun : IDisposable
         return finger;
     }
 
-    public void Dispose() => Rt.Dispose();
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing) Rt.Dispose();
+    }
 
     /// <summary>
     /// Enters a scene as play enters one: it replaces the loaded scenes between two frames, then runs its first
     /// frame. Whatever a test or bot waits for beyond that it waits for by name.
     /// </summary>
-    public Scene Start(string scene)
+    public Scene Load(string scene)
     {
         Scene loaded;
         using (Rt.Enter()) loaded = Rt.Scenes.LoadNow(scene);
@@ -74,7 +84,7 @@ public sealed class HeadlessRun : IDisposable
 
     /// <summary>
     /// Starts in a scene as the executable does (<c>--scene</c>): loaded, a frame of no time that starts its
-    /// components, then its first frame as <see cref="Start"/> runs it. A script recorded after this replays
+    /// components, then its first frame as <see cref="Load"/> runs it. A script recorded after this replays
     /// in a window started in that scene.
     /// </summary>
     public Scene Launch(string scene)
@@ -149,4 +159,7 @@ public sealed class HeadlessRun : IDisposable
     public void Tap(string path) => Tap(Find(path));
 
     public void Drag(Vector2 from, Vector2 to, int steps) => Finger.Drag(from, to, steps);
+
+    /// <summary>Registers an empty scene of that name (a place to go to, or a fixture to fill).</summary>
+    public void Empty(string name) => Rt.Scenes.Register(name, static _ => { });
 }

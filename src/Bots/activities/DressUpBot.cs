@@ -23,7 +23,7 @@ public static class DressUpBot
         string? fault = null;
         try
         {
-            var scene = run.Start(wardrobe.Scene);
+            var scene = run.Load(wardrobe.Scene);
             var camera = Camera.Main(run.Rt)!;
             Vector2 Screen(Vector3 world) => HeadlessRun.Flat(camera.WorldToScreenPoint(world));
             var chosen = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -64,7 +64,7 @@ public static class DressUpBot
             var finished = fault is null && chosen.Count == wardrobe.Slots.Length;
             if (finished)
             {
-                var reopened = run.Start(wardrobe.Scene);
+                var reopened = run.Load(wardrobe.Scene);
                 foreach (var (kind, name) in chosen)
                 {
                     var shown = Shown(reopened.Find("Person/" + kind)!);

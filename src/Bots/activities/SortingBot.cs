@@ -25,7 +25,7 @@ public static class SortingBot
         string? fault = null;
         try
         {
-            var scene = run.Start(board.Scene);
+            var scene = run.Load(board.Scene);
             var canvas = scene.Find(SortingPart.CanvasName)!;
             var final = canvas.Find("Final")!;
             var stars = canvas.Find("Final/Stars")!;

@@ -35,7 +35,7 @@ public sealed class RunnerBot
         var runtime = headless.Rt;
         SceneNameToBack.sceneName = theme.World.Name;
         RunnerScenes.Register(runtime);
-        headless.Start(theme.Scene);
+        headless.Load(theme.Scene);
         var run = new Run(headless);
         var fault = run.Play(TimeLimit);
         if (headless.FirstError is { } firstError) fault = (fault is null ? "" : fault + "; ") + $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}";

@@ -1,3 +1,4 @@
+using LittleWorlds.Bots;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Tests.Hub;
@@ -195,8 +196,8 @@ public sealed class BubbleScreensTests
         var pause = game.CurrentPopups.Peek();
         Assert.Equal("PausePopup", pause.Name);
 
-        var quit = BubbleScreensRun.Centre(pause.Find("Panel/Quit")!);
-        var resume = BubbleScreensRun.Centre(pause.Find("Panel/Continue")!);
+        var quit = HeadlessRun.Centre(pause.Find("Panel/Quit")!);
+        var resume = HeadlessRun.Centre(pause.Find("Panel/Continue")!);
         run.Rt.Input.InjectTouchDown(0, quit);
         run.Rt.Input.InjectTouchDown(1, resume);
         run.Rt.Tick(1f / 60f);

@@ -1,3 +1,4 @@
+using LittleWorlds.Bots;
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Screens;
@@ -73,6 +74,8 @@ public sealed class CornerTests
         run.Rt.Settings.SetInt("last_selected_level", 1);
         run.Load(BubbleScreenScenes.Play);
         var game = run.Rt.Scenes.FindFirst<GameScreen>()!;
+        // The level's start popup opens a moment after the scene.
+        Assert.True(run.WaitFor(() => game.CurrentPopups.Count > 0, 1f));
         game.CloseCurrentPopup();
         run.Rt.Advance(0.5f);
         run.Tap("Canvas/SafeArea/Pause");
@@ -191,5 +194,5 @@ public sealed class CornerTests
         return button.GetComponent<Image>()!.sprite == swapper.disabledSprite;
     }
 
-    private static Vector2 Centre(Node node) => LittleWorlds.Content.Tests.BubbleScreens.BubbleScreensRun.Centre(node);
+    private static Vector2 Centre(Node node) => HeadlessRun.Centre(node);
 }

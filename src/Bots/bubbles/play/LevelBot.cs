@@ -77,7 +77,7 @@ public sealed class LevelBot
             if (LevelTemplates.Register(runtime, [(name, json)]) != 1)
                 return NotLoaded(name, "refused by the template builder");
             runtime.Scenes.Register(SceneName, scene => player = BubbleScenes.BuildPlayScene(scene, parsed.Number));
-            run.Start(SceneName);
+            run.Load(SceneName);
             run.Tick();
         }
         catch (Exception ex)
