@@ -84,6 +84,13 @@ public sealed class Finger
         runtime.Tick(frame);
     }
 
+    /// <summary>Lets go at <paramref name="at"/> (a finger that slid there within the frame) and runs a frame.</summary>
+    public void Up(Vector2 at)
+    {
+        At = at;
+        Up();
+    }
+
     /// <summary>Goes down at <paramref name="at"/>, stays <paramref name="held"/> frames more, and lifts.</summary>
     public void Tap(Vector2 at, int held = 0)
     {

@@ -115,7 +115,7 @@ public class HeadlessRun : IDisposable
     }
 
     /// <summary>Plays <paramref name="seconds"/> of frames.</summary>
-    public void Wait(float seconds) => Rt.Advance(seconds, FrameTime);
+    public void Advance(float seconds) => Rt.Advance(seconds, FrameTime);
 
     /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="limit"/> seconds pass; true when it held.</summary>
     public bool WaitFor(Func<bool> done, float limit)

@@ -35,13 +35,13 @@ public static class DressUpBot
                 // Below the rack, away from the child.
                 run.Finger.ChildDrag(Screen(drop.Transform.Position), Screen(new Vector3(slot.Rack.X, -4.3f, 0f)));
                 drags++;
-                run.Wait(0.3f);
+                run.Advance(0.3f);
                 if (drop.GetComponent<Rigidbody2D>() is not { isKinematic: false } || Offered(rack) is not { } next || next == drop)
                 {
                     fault = $"{slot.Kind} {drop.Name} dropped beside the child did not fall, or the rack offered nothing new";
                     break;
                 }
-                run.Wait(2.2f);
+                run.Advance(2.2f);
                 for (var n = 0; n < slot.Pictures.Length && fault is null; n++)
                 {
                     if (Offered(rack) is not { } thing)
@@ -53,7 +53,7 @@ public static class DressUpBot
                     var target = person.Transform.Position - new Vector3(0f, 1f, 0f);
                     run.Finger.ChildDrag(Screen(thing.Transform.Position), Screen(target));
                     drags++;
-                    run.Wait(0.3f);
+                    run.Advance(0.3f);
                     var shown = Shown(person);
                     if (shown != thing.Name) fault = $"{slot.Kind} {thing.Name} put on, but the child shows {shown ?? "nothing"}";
                     else chosen[slot.Kind] = thing.Name;

@@ -44,7 +44,7 @@ public static class SortingBot
                     break;
                 }
                 // Let the items finish popping in, as a child would watch them.
-                run.Wait(1f);
+                run.Advance(1f);
                 var items = Waiting(group);
                 var first = items[0];
                 if (zones.FirstOrDefault(z => z.type != first.type && Open(z)) is { } wrong)
@@ -52,7 +52,7 @@ public static class SortingBot
                     var home = first.Transform.LocalPosition;
                     run.Finger.ChildDrag(Screen(first.Node), Screen(wrong.Node) - lift);
                     drags++;
-                    run.Wait(0.4f);
+                    run.Advance(0.4f);
                     // On its way the item may have touched a zone of its own kind, which takes it; else it is home.
                     if (!first.accepted && Vector3.Distance(first.Transform.LocalPosition, home) > 1f)
                     {
@@ -70,7 +70,7 @@ public static class SortingBot
                     }
                     run.Finger.ChildDrag(Screen(item.Node), Screen(zone.Node) - lift);
                     drags++;
-                    run.Wait(0.4f);
+                    run.Advance(0.4f);
                     if (!item.accepted)
                     {
                         fault = $"{item.Name} was not taken by its zone";

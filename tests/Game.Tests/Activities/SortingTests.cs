@@ -16,7 +16,7 @@ public class SortingTests
 
         Assert.True(part.accepted);
         Assert.Null(part.Node.GetComponent<PointerEvents>());
-        run.Release(0, home);
+        run.FingerOf(0).Up(home);
         run.Rt.Advance(0.5f);
         // Released away from the zone, the taken item still lands in it rather than going home.
         Assert.Equal(run.Zones["Zone0"].Node.Find("Inside"), part.Node.Parent);
@@ -32,7 +32,7 @@ public class SortingTests
         run.Rt.Input.InjectTouchDown(0, at);
         run.Rt.Advance(0.15f);
         Assert.Equal(LittleWorlds.Activities.SortingPart.Lifted, part.Transform.LocalScale.X, 2);
-        run.Release(0, at);
+        run.FingerOf(0).Up(at);
         run.Rt.Advance(0.3f);
         Assert.Equal(1f, part.Transform.LocalScale.X, 3);
         Assert.False(part.accepted);
@@ -91,12 +91,12 @@ public class SortingTests
     public void The_group_advances_on_its_last_item()
     {
         using var run = new SortingFixture([["A", "B"], ["A"]], ["A", "B", "A"]);
-        var second = run.Find("Bar/Group2");
+        var second = run.Find("Canvas/Bar/Group2");
         run.DragOnto("A0", "Zone0");
         Assert.False(second.ActiveSelf);
         run.DragOnto("B1", "Zone1");
         Assert.True(second.ActiveSelf);
-        Assert.False(run.Find("Confetti").ActiveSelf);
+        Assert.False(run.Find("Canvas/Confetti").ActiveSelf);
     }
 
     [Fact]
@@ -119,9 +119,9 @@ public class SortingTests
         }
         run.Rt.Tick(SortingFixture.Frame);
         Assert.True(run.Parts["A0"].accepted && run.Parts["B1"].accepted);
-        Assert.True(run.Find("Confetti").ActiveSelf);
+        Assert.True(run.Find("Canvas/Confetti").ActiveSelf);
         run.Rt.Advance(3.1f);
-        Assert.True(run.Find("Final").ActiveSelf);
+        Assert.True(run.Find("Canvas/Final").ActiveSelf);
     }
 
     [Theory]
@@ -131,23 +131,23 @@ public class SortingTests
     {
         using var run = new SortingFixture([["A"]], ["A"], transition);
         run.DragOnto("A0", "Zone0");
-        Assert.True(run.Find("Confetti").ActiveSelf);
+        Assert.True(run.Find("Canvas/Confetti").ActiveSelf);
         run.Rt.Advance(2.3f);
-        Assert.False(run.Find("Final").ActiveSelf);
+        Assert.False(run.Find("Canvas/Final").ActiveSelf);
         Assert.False(Transition.IsRunning(run.Rt));
 
         run.Rt.Advance(0.3f);
         Assert.Equal(transition, Transition.IsRunning(run.Rt));
-        Assert.Equal(!transition, run.Find("Final").ActiveSelf);
+        Assert.Equal(!transition, run.Find("Canvas/Final").ActiveSelf);
         run.Rt.Advance(transition ? 1.2f : 0.6f);
         if (transition)
         {
             Assert.Equal("Next", run.Rt.Scenes.Active!.Name);
             return;
         }
-        Assert.Equal(1f, run.Find("Final").GetComponent<Image>()!.color.a, 3);
-        Assert.True(run.Find("Final/Stars").ActiveSelf);
-        Assert.True(run.Find("SaveAreaFinal").ActiveSelf);
+        Assert.Equal(1f, run.Find("Canvas/Final").GetComponent<Image>()!.color.a, 3);
+        Assert.True(run.Find("Canvas/Final/Stars").ActiveSelf);
+        Assert.True(run.Find("Canvas/SaveAreaFinal").ActiveSelf);
     }
 
     [Theory]

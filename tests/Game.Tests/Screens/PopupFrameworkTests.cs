@@ -242,18 +242,18 @@ public sealed class AnimatedButtonTests
         var (run, button, fired) = Button();
         using var _ = run;
         var tapped = run.Rt.Time.Now;
-        run.Tap(ScreenRun.Centre);
+        run.Tap(ScreenRun.ScreenMiddle);
         run.Rt.Tick(1f / 60f);
         Assert.True(button.GetComponent<Animator>()!.IsInState("Pressed"));
-        run.Tap(ScreenRun.Centre);
-        run.Tap(ScreenRun.Centre);
+        run.Tap(ScreenRun.ScreenMiddle);
+        run.Tap(ScreenRun.ScreenMiddle);
         run.Rt.Advance(0.3f);
         Assert.Single(fired);
         Assert.InRange(fired[0] - tapped, 0.1f, 0.1f + 2.5f / 60f);
 
         run.Rt.Advance(0.3f);
         Assert.False(button.IsBlocked);
-        run.Tap(ScreenRun.Centre);
+        run.Tap(ScreenRun.ScreenMiddle);
         run.Rt.Advance(0.2f);
         Assert.Equal(2, fired.Count);
     }
@@ -275,7 +275,7 @@ public sealed class AnimatedButtonTests
         var (run, button, fired) = Button(interactable: false);
         using var _ = run;
         var animator = button.GetComponent<Animator>()!;
-        run.Tap(ScreenRun.Centre);
+        run.Tap(ScreenRun.ScreenMiddle);
         for (var i = 0; i < 20; i++)
         {
             run.Rt.Tick(1f / 60f);
