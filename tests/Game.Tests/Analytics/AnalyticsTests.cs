@@ -80,8 +80,7 @@ public sealed class AnalyticsTests : IDisposable
         run.EnterHub();
         var calls = run.Client.Calls.Count;
 
-        run.Runtime.Scenes.LoadNow("Game");
-        run.Runtime.Frames(2);
+        run.Load("Game");
         run.EnterHub();
         run.EnterHub();
 
@@ -107,13 +106,13 @@ public sealed class AnalyticsTests : IDisposable
     public void Critical_action_before_start_up_is_counted_and_logged_not_thrown()
     {
         var run = NewRun(December23);
-        run.Runtime.MakeCurrent();
+        run.Rt.MakeCurrent();
 
         Tracking.Analytics.SendCriticalAction();
 
         Assert.Empty(run.Client.Events);
         Assert.Equal(1, run.Settings.GetInt("Critical_actions_count"));
-        Assert.True(run.Runtime.Log.Contains("'critical_action' not sent"));
+        Assert.True(run.Rt.Log.Contains("'critical_action' not sent"));
     }
 
     public static TheoryData<string> Cultures => new() { "th-TH", "ar-SA", "fa-IR", "ja-JP", "hi-IN" };
@@ -172,7 +171,7 @@ public sealed class AnalyticsTests : IDisposable
         await analytics.dependencyCheck!.WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(kept ? backend.DefaultInstance : null, analytics.app);
-        Assert.Equal(!kept, run.Runtime.Log.Contains($"Could not resolve all backend dependencies: {status}"));
+        Assert.Equal(!kept, run.Rt.Log.Contains($"Could not resolve all backend dependencies: {status}"));
         Assert.Equal(["first_launch", "app_launch"], run.Client.Events.Select(e => e.Name));
     }
 }

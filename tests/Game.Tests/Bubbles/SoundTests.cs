@@ -8,7 +8,7 @@ namespace LittleWorlds.Game.Tests.Bubbles;
 public sealed class SoundTests
 {
     private static int Playing(FieldFixture field) =>
-        field.Runtime.Scenes.FindFirst<SoundSystem>()!.Node.Children.Count(n => n.ActiveSelf && n.GetComponent<AudioSource>()!.isPlaying);
+        field.Rt.Scenes.FindFirst<SoundSystem>()!.Node.Children.Count(n => n.ActiveSelf && n.GetComponent<AudioSource>()!.isPlaying);
 
     [Theory]
     [InlineData(1, 1)]
@@ -16,7 +16,7 @@ public sealed class SoundTests
     public void A_pop_plays_its_sound_only_while_sounds_are_on(int enabled, int players)
     {
         using var field = new FieldFixture(LevelJson.Make());
-        field.Runtime.Settings.SetInt("sound_enabled", enabled);
+        field.Rt.Settings.SetInt("sound_enabled", enabled);
         var a = field.Color(ColorBubbleType.Red, 0f, 0f);
         field.Color(ColorBubbleType.Red, 0.9f, 0f);
         field.Settle();
@@ -31,7 +31,7 @@ public sealed class SoundTests
     public void Every_name_the_field_plays_has_a_clip_and_players_go_back_after_their_clip()
     {
         using var field = new FieldFixture(LevelJson.Make());
-        var system = field.Runtime.Scenes.FindFirst<SoundSystem>()!;
+        var system = field.Rt.Scenes.FindFirst<SoundSystem>()!;
         string[] names = ["bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice", "LevelComplete", "goal_for_one_color_reached"];
         Assert.All(names, n => Assert.True(system.nameToSound.ContainsKey(n), n));
 

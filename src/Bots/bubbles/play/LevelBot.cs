@@ -78,6 +78,7 @@ public sealed class LevelBot
                 return NotLoaded(name, "refused by the template builder");
             runtime.Scenes.Register(SceneName, scene => player = BubbleScenes.BuildPlayScene(scene, parsed.Number));
             run.Load(SceneName);
+            // The game screen starts its level in the first frame; a second one gives the level a frame of its own.
             run.Tick();
         }
         catch (Exception ex)
