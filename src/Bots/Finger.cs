@@ -13,15 +13,16 @@ public sealed class Finger
     private readonly Runtime runtime;
     private readonly int touch;
     private readonly bool mouse;
-    private readonly float frame;
+    private readonly Action frame;
 
     /// <param name="touch">The touch id; two fingers are two ids.</param>
     public Finger(Runtime runtime, int touch = 0, float frame = HeadlessRun.Frame)
-        : this(runtime, touch, mouse: false, frame)
+        : this(runtime, touch, mouse: false, () => runtime.Tick(frame))
     {
     }
 
-    private Finger(Runtime runtime, int touch, bool mouse, float frame)
+    /// <param name="frame">Runs the frame that follows each step (a driver may hold it back to move several fingers at once).</param>
+    internal Finger(Runtime runtime, int touch, bool mouse, Action frame)
     {
         this.runtime = runtime;
         this.touch = touch;
@@ -30,7 +31,7 @@ public sealed class Finger
     }
 
     /// <summary>The mouse's left button and pointer, as a desktop player drags.</summary>
-    public static Finger Mouse(Runtime runtime, float frame = HeadlessRun.Frame) => new(runtime, 0, mouse: true, frame);
+    public static Finger Mouse(Runtime runtime, float frame = HeadlessRun.Frame) => new(runtime, 0, mouse: true, () => runtime.Tick(frame));
 
     /// <summary>Where the finger is (or last was).</summary>
     public Vector2 At { get; private set; }
@@ -44,7 +45,7 @@ public sealed class Finger
         IsDown = true;
         if (mouse) runtime.Input.InjectMouseButton(0, true, at);
         else runtime.Input.InjectTouchDown(touch, at);
-        runtime.Tick(frame);
+        frame();
     }
 
     /// <summary>Moves in a straight line to <paramref name="to"/>, a step a frame.</summary>
@@ -66,13 +67,13 @@ public sealed class Finger
         At = to;
         if (mouse) runtime.Input.InjectMouseMove(to);
         else runtime.Input.InjectTouchMove(touch, to);
-        runtime.Tick(frame);
+        frame();
     }
 
     /// <summary>Stays pressed where it is for <paramref name="frames"/> frames.</summary>
     public void Hold(int frames)
     {
-        for (var i = 0; i < frames; i++) runtime.Tick(frame);
+        for (var i = 0; i < frames; i++) frame();
     }
 
     /// <summary>Lets go where it is and runs a frame.</summary>
@@ -81,7 +82,7 @@ public sealed class Finger
         IsDown = false;
         if (mouse) runtime.Input.InjectMouseButton(0, false, At);
         else runtime.Input.InjectTouchUp(touch, At);
-        runtime.Tick(frame);
+        frame();
     }
 
     /// <summary>Lets go at <paramref name="at"/> (a finger that slid there within the frame) and runs a frame.</summary>

@@ -15,6 +15,8 @@ public class HeadlessRun : IDisposable
     public const int Width = 1920, Height = 1080;
 
     private readonly Dictionary<int, Finger> fingers = [];
+    private Finger? mouse;
+    private bool together;
 
     /// <param name="options">The runtime's options (seed, clock, language, settings …).</param>
     /// <param name="width">Screen width in pixels.</param>
@@ -55,8 +57,34 @@ public class HeadlessRun : IDisposable
     /// <summary>Finger number <paramref name="touch"/>; two fingers at once are two numbers.</summary>
     public Finger FingerOf(int touch)
     {
-        if (!fingers.TryGetValue(touch, out var finger)) fingers[touch] = finger = new Finger(Rt, touch, FrameTime);
+        if (!fingers.TryGetValue(touch, out var finger)) fingers[touch] = finger = new Finger(Rt, touch, mouse: false, StepFrame);
         return finger;
+    }
+
+    /// <summary>The mouse's left button and pointer, as a desktop player drags.</summary>
+    public Finger Mouse => mouse ??= new Finger(Rt, 0, mouse: true, StepFrame);
+
+    /// <summary>
+    /// Several fingers in one frame: each press, single move or release made inside <paramref name="moves"/>
+    /// reaches the game at once, and one frame runs after them (two fingers landing together, a pinch).
+    /// </summary>
+    public void Together(Action moves)
+    {
+        together = true;
+        try
+        {
+            moves();
+        }
+        finally
+        {
+            together = false;
+        }
+        Tick();
+    }
+
+    private void StepFrame()
+    {
+        if (!together) Tick();
     }
 
     public void Dispose()

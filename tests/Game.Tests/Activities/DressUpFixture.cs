@@ -13,7 +13,6 @@ namespace LittleWorlds.Game.Tests.Activities;
 internal sealed class DressUpFixture : HeadlessRun
 {
     private readonly Settings? settings;
-    private readonly Finger mouse;
 
     public DressUpFixture(int hats = 3, string? settingsFolder = null, string scene = "DressA") : this(hats, new Log(), settingsFolder, scene)
     {
@@ -27,7 +26,6 @@ internal sealed class DressUpFixture : HeadlessRun
         : base(new RuntimeOptions { RethrowExceptions = true, Seed = 4, Log = log, Settings = settings })
     {
         this.settings = settings;
-        mouse = Finger.Mouse(Rt);
         Rt.Scenes.Register("DressA", s => Build(s, hats));
         Rt.Scenes.Register("DressB", s => Build(s, hats));
         Rt.MakeCurrent();
@@ -51,7 +49,7 @@ internal sealed class DressUpFixture : HeadlessRun
     public void DragTo(GarderobThing thing, Vector2 world)
     {
         // The thing hangs one unit above the finger.
-        mouse.Drag(ScreenOf(thing.Transform.Position), ScreenOf(new Vector3(world.X, world.Y - 1f, 0f)), steps: 12, held: 1);
+        Mouse.Drag(ScreenOf(thing.Transform.Position), ScreenOf(new Vector3(world.X, world.Y - 1f, 0f)), steps: 12, held: 1);
     }
 
     public void DragOnto(GarderobThing thing, string slot)

@@ -107,17 +107,22 @@ public class SortingTests
         var from1 = SortingFixture.Screen(run.Parts["B1"].Node);
         var to0 = SortingFixture.Screen(run.Zones["Zone0"].Node) - new Vector2(0, 108);
         var to1 = SortingFixture.Screen(run.Zones["Zone1"].Node) - new Vector2(0, 108);
-        run.Rt.Input.InjectTouchDown(0, from0);
-        run.Rt.Input.InjectTouchDown(1, from1);
-        run.Rt.Tick(SortingFixture.Frame);
+        run.Together(() =>
+        {
+            run.FingerOf(0).Down(from0);
+            run.FingerOf(1).Down(from1);
+        });
         // Finger 0 arrives first, finger 1 six frames (0.1 s) later, while the first item still glides.
         for (var i = 1; i <= 16; i++)
         {
-            run.Rt.Input.InjectTouchMove(0, Vector2.Lerp(from0, to0, float.Min(1f, i / 10f)));
-            run.Rt.Input.InjectTouchMove(1, Vector2.Lerp(from1, to1, float.Min(1f, i / 16f)));
-            run.Rt.Tick(SortingFixture.Frame);
+            var step = i;
+            run.Together(() =>
+            {
+                run.FingerOf(0).Move(Vector2.Lerp(from0, to0, float.Min(1f, step / 10f)));
+                run.FingerOf(1).Move(Vector2.Lerp(from1, to1, float.Min(1f, step / 16f)));
+            });
         }
-        run.Rt.Tick(SortingFixture.Frame);
+        run.Tick();
         Assert.True(run.Parts["A0"].accepted && run.Parts["B1"].accepted);
         Assert.True(run.Find("Canvas/Confetti").ActiveSelf);
         run.Rt.Advance(3.1f);
