@@ -146,7 +146,7 @@ public class ActivityScenesTests
                 ? new Vector2(random.NextSingle() * 1920f, random.NextSingle() * 1080f)
                 : ScreenOf(camera, balls[random.Next(balls.Count)].Transform.Position + new Vector3(random.NextSingle() - 0.5f, -0.6f, 0f));
             run.Rt.Input.InjectMouseButton(0, true, at);
-            run.Rt.Tick(1f / 60f);
+            run.Tick();
             run.Rt.Input.InjectMouseButton(0, false, at);
             run.Rt.Advance(0.1f);
             foreach (var ball in balls)

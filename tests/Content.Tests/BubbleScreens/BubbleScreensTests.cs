@@ -200,10 +200,10 @@ public sealed class BubbleScreensTests
         var resume = HeadlessRun.Centre(pause.Find("Panel/Continue")!);
         run.Rt.Input.InjectTouchDown(0, quit);
         run.Rt.Input.InjectTouchDown(1, resume);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.Rt.Input.InjectTouchUp(0, quit);
         run.Rt.Input.InjectTouchUp(1, resume);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.Rt.Advance(1f);
         Assert.False(pause.Alive);
         var question = game.CurrentPopups.Peek();

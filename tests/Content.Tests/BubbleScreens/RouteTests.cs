@@ -102,7 +102,7 @@ public sealed class RouteTests
         run.Rt.Advance(0.5f);
         run.Tap(run.Screen<LevelsScreen>().CurrentPopups.Peek().Find("Panel/Play")!);
         Assert.True(run.Until(BubbleScreenScenes.Play), run.Rt.Scenes.Active?.Name);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
 
         // Uncovering: the fade's canvas sorts above every canvas of the scene and is hit first.
         Assert.True(Transition.IsRunning(run.Rt));

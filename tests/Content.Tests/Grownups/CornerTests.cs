@@ -31,7 +31,7 @@ public sealed class CornerTests
         run.Rt.Advance(0.2f);
         Assert.False(run.Corner.IsOpen);
         run.Gate.Cancel();
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.OpenCorner();
         Assert.True(run.Corner.IsOpen);
 
@@ -91,7 +91,7 @@ public sealed class CornerTests
         run.OpenCorner();
         music = run.Panel.Find("Pages/Settings/Music")!.GetComponent<CornerSwitch>()!;
         sound = run.Panel.Find("Pages/Settings/Sound")!.GetComponent<CornerSwitch>()!;
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.False(music.IsOn);
         Assert.False(sound.IsOn);
         Assert.Same(sound.offSprite, sound.image!.sprite);
@@ -112,9 +112,9 @@ public sealed class CornerTests
 
         var at = Centre(russian);
         run.Rt.Input.InjectTouchDown(0, at);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.Rt.Input.InjectTouchUp(0, at);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
 
         // The frame of the click: every word on screen is Russian already.
         Assert.Equal("ru", run.Rt.Device.Language);

@@ -64,7 +64,7 @@ public sealed class PopupFrameworkTests
         Assert.Equal(run.CanvasNode.GetComponent<RectTransform>()!.rect.Size, stretched.rect.Size);
 
         screen.CloseCurrentPopup();
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.Equal(["A"], screen.CurrentPopups.Select(p => p.Name));
         Assert.Single(screen.CurrentPanels);
         // The top panel fades over 0.2 s, then goes.
@@ -107,7 +107,7 @@ public sealed class PopupFrameworkTests
 
         screen.CloseCurrentPopup();
         if (animated) Assert.Equal(Popup.CloseState, popup.GetComponent<Animator>()!.CurrentStateName);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.Equal(animated, popup.Alive);
         if (!animated) return;
         run.Rt.Advance(lifetime - 0.05f);
@@ -243,7 +243,7 @@ public sealed class AnimatedButtonTests
         using var _ = run;
         var tapped = run.Rt.Time.Now;
         run.Tap(ScreenRun.ScreenMiddle);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.True(button.GetComponent<Animator>()!.IsInState("Pressed"));
         run.Tap(ScreenRun.ScreenMiddle);
         run.Tap(ScreenRun.ScreenMiddle);
@@ -278,7 +278,7 @@ public sealed class AnimatedButtonTests
         run.Tap(ScreenRun.ScreenMiddle);
         for (var i = 0; i < 20; i++)
         {
-            run.Rt.Tick(1f / 60f);
+            run.Tick();
             Assert.True(animator.IsInState("Normal"));
         }
         Assert.Empty(fired);
