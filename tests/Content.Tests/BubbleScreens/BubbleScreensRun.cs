@@ -30,7 +30,6 @@ internal sealed class BubbleScreensRun : HeadlessRun
     {
         Opened = opened;
         Rt.Device.Links = new Dictionary<string, string> { ["Store"] = StoreUrl };
-        Rt.MakeCurrent();
         Rt.Render.AlwaysBuild = true;
         BubbleScenes.Register(Rt);
         BubbleScreenScenes.Register(Rt);

@@ -21,7 +21,6 @@ internal sealed class HubRun : HeadlessRun
         Clock = clock;
         Opened = opened;
         Rt.Device.Links = new Dictionary<string, string> { ["Rate"] = RateUrl };
-        Rt.MakeCurrent();
         // Build the draw list every frame, as the window does, so drawing code runs too.
         Rt.Render.AlwaysBuild = true;
         HubScenes.Register(Rt);

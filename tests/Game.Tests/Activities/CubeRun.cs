@@ -20,8 +20,6 @@ internal sealed class CubeRun : HeadlessRun
         : base(new RuntimeOptions { RethrowExceptions = true, Seed = seed, Clock = clock, DataDirectory = dataDir })
     {
         Clock = clock;
-        // Tests call game operations between frames too: this runtime is the thread's current one.
-        Rt.MakeCurrent();
     }
 
     public ManualClock Clock { get; }

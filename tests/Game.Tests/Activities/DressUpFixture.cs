@@ -28,7 +28,6 @@ internal sealed class DressUpFixture : HeadlessRun
         this.settings = settings;
         Rt.Scenes.Register("DressA", s => Build(s, hats));
         Rt.Scenes.Register("DressB", s => Build(s, hats));
-        Rt.MakeCurrent();
         Load(scene);
     }
 

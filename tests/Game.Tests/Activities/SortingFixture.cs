@@ -66,7 +66,6 @@ internal sealed class SortingFixture : HeadlessRun
             final.SetActive(false);
             ShellRun.Element(Canvas, "SaveAreaFinal", new Vector2(1920, 1080), Vector2.Zero).SetActive(false);
         });
-        Rt.MakeCurrent();
         Load("Sorting");
         // The items pop in and shake before they are played with.
         Advance(1.2f);

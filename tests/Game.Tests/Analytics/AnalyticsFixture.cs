@@ -66,7 +66,6 @@ internal sealed class AnalyticsRun : HeadlessRun
         : base(new RuntimeOptions { RethrowExceptions = true, Clock = clock })
     {
         Clock = clock;
-        Rt.MakeCurrent();
         stored?.Invoke(Rt.Settings);
         AnalyticsSetup.Install(Rt, new AnalyticsContext(Client,
             new AnalyticsSettings { Endpoint = Endpoint, ApiKey = ApiKey }, backend ?? new FixedBackend(DependencyStatus.Available), DeviceId));

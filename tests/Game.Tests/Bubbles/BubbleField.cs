@@ -85,7 +85,6 @@ public sealed class FieldFixture : HeadlessRun
     public FieldFixture(string levelJson, bool gravity = false, int seed = 7, Action<PlayerBubbles>? beforeStart = null)
         : base(new RuntimeOptions { RethrowExceptions = true, Seed = seed })
     {
-        Rt.MakeCurrent();
         BubbleLayers.Define(Rt);
         // Fixture levels go past the file limits on purpose (no deal of their own, a goal out of reach),
         // so the template is built from the text directly rather than through the file check.

@@ -25,7 +25,6 @@ public class ConfettiTests
                 node.Add(new RectTransform()).sizeDelta = new Vector2(800f, height);
                 Window = node.Add(new Window_Confetti { pfConfetti = template, colorArray = [Color.Red, Color.White], Enabled = enabled });
             });
-            Rt.MakeCurrent();
             // Built but not yet run: the tests count what each frame adds from the first.
             Rt.Scenes.LoadNow("Fixture");
         }

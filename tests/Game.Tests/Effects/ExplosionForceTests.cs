@@ -31,7 +31,6 @@ public class ExplosionForceTests
                 block.Add(new BoxCollider2D { size = new Vector2(0.4f, 2f) });
                 if (wall == "body") Bodies["Wall"] = block.Add(new Rigidbody2D { gravityScale = 0f });
             });
-            Rt.MakeCurrent();
             Load("Fixture");
         }
 

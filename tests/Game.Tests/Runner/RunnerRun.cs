@@ -19,7 +19,6 @@ internal sealed class RunnerRun : HeadlessRun
     public RunnerRun(int seed = 1, int width = Width, int height = Height)
         : base(new RuntimeOptions { RethrowExceptions = true, Seed = seed }, width, height, frame: Time.FixedStep)
     {
-        Rt.MakeCurrent();
         Scene = Next("Fixture");
     }
 

@@ -17,7 +17,6 @@ internal sealed class ScreenRun : HeadlessRun
     public ScreenRun(Action<Runtime>? resources = null, string? language = null, IUrlOpener? opener = null)
         : base(new RuntimeOptions { RethrowExceptions = true, Language = language, UrlOpener = opener })
     {
-        Rt.MakeCurrent();
         resources?.Invoke(Rt);
     }
 

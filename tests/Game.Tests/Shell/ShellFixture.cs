@@ -19,7 +19,6 @@ internal sealed class ShellRun : HeadlessRun
     {
         Clock = clock;
         Opened = opened;
-        Rt.MakeCurrent();
     }
 
     public ManualClock Clock { get; }
