@@ -16,12 +16,8 @@ public sealed class Finger
     private readonly Action frame;
 
     /// <param name="touch">The touch id; two fingers are two ids.</param>
-    public Finger(Runtime runtime, int touch = 0, float frame = HeadlessRun.Frame)
-        : this(runtime, touch, mouse: false, () => runtime.Tick(frame))
-    {
-    }
-
-    /// <param name="frame">Runs the frame that follows each step (a driver may hold it back to move several fingers at once).</param>
+    /// <param name="mouse">The mouse's left button instead of a touch.</param>
+    /// <param name="frame">Runs the frame that follows each step (the driver holds it back to move several fingers at once).</param>
     internal Finger(Runtime runtime, int touch, bool mouse, Action frame)
     {
         this.runtime = runtime;
@@ -29,9 +25,6 @@ public sealed class Finger
         this.mouse = mouse;
         this.frame = frame;
     }
-
-    /// <summary>The mouse's left button and pointer, as a desktop player drags.</summary>
-    public static Finger Mouse(Runtime runtime, float frame = HeadlessRun.Frame) => new(runtime, 0, mouse: true, () => runtime.Tick(frame));
 
     /// <summary>Where the finger is (or last was).</summary>
     public Vector2 At { get; private set; }
@@ -56,7 +49,7 @@ public sealed class Finger
     }
 
     /// <summary>Moves through <paramref name="path"/> (given the share of the way, 0 to 1) in <paramref name="steps"/> frames.</summary>
-    public void Trace(Func<float, Vector2> path, int steps)
+    private void Trace(Func<float, Vector2> path, int steps)
     {
         for (var i = 1; i <= steps; i++) Move(path(i / (float)steps));
     }
