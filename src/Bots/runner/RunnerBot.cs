@@ -40,7 +40,7 @@ public sealed class RunnerBot
         // The world screens too: leaving a course goes back to its world.
         HubScenes.Register(runtime);
         RunnerScenes.Register(runtime);
-        headless.Start(theme.Scene);
+        headless.Load(theme.Scene);
         var run = new RunnerCourseRun(headless, theme, this);
         var fault = run.Play(TimeLimit);
         if (headless.FirstError is { } firstError) fault = (fault is null ? "" : fault + "; ") + $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}";

@@ -45,7 +45,7 @@ internal sealed class RunnerCourseRun(HeadlessRun headless, CourseTheme theme, R
             if (result.ActiveSelf)
             {
                 // Let the stars appear one after another.
-                headless.Wait(2f);
+                headless.Advance(2f);
                 Finished = true;
                 ResultStars = result.GetChild(0).Children.Count(c => c.ActiveSelf);
                 return null;
@@ -97,7 +97,7 @@ internal sealed class RunnerCourseRun(HeadlessRun headless, CourseTheme theme, R
         headless.Tap(runtime.Scenes.FindNode("Back")!);
         if (!headless.Until(theme.World.Name)) return $"the back button did not lead to {theme.World.Name}";
         // The fade into the world ends before its buttons take a tap.
-        headless.Wait(1.2f);
+        headless.Advance(1.2f);
         headless.Tap($"Canvas/Games/{theme.World.Name}Runner");
         if (!headless.Until(theme.Scene)) return $"the {theme.World.Name} screen did not open its course again";
         Leaves++;

@@ -28,7 +28,7 @@ internal sealed class RunnerJigsawHand(HeadlessRun headless)
         {
             if (float.Abs(Mathx.DeltaAngle(0f, piece.Transform.EulerAngles.Z)) <= 1f) continue;
             headless.Tap(Screen(piece.Node));
-            headless.Wait(0.25f);
+            headless.Advance(0.25f);
             if (puzzle.done) Solved++;
             return;
         }
@@ -43,7 +43,7 @@ internal sealed class RunnerJigsawHand(HeadlessRun headless)
             // The piece floats a tenth of the screen above the finger.
             var to = Screen(slot.Node) - new Vector2(0f, headless.Rt.Device.ScreenHeight / 10);
             headless.Finger.Drag(Screen(part.Node), to, steps: 12, held: 1);
-            headless.Wait(0.3f);
+            headless.Advance(0.3f);
             if (panel.GetComponentsInChildren<Pazzle2Part>().All(p => p.Transform.LocalScale.X == 0f)) Solved++;
             return;
         }

@@ -23,13 +23,13 @@ public class RunnerRelayTests
         var next = run.Character(waiting);
         var at = next.Transform.Position.X;
         run.RunFrom(runner, at - 6.5f);
-        Assert.True(run.Until(() => run.Character(runner).Transform.Position.X >= at - distance, 5f), $"{runner} at {run.Character(runner).Transform.Position}");
+        Assert.True(run.WaitFor(() => run.Character(runner).Transform.Position.X >= at - distance, 5f), $"{runner} at {run.Character(runner).Transform.Position}");
         run.PressSpace();
-        Assert.True(run.Until(() => run.Control(waiting).Enabled, 3f), $"{runner} jumped {distance} before {waiting} and ran past");
+        Assert.True(run.WaitFor(() => run.Control(waiting).Enabled, 3f), $"{runner} jumped {distance} before {waiting} and ran past");
         Assert.False(run.Control(runner).Enabled);
         Assert.True(run.Character(runner).Transform.Position.X < at, $"{runner} stopped at {run.Character(runner).Transform.Position.X} past {waiting} at {at}");
         Assert.Same(next, run.Runner);
-        run.Until(() => false, 1f);
+        run.WaitFor(() => false, 1f);
         Assert.True(next.Transform.Position.X > at + 3f, $"{waiting} did not run off");
         Assert.True(run.Character(runner).GetComponent<SpriteRenderer>()!.Enabled);
     }
