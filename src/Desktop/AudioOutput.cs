@@ -3,9 +3,6 @@ using Microsoft.Xna.Framework.Audio;
 
 namespace LittleWorlds.Desktop;
 
-/// <summary>Fills an interleaved stereo buffer with the next samples of the game's mix.</summary>
-public delegate void MixRenderer(Span<float> interleavedStereo);
-
 /// <summary>
 /// Streams the mix to the sound device through a dynamic sound instance: 10 ms buffers, four queued
 /// (about 40 ms of latency). Without a device nothing is streamed and that is logged once; the mixer then

@@ -2,9 +2,6 @@ using System.Diagnostics;
 
 namespace LittleWorlds.Desktop;
 
-/// <summary>The font files chosen for the game: a regular face and, when one is found beside it, a bold face.</summary>
-public sealed record FontChoice(string Regular, string? Bold);
-
 /// <summary>
 /// Finds a TrueType font: an explicit file (command line or settings) first, else the usual system fonts,
 /// on Linux also what fontconfig's fc-match names. Cyrillic is needed, so every candidate covers it.

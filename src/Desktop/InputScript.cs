@@ -4,11 +4,6 @@ using LittleWorlds.Platform;
 
 namespace LittleWorlds.Desktop;
 
-public enum ScriptActionKind { Tap, Drag, Key, Wait }
-
-/// <summary>One line of an input script: at <see cref="Time"/> seconds of play, positions in canvas units from the bottom-left.</summary>
-public readonly record struct ScriptAction(float Time, ScriptActionKind Kind, Vector2 From, Vector2 To, float Duration, Key Key);
-
 /// <summary>
 /// Timed input for demos and end-to-end runs, one action per line: <c>SECONDS tap X Y</c>,
 /// <c>SECONDS drag X1 Y1 X2 Y2 DURATION</c>, <c>SECONDS key NAME</c>, <c>SECONDS wait</c>. Blank lines and
@@ -107,49 +102,4 @@ public sealed class InputScript
 
     private static bool Number(string s, out float value) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
-}
-
-/// <summary>Plays a script into the platform's input as mouse events, by game time.</summary>
-public sealed class ScriptPlayer
-{
-    private readonly InputScript script;
-    private int next;
-    private readonly List<(ScriptAction Action, bool Pressed)> running = [];
-
-    public ScriptPlayer(InputScript script) => this.script = script;
-
-    public bool Finished => next >= script.Actions.Count && running.Count == 0;
-
-    /// <summary>Injects what is due at <paramref name="now"/> seconds; canvas units become pixels by the screen height.</summary>
-    public void Apply(InputState input, float now, int screenHeight)
-    {
-        var scale = screenHeight / InputScript.CanvasHeight;
-        while (next < script.Actions.Count && script.Actions[next].Time <= now)
-        {
-            var action = script.Actions[next++];
-            switch (action.Kind)
-            {
-                case ScriptActionKind.Tap:
-                case ScriptActionKind.Drag:
-                    input.InjectMouseButton(0, true, action.From * scale);
-                    running.Add((action, true));
-                    break;
-                case ScriptActionKind.Key:
-                    input.InjectKey(action.Key, true);
-                    running.Add((action, true));
-                    break;
-            }
-        }
-        for (var i = running.Count - 1; i >= 0; i--)
-        {
-            var action = running[i].Action;
-            var length = action.Kind == ScriptActionKind.Drag ? action.Duration : InputScript.PressSeconds;
-            var t = Math.Clamp((now - action.Time) / length, 0f, 1f);
-            if (action.Kind == ScriptActionKind.Drag) input.InjectMouseMove(Vector2.Lerp(action.From, action.To, t) * scale);
-            if (t < 1f) continue;
-            if (action.Kind == ScriptActionKind.Key) input.InjectKey(action.Key, false);
-            else input.InjectMouseButton(0, false, action.To * scale);
-            running.RemoveAt(i);
-        }
-    }
 }

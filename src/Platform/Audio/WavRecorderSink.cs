@@ -2,8 +2,6 @@ using System.Buffers.Binary;
 
 namespace LittleWorlds.Platform;
 
-public enum WavSampleFormat { Pcm16, Float32 }
-
 /// <summary>
 /// Writes the mix to a WAV file. The header's sizes are written when the recorder is disposed (the mixer
 /// disposes its sinks with itself), so the file is valid once the run ends. A write that fails (a full disk)

@@ -1,7 +1,5 @@
 namespace LittleWorlds.Platform;
 
-public enum LogLevel { Debug, Info, Warning, Error, None }
-
 /// <summary>
 /// The diagnostic log. Lines go to every attached sink (stderr and a file on the desktop; a list in tests).
 /// Thread-safe, because the analytics sender and the settings writer log from their own threads.

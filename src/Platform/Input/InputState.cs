@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace LittleWorlds.Platform;
 
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-/// <summary>One touch in this frame's snapshot.</summary>
-public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
-
-/// <summary>Keys the game and the host care about.</summary>
-public enum Key
-{
-    None, Escape, Space, Enter, Back, Left, Right, Up, Down, F11, LeftAlt, RightAlt, Tab,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
-}
-
 /// <summary>
 /// Per-frame input snapshots. The host and the tests inject events between frames; each
 /// <see cref="Runtime.Tick"/> turns them into this frame's state. Positions are screen pixels from

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace LittleWorlds.Platform;
 
-public enum PointerButton { Left, Right, Middle }
-
 /// <summary>What a pointer handler learns about the press, drag or release.</summary>
 public sealed class PointerEventData
 {

@@ -1,30 +1,6 @@
 namespace LittleWorlds.Platform;
 
 /// <summary>
-/// Where a texture's pixels come from when the host has to make them: an SVG document rasterised
-/// at a given size, for example. The host caches by <see cref="CacheKey"/>.
-/// </summary>
-public interface ITextureSource
-{
-    string CacheKey { get; }
-}
-
-/// <summary>An SVG document to rasterise at <paramref name="Width"/> × <paramref name="Height"/> pixels.</summary>
-public sealed record SvgSource(string Svg, int Width, int Height) : ITextureSource
-{
-    public string CacheKey { get; } = $"svg:{Width}x{Height}:{Svg.GetHashCode(StringComparison.Ordinal):x8}:{Svg.Length}";
-}
-
-/// <summary>
-/// A caption drawn from the game's font into a texture of <paramref name="Width"/> × <paramref name="Height"/>
-/// pixels, centred, shrunk to fit, with an outline when <paramref name="Outline"/> has alpha.
-/// </summary>
-public sealed record TextSource(string Text, int Width, int Height, Color Fill, Color Outline, bool Bold = true) : ITextureSource
-{
-    public string CacheKey { get; } = $"text:{Width}x{Height}:{Fill.ToRgba32():x8}:{Outline.ToRgba32():x8}:{Bold}:{Text}";
-}
-
-/// <summary>
 /// A picture: either pixels held here (RGBA, row 0 at the top), a source that the host rasterises on
 /// demand, or a render target that a camera draws into. The platform never touches the GPU.
 /// </summary>

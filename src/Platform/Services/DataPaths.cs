@@ -1,7 +1,5 @@
 namespace LittleWorlds.Platform;
 
-public enum OsFamily { Linux, Windows, MacOS }
-
 /// <summary>
 /// Where the game keeps its files: data (settings, install id, analytics queue), logs, cache and saved
 /// pictures, by the conventions of each operating system. A data folder given on the command line puts all of

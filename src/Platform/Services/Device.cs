@@ -3,12 +3,6 @@ using System.Reflection;
 
 namespace LittleWorlds.Platform;
 
-/// <summary>Opens an address with the operating system (fake in tests).</summary>
-public interface IUrlOpener
-{
-    void Open(string url);
-}
-
 /// <summary>
 /// Device services: language, screen and safe area, frame rate, multi-touch, version, install id,
 /// opening addresses and saving pictures.

@@ -1,20 +1,5 @@
 namespace LittleWorlds.Platform;
 
-/// <summary>One stored value: a 32-bit integer or a string.</summary>
-public readonly record struct SettingsValue(bool IsString, int Int, string? Text)
-{
-    public static SettingsValue Of(int value) => new(false, value, null);
-    public static SettingsValue Of(string value) => new(true, 0, value);
-
-    public override string ToString() => IsString ? Text ?? "" : Int.ToString(System.Globalization.CultureInfo.InvariantCulture);
-}
-
-/// <summary>A key and its value, as listed by <see cref="Settings.Entries"/>.</summary>
-public readonly record struct SettingsEntry(string Key, SettingsValue Value);
-
-/// <summary>A write that the store has committed to disk (a delete has <see cref="Deleted"/> set).</summary>
-public readonly record struct SettingsWrite(long Sequence, string Key, SettingsValue Value, bool Deleted);
-
 /// <summary>
 /// The persistent key-value store: 32-bit integers and strings by key. Reads come from memory and see every
 /// earlier write at once; each write is queued to a background writer that commits it to an SQLite file in

@@ -3,8 +3,6 @@ using System.Reflection;
 
 namespace LittleWorlds.Platform;
 
-public enum PointerEventKind { Down, Drag, Up, Click }
-
 /// <summary>Which pointer handlers a component type overrides, found once per type.</summary>
 internal static class PointerHandlerTable
 {

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace LittleWorlds.Platform;
 
-public enum RectAxis { Horizontal, Vertical }
-
 /// <summary>
 /// A rectangle placed in its parent's rectangle by anchors (fractions of the parent), a pivot
 /// (fraction of itself), an anchored position (pivot from the anchor point) and a size delta (size

@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace LittleWorlds.Platform;
 
-public enum ScrollMovement
-{
-    /// <summary>The content may go past its ends while dragged and springs back when released.</summary>
-    Elastic,
-
-    /// <summary>The content never goes past its ends.</summary>
-    Clamped,
-
-    /// <summary>No ends.</summary>
-    Unrestricted,
-}
-
 /// <summary>
 /// A scrollable view: the content (a child of the viewport) follows a dragging finger, keeps
 /// moving with the release velocity and slows down, and springs back past its ends. Children of

@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace LittleWorlds.Platform;
 
-/// <summary>One live particle as a source reports it: in the source node's local space.</summary>
-public readonly record struct ParticleView(Vector3 Position, Vector2 Size, float Rotation, Color Color, Sprite? Sprite);
-
-/// <summary>Something with particles to show (a particle system); UI particle renderers draw them inside a canvas.</summary>
-public interface IParticleSource
-{
-    /// <summary>The node whose local space the positions are in.</summary>
-    Node Node { get; }
-
-    /// <summary>The live particles of this frame.</summary>
-    ReadOnlySpan<ParticleView> Particles { get; }
-}
-
 /// <summary>
 /// Draws a particle source's particles as quads inside a canvas, in tree order, so they sit between
 /// the elements before and after it. Sizes are in the source node's local units (canvas units).

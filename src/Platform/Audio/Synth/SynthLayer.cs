@@ -1,7 +1,5 @@
 namespace LittleWorlds.Platform;
 
-public enum Waveform { Sine, Square, Triangle, Saw, Noise }
-
 /// <summary>
 /// One oscillator of a recipe or an instrument: waveform, pitch (fixed, or a ratio of the played note),
 /// pitch slide, vibrato, an attack-decay-sustain-release envelope, an optional low-pass and a gain.

@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace LittleWorlds.Bots.Activities;
+
+/// <summary>One scene as an activity bot played it.</summary>
+public sealed record ActivityBotResult(string Scene, bool Finished, int Drags, double Seconds, int Errors, int Lost, string? Fault)
+{
+    public bool Passed => Finished && Errors == 0 && Lost == 0 && Fault is null;
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}: {1} in {2} drags, {3:0.0} s{4}{5}{6}",
+        Scene, Finished ? "finished" : "NOT FINISHED", Drags, Seconds,
+        Errors > 0 ? $", {Errors} errors logged" : "", Lost > 0 ? $", {Lost} items lost outside the screen" : "",
+        Fault is null ? "" : ": " + Fault);
+
+    /// <summary>Writes one row per scene and a summary; 0 when every scene passed, 1 otherwise.</summary>
+    public static int Report(IReadOnlyList<ActivityBotResult> results, TextWriter output)
+    {
+        foreach (var r in results) output.WriteLine(r);
+        var passed = results.Count(r => r.Passed);
+        output.WriteLine($"{results.Count} scenes, {passed} passed");
+        return passed == results.Count && results.Count > 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,3 @@
+namespace LittleWorlds.Platform;
+
+public enum Waveform { Sine, Square, Triangle, Saw, Noise }

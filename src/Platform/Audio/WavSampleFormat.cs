@@ -1,0 +1,5 @@
+using System.Buffers.Binary;
+
+namespace LittleWorlds.Platform;
+
+public enum WavSampleFormat { Pcm16, Float32 }

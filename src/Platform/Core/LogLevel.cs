@@ -1,0 +1,3 @@
+namespace LittleWorlds.Platform;
+
+public enum LogLevel { Debug, Info, Warning, Error, None }

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace LittleWorlds.Platform;
+
+/// <summary>A number of particles emitted at once at a time of each cycle.</summary>
+public readonly record struct ParticleBurst(float time, int count);

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace LittleWorlds.Platform;
+
+public enum ForceMode2D { Force, Impulse }

@@ -1,0 +1,3 @@
+namespace LittleWorlds.Platform;
+
+public enum OsFamily { Linux, Windows, MacOS }

@@ -1,0 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace LittleWorlds.Platform;
+
+public enum PointerEventKind { Down, Drag, Up, Click }
