@@ -35,7 +35,7 @@ public sealed class MacBundleTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var build = PublishedApp.Script("package-mac", "--rid", "osx-arm64", "--publish", PublishedApp.Folder("osx-arm64"), "--out", folder.File("dist"));
         Assert.True(build.ExitCode == 0, build.ToString());
-        var contents = folder.File("dist/Little Worlds.app/Contents");
+        var contents = folder.File("dist/osx-arm64/Little Worlds.app/Contents");
 
         var plist = Plist(Path.Combine(contents, "Info.plist"));
         string Text(string key) => plist.TryGetValue(key, out var e) && e.Name == "string" ? e.InnerText : throw new Xunit.Sdk.XunitException($"{key} is not a string");
