@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using System.Text.RegularExpressions;
 using LittleWorlds.Desktop;
 using Xunit.Abstractions;
@@ -40,28 +38,6 @@ public sealed partial class WindowsBuildTests(ITestOutputHelper output) : IDispo
 
     private AppRun Game(params string[] args) =>
         AppProcess.RunProgram("wine", [Path.Combine(PublishedApp.Folder("win-x64"), "LittleWorlds.exe"), .. args], Wine(), timeoutSeconds: 180);
-
-    /// <summary>The way into level 1 (the Ball panel, the bubble button, play, level 1 on the map, the two popups), then taps over the field.</summary>
-    private static string BubbleRoad()
-    {
-        var script = new StringBuilder("""
-            1.0 tap 960 500
-            3.0 tap 690 480
-            5.0 tap 960 510
-            13.0 tap 435 720
-            14.5 tap 960 228
-            18.0 tap 960 228
-
-            """);
-        var points = (from y in new[] { 110, 180, 250, 320 } from x in Enumerable.Range(0, 9).Select(i => 560 + 100 * i) select (x, y)).ToArray();
-        var k = 0;
-        for (var t = 20f; t < 30f; t += 0.4f, k++)
-        {
-            var (x, y) = points[k * 7 % points.Length];
-            script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.0} tap {x} {y}"));
-        }
-        return script.ToString();
-    }
 
     [GeneratedRegex(@"^\d\d:\d\d:\d\d\.\d{3} (debug|info|warning|error) \S")]
     private static partial Regex LogLine();
@@ -108,7 +84,7 @@ public sealed partial class WindowsBuildTests(ITestOutputHelper output) : IDispo
         output.WriteLine($"win-x64 under Wine: first frame at {PublishedApp.FirstFrameMilliseconds(hub.Error)} ms; {font.Trim()}");
 
         var script = folder.File("bubbles.txt");
-        File.WriteAllText(script, BubbleRoad());
+        File.WriteAllText(script, BubbleGameEndToEndTests.Road(until: 30f));
         var play = Game("--data-dir", WindowsPath(data), "--seed", "7", "--script", WindowsPath(script), "--screenshot", WindowsPath(folder.File("play.png")), "--after", "30");
         Assert.True(play.ExitCode == 0, play.ToString());
         AssertCleanOutput(play);
