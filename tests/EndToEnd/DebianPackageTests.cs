@@ -32,9 +32,11 @@ public sealed class DebianPackageTests : IDisposable
         Assert.Contains("Architecture: amd64", control);
         Assert.Contains("Section: games", control);
         foreach (var library in (string[])["libgl1", "libasound2", "libicu", "libstdc++6"]) Assert.Contains(library, control);
+        // The typeface travels with the game, so no font package is asked for.
+        Assert.DoesNotContain("fonts-", control);
 
         var contents = DpkgDeb("-c", deb);
-        foreach (var path in (string[])["./opt/little-worlds/LittleWorlds", "./opt/little-worlds/appsettings.json", "./usr/games/little-worlds -> /opt/little-worlds/LittleWorlds",
+        foreach (var path in (string[])["./opt/little-worlds/LittleWorlds", "./opt/little-worlds/appsettings.json", "./opt/little-worlds/fonts/Andika-Regular.ttf", "./usr/games/little-worlds -> /opt/little-worlds/LittleWorlds",
                      "./usr/share/applications/little-worlds.desktop", "./usr/share/icons/hicolor/256x256/apps/little-worlds.png",
                      "./usr/share/icons/hicolor/16x16/apps/little-worlds.png", "./usr/share/doc/little-worlds/copyright",
                      "./usr/share/doc/little-worlds/THIRD-PARTY-NOTICES", "./usr/share/doc/little-worlds/changelog.gz"])
@@ -52,6 +54,7 @@ public sealed class DebianPackageTests : IDisposable
         var run = AppProcess.RunProgram(game, ["--data-dir", folder.File("data"), "--screenshot", shot, "--after", "1"],
             new Dictionary<string, string> { ["DOTNET_ROOT"] = folder.File("no-dotnet"), ["PATH"] = "/usr/bin:/bin" });
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(Path.Combine(root, "opt", "little-worlds", "fonts", "Andika-Regular.ttf"), run.Error);
         var pixels = PngFile.Read(shot, out var width, out var height);
         Assert.Equal((1280, 720), (width, height));
         Assert.True(pixels.Distinct().Count() > 1000, "the screenshot is not a real picture");

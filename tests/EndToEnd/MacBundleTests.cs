@@ -50,7 +50,7 @@ public sealed class MacBundleTests : IDisposable
 
         var executable = Path.Combine(contents, "MacOS", "LittleWorlds");
         Assert.True(File.GetUnixFileMode(executable).HasFlag(UnixFileMode.UserExecute | UnixFileMode.OtherExecute), "the executable lost its executable bit");
-        foreach (var file in (string[])["libcoreclr.dylib", "libSDL2-2.0.0.dylib", "appsettings.json", "THIRD-PARTY-NOTICES", "LittleWorlds.dll"])
+        foreach (var file in (string[])["libcoreclr.dylib", "libSDL2-2.0.0.dylib", "appsettings.json", "THIRD-PARTY-NOTICES", "LittleWorlds.dll", "fonts/Andika-Regular.ttf"])
             Assert.True(File.Exists(Path.Combine(contents, "MacOS", file)), $"{file} is missing from Contents/MacOS");
         var icns = File.ReadAllBytes(Path.Combine(contents, "Resources", Text("CFBundleIconFile") + ".icns"));
         Assert.Equal("icns"u8.ToArray(), icns[..4]);

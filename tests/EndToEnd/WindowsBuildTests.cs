@@ -59,16 +59,10 @@ public sealed partial class WindowsBuildTests(ITestOutputHelper output) : IDispo
     [WineFact]
     public void The_windows_build_plays_under_wine_keeps_its_data_under_local_application_data_and_logs_only_its_own_lines()
     {
-        var published = PublishedApp.Folder("win-x64");
         // A fresh prefix, made without offering to install Wine's .NET Framework or browser engine.
         var boot = AppProcess.RunProgram("wineboot", ["-i"], Wine("mscoree,mshtml=d"), timeoutSeconds: 180);
         Assert.True(boot.ExitCode == 0, boot.ToString());
         AppProcess.RunProgram("wineserver", ["-w"], Wine(), timeoutSeconds: 60);
-        // Wine draws its system fonts from files outside the prefix; a Windows system has Tahoma in its fonts folder,
-        // so it goes there unless the game brings a face of its own.
-        if (!Directory.EnumerateFiles(published, "*.*", SearchOption.AllDirectories).Any(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
-            foreach (var face in (string[])["tahoma.ttf", "tahomabd.ttf"])
-                File.Copy(Path.Combine("/usr/share/wine/fonts", face), Path.Combine(Prefix, "drive_c", "windows", "Fonts", face), overwrite: true);
 
         var data = folder.File("data");
         var shot = folder.File("hub.png");
@@ -79,7 +73,8 @@ public sealed partial class WindowsBuildTests(ITestOutputHelper output) : IDispo
         Assert.True(pixels.Distinct().Count() > 1000, "the screenshot is not a real picture");
         AssertCleanOutput(hub);
         var font = hub.Error.Split('\n').Single(l => l.Contains("info Font: ", StringComparison.Ordinal));
-        Assert.Matches(@"Font: [A-Z]:\\", font);
+        // The typeface beside the game, found through a Windows path.
+        Assert.Matches(@"Font: [A-Z]:\\.*\\fonts\\Andika-Regular\.ttf", font);
         Assert.True(File.Exists(Path.Combine(data, "logs", "little-worlds.log")), hub.ToString());
         output.WriteLine($"win-x64 under Wine: first frame at {PublishedApp.FirstFrameMilliseconds(hub.Error)} ms; {font.Trim()}");
 
