@@ -68,7 +68,7 @@ public sealed class TweenSequence : Tween
 
     public TweenSequence JoinCallback(Action callback) => Join(Callback(callback));
 
-    private Tween Callback(Action callback)
+    private TimerTween Callback(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         return new TimerTween(null, 0f) { onComplete = callback };
