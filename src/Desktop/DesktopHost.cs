@@ -22,7 +22,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private AudioOutput? audio;
     // Set while recording; the mixer owns it and closes the file.
     private WavRecorderSink? recorder;
-    private WindowSizer? sizer;
+    private HostFrame frame = null!;
     private bool firstFrameReported;
     private bool screenshotTaken;
     private float playTime;
@@ -84,11 +84,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         base.Initialize();
         Window.Title = HostOptions.Title;
-        sizer = new WindowSizer(Window, graphics, options.Width, options.Height);
+        var sizer = new WindowSizer(Window, graphics, options.Width, options.Height);
         if (options.Fullscreen) sizer.EnterFullscreen();
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
-        SyncScreenSize();
+        frame = new HostFrame(runtime, sizer, (state, height) => input.Pump(state, height, IsActive), script);
+        frame.SyncSize();
     }
 
     protected override void LoadContent()
@@ -140,16 +141,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         runtime.Audio.Paused = pause;
     }
 
-    private static bool FullscreenAsked(InputState keys) =>
-        keys.GetKeyDown(Key.F11) || (keys.GetKeyDown(Key.Enter) && (keys.GetKey(Key.LeftAlt) || keys.GetKey(Key.RightAlt)));
-
-    private void SyncScreenSize()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        runtime.Device.ScreenWidth = Math.Max(1, pp.BackBufferWidth);
-        runtime.Device.ScreenHeight = Math.Max(1, pp.BackBufferHeight);
-    }
-
     protected override void Update(GameTime gameTime)
     {
         if (closeRequested || playTime >= options.StopAfter)
@@ -160,14 +151,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         options.Timings?.UpdateBegins();
         if (icon is { IsCompleted: true }) SetIcon();
         var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
-        var height = runtime.Device.ScreenHeight;
-        input.Pump(runtime.Input, height, IsActive);
-        script?.Apply(runtime.Input, playTime, runtime.Device.ScreenHeight);
-        runtime.Tick(dt);
-        // Read from the platform's input, so a scripted F11 toggles as a real one does.
-        if (FullscreenAsked(runtime.Input)) sizer!.Toggle();
-        sizer!.Update();
-        SyncScreenSize();
+        frame.Step(dt, playTime);
         playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
         audio?.Update();
         options.Timings?.UpdateEnds();
