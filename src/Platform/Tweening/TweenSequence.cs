@@ -64,10 +64,6 @@ public sealed class TweenSequence : Tween
 
     public TweenSequence AppendCallback(Action callback) => Append(Callback(callback));
 
-    public TweenSequence InsertCallback(float at, Action callback) => Insert(at, Callback(callback));
-
-    public TweenSequence JoinCallback(Action callback) => Join(Callback(callback));
-
     private TimerTween Callback(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

@@ -114,6 +114,4 @@ public sealed class Melody
         master.Finish(samples);
         return samples;
     }
-
-    public AudioClip ToClip(string name) => new(name, Render(), 1);
 }
