@@ -6,7 +6,7 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.App;
 
 /// <summary>
-/// The executable's command line: one root command that plays, with the settings, bench and content
+/// The executable's command line: one root command that plays, with the settings, bench and bot
 /// subcommands under it. Values are checked by the options' own parsers and validators, so a wrong word is
 /// one line and exit code 2 before anything starts; --help is generated and ends with the scene names.
 /// </summary>
@@ -60,9 +60,9 @@ public sealed class CommandLine
     private readonly Option<bool> asString = new("--string") { Description = "Store the value as a string even when it reads as a whole number" };
     private readonly Option<bool> json = new("--json") { Description = "Print a JSON object instead of KEY = VALUE lines" };
 
-    /// <param name="contentCommands">Subcommands that content contributes (GameContent.Commands); each parses its own words.</param>
+    /// <param name="botCommands">The bots' subcommands (<see cref="BotCommands.All"/>); each parses its own words.</param>
     /// <param name="scenes">The scenes for --help, asked for only when help is printed.</param>
-    public CommandLine(IEnumerable<Command> contentCommands, Func<IReadOnlyList<SceneListing>>? scenes = null)
+    public CommandLine(IEnumerable<Command> botCommands, Func<IReadOnlyList<SceneListing>>? scenes = null)
     {
         Root = new RootCommand("Little Worlds - touch mini-games for young children.")
         {
@@ -87,7 +87,7 @@ public sealed class CommandLine
         });
         Root.Add(bench);
         Root.Add(IconCommand.Command());
-        foreach (var command in contentCommands) Root.Add(command);
+        foreach (var command in botCommands) Root.Add(command);
 
         // "help" as a word, as "--help" (the way many people ask first).
         var help = new Command("help", "Show this text") { Hidden = true };

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using LittleWorlds.Content.Shell;
+using LittleWorlds.Bots.Shell;
 using LittleWorlds.Platform;
 using Microsoft.Xna.Framework;
 

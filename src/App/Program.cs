@@ -1,5 +1,3 @@
-using LittleWorlds.Content;
-
 namespace LittleWorlds.App;
 
 internal static class Program
@@ -10,7 +8,7 @@ internal static class Program
         Environment.SetEnvironmentVariable("SDL_TOUCH_MOUSE_EVENTS", "0");
         if (args.Length > 0 && args[0] == BenchCommand.ChildCommand) return BenchCommand.RunChild(args[1..]);
 
-        var commandLine = new CommandLine(GameContent.Commands.Select(make => make()), SceneCatalog.Read);
+        var commandLine = new CommandLine(BotCommands.All.Select(make => make()), SceneCatalog.Read);
         return commandLine.Run(args, Console.Out, Console.Error);
     }
 }

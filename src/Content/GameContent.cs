@@ -1,4 +1,3 @@
-using System.CommandLine;
 using LittleWorlds.Content.Activities;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
@@ -15,12 +14,6 @@ public static class GameContent
 {
     /// <summary>The scene the game starts in.</summary>
     public const string StartScene = "Hub";
-
-    /// <summary>
-    /// Subcommands that content contributes to the executable (the bots), each made fresh for one parse; run
-    /// them with <see cref="GameCommands.Invoke"/>.
-    /// </summary>
-    public static IReadOnlyList<Func<Command>> Commands { get; } = [LevelBot.Command, RunnerBot.Command, Activities.CubeBot.Command, SortingBot.Command, DressUpBot.Command, Monkey.Command];
 
     public static void Register(Runtime runtime)
     {

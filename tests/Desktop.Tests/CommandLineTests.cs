@@ -176,10 +176,10 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Every_command_that_content_lists_is_under_the_root()
+    public void Every_bot_command_is_under_the_root()
     {
-        var line = new CommandLine(GameContent.Commands.Select(make => make()));
-        foreach (var make in GameContent.Commands)
+        var line = new CommandLine(BotCommands.All.Select(make => make()));
+        foreach (var make in BotCommands.All)
             Assert.Contains(line.Root.Subcommands, c => c.Name == make().Name);
         var levels = line.Parse(["levels", "check", "--seed", "9"]);
         Assert.Empty(CommandLine.Faults(levels));

@@ -3,6 +3,7 @@ using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Tests.Hub;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
@@ -63,7 +64,7 @@ internal sealed class BubbleScreensRun : IDisposable
         return new((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
     }
 
-    public void Tap(Node node) => Finger.Tap(Rt, Centre(node));
+    public void Tap(Node node) => new Finger(Rt).Tap(Centre(node));
 
     public void Tap(string path) => Tap(Find(path));
 

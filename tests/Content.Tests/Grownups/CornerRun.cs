@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Tests.BubbleScreens;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 using LittleWorlds.Shell.Grownups;
@@ -49,13 +50,13 @@ internal sealed class CornerRun : IDisposable
 
     public Node Find(string path) => Rt.Scenes.Active!.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");
 
-    public void Tap(Vector2 at) => Finger.Tap(Rt, at);
+    public void Tap(Vector2 at) => new Finger(Rt).Tap(at);
 
     public void Tap(Node node) => Tap(BubbleScreensRun.Centre(node));
 
     public void Tap(string path) => Tap(Find(path));
 
-    public void Drag(Vector2 from, Vector2 to, int steps = 8) => Finger.Drag(Rt, from, to, steps);
+    public void Drag(Vector2 from, Vector2 to, int steps = 8) => new Finger(Rt).Drag(from, to, steps);
 
     /// <summary>Taps the quiet corner button and answers the gate (rightly or not).</summary>
     public void OpenCorner(bool rightAnswer = true)

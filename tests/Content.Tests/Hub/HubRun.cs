@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleWorlds.Content.Shell;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests.Hub;
@@ -42,11 +43,11 @@ internal sealed class HubRun : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    public void Tap(Vector2 at) => Finger.Tap(Rt, at);
+    public void Tap(Vector2 at) => new Finger(Rt).Tap(at);
 
     public void Tap(string path) => Tap(ScreenOf(path));
 
-    public void Drag(Vector2 from, Vector2 to, int steps = 20) => Finger.Drag(Rt, from, to, steps);
+    public void Drag(Vector2 from, Vector2 to, int steps = 20) => new Finger(Rt).Drag(from, to, steps);
 
     private sealed class Recorder(List<string> opened) : IUrlOpener
     {

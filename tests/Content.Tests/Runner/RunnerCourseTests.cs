@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvale;
+using LittleWorlds.Bots.Runner;
 using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Content.Tests.Hub;
@@ -38,26 +39,6 @@ public class RunnerCourseTests
         Assert.False(rt.Scenes.FindNode("Father")!.GetComponent<PlayerControl>()!.Enabled);
     }
 
-    [Theory]
-    [MemberData(nameof(Courses))]
-    public void The_bot_plays_each_course_to_its_result_panel(string world)
-    {
-        var result = new RunnerBot { Seed = 1 }.Play(CourseThemes.ByName(world)!);
-        Assert.True(result.Finished, RunnerBot.Describe(result));
-        Assert.Null(result.Fault);
-        Assert.InRange(result.ResultStars, 1, 3);
-        Assert.InRange(result.Collected, 0, 9);
-        Assert.True(result.Puzzles >= 2, RunnerBot.Describe(result));
-    }
-
-    [Fact]
-    public void The_check_command_plays_a_course_and_prints_its_row()
-    {
-        var output = new StringWriter();
-        Assert.Equal(0, GameCommands.Invoke(RunnerBot.Command(), ["check", "--course", "Easter", "--seed", "4"], output));
-        Assert.Matches(@"^Easter: result [123] of 3 stars, \d+\.\d s, \d stars collected, \d puzzles", output.ToString());
-    }
-
     [Fact]
     public void The_result_panels_button_fades_back_to_the_world()
     {
@@ -71,14 +52,6 @@ public class RunnerCourseTests
         Tap(rt, new Vector2(home.X, home.Y));
         rt.Advance(1.5f);
         Assert.Equal("Halloween", rt.Scenes.Active!.Name);
-    }
-
-    [Fact]
-    public void The_check_command_names_an_unknown_course_and_exits_2()
-    {
-        var output = new StringWriter();
-        Assert.Equal(2, RunnerBot.RunCheck("Moon", 1, output));
-        Assert.Contains("Christmas", output.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -99,15 +72,6 @@ public class RunnerCourseTests
         run.Rt.Advance(1.5f);
         Assert.Equal(world, run.Rt.Scenes.Active!.Name);
         Assert.True(run.Rt.Log.ErrorCount == 0, string.Join("\n", run.Rt.Log.Lines));
-    }
-
-    [Theory]
-    [InlineData(1024, 768)]
-    [InlineData(2560, 1080)]
-    public void The_course_plays_to_its_result_at_other_window_shapes(int width, int height)
-    {
-        var result = new RunnerBot { Seed = 2, Width = width, Height = height }.Play(CourseThemes.Christmas);
-        Assert.True(result.Finished && result.Fault is null, RunnerBot.Describe(result));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LittleWorlds.Activities;
+using LittleWorlds.Bots.Activities.Cube;
 using LittleWorlds.Content.Activities;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;

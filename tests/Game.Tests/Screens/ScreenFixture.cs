@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvale;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
@@ -47,7 +48,7 @@ internal sealed class ScreenRun : IDisposable
         return screen;
     }
 
-    public void Tap(Vector2 at) => Finger.Tap(Rt, at);
+    public void Tap(Vector2 at) => new Finger(Rt).Tap(at);
 
     public Node CanvasNode => Scene.Roots[0];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvale;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
@@ -38,7 +39,7 @@ internal sealed class ShellRun : IDisposable
 
     public Scene Load(string name) => Rt.Scenes.LoadNow(name);
 
-    public void Tap(Vector2 at) => Finger.Tap(Rt, at);
+    public void Tap(Vector2 at) => new Finger(Rt).Tap(at);
 
     public static Node Canvas(Scene scene, string name = "Canvas")
     {

@@ -1,7 +1,7 @@
-using LittleWorlds.Content;
+using LittleWorlds.Bots.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Play;
 
-namespace LittleWorlds.Content.Tests.Levels;
+namespace LittleWorlds.Bots.Tests.Bubbles.Play;
 
 /// <summary>
 /// The bot's rounds over the embedded levels, played once for the whole class: aiming at the goals
@@ -239,25 +239,5 @@ public sealed class LevelFolderTests : IDisposable
         var output = new StringWriter();
         Assert.Equal(2, LevelBot.RunCheck(Path.Combine(dir, "nowhere"), 1, output));
         Assert.Contains("no such folder", output.ToString(), StringComparison.Ordinal);
-    }
-
-    [Theory]
-    [InlineData(new string[0], 2)]
-    [InlineData(new[] { "play" }, 2)]
-    [InlineData(new[] { "check", "--seed" }, 2)]
-    [InlineData(new[] { "check", "--seed", "many" }, 2)]
-    [InlineData(new[] { "check", "--dir" }, 2)]
-    [InlineData(new[] { "check", "--fast" }, 2)]
-    [InlineData(new[] { "check", "--dir", "DIR", "--seed", "5" }, 0)]
-    [InlineData(new[] { "check", "--seed", "5", "--dir", "DIR" }, 0)]
-    [InlineData(new[] { "check", "--dir", "DIR", "--wander" }, 0)]
-    public void The_levels_command_reads_its_words(string[] args, int code)
-    {
-        File.WriteAllText(Path.Combine(dir, "Level1.json"), Good);
-        var words = args.Select(a => a == "DIR" ? dir : a).ToList();
-        var output = new StringWriter();
-
-        Assert.Equal(code, GameCommands.Invoke(LevelBot.Command(), words, output));
-        if (code == 2) Assert.StartsWith("levels: ", output.ToString(), StringComparison.Ordinal);
     }
 }

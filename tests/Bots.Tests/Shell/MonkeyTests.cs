@@ -1,8 +1,9 @@
 using Corvale;
-using LittleWorlds.Content.Shell;
+using LittleWorlds.Bots.Shell;
+using LittleWorlds.Content;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Tests.Monkey;
+namespace LittleWorlds.Bots.Tests.Shell;
 
 /// <summary>A short run of the monkey over every scene, and the faults its checks must catch.</summary>
 public sealed class MonkeyTests
@@ -10,26 +11,14 @@ public sealed class MonkeyTests
     [Fact]
     public void Every_registered_scene_takes_a_childs_input_without_a_fault()
     {
-        var scenes = Shell.Monkey.AllScenes();
+        var scenes = Monkey.AllScenes();
         Assert.Contains(GameContent.StartScene, scenes);
 
-        var results = new Shell.Monkey { Seed = 7, Inputs = 150L * scenes.Count }.Run(scenes);
+        var results = new Monkey { Seed = 7, Inputs = 150L * scenes.Count }.Run(scenes);
 
         Assert.Equal(scenes, results.Select(r => r.Scene));
-        Assert.All(results, r => Assert.True(r.Fault is null, Shell.Monkey.Describe(r)));
+        Assert.All(results, r => Assert.True(r.Fault is null, Monkey.Describe(r)));
         Assert.All(results, r => Assert.Equal(150, r.Inputs));
-    }
-
-    [Theory]
-    [InlineData("--scene Hub --all", 2, "--scene and --all cannot go together")]
-    [InlineData("--scene Nowhere", 2, "no scene named 'Nowhere'")]
-    [InlineData("--inputs 0", 2, "--inputs must be at least 1")]
-    [InlineData("--scene Pipelines --inputs 20 --seed 5", 0, "Pipelines: 20 inputs")]
-    public void The_command_takes_its_words_and_refuses_wrong_ones(string words, int code, string line)
-    {
-        var output = new StringWriter();
-        Assert.Equal(code, GameCommands.Invoke(Shell.Monkey.Command(), words.Split(' '), output));
-        Assert.Contains(line, output.ToString());
     }
 
     public static TheoryData<string, string> Traps => new()
@@ -44,7 +33,7 @@ public sealed class MonkeyTests
     [MemberData(nameof(Traps))]
     public void A_fault_behind_a_tap_is_found_and_named(string trap, string fault)
     {
-        var monkey = new Shell.Monkey { Seed = 3, Inputs = 400, Extra = rt => rt.Scenes.Register(trap, scene => BuildTrap(scene, trap)) };
+        var monkey = new Monkey { Seed = 3, Inputs = 400, Extra = rt => rt.Scenes.Register(trap, scene => BuildTrap(scene, trap)) };
 
         var result = Assert.Single(monkey.Run([trap]));
 

@@ -1,13 +1,13 @@
-using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using LittleWorlds.Activities;
+using LittleWorlds.Content.Runner;
 using LittleWorlds.Effects;
 using LittleWorlds.Platform;
 using LittleWorlds.Runner;
 using LittleWorlds.Shell;
 
-namespace LittleWorlds.Content.Runner;
+namespace LittleWorlds.Bots.Runner;
 
 /// <summary>
 /// Plays runner courses headless, one fresh runtime each: it jumps (Space, or the vehicle's control) at the
@@ -16,8 +16,6 @@ namespace LittleWorlds.Content.Runner;
 /// </summary>
 public sealed class RunnerBot
 {
-    public const float Frame = 1f / 60f;
-
     public int Seed { get; init; } = 1;
 
     /// <summary>A course without its result panel after this many simulated seconds has failed.</summary>
@@ -32,33 +30,26 @@ public sealed class RunnerBot
 
     public RunnerBotResult Play(CourseTheme theme)
     {
-        using var runtime = new Runtime(new RuntimeOptions { Seed = Seed });
-        runtime.MakeCurrent();
+        using var headless = new HeadlessRun(Seed, Width, Height);
+        using var current = headless.Rt.Enter();
+        var runtime = headless.Rt;
         SceneNameToBack.sceneName = theme.World.Name;
-        runtime.Device.ScreenWidth = Width;
-        runtime.Device.ScreenHeight = Height;
-        runtime.Log.MinLevel = LogLevel.Warning;
-        string? firstError = null;
-        runtime.Log.AddSink((level, message) =>
-        {
-            if (level == LogLevel.Error) firstError ??= message;
-        });
         RunnerScenes.Register(runtime);
-        runtime.Scenes.LoadNow(theme.Scene);
-        runtime.Tick(Frame);
-        var run = new Run(runtime);
+        headless.Start(theme.Scene);
+        var run = new Run(headless);
         var fault = run.Play(TimeLimit);
-        if (firstError is not null) fault = (fault is null ? "" : fault + "; ") + $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}";
+        if (headless.FirstError is { } firstError) fault = (fault is null ? "" : fault + "; ") + $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}";
         return new RunnerBotResult(theme.World.Name, run.Finished, fault, Math.Round(runtime.Time.Now, 1),
             PlatformerStars.count, run.ResultStars, run.Puzzles);
     }
 
     /// <summary>One course being played: what the bot sees each frame and what it does.</summary>
-    private sealed class Run(Runtime runtime)
+    private sealed class Run(HeadlessRun headless)
     {
-        private readonly Node canvas = runtime.Scenes.FindNode("Canvas")!;
-        private readonly List<Node> players = runtime.Scenes.FindWithTag("Player");
-        private readonly TargetFollow? follow = Camera.Main(runtime)?.GetComponent<TargetFollow>();
+        private readonly Runtime runtime = headless.Rt;
+        private readonly Node canvas = headless.Rt.Scenes.FindNode("Canvas")!;
+        private readonly List<Node> players = headless.Rt.Scenes.FindWithTag("Player");
+        private readonly TargetFollow? follow = Camera.Main(headless.Rt)?.GetComponent<TargetFollow>();
         private float nextJump;
 
         public bool Finished { get; private set; }
@@ -73,7 +64,7 @@ public sealed class RunnerBot
                 if (result.ActiveSelf)
                 {
                     // Let the stars appear one after another.
-                    runtime.Advance(2f, Frame);
+                    headless.Wait(2f);
                     Finished = true;
                     ResultStars = result.GetChild(0).Children.Count(c => c.ActiveSelf);
                     return null;
@@ -83,7 +74,7 @@ public sealed class RunnerBot
                 if (canvas.FindChild("Pazzle1") is { ActiveSelf: true } turning) SolveTurning(turning);
                 else if (canvas.FindChild("Pazzle2") is { ActiveSelf: true } placing) SolvePlacing(placing);
                 else Steer();
-                runtime.Tick(Frame);
+                headless.Tick();
             }
             var runner = follow?.targetToFollow;
             return string.Format(CultureInfo.InvariantCulture, "no result panel after {0:0} s ({1} at x {2:0.0})",
@@ -124,7 +115,7 @@ public sealed class RunnerBot
         private void PressSpace()
         {
             runtime.Input.InjectKey(Key.Space, true);
-            runtime.Tick(Frame);
+            headless.Tick();
             runtime.Input.InjectKey(Key.Space, false);
         }
 
@@ -132,7 +123,7 @@ public sealed class RunnerBot
         {
             var at = new Vector2(runtime.Device.ScreenWidth * 0.6f, runtime.Device.ScreenHeight * 0.5f);
             runtime.Input.InjectTouchDown(0, at);
-            runtime.Tick(Frame);
+            headless.Tick();
             runtime.Input.InjectTouchUp(0, at);
         }
 
@@ -144,7 +135,7 @@ public sealed class RunnerBot
             {
                 if (float.Abs(Mathx.DeltaAngle(0f, piece.Transform.EulerAngles.Z)) <= 1f) continue;
                 Tap(Screen(piece.Node));
-                runtime.Advance(0.25f, Frame);
+                headless.Wait(0.25f);
                 if (puzzle.done) Puzzles++;
                 return;
             }
@@ -159,7 +150,7 @@ public sealed class RunnerBot
                 var from = Screen(part.Node);
                 var to = Screen(slot.Node) - new Vector2(0f, runtime.Device.ScreenHeight / 10);
                 Drag(from, to);
-                runtime.Advance(0.3f, Frame);
+                headless.Wait(0.3f);
                 if (panel.GetComponentsInChildren<Pazzle2Part>().All(p => p.Transform.LocalScale.X == 0f)) Puzzles++;
                 return;
             }
@@ -171,22 +162,9 @@ public sealed class RunnerBot
             return new Vector2(p.X, p.Y);
         }
 
-        private void Tap(Vector2 at) => Finger.Tap(runtime, at, Frame);
+        private void Tap(Vector2 at) => headless.Finger.Tap(at);
 
-        private void Drag(Vector2 from, Vector2 to)
-        {
-            runtime.Input.InjectTouchDown(0, from);
-            runtime.Tick(Frame);
-            const int steps = 12;
-            for (var i = 1; i <= steps; i++)
-            {
-                runtime.Input.InjectTouchMove(0, Vector2.Lerp(from, to, i / (float)steps));
-                runtime.Tick(Frame);
-            }
-            runtime.Tick(Frame);
-            runtime.Input.InjectTouchUp(0, to);
-            runtime.Tick(Frame);
-        }
+        private void Drag(Vector2 from, Vector2 to) => headless.Finger.Drag(from, to, steps: 12, held: 1);
     }
 
     public static string Describe(RunnerBotResult r) =>
@@ -213,15 +191,5 @@ public sealed class RunnerBot
         var good = results.Count(r => r.Finished && r.Fault is null);
         output.WriteLine($"{results.Count} courses, {good} finished cleanly");
         return good == results.Count ? 0 : 1;
-    }
-
-    /// <summary>The "runner" command: <c>runner check [--course NAME] [--seed N]</c>.</summary>
-    public static Command Command()
-    {
-        var course = new Option<string?>("--course") { Description = "Play only this course (Christmas, Easter or Halloween)" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the course's random choices", DefaultValueFactory = _ => 1 };
-        var check = new Command("check", "Play every runner course headless; exit 1 when one does not reach its result panel") { course, seed };
-        check.SetAction(r => RunCheck(r.GetValue(course), r.GetValue(seed), r.InvocationConfiguration.Output));
-        return new Command("runner", "The runner course bot") { check };
     }
 }

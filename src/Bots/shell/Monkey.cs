@@ -1,10 +1,10 @@
-using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Corvale;
+using LittleWorlds.Content;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Shell;
+namespace LittleWorlds.Bots.Shell;
 
 /// <summary>
 /// Plays the game headless as a small child would (<see cref="MonkeyHand"/>), starting from each scene asked
@@ -14,8 +14,6 @@ namespace LittleWorlds.Content.Shell;
 /// </summary>
 public sealed class Monkey
 {
-    public const float Frame = 1f / 60f;
-
     public int Seed { get; init; } = 1;
 
     /// <summary>Inputs in all, shared evenly by the scenes.</summary>
@@ -31,13 +29,15 @@ public sealed class Monkey
     /// <summary>Every scene the game registers, in name order, so that a newly added game is played too.</summary>
     public static IReadOnlyList<string> AllScenes()
     {
-        using var runtime = NewRuntime(1);
-        return runtime.Scenes.Names.Order(StringComparer.Ordinal).ToList();
+        using var run = NewRun(1);
+        return run.Rt.Scenes.Names.Order(StringComparer.Ordinal).ToList();
     }
 
     public List<SceneResult> Run(IReadOnlyList<string> scenes, TextWriter? progress = null)
     {
-        using var runtime = NewRuntime(Seed);
+        using var run = NewRun(Seed);
+        using var current = run.Rt.Enter();
+        var runtime = run.Rt;
         Extra?.Invoke(runtime);
         var watch = new MonkeyWatch(runtime.Log);
         // The child's hands draw from the run's seeded generator, as the game does.
@@ -49,7 +49,7 @@ public sealed class Monkey
             var scene = scenes[i];
             // The remainder goes one each to the first scenes, so the shares add up to the inputs asked for.
             var share = Math.Max(1, Inputs / count + (i < Inputs % count ? 1 : 0));
-            var result = Play(runtime, watch, hand, scene, share);
+            var result = Play(run, watch, hand, scene, share);
             results.Add(result);
             progress?.WriteLine(Describe(result));
             foreach (var w in result.Warnings) progress?.WriteLine("    warning: " + w);
@@ -57,30 +57,27 @@ public sealed class Monkey
         return results;
     }
 
-    private static Runtime NewRuntime(int seed)
+    private static HeadlessRun NewRun(int seed)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, Language = "en", UrlOpener = new NoUrls() });
-        runtime.Device.ScreenWidth = 1920;
-        runtime.Device.ScreenHeight = 1080;
+        var run = new HeadlessRun(new RuntimeOptions { Seed = seed, Language = "en", UrlOpener = new NoUrls() });
         // The draw list is built every frame, as in the window.
-        runtime.Render.AlwaysBuild = true;
-        runtime.Log.MinLevel = LogLevel.Warning;
-        GameContent.Register(runtime);
-        return runtime;
+        run.Rt.Render.AlwaysBuild = true;
+        run.Rt.Log.MinLevel = LogLevel.Warning;
+        GameContent.Register(run.Rt);
+        return run;
     }
 
-    private static SceneResult Play(Runtime runtime, MonkeyWatch watch, MonkeyHand hand, string scene, long inputs)
+    private static SceneResult Play(HeadlessRun run, MonkeyWatch watch, MonkeyHand hand, string scene, long inputs)
     {
+        var runtime = run.Rt;
         var started = CpuSeconds();
         long frames = 0, done = 0;
         var changes = 0;
         string? fault = null;
         try
         {
-            runtime.MakeCurrent();
             runtime.Input.ReleaseAll();
-            runtime.Scenes.LoadNow(scene);
-            runtime.Tick(Frame);
+            run.Start(scene);
             watch.Begin(runtime);
             var current = runtime.Scenes.Active?.Name;
             hand.LookAround(runtime);
@@ -94,7 +91,7 @@ public sealed class Monkey
                     if (done % 16 == 0) hand.LookAround(runtime);
                 }
                 hand.Feed(runtime.Input);
-                runtime.Tick(Frame);
+                run.Tick();
                 frames++;
                 if (watch.Check(runtime) is { } problem)
                 {
@@ -118,7 +115,7 @@ public sealed class Monkey
 
     public static string Describe(SceneResult r) => string.Format(CultureInfo.InvariantCulture,
         "{0}: {1} inputs, {2} frames ({3:0} s of play), {4} scene changes, at most {5} nodes, {6:0.0} s of processor time: {7}",
-        r.Scene, r.Inputs, r.Frames, r.Frames * Frame, r.SceneChanges, r.PeakNodes, r.CpuSeconds, r.Fault ?? "ok");
+        r.Scene, r.Inputs, r.Frames, r.Frames * HeadlessRun.Frame, r.SceneChanges, r.PeakNodes, r.CpuSeconds, r.Fault ?? "ok");
 
     /// <summary>This process's processor time: what the run costs, without reading the wall clock.</summary>
     private static double CpuSeconds()
@@ -150,23 +147,6 @@ public sealed class Monkey
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} scenes, {1} inputs in {2:0.0} s of processor time ({3:0} inputs a processor second), {4} with a fault",
             results.Count, total, seconds, total / Math.Max(seconds, 1e-9), faulty));
         return faulty == 0 ? 0 : 1;
-    }
-
-    /// <summary>The "monkey" command: <c>monkey [--scene NAME|--all] [--inputs N] [--seed N]</c>.</summary>
-    public static Command Command()
-    {
-        var scene = new Option<string?>("--scene") { Description = "Start from this scene (default: the hub)" };
-        var all = new Option<bool>("--all") { Description = "Start from every registered scene in turn" };
-        var inputs = new Option<long>("--inputs") { Description = "Inputs in all, shared by the scenes", DefaultValueFactory = _ => 1000 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the child's hands and of the game", DefaultValueFactory = _ => 1 };
-        var command = new Command("monkey", "Play headless as a small child would, checking every frame") { scene, all, inputs, seed };
-        command.Options.Add(new System.CommandLine.Help.HelpOption());
-        command.Validators.Add(r =>
-        {
-            if (r.GetValue(all) && r.GetValue(scene) is not null) r.AddError("--scene and --all cannot go together");
-        });
-        command.SetAction(r => RunCommand(r.GetValue(scene), r.GetValue(all), r.GetValue(inputs), r.GetValue(seed), r.InvocationConfiguration.Output));
-        return command;
     }
 
     /// <summary>Addresses are never opened by the monkey (it can pass a parental gate by chance).</summary>

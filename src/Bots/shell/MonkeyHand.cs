@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvale;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Shell;
+namespace LittleWorlds.Bots.Shell;
 
 /// <summary>
 /// A small child's hands on the screen: each input is a gesture (a tap, several quick taps on one spot, a

@@ -1,7 +1,7 @@
 using Corvale;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Shell;
+namespace LittleWorlds.Bots.Shell;
 
 /// <summary>
 /// What the monkey checks after every frame: no error logged (a failing handler is logged as one), no pool

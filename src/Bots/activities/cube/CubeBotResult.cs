@@ -1,4 +1,4 @@
-namespace LittleWorlds.Content.Activities;
+namespace LittleWorlds.Bots.Activities.Cube;
 
 /// <summary>One picture set as the cube bot played it.</summary>
 /// <param name="Set">the picture set's number</param>

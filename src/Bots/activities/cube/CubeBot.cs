@@ -1,12 +1,12 @@
-using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using LittleWorlds.Activities;
+using LittleWorlds.Content.Activities;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
-namespace LittleWorlds.Content.Activities;
+namespace LittleWorlds.Bots.Activities.Cube;
 
 /// <summary>
 /// Plays every picture set of the cube headless, as a child's finger would, through the platform's
@@ -36,48 +36,40 @@ public sealed class CubeBot
     /// <summary>The screen the bot plays on, in pixels: its shape decides where things stand in a script.</summary>
     public (int Width, int Height) Screen { get; init; } = (1920, 1080);
 
-    private Runtime rt = null!;
+    private HeadlessRun run = null!;
     private int turns;
     private int drags;
 
+    private Runtime rt => run.Rt;
+
     public CubeBotResult Play(CubePictureSet set)
     {
-        using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
-        using var scope = runtime.Enter();
-        runtime.Device.ScreenWidth = Screen.Width;
-        runtime.Device.ScreenHeight = Screen.Height;
-        rt = runtime;
+        using var headless = new HeadlessRun(Seed, Screen.Width, Screen.Height, rethrow: true, frame: Frame);
+        using var scope = headless.Rt.Enter();
+        run = headless;
         turns = 0;
         drags = 0;
-        runtime.Log.MinLevel = LogLevel.Warning;
-        string? firstError = null;
-        runtime.Log.AddSink((level, message) =>
-        {
-            if (level == LogLevel.Error) firstError ??= message;
-        });
         try
         {
-            SoundLibrary.Register(runtime);
-            HubScenes.Register(runtime);
-            CubeScenes.Register(runtime);
+            SoundLibrary.Register(rt);
+            HubScenes.Register(rt);
+            CubeScenes.Register(rt);
             // The back button returns to the scene that opened the cube: the Cubes world.
             new SceneNameToBack().SetName(WorldThemes.Cubes.Name);
-            runtime.Scenes.LoadNow(CubeScenes.SceneOf(set));
+            run.Launch(CubeScenes.SceneOf(set));
             var fault = Run();
-            if (firstError is not null) fault = (fault is null ? "" : fault + "; ") + "logged an error: " + firstError;
+            if (run.FirstError is { } error) fault = (fault is null ? "" : fault + "; ") + "logged an error: " + error;
             var finished = fault is null;
-            return new CubeBotResult(set.Number, set.English, finished, turns, drags, Math.Round(runtime.Time.Now, 1), fault);
+            return new CubeBotResult(set.Number, set.English, finished, turns, drags, Math.Round(rt.Time.Now, 1), fault);
         }
         catch (Exception ex)
         {
-            return new CubeBotResult(set.Number, set.English, false, turns, drags, Math.Round(runtime.Time.Now, 1), "broke: " + ex.Message);
+            return new CubeBotResult(set.Number, set.English, false, turns, drags, Math.Round(rt.Time.Now, 1), "broke: " + ex.Message);
         }
     }
 
     private string? Run()
     {
-        // The window's first frame has no time in it.
-        rt.Tick(0f);
         Wait(0.1f);
         var pool = Find("Camera/Pieces") ?? throw new InvalidOperationException("no piece pool");
         var cube = Find("Cube")!;
@@ -144,15 +136,9 @@ public sealed class CubeBot
         var px = rt.Device.ScreenHeight / 1080f * 14f;
         var step = word switch { "right" => new Vector2(px, 0), "left" => new Vector2(-px, 0), "up" => new Vector2(0, px), _ => new Vector2(0, -px) };
         Record("drag", from, from + step * 6, 7 * Frame);
-        rt.Input.InjectTouchDown(0, from);
-        rt.Tick(Frame);
-        for (var i = 1; i <= 6; i++)
-        {
-            rt.Input.InjectTouchMove(0, from + step * i);
-            rt.Tick(Frame);
-        }
-        rt.Input.InjectTouchUp(0, from + step * 6);
-        rt.Tick(Frame);
+        run.Finger.Down(from);
+        for (var i = 1; i <= 6; i++) run.Finger.Move(from + step * i);
+        run.Finger.Up();
         turns++;
         WaitUntil(() => !Rotate.block, 2f);
         Wait(0.05f);
@@ -163,18 +149,8 @@ public sealed class CubeBot
         var start = ScreenOf(piece.Transform.Position);
         var target = FingerFor(Camera.Main(rt)!, slot.Transform.Position, piece.zPos);
         Record("drag", start, target, 21 * Frame);
-        rt.Input.InjectTouchDown(0, start);
-        rt.Tick(Frame);
-        const int steps = 16;
-        for (var i = 1; i <= steps; i++)
-        {
-            rt.Input.InjectTouchMove(0, Vector2.Lerp(start, target, i / (float)steps));
-            rt.Tick(Frame);
-        }
-        // Hold over the slot for a few physics steps, so the trigger reports.
-        for (var i = 0; i < 4; i++) rt.Tick(Frame);
-        rt.Input.InjectTouchUp(0, target);
-        rt.Tick(Frame);
+        // Held over the slot for a few physics steps, so the trigger reports.
+        run.Finger.Drag(start, target, steps: 16, held: 4);
         Wait(0.25f);
         drags++;
         return !piece.Node.Alive || piece.Node.IsDestroyed || slot.GetComponent<Detect>() is null;
@@ -197,20 +173,12 @@ public sealed class CubeBot
         return new Vector2(s.X, s.Y);
     }
 
-    private Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.Main(rt)!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
+    private Vector2 ScreenOf(Vector3 world) => run.ScreenOf(world);
 
     private void Tap(Vector2 at)
     {
         Record("tap", at, at, 0);
-        rt.Input.InjectTouchDown(0, at);
-        rt.Tick(Frame);
-        rt.Tick(Frame);
-        rt.Input.InjectTouchUp(0, at);
-        rt.Tick(Frame);
+        run.Finger.Tap(at, held: 1);
     }
 
     private void Record(string action, Vector2 from, Vector2 to, float seconds)
@@ -224,12 +192,9 @@ public sealed class CubeBot
 
     private Node? Find(string path) => rt.Scenes.Active?.Find(path);
 
-    private void Wait(float seconds) => rt.Advance(seconds, Frame);
+    private void Wait(float seconds) => run.Wait(seconds);
 
-    private void WaitUntil(Func<bool> done, float limit)
-    {
-        for (var t = 0f; t < limit && !done(); t += Frame) rt.Tick(Frame);
-    }
+    private void WaitUntil(Func<bool> done, float limit) => run.WaitFor(done, limit);
 
     /// <summary>Plays the given set (or all), writes one row per set and returns 0 only when every set reached its finale cleanly.</summary>
     public static int RunCheck(int? set, int seed, TextWriter output, string? scriptOut = null, string? screen = null)
@@ -263,16 +228,4 @@ public sealed class CubeBot
     public static string Describe(CubeBotResult r) => string.Format(CultureInfo.InvariantCulture,
         "set {0} ({1}): {2} with {3} turns and {4} drags, {5:0.0} s{6}",
         r.Set, r.Name, r.Finished ? "finished" : "NOT FINISHED", r.Turns, r.Drags, r.Seconds, r.Fault is null ? "" : ": " + r.Fault);
-
-    /// <summary>The "cube" command: <c>cube check [--set N] [--seed N]</c>.</summary>
-    public static Command Command()
-    {
-        var set = new Option<int?>("--set") { Description = "Play only this picture set" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the deal and the shuffle", DefaultValueFactory = _ => 1 };
-        var script = new Option<string?>("--script-out") { Description = "Write the bot's moves as an input script for a window (use with --set)" };
-        var screen = new Option<string?>("--screen") { Description = "Play on a screen of WxH pixels (default 1920x1080); a script then fits windows of that shape" };
-        var check = new Command("check", "Complete every picture set headless; exit 1 when one does not reach its finale") { set, seed, script, screen };
-        check.SetAction(r => RunCheck(r.GetValue(set), r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(script), r.GetValue(screen)));
-        return new Command("cube", "The picture cube bot") { check };
-    }
 }

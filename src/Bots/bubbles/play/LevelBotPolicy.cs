@@ -1,11 +1,9 @@
-using System.Globalization;
-using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
-namespace LittleWorlds.Content.Bubbles.Play;
+namespace LittleWorlds.Bots.Bubbles.Play;
 
 /// <summary>
 /// Picks the next press: a bomb whose blast reaches many bubbles that a goal still needs, else the

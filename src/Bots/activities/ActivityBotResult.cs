@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace LittleWorlds.Content.Activities;
+namespace LittleWorlds.Bots.Activities;
 
 /// <summary>One scene as an activity bot played it.</summary>
 public sealed record ActivityBotResult(string Scene, bool Finished, int Drags, double Seconds, int Errors, int Lost, string? Fault)

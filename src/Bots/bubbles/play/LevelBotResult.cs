@@ -1,11 +1,4 @@
-using System.Globalization;
-using System.Numerics;
-using Corvale;
-using LittleWorlds.Content.Bubbles.Play;
-using LittleWorlds.Platform;
-using LittleWorlds.Shell;
-
-namespace LittleWorlds.Content.Bubbles.Play;
+namespace LittleWorlds.Bots.Bubbles.Play;
 
 /// <summary>One level as the bot played it.</summary>
 /// <param name="File">the file name, such as "Level7.json"</param>

@@ -1,9 +1,9 @@
-using System.CommandLine;
 using System.Numerics;
 using LittleWorlds.Activities;
+using LittleWorlds.Content.Activities;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Activities;
+namespace LittleWorlds.Bots.Activities;
 
 /// <summary>
 /// Dresses the child of every dress-up scene headless with a finger: for each kind it drops the rack's
@@ -16,14 +16,16 @@ public static class DressUpBot
 
     public static ActivityBotResult Play(DressUpWardrobe wardrobe, int seed)
     {
-        using var run = new BotRun(seed);
+        using var run = new HeadlessRun(seed);
+        using var current = run.Rt.Enter();
+        ActivityScenes.Register(run.Rt);
         var drags = 0;
         string? fault = null;
         try
         {
-            var scene = run.Load(wardrobe.Scene);
+            var scene = run.Start(wardrobe.Scene);
             var camera = Camera.Main(run.Rt)!;
-            Vector2 Screen(Vector3 world) => BotRun.Flat(camera.WorldToScreenPoint(world));
+            Vector2 Screen(Vector3 world) => HeadlessRun.Flat(camera.WorldToScreenPoint(world));
             var chosen = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var slot in wardrobe.Slots)
             {
@@ -31,15 +33,15 @@ public static class DressUpBot
                 var person = scene.Find("Person/" + slot.Kind)!;
                 var drop = Offered(rack)!;
                 // Below the rack, away from the child.
-                run.Drag(Screen(drop.Transform.Position), Screen(new Vector3(slot.Rack.X, -4.3f, 0f)));
+                run.Finger.ChildDrag(Screen(drop.Transform.Position), Screen(new Vector3(slot.Rack.X, -4.3f, 0f)));
                 drags++;
-                run.Rt.Advance(0.3f);
+                run.Wait(0.3f);
                 if (drop.GetComponent<Rigidbody2D>() is not { isKinematic: false } || Offered(rack) is not { } next || next == drop)
                 {
                     fault = $"{slot.Kind} {drop.Name} dropped beside the child did not fall, or the rack offered nothing new";
                     break;
                 }
-                run.Rt.Advance(2.2f);
+                run.Wait(2.2f);
                 for (var n = 0; n < slot.Pictures.Length && fault is null; n++)
                 {
                     if (Offered(rack) is not { } thing)
@@ -49,20 +51,20 @@ public static class DressUpBot
                     }
                     // The thing hangs a unit above the finger.
                     var target = person.Transform.Position - new Vector3(0f, 1f, 0f);
-                    run.Drag(Screen(thing.Transform.Position), Screen(target));
+                    run.Finger.ChildDrag(Screen(thing.Transform.Position), Screen(target));
                     drags++;
-                    run.Rt.Advance(0.3f);
+                    run.Wait(0.3f);
                     var shown = Shown(person);
                     if (shown != thing.Name) fault = $"{slot.Kind} {thing.Name} put on, but the child shows {shown ?? "nothing"}";
                     else chosen[slot.Kind] = thing.Name;
                 }
                 if (fault is not null) break;
             }
-            var lost = Lost(scene, camera);
+            var lost = Lost(run, scene, camera);
             var finished = fault is null && chosen.Count == wardrobe.Slots.Length;
             if (finished)
             {
-                var reopened = run.Load(wardrobe.Scene);
+                var reopened = run.Start(wardrobe.Scene);
                 foreach (var (kind, name) in chosen)
                 {
                     var shown = Shown(reopened.Find("Person/" + kind)!);
@@ -85,21 +87,11 @@ public static class DressUpBot
     private static string? Shown(Node slot) => slot.Children.FirstOrDefault(c => c.ActiveSelf)?.Name;
 
     // Things still in play (not falling away) must be where the child can reach them.
-    private static int Lost(Scene scene, Camera camera) =>
+    private static int Lost(HeadlessRun run, Scene scene, Camera camera) =>
         scene.AllNodes().Count(n => n.ActiveInHierarchy && n.GetComponent<GarderobThing>() is not null
             && n.GetComponent<Rigidbody2D>() is { isKinematic: true }
-            && !BotRun.OnScreen(BotRun.Flat(camera.WorldToScreenPoint(n.Transform.Position))));
+            && !run.OnScreen(HeadlessRun.Flat(camera.WorldToScreenPoint(n.Transform.Position))));
 
     /// <summary>Dresses every dress-up scene; writes one row per scene; 0 when all were dressed cleanly.</summary>
     public static int RunCheck(int seed, TextWriter output) => ActivityBotResult.Report(PlayAll(seed), output);
-
-    /// <summary>The "dressup" command: <c>dressup check [--seed N]</c>.</summary>
-    public static Command Command()
-    {
-        var seed = new Option<int>("--seed") { Description = "Seed of the scenes' random choices", DefaultValueFactory = _ => 1 };
-        var check = new Command("check", "Dress every dress-up scene headless; exit 1 when one does not work") { seed };
-        check.SetAction(r => RunCheck(r.GetValue(seed), r.InvocationConfiguration.Output));
-        return new Command("dressup", "The dress-up bot") { check };
-    }
-
 }

@@ -1,9 +1,9 @@
-using System.CommandLine;
 using System.Numerics;
 using LittleWorlds.Activities;
+using LittleWorlds.Content.Activities;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Activities;
+namespace LittleWorlds.Bots.Activities;
 
 /// <summary>
 /// Plays every sorting scene headless with a finger: in each group it first drops an item on a zone of
@@ -18,16 +18,18 @@ public static class SortingBot
 
     public static ActivityBotResult Play(SortingBoard board, int seed)
     {
-        using var run = new BotRun(seed);
+        using var run = new HeadlessRun(seed);
+        using var current = run.Rt.Enter();
+        ActivityScenes.Register(run.Rt);
         var drags = 0;
         string? fault = null;
         try
         {
-            var scene = run.Load(board.Scene);
+            var scene = run.Start(board.Scene);
             var canvas = scene.Find(SortingPart.CanvasName)!;
             var final = canvas.Find("Final")!;
             var stars = canvas.Find("Final/Stars")!;
-            var lift = new Vector2(0, BotRun.Height / 10);
+            var lift = new Vector2(0, run.Rt.Device.ScreenHeight / 10);
             var zones = canvas.Find("Targets")!.SelfAndDescendants().Select(n => n.GetComponent<SortingDetect>()).OfType<SortingDetect>().ToList();
             while (!stars.ActiveInHierarchy && run.Rt.Time.Now < Limit)
             {
@@ -42,15 +44,15 @@ public static class SortingBot
                     break;
                 }
                 // Let the items finish popping in, as a child would watch them.
-                run.Rt.Advance(1f);
+                run.Wait(1f);
                 var items = Waiting(group);
                 var first = items[0];
                 if (zones.FirstOrDefault(z => z.type != first.type && Open(z)) is { } wrong)
                 {
                     var home = first.Transform.LocalPosition;
-                    run.Drag(Screen(first.Node), Screen(wrong.Node) - lift);
+                    run.Finger.ChildDrag(Screen(first.Node), Screen(wrong.Node) - lift);
                     drags++;
-                    run.Rt.Advance(0.4f);
+                    run.Wait(0.4f);
                     // On its way the item may have touched a zone of its own kind, which takes it; else it is home.
                     if (!first.accepted && Vector3.Distance(first.Transform.LocalPosition, home) > 1f)
                     {
@@ -66,9 +68,9 @@ public static class SortingBot
                         fault = $"no open zone for {item.Name}";
                         break;
                     }
-                    run.Drag(Screen(item.Node), Screen(zone.Node) - lift);
+                    run.Finger.ChildDrag(Screen(item.Node), Screen(zone.Node) - lift);
                     drags++;
-                    run.Rt.Advance(0.4f);
+                    run.Wait(0.4f);
                     if (!item.accepted)
                     {
                         fault = $"{item.Name} was not taken by its zone";
@@ -78,7 +80,7 @@ public static class SortingBot
                 if (fault is not null) break;
             }
             if (fault is null && !stars.ActiveInHierarchy) fault = "the final screen did not come";
-            var lost = canvas.SelfAndDescendants().Count(n => n.Tag == SortingPart.PartTag && n.ActiveInHierarchy && !BotRun.OnScreen(Screen(n)));
+            var lost = canvas.SelfAndDescendants().Count(n => n.Tag == SortingPart.PartTag && n.ActiveInHierarchy && !run.OnScreen(Screen(n)));
             return new ActivityBotResult(board.Scene, stars.ActiveInHierarchy, drags, Math.Round(run.Rt.Time.Now, 1), run.Errors, lost,
                 fault ?? (run.FirstError is { } e ? "first error: " + e : null));
         }
@@ -97,17 +99,8 @@ public static class SortingBot
     // The bot waits out each glide, so an open zone is one whose collider is still on.
     private static bool Open(SortingDetect zone) => zone.Node.GetComponents<Collider2D>().Any(c => c.Enabled);
 
-    private static Vector2 Screen(Node node) => BotRun.Flat(node.Transform.Position);
+    private static Vector2 Screen(Node node) => HeadlessRun.Flat(node.Transform.Position);
 
     /// <summary>Plays every sorting scene; writes one row per scene; 0 when all finished cleanly.</summary>
     public static int RunCheck(int seed, TextWriter output) => ActivityBotResult.Report(PlayAll(seed), output);
-
-    /// <summary>The "sorting" command: <c>sorting check [--seed N]</c>.</summary>
-    public static Command Command()
-    {
-        var seed = new Option<int>("--seed") { Description = "Seed of the scenes' random choices", DefaultValueFactory = _ => 1 };
-        var check = new Command("check", "Play every sorting scene headless; exit 1 when one does not finish cleanly") { seed };
-        check.SetAction(r => RunCheck(r.GetValue(seed), r.InvocationConfiguration.Output));
-        return new Command("sorting", "The sorting bot") { check };
-    }
 }

@@ -1,4 +1,3 @@
-using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using Corvale;
@@ -6,7 +5,7 @@ using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
-namespace LittleWorlds.Content.Bubbles.Play;
+namespace LittleWorlds.Bots.Bubbles.Play;
 
 /// <summary>
 /// Plays level files headless, one fresh runtime per level, on the play scene of the bubble field:
@@ -15,7 +14,6 @@ namespace LittleWorlds.Content.Bubbles.Play;
 /// </summary>
 public sealed class LevelBot
 {
-    public const float Frame = 1f / 60f;
     private const string SceneName = "LevelBot";
 
     /// <summary>Seed of each level's runtime (and of the class-wide shuffle).</summary>
@@ -64,19 +62,14 @@ public sealed class LevelBot
 
         // Each level plays in a runtime of its own, so it starts from a clean slate of class-wide state.
         frames = 0;
-        using var runtime = new Runtime(new RuntimeOptions { Seed = Seed, RethrowExceptions = true });
-        using var current = runtime.Enter();
-        return Play(name, json, parsed, runtime);
+        using var run = new HeadlessRun(Seed, rethrow: true);
+        using var current = run.Rt.Enter();
+        return Play(name, json, parsed, run);
     }
 
-    private LevelBotResult Play(string name, string json, (int Number, LevelFile File) parsed, Runtime runtime)
+    private LevelBotResult Play(string name, string json, (int Number, LevelFile File) parsed, HeadlessRun run)
     {
-        runtime.Log.MinLevel = LogLevel.Warning;
-        string? firstError = null;
-        runtime.Log.AddSink((level, message) =>
-        {
-            if (level == LogLevel.Error) firstError ??= message;
-        });
+        var runtime = run.Rt;
         PlayerBubbles? player = null;
         try
         {
@@ -84,22 +77,21 @@ public sealed class LevelBot
             if (LevelTemplates.Register(runtime, [(name, json)]) != 1)
                 return NotLoaded(name, "refused by the template builder");
             runtime.Scenes.Register(SceneName, scene => player = BubbleScenes.BuildPlayScene(scene, parsed.Number));
-            runtime.Scenes.LoadNow(SceneName);
-            runtime.Tick(Frame);
-            runtime.Tick(Frame);
+            run.Start(SceneName);
+            run.Tick();
         }
         catch (Exception ex)
         {
             return NotLoaded(name, "does not build: " + ex.Message);
         }
         if (player?.currentLevel is null || player.gameScreen is null)
-            return NotLoaded(name, firstError ?? "the game screen started no level");
+            return NotLoaded(name, run.FirstError ?? "the game screen started no level");
 
         try
         {
             var result = Run(name, runtime, player, parsed.File);
             // A level that logs an error while it is played is reported, won or not.
-            if (firstError is null) return result;
+            if (run.FirstError is not { } firstError) return result;
             var logged = $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}";
             return result with { Fault = result.Fault is null ? logged : result.Fault + "; " + logged };
         }
@@ -138,7 +130,7 @@ public sealed class LevelBot
             Settle(runtime);
         }
         // The win popup follows the last goal after the end sequence's pause.
-        for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won() && Step(runtime); t += Frame) { }
+        for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won() && Step(runtime); t += HeadlessRun.Frame) { }
         var fault = Won() ? null : frames >= MaxFrames ? $"ran out of its budget of {MaxFrames} frames" : WhyNotWon(level);
         return new LevelBotResult(name, true, fault, Won(), taps, Math.Round(runtime.Time.Now, 2), Escaped(player, file.Walls!), frames);
     }
@@ -147,7 +139,7 @@ public sealed class LevelBot
     private bool Step(Runtime runtime)
     {
         if (frames >= MaxFrames) return false;
-        runtime.Tick(Frame);
+        runtime.Tick(HeadlessRun.Frame);
         frames++;
         return true;
     }
@@ -155,7 +147,7 @@ public sealed class LevelBot
     /// <summary>Lets the field settle between presses.</summary>
     private void Settle(Runtime runtime)
     {
-        for (var t = 0f; t < Pause && Step(runtime); t += Frame) { }
+        for (var t = 0f; t < Pause && Step(runtime); t += HeadlessRun.Frame) { }
     }
 
     // A goal that collecting can never complete: a second goal of a colour (the one counter completes
@@ -239,20 +231,6 @@ public sealed class LevelBot
             faulty > 0 ? $", {faulty} won with errors logged" : "",
             leaky > 0 ? $", {leaky} losing bubbles out of the container" : ""));
         return won == results.Count && faulty == 0 && leaky == 0 ? 0 : 1;
-    }
-
-    /// <summary>
-    /// The "levels" command: <c>levels check [--dir DIR] [--seed N] [--wander]</c> plays every level file and
-    /// exits with 0 when all are won, 1 when one is not.
-    /// </summary>
-    public static Command Command()
-    {
-        var dir = new Option<string?>("--dir") { Description = "Play the level files of this folder instead of the shipped ones" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the deal and of the wandering taps", DefaultValueFactory = _ => 1 };
-        var wander = new Option<bool>("--wander") { Description = "Tap anything that pops, as a small child would" };
-        var check = new Command("check", "Play every level headless; exit 1 when one cannot be won") { dir, seed, wander };
-        check.SetAction(r => RunCheck(r.GetValue(dir), r.GetValue(seed), r.GetValue(wander), r.InvocationConfiguration.Output));
-        return new Command("levels", "The level bot") { check };
     }
 
     public static string Describe(LevelBotResult r) =>
