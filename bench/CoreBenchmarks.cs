@@ -57,7 +57,7 @@ public class CopyBenchmarks
 
     /// <summary>A detached copy of a 10-node tree with one component per node.</summary>
     [Benchmark]
-    public Node CopyTenNodeTemplate() => NodeCopier.Copy(template);
+    public Node CopyTenNodeTemplate() => NodeCopier.Copy(template, runtime.Log);
 }
 
 [MemoryDiagnoser]

@@ -19,7 +19,7 @@ internal static class BenchCommand
     private const int StartRounds = 5;
 
     /// <summary>The parts of the benchmark, in the order they run.</summary>
-    public static readonly string[] Parts = ["startup", "pacing", "sprites"];
+    public static readonly string[] Parts = ["startup", "pacing", "sprites", "cost", "photo"];
 
     public static int Run(LaunchOptions options, TextWriter output)
     {
@@ -30,6 +30,8 @@ internal static class BenchCommand
             if (parts.Contains("startup") && !Startup(output, data)) return 1;
             if (parts.Contains("pacing") && !Pacing(output, data)) return 1;
             if (parts.Contains("sprites") && !Sprites(output)) return 1;
+            if (parts.Contains("cost") && !BenchFrameCost.Run(output, data)) return 1;
+            if (parts.Contains("photo") && !BenchPhoto.Run(output, data)) return 1;
             return 0;
         }
         finally
@@ -100,7 +102,7 @@ internal static class BenchCommand
         return true;
     }
 
-    private static string Script(string dir, string name, IEnumerable<string> lines)
+    internal static string Script(string dir, string name, IEnumerable<string> lines)
     {
         var path = Path.Combine(dir, name);
         File.WriteAllLines(path, lines);
@@ -123,7 +125,7 @@ internal static class BenchCommand
             yield return FormattableString.Invariant($"{t:F2} tap {random.Next(560, 1360)} {random.Next(120, 640)}");
     }
 
-    private static void ReportTimings(FrameTimings timings)
+    internal static void ReportTimings(FrameTimings timings)
     {
         static string F(double v) => v.ToString("F4", CultureInfo.InvariantCulture);
         Console.Out.WriteLine("FIRST-FRAME");
@@ -131,10 +133,12 @@ internal static class BenchCommand
             foreach (var p in (int[])[50, 99, 100])
                 Console.Out.WriteLine($"RESULT {name}-{p} {F(FrameTimings.Percentile(values, p))}");
         Console.Out.WriteLine($"RESULT frames {timings.Intervals.Count}");
+        Console.Out.WriteLine($"RESULT processor-seconds {F(timings.Processor.TotalSeconds)}");
+        using (var self = Process.GetCurrentProcess()) Console.Out.WriteLine($"RESULT peak-rss-mb {F(self.PeakWorkingSet64 / 1048576.0)}");
         Console.Out.Flush();
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         values.Sort();
         return values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) / 2;
@@ -143,7 +147,7 @@ internal static class BenchCommand
     /// <summary>Runs a child; returns the milliseconds from its start to its "FIRST-FRAME" line and its results.</summary>
     private static string? lastStages;
 
-    private static double? Child(string[] args, out Dictionary<string, double> results, TextWriter output)
+    internal static double? Child(string[] args, out Dictionary<string, double> results, TextWriter output)
     {
         results = [];
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
@@ -214,6 +218,29 @@ internal static class BenchCommand
                 ReportTimings(timings);
                 return 0;
             }
+            case "cost-bare":
+            {
+                var seconds = BenchFrameCost.Skip + BenchFrameCost.Seconds;
+                var timings = new FrameTimings { SkipSeconds = BenchFrameCost.Skip, EndSeconds = seconds };
+                using (var game = new BareWindow(timings, seconds)) game.Run();
+                ReportTimings(timings);
+                return 0;
+            }
+            case "cost-app":
+            {
+                var seconds = BenchFrameCost.Skip + BenchFrameCost.Seconds;
+                var timings = new FrameTimings { SkipSeconds = BenchFrameCost.Skip, EndSeconds = seconds };
+                var code = GameLauncher.Run(new LaunchOptions
+                {
+                    Scene = args[1], DataDir = args[2], Script = args.Length > 3 ? args[3] : null, LogLevel = LogLevel.Warning, Seed = 1,
+                    StopAfter = seconds, Timings = timings,
+                });
+                if (code != 0) return code;
+                ReportTimings(timings);
+                return 0;
+            }
+            case "photo-app":
+                return BenchPhoto.RunChild(args[1..]);
             case "sprites":
                 var font = FontLocator.Find(null);
                 if (font is null) { Console.Error.WriteLine(FontLocator.InstallHint); return 3; }

@@ -76,9 +76,9 @@ public sealed class CommandLine
         });
         Root.SetAction(r => GameLauncher.Run(Read(r)));
         Root.Add(SettingsCommands());
-        var parts = new Argument<string[]>("PART") { Description = "startup, pacing or sprites (default: all)", Arity = ArgumentArity.ZeroOrMore };
+        var parts = new Argument<string[]>("PART") { Description = "startup, pacing, sprites, cost or photo (default: all)", Arity = ArgumentArity.ZeroOrMore };
         parts.AcceptOnlyFromAmong(BenchCommand.Parts);
-        var bench = new Command("bench", "Measure start-up, frame pacing and sprite drawing against a bare MonoGame window") { parts, DataDir(), LogLevelOption() };
+        var bench = new Command("bench", "Measure start-up, frame pacing, sprite drawing, a scene's processor cost and a photo against a bare MonoGame window") { parts, DataDir(), LogLevelOption() };
         bench.SetAction(r =>
         {
             var o = Read(r);

@@ -109,10 +109,13 @@ internal static class GameLauncher
                 made = runtime;
                 runtime.Device.ScreenWidth = width;
                 runtime.Device.ScreenHeight = height;
-                runtime.MakeCurrent();
-                runtime.Scenes.LoadNow(run.Scene);
-                // A frame of no time starts the scene's components here rather than in the window's first frame.
-                runtime.Tick(0f);
+                // Only while the scene is made: this pool thread goes back to other work with no runtime of its own.
+                using (runtime.Enter())
+                {
+                    runtime.Scenes.LoadNow(run.Scene);
+                    // A frame of no time starts the scene's components here rather than in the window's first frame.
+                    runtime.Tick(0f);
+                }
                 clock.Mark("scene");
                 art.Prepare(runtime.Render.Build());
                 clock.Mark("art");

@@ -15,6 +15,18 @@ public sealed class FrameTimings
     /// <summary>Frames before this many seconds of play are not kept (start-up, popups opening).</summary>
     public float SkipSeconds { get; init; }
 
+    /// <summary>Frames after this many seconds of play are not kept either (the closing is not measured).</summary>
+    public float EndSeconds { get; init; } = float.PositiveInfinity;
+
+    /// <summary>The process's processor time over the kept frames (every thread: the driver's rasteriser too).</summary>
+    public TimeSpan Processor => (processorEnded ? processorEnd : ProcessorTime()) - processorStart;
+
+    private TimeSpan processorStart, processorEnd;
+    private bool processorStarted, processorEnded;
+
+    /// <summary>Seconds of play at each kept frame, beside <see cref="Intervals"/>.</summary>
+    public List<double> PlayTimes { get; } = [];
+
     public List<double> Intervals { get; } = [];
     public List<double> Updates { get; } = [];
     public List<double> Draws { get; } = [];
@@ -47,7 +59,18 @@ public sealed class FrameTimings
         var now = Stopwatch.GetTimestamp();
         var interval = lastPresented == 0 ? 0 : Stopwatch.GetElapsedTime(lastPresented, now).TotalMilliseconds;
         lastPresented = now;
-        if (playTime < SkipSeconds || interval == 0) return;
+        if (playTime < SkipSeconds || interval == 0 || processorEnded) return;
+        if (!processorStarted)
+        {
+            processorStarted = true;
+            processorStart = ProcessorTime();
+        }
+        if (playTime >= EndSeconds)
+        {
+            processorEnded = true;
+            processorEnd = ProcessorTime();
+            return;
+        }
         var draw = Stopwatch.GetElapsedTime(drawStarted, drawEnded).TotalMilliseconds;
         var present = Stopwatch.GetElapsedTime(drawEnded, now).TotalMilliseconds;
         Intervals.Add(interval);
@@ -57,6 +80,13 @@ public sealed class FrameTimings
         Work.Add(updateMs + draw + present);
         Items.Add(lastList.Items);
         Coverage.Add(lastList.Screens);
+        PlayTimes.Add(playTime);
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     public static double Percentile(IReadOnlyList<double> values, double p)

@@ -6,8 +6,8 @@ namespace LittleWorlds.Content.Tests;
 /// <summary>Every sound is synthesised and measured: length, level, clicks and brightness.</summary>
 public sealed class SoundLibraryTests : IDisposable
 {
-    // Clips belong to the current runtime.
-    private readonly Runtime runtime = new Runtime().MakeCurrent();
+    // Clips belong to the runtime they are made for.
+    private readonly Runtime runtime = new Runtime();
 
     public void Dispose() => runtime.Dispose();
 
@@ -47,7 +47,7 @@ public sealed class SoundLibraryTests : IDisposable
     [MemberData(nameof(EffectNames))]
     public void Effects_peak_near_minus_six_without_clicks_or_shrillness(string name)
     {
-        var clip = SoundLibrary.Clip(name);
+        var clip = SoundLibrary.Clip(runtime, name);
         Assert.NotNull(clip);
         var data = clip.Data;
         var peak = Db(Peak(data));
@@ -61,7 +61,7 @@ public sealed class SoundLibraryTests : IDisposable
     [MemberData(nameof(MusicNames))]
     public void Music_loops_last_twenty_seconds_and_sit_twelve_decibels_under_the_effects(string name)
     {
-        var clip = SoundLibrary.Clip(name)!;
+        var clip = SoundLibrary.Clip(runtime, name)!;
         Assert.True(clip.length >= 20f, $"{name} repeats after {clip.length:0.0} s");
         var peak = Db(Peak(clip.Data));
         Assert.InRange(peak, -20f, -15f);
@@ -79,8 +79,8 @@ public sealed class SoundLibraryTests : IDisposable
     [MemberData(nameof(MusicNames))]
     public void Every_music_loop_sits_within_two_decibels_of_the_hub_loop(string name)
     {
-        var hub = RmsDb(SoundLibrary.Clip("HubMusic")!);
-        var rms = RmsDb(SoundLibrary.Clip(name)!);
+        var hub = RmsDb(SoundLibrary.Clip(runtime, "HubMusic")!);
+        var rms = RmsDb(SoundLibrary.Clip(runtime, name)!);
         Assert.True(float.Abs(rms - hub) <= 2f, $"{name} at {rms:0.0} dB RMS, the hub's at {hub:0.0} dB");
     }
 
@@ -106,8 +106,8 @@ public sealed class SoundLibraryTests : IDisposable
     public void The_win_sounds_are_no_louder_than_the_sounds_of_play(string win)
     {
         var loudest = new[] { "bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice", "goal_for_one_color_reached" }
-            .Max(n => LoudestDb(SoundLibrary.Clip(n)!));
-        var level = LoudestDb(SoundLibrary.Clip(win)!);
+            .Max(n => LoudestDb(SoundLibrary.Clip(runtime, n)!));
+        var level = LoudestDb(SoundLibrary.Clip(runtime, win)!);
         Assert.True(level <= loudest, $"{win} at {level:0.0} dB, the loudest sound of play at {loudest:0.0} dB");
     }
 
@@ -116,7 +116,7 @@ public sealed class SoundLibraryTests : IDisposable
     {
         foreach (var name in SoundLibrary.Music.Keys)
         {
-            var data = SoundLibrary.Clip(name)!.Data;
+            var data = SoundLibrary.Clip(runtime, name)!.Data;
             // The jump from the last sample to the first is no larger than the loop's usual step.
             var maxStep = 0f;
             for (var i = 1; i < data.Length; i++) maxStep = float.Max(maxStep, float.Abs(data[i] - data[i - 1]));
@@ -128,7 +128,6 @@ public sealed class SoundLibraryTests : IDisposable
     public void Resources_serve_every_sound_by_name()
     {
         using var rt = new Runtime();
-        rt.MakeCurrent();
         SoundLibrary.Register(rt);
         Assert.Equal("bubbles_pop4", rt.Resources.Load<AudioClip>("Sounds/bubbles_pop4")!.name);
         Assert.Null(rt.Resources.Load<AudioClip>("Sounds/nope"));

@@ -13,7 +13,6 @@ public sealed class FirstSceneTests : IDisposable
     public FirstSceneTests()
     {
         rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 3 });
-        rt.MakeCurrent();
         rt.Device.ScreenWidth = 1280;
         rt.Device.ScreenHeight = 720;
         rt.Render.AlwaysBuild = true;
@@ -104,7 +103,6 @@ public sealed class FirstSceneTests : IDisposable
     public void Every_aspect_from_4_3_to_21_9_is_covered_by_the_background(int width, int height)
     {
         using var other = new Runtime(new RuntimeOptions { RethrowExceptions = true });
-        other.MakeCurrent();
         other.Device.ScreenWidth = width;
         other.Device.ScreenHeight = height;
         other.Render.AlwaysBuild = true;

@@ -24,7 +24,6 @@ internal static class RunnerScript
     public static Plan Christmas(int seed, int width, int height)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = seed });
-        rt.MakeCurrent();
         rt.Device.ScreenWidth = width;
         rt.Device.ScreenHeight = height;
         RunnerScenes.Register(rt);

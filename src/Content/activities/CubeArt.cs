@@ -14,7 +14,7 @@ public static class CubeArt
         public readonly ConcurrentDictionary<(string, int, int, float, float), Sprite> sprites = new();
     }
 
-    private static ConcurrentDictionary<(string, int, int, float, float), Sprite> sprites => Runtime.CurrentState<SpriteCache>().sprites;
+    private static ConcurrentDictionary<(string, int, int, float, float), Sprite> sprites => Runtime.CurrentState<SpriteCache>("CubeArt.sprites").sprites;
 
     /// <summary>The picture at <paramref name="path"/> (under art/) rasterised at the given pixels, with a pivot.</summary>
     public static Sprite World(string path, int width, int height, Vector2? pivot = null)

@@ -25,7 +25,7 @@ public static class WorldArt
     {
         var w = Math.Max(1, (int)float.Round(size.X * PixelsPerUnit));
         var h = Math.Max(1, (int)float.Round(size.Y * PixelsPerUnit));
-        return Runtime.CurrentState<SpriteCache>().sprites.GetOrAdd((name, w, h), key =>
+        return Runtime.CurrentState<SpriteCache>("WorldArt.Sprite").sprites.GetOrAdd((name, w, h), key =>
             new Sprite(Texture.FromSvg(svg(), key.W, key.H, key.Name), pixelsPerUnit: PixelsPerUnit));
     }
 

@@ -18,8 +18,8 @@ public static class HubArt
         public readonly ConcurrentDictionary<(string Text, int W, int H), Sprite> captions = new();
     }
 
-    private static ConcurrentDictionary<(string Path, int W, int H), Sprite> pictures => Runtime.CurrentState<SpriteCache>().pictures;
-    private static ConcurrentDictionary<(string Text, int W, int H), Sprite> captions => Runtime.CurrentState<SpriteCache>().captions;
+    private static ConcurrentDictionary<(string Path, int W, int H), Sprite> pictures => Runtime.CurrentState<SpriteCache>("HubArt.pictures").pictures;
+    private static ConcurrentDictionary<(string Text, int W, int H), Sprite> captions => Runtime.CurrentState<SpriteCache>("HubArt.captions").captions;
 
     /// <summary>
     /// The picture at <paramref name="path"/> (under art/) rasterised at <paramref name="width"/> ×

@@ -296,7 +296,10 @@ public static class SoundLibrary
         runtime.State<ClipCache>().cache = new SynthCache(folder, runtime.Log);
 
     /// <summary>The effect or loop of that name for the current runtime, synthesised once; null for an unknown name.</summary>
-    public static AudioClip? Clip(string name) => Clip(Runtime.CurrentState<ClipCache>().cache, name);
+    public static AudioClip? Clip(string name) => Clip(Runtime.CurrentState<ClipCache>("SoundLibrary.Clip").cache, name);
+
+    /// <summary>The effect or loop of that name for <paramref name="runtime"/>, synthesised once; null for an unknown name.</summary>
+    public static AudioClip? Clip(Runtime runtime, string name) => Clip(runtime.State<ClipCache>().cache, name);
 
     private static AudioClip? Clip(SynthCache cache, string name)
     {

@@ -18,8 +18,8 @@ public sealed class Pazzle1 : Component
     /// <summary>Raised once per solved turning puzzle (class-wide, per runtime).</summary>
     public static ActionList? end
     {
-        get => Runtime.CurrentState<PuzzleState>().turningEnd;
-        set => Runtime.CurrentState<PuzzleState>().turningEnd = value;
+        get => Runtime.CurrentState<PuzzleState>("Pazzle1.end").turningEnd;
+        set => Runtime.CurrentState<PuzzleState>("Pazzle1.end").turningEnd = value;
     }
 
     protected override void OnEnable()
@@ -66,7 +66,7 @@ public sealed class Pazzle1 : Component
         done = true;
         yield return Wait.Seconds(1f);
         // Taken before the panel goes: its routines stop with it, but this step runs to its end.
-        var solved = end;
+        var solved = Runtime.State<PuzzleState>().turningEnd;
         Node.SetActive(false);
         solved?.Invoke();
         done = false;

@@ -18,15 +18,15 @@ public sealed class Pazzle2 : Component
     /// <summary>Pieces taken in since the last solve, shared by every slot (class-wide, per runtime).</summary>
     public static int done
     {
-        get => Runtime.CurrentState<PuzzleState>().placingDone;
-        set => Runtime.CurrentState<PuzzleState>().placingDone = value;
+        get => Runtime.CurrentState<PuzzleState>("Pazzle2.done").placingDone;
+        set => Runtime.CurrentState<PuzzleState>("Pazzle2.done").placingDone = value;
     }
 
     /// <summary>Raised once per solved placing puzzle (class-wide, per runtime).</summary>
     public static ActionList? end
     {
-        get => Runtime.CurrentState<PuzzleState>().placingEnd;
-        set => Runtime.CurrentState<PuzzleState>().placingEnd = value;
+        get => Runtime.CurrentState<PuzzleState>("Pazzle2.end").placingEnd;
+        set => Runtime.CurrentState<PuzzleState>("Pazzle2.end").placingEnd = value;
     }
 
     protected override void Start()
@@ -44,8 +44,7 @@ public sealed class Pazzle2 : Component
         Play("PazzleRightSound");
         if (GetComponent<Image>() is { } image) image.sprite = unlock;
         piece.Transform.LocalScale = default;
-        done++;
-        if (done == 3) StartRoutine(right());
+        if (++Runtime.State<PuzzleState>().placingDone == 3) StartRoutine(right());
     }
 
     protected override void OnDisable()
@@ -60,10 +59,11 @@ public sealed class Pazzle2 : Component
     /// <summary>The success sequence on the slot that took the third piece.</summary>
     public IEnumerator right()
     {
-        done = 0;
+        var puzzles = Runtime.State<PuzzleState>();
+        puzzles.placingDone = 0;
         Play("PazzleDoneSound");
         yield return Wait.Seconds(1f);
-        var solved = end;
+        var solved = puzzles.placingEnd;
         Node.Parent?.SetActive(false);
         solved?.Invoke();
     }

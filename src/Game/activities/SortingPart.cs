@@ -149,7 +149,7 @@ public sealed class SortingPart : Component
     public IEnumerator waitFinal()
     {
         yield return Wait.Seconds(FinalWait);
-        Analytics.SendCriticalAction();
+        Analytics.SendCriticalAction(Runtime);
         // A finished game is a natural break for the play-time limit.
         PlayTime.NaturalBreak(Runtime);
         var canvas = Canvas();

@@ -18,15 +18,15 @@ public sealed class Tutorial1 : Component
     /// <summary>The scene's hint, set when its start sequence runs; the class-wide operations act on it.</summary>
     public static Tutorial1? o
     {
-        get => Runtime.CurrentState<TutorialState>().o;
-        set => Runtime.CurrentState<TutorialState>().o = value;
+        get => Runtime.CurrentState<TutorialState>("Tutorial1.o").o;
+        set => Runtime.CurrentState<TutorialState>("Tutorial1.o").o = value;
     }
 
     protected override void Start() => StartRoutine(Begin());
 
     private IEnumerator Begin()
     {
-        o = this;
+        Runtime.State<TutorialState>().o = this;
         f = Scenes.Active?.Find("Canvas/Finger") ?? f;
         yield return Wait.Seconds(IdleSeconds);
         Timer();
@@ -59,16 +59,18 @@ public sealed class Tutorial1 : Component
         f is { ActiveInHierarchy: true } && f.GetComponent<ClipPlayer>() is { IsPlaying: true };
 
     /// <summary>Restarts the idle wait of the scene's hint (progress was made).</summary>
-    public static void StartTimer()
-    {
-        if (Runtime.Current is null) return;
-        o?.RestartIfLive();
-    }
+    public static void StartTimer() => StartTimer(Runtime.Require("Tutorial1.StartTimer"));
+
+    /// <summary>Restarts the idle wait of <paramref name="runtime"/>'s hint (progress was made).</summary>
+    public static void StartTimer(Runtime runtime) => runtime.State<TutorialState>().o?.RestartIfLive();
 
     /// <summary>Stops the hint's sequences, then restarts its idle wait.</summary>
-    public static void ResetTimer()
+    public static void ResetTimer() => ResetTimer(Runtime.Require("Tutorial1.ResetTimer"));
+
+    /// <summary>Stops the sequences of <paramref name="runtime"/>'s hint, then restarts its idle wait.</summary>
+    public static void ResetTimer(Runtime runtime)
     {
-        if (Runtime.Current is null || o is not { } hint) return;
+        if (runtime.State<TutorialState>().o is not { } hint) return;
         hint.StopAllRoutines();
         hint.RestartIfLive();
     }

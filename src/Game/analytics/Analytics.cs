@@ -15,18 +15,6 @@ public sealed class Analytics : Component
     public BackendApp? app;
 
     // The client is shared by the whole run; its presence marks that start-up has been done.
-    private static IAnalyticsClient? client
-    {
-        get => Runtime.CurrentState<AnalyticsState>().client;
-        set => Runtime.CurrentState<AnalyticsState>().client = value;
-    }
-
-    private static string deviceId
-    {
-        get => Runtime.CurrentState<AnalyticsState>().deviceId;
-        set => Runtime.CurrentState<AnalyticsState>().deviceId = value;
-    }
-
     // Per runtime: two runtimes in one process keep their own.
     private sealed class AnalyticsState
     {
@@ -39,13 +27,14 @@ public sealed class Analytics : Component
 
     protected override void Start()
     {
-        if (client is not null) return;
+        var state = Runtime.State<AnalyticsState>();
+        if (state.client is not null) return;
 
         var context = AnalyticsSetup.For(Runtime);
         CheckBackend(context.Backend);
 
-        client = context.Client;
-        deviceId = context.DeviceId;
+        var client = state.client = context.Client;
+        state.deviceId = context.DeviceId;
         if (!Allowed(Settings) && client is AnalyticsClient consent) consent.SetConsent(false);
         client.SetServerUrl(context.Settings.Endpoint);
         client.SetLogging(true);
@@ -55,24 +44,26 @@ public sealed class Analytics : Component
         if (!Settings.HasKey("First_Launch"))
         {
             Settings.SetString("First_Launch", Today(Device.Now));
-            SendEvent("first_launch");
+            SendEvent(Runtime, "first_launch");
         }
         Settings.SetInt("App_Launch_count", Settings.GetInt("App_Launch_count", 0) + 1);
-        SendEvent("app_launch");
+        SendEvent(Runtime, "app_launch");
     }
 
     /// <summary>Sets the user properties, then logs the event.</summary>
-    public static void SendEvent(string event_name)
+    public static void SendEvent(string event_name) => SendEvent(Runtime.Require("Analytics.SendEvent"), event_name);
+
+    /// <summary>Sets the user properties of <paramref name="runtime"/>'s client, then logs the event.</summary>
+    public static void SendEvent(Runtime runtime, string event_name)
     {
-        var runtime = Runtime.Current;
-        if (runtime is null) return;
-        if (client is null)
+        var state = runtime.State<AnalyticsState>();
+        if (state.client is not { } client)
         {
             runtime.Log.Warning($"Analytics: '{event_name}' not sent, analytics have not started");
             return;
         }
         if (!Allowed(runtime.Settings)) return;
-        SetUserProperties(runtime);
+        SetUserProperties(runtime, client, state.deviceId);
         client.LogEvent(event_name);
     }
 
@@ -88,19 +79,20 @@ public sealed class Analytics : Component
     }
 
     /// <summary>Counts one completed mini-game, then reports it.</summary>
-    public static void SendCriticalAction()
+    public static void SendCriticalAction() => SendCriticalAction(Runtime.Require("Analytics.SendCriticalAction"));
+
+    /// <summary>Counts one completed mini-game in <paramref name="runtime"/>, then reports it.</summary>
+    public static void SendCriticalAction(Runtime runtime)
     {
-        var runtime = Runtime.Current;
-        if (runtime is null) return;
         var settings = runtime.Settings;
         settings.SetInt("Critical_actions_count", settings.GetInt("Critical_actions_count", 0) + 1);
-        SendEvent("critical_action");
+        SendEvent(runtime, "critical_action");
     }
 
-    private static void SetUserProperties(Runtime runtime)
+    private static void SetUserProperties(Runtime runtime, IAnalyticsClient client, string deviceId)
     {
         var settings = runtime.Settings;
-        client!.SetUserProperty("user_id", deviceId);
+        client.SetUserProperty("user_id", deviceId);
         client.SetUserProperty("user_actions", settings.GetInt("Critical_actions_count", 0));
         client.SetUserProperty("first_launch", settings.HasKey("First_Launch") ? settings.GetString("First_Launch") : "");
         client.SetUserProperty("last_launch", Today(runtime.Device.Now));

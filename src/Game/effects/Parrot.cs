@@ -11,17 +11,19 @@ public sealed class Parrot : Component
     /// <summary>Finished drags since the last performance; the drag game counts them.</summary>
     public static int n
     {
-        get => Runtime.CurrentState<ParrotState>().n;
-        set => Runtime.CurrentState<ParrotState>().n = value;
+        get => Runtime.CurrentState<ParrotState>("Parrot.n").n;
+        set => Runtime.CurrentState<ParrotState>("Parrot.n").n = value;
     }
 
-    protected override void Start() => n = 0;
+    private ParrotState Shared => Runtime.State<ParrotState>();
+
+    protected override void Start() => Shared.n = 0;
 
     protected override void Update()
     {
-        if (n != DragsPerShow) return;
+        if (Shared.n != DragsPerShow) return;
         var count = int.Min(4, Node.ChildCount);
         if (count > 0) Node.GetChild(Runtime.Random.Next(0, count)).GetComponent<ClipPlayer>()?.Play();
-        n = 0;
+        Shared.n = 0;
     }
 }

@@ -20,7 +20,7 @@ public sealed class FinishPlatformer : Component
     public Node? finalScene;
 
     // Each course counts its own stars: a finished course's stars never count towards the next result.
-    protected override void Awake() => PlatformerStars.count = 0;
+    protected override void Awake() => Runtime.State<PlatformerStarsState>().count = 0;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -41,7 +41,7 @@ public sealed class FinishPlatformer : Component
     private IEnumerator Result()
     {
         yield return Wait.Seconds(PanelDelay);
-        LittleWorlds.Tracking.Analytics.SendCriticalAction();
+        LittleWorlds.Tracking.Analytics.SendCriticalAction(Runtime);
         // A finished game is a natural break for the play-time limit.
         PlayTime.NaturalBreak(Runtime);
         finalScene?.SetActive(true);
@@ -50,7 +50,7 @@ public sealed class FinishPlatformer : Component
         if (finalResult.ChildCount == 0) yield break;
         var row = finalResult.GetChild(0);
         var countMax = maxPointGirl + maxPointFather + maxPointCat;
-        var stars = ResultStars(PlatformerStars.count, countMax);
+        var stars = ResultStars(Runtime.State<PlatformerStarsState>().count, countMax);
         yield return Wait.Seconds(StarDelay);
         ShowStar(row, 0);
         for (var i = 1; i < stars; i++)

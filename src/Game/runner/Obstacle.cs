@@ -25,9 +25,13 @@ public sealed class Obstacle : Component
     /// <summary>True when the next gate hit opens the placing jigsaw; toggled by every gate hit (per runtime).</summary>
     public static bool nextPazzle
     {
-        get => Runtime.CurrentState<ObstacleState>().nextPazzle;
-        set => Runtime.CurrentState<ObstacleState>().nextPazzle = value;
+        get => Runtime.CurrentState<ObstacleState>("Obstacle.nextPazzle").nextPazzle;
+        set => Runtime.CurrentState<ObstacleState>("Obstacle.nextPazzle").nextPazzle = value;
     }
+
+    private ObstacleState Shared => Runtime.State<ObstacleState>();
+
+    private PuzzleState Puzzles => Runtime.State<PuzzleState>();
 
     private bool IsCannonball => Name == CannonballName;
 
@@ -57,9 +61,10 @@ public sealed class Obstacle : Component
         player = character;
         if (control is not null) control.Enabled = false;
 
-        nextPazzle = !nextPazzle;
-        if (nextPazzle) (Pazzle2.end ??= new ActionList()).AddListener(Spawn);
-        else (Pazzle1.end ??= new ActionList()).AddListener(Spawn);
+        var shared = Shared;
+        shared.nextPazzle = !shared.nextPazzle;
+        if (shared.nextPazzle) (Puzzles.placingEnd ??= new ActionList()).AddListener(Spawn);
+        else (Puzzles.turningEnd ??= new ActionList()).AddListener(Spawn);
 
         Music()?.Pause();
 
@@ -84,8 +89,8 @@ public sealed class Obstacle : Component
     /// <summary>Runs when the opened jigsaw is solved: the character hops over the gate and runs on.</summary>
     public void Spawn()
     {
-        Pazzle1.end?.Clear();
-        Pazzle2.end?.Clear();
+        Puzzles.turningEnd?.Clear();
+        Puzzles.placingEnd?.Clear();
         RunnerNodes.Play(Runtime, "FinishPazzleSound");
         if (player is null || !player.Alive) return;
 
@@ -111,10 +116,11 @@ public sealed class Obstacle : Component
     private void OpenPuzzle()
     {
         var canvas = Runtime.Scenes.FindNode("Canvas");
-        var puzzle = canvas?.FindChild(nextPazzle ? "Pazzle2" : "Pazzle1");
+        var next = Shared.nextPazzle;
+        var puzzle = canvas?.FindChild(next ? "Pazzle2" : "Pazzle1");
         if (puzzle is null)
         {
-            Log.Error($"Obstacle on '{Name}': no {(nextPazzle ? "Pazzle2" : "Pazzle1")} under Canvas; the character runs on");
+            Log.Error($"Obstacle on '{Name}': no {(next ? "Pazzle2" : "Pazzle1")} under Canvas; the character runs on");
             Spawn();
             return;
         }

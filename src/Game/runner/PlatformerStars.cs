@@ -19,8 +19,8 @@ public sealed class PlatformerStars : Component
     /// <summary>Stars collected on this course (per runtime; the finish starts it from 0 for each course).</summary>
     public static int count
     {
-        get => Runtime.CurrentState<PlatformerStarsState>().count;
-        set => Runtime.CurrentState<PlatformerStarsState>().count = value;
+        get => Runtime.CurrentState<PlatformerStarsState>("PlatformerStars.count").count;
+        set => Runtime.CurrentState<PlatformerStarsState>("PlatformerStars.count").count = value;
     }
 
     protected override void Start()
@@ -51,8 +51,8 @@ public sealed class PlatformerStars : Component
             var flying = Instantiate(star, canvas);
             flying.Transform.Position = camera.WorldToScreenPoint(Transform.Position) with { Z = 0f };
         }
-        count += 1;
-        if (Runtime.Scenes.FindNode("CountOfPoints")?.GetComponent<Label>() is { } label) label.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var stars = ++Runtime.State<PlatformerStarsState>().count;
+        if (Runtime.Scenes.FindNode("CountOfPoints")?.GetComponent<Label>() is { } label) label.text = stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Node.Destroy();
     }
 }

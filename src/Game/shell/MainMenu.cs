@@ -14,8 +14,8 @@ public sealed class MainMenu : Component
     /// <summary>When the banner was last considered; year 1 until the first hub start of the run.</summary>
     public static DateTimeOffset timerRate
     {
-        get => Runtime.CurrentState<RateState>().timerRate;
-        set => Runtime.CurrentState<RateState>().timerRate = value;
+        get => Runtime.CurrentState<RateState>("MainMenu.timerRate").timerRate;
+        set => Runtime.CurrentState<RateState>("MainMenu.timerRate").timerRate = value;
     }
 
     // Per runtime: two runtimes in one process keep their own.
@@ -27,14 +27,15 @@ public sealed class MainMenu : Component
     protected override void Start()
     {
         var now = Device.Now;
-        if (timerRate.Year == 1)
+        var rate = Runtime.State<RateState>();
+        if (rate.timerRate.Year == 1)
         {
-            timerRate = now;
+            rate.timerRate = now;
             return;
         }
-        if ((now - timerRate).TotalSeconds > RateDelaySeconds && !Settings.HasKey("Rate"))
+        if ((now - rate.timerRate).TotalSeconds > RateDelaySeconds && !Settings.HasKey("Rate"))
         {
-            timerRate = now;
+            rate.timerRate = now;
             rateBanner?.SetActive(true);
         }
     }

@@ -11,18 +11,22 @@ public sealed class Music : Component
 {
     public static AudioSource? m
     {
-        get => Runtime.CurrentState<MusicState>().m;
-        set => Runtime.CurrentState<MusicState>().m = value;
+        get => Runtime.CurrentState<MusicState>("Music.m").m;
+        set => Runtime.CurrentState<MusicState>("Music.m").m = value;
     }
 
     // Per runtime: two runtimes in one process keep their own.
     private sealed class MusicState { public AudioSource? m; }
 
+    /// <summary>The surviving music source of <paramref name="runtime"/> (what <see cref="m"/> gives from its components).</summary>
+    public static AudioSource? Source(Runtime runtime) => runtime.State<MusicState>().m;
+
     protected override void Awake()
     {
         Node.DontDestroyOnLoad();
         var own = GetComponent<AudioSource>();
-        if (m is { } current && current.Node.Alive)
+        var music = Runtime.State<MusicState>();
+        if (music.m is { } current && current.Node.Alive)
         {
             if ((own is not null && current.clip == own.clip) || SceneQueries.Exists(Runtime, "GameCanvas"))
             {
@@ -32,7 +36,7 @@ public sealed class Music : Component
             }
             current.Node.Destroy();
         }
-        m = own;
+        music.m = own;
         ObeySwitch(own);
     }
 

@@ -8,12 +8,15 @@ public sealed class SceneNameToBack : Component
 {
     public static string? sceneName
     {
-        get => Runtime.CurrentState<BackState>().sceneName;
-        set => Runtime.CurrentState<BackState>().sceneName = value;
+        get => Runtime.CurrentState<BackState>("SceneNameToBack.sceneName").sceneName;
+        set => Runtime.CurrentState<BackState>("SceneNameToBack.sceneName").sceneName = value;
     }
 
     // Per runtime: two runtimes in one process keep their own.
     private sealed class BackState { public string? sceneName; }
+
+    /// <summary>The scene to return to in <paramref name="runtime"/> (what <see cref="sceneName"/> gives from its components).</summary>
+    public static string? SceneName(Runtime runtime) => runtime.State<BackState>().sceneName;
 
     public bool change;
 
@@ -27,10 +30,10 @@ public sealed class SceneNameToBack : Component
             return;
         }
         // Before any name was set in the run, the target set in the scene stands (no dead end).
-        if (sceneName is not null) transition.Scene = sceneName;
+        if (SceneName(Runtime) is { } remembered) transition.Scene = remembered;
     }
 
-    public void SetName(string n) => sceneName = n;
+    public void SetName(string n) => Runtime.State<BackState>().sceneName = n;
 
     public void SetBubbleLvl(int numLevel) => Settings.SetInt("last_selected_level", numLevel);
 }

@@ -11,5 +11,5 @@ public sealed class ScreenTransition : Component
     public float Duration = 1f;
     public Color Color = new(0, 0, 0, 1);
 
-    public void PerformTransition() => Transition.LoadLevel(Scene, Duration, Color);
+    public void PerformTransition() => Transition.LoadLevel(Runtime, Scene, Duration, Color);
 }

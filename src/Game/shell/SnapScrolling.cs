@@ -20,8 +20,8 @@ public sealed class SnapScrolling : Component, ILanguageAware
     /// <summary>Carousel position of the last centred world: 0 "Ball" at program start, -1 "Rate".</summary>
     public static int order
     {
-        get => Runtime.CurrentState<CarouselState>().order;
-        set => Runtime.CurrentState<CarouselState>().order = value;
+        get => Runtime.CurrentState<CarouselState>("SnapScrolling.order").order;
+        set => Runtime.CurrentState<CarouselState>("SnapScrolling.order").order = value;
     }
 
     // Per runtime: two runtimes in one process keep their own.
@@ -119,7 +119,7 @@ public sealed class SnapScrolling : Component, ILanguageAware
     private void JumpToOrder()
     {
         if (contentRect is null) return;
-        contentRect.anchoredPosition = new Vector2(order * -PanelPitch, contentRect.anchoredPosition.Y);
+        contentRect.anchoredPosition = new Vector2(Runtime.State<CarouselState>().order * -PanelPitch, contentRect.anchoredPosition.Y);
     }
 
     private void BuildPanels(int count)
@@ -177,7 +177,7 @@ public sealed class SnapScrolling : Component, ILanguageAware
             {
                 SwitchBackground(world.Index);
                 if (text is not null && world.Index < textVariant.Length) text.sprite = textVariant[world.Index];
-                order = world.Order;
+                Runtime.State<CarouselState>().order = world.Order;
                 if (world.Index != loggedWorld)
                 {
                     loggedWorld = world.Index;

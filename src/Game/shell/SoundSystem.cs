@@ -52,6 +52,6 @@ public sealed class SoundSystem : Component
         var source = music?.GetComponent<AudioSource>();
         if (source is not null) source.mute = !musicEnabled;
         // A themed run enters play straight from its world and plays on the surviving music source.
-        if (LittleWorlds.Shell.Music.m is { } surviving && surviving.Node.Alive) surviving.mute = !musicEnabled;
+        if (LittleWorlds.Shell.Music.Source(Runtime) is { } surviving && surviving.Node.Alive) surviving.mute = !musicEnabled;
     }
 }

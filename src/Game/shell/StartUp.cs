@@ -10,8 +10,8 @@ public sealed class StartUp : Component
 {
     public static StartUp? instance
     {
-        get => Runtime.CurrentState<StartUpState>().instance;
-        set => Runtime.CurrentState<StartUpState>().instance = value;
+        get => Runtime.CurrentState<StartUpState>("StartUp.instance").instance;
+        set => Runtime.CurrentState<StartUpState>("StartUp.instance").instance = value;
     }
 
     // Per runtime: two runtimes in one process keep their own.
@@ -19,12 +19,13 @@ public sealed class StartUp : Component
 
     protected override void Awake()
     {
-        if (instance is { } first && first != this && first.Node.Alive && first.Node.Runtime == Runtime)
+        var state = Runtime.State<StartUpState>();
+        if (state.instance is { } first && first != this && first.Node.Alive)
         {
             Node.Destroy();
             return;
         }
-        instance = this;
+        state.instance = this;
         Node.DontDestroyOnLoad();
         Device.MultiTouchEnabled = false;
         Device.TargetFrameRate = 60;

@@ -14,8 +14,8 @@ public sealed class Transition : Component
     /// <summary>The overlay canvas of the most recently started transition.</summary>
     public static Node? canvasObject
     {
-        get => Runtime.CurrentState<TransitionState>().canvasObject;
-        set => Runtime.CurrentState<TransitionState>().canvasObject = value;
+        get => Runtime.CurrentState<TransitionState>("Transition.canvasObject").canvasObject;
+        set => Runtime.CurrentState<TransitionState>("Transition.canvasObject").canvasObject = value;
     }
 
     // Per runtime: two runtimes in one process keep their own.
@@ -38,10 +38,12 @@ public sealed class Transition : Component
     /// transition runs the request is refused: the running one would otherwise destroy the new
     /// one's canvas at its end and leave its own overlay behind.
     /// </summary>
-    public static void LoadLevel(string level, float duration, Color fadeColor)
+    public static void LoadLevel(string level, float duration, Color fadeColor) =>
+        LoadLevel(Runtime.Require("Transition.LoadLevel"), level, duration, fadeColor);
+
+    /// <summary>Starts a fade-covered load of <paramref name="level"/> in <paramref name="runtime"/> (see above).</summary>
+    public static void LoadLevel(Runtime runtime, string level, float duration, Color fadeColor)
     {
-        var runtime = Runtime.Current;
-        if (runtime is null) return;
         if (IsRunning(runtime))
         {
             runtime.Log.Warning($"Transition to '{level}' refused: another transition is still running");
@@ -52,14 +54,14 @@ public sealed class Transition : Component
         var node = runtime.Scenes.Persistent.CreateNode("Transition");
         var transition = node.Add(new Transition());
         transition.StartRoutine(transition.RunFade(level, duration, fadeColor));
-        node.SetParent(canvasObject, worldPositionStays: false);
+        node.SetParent(runtime.State<TransitionState>().canvasObject, worldPositionStays: false);
         node.SetAsLastSibling();
     }
 
     protected override void Awake()
     {
         var canvasNode = Runtime.Scenes.Persistent.CreateNode("TransitionCanvas");
-        canvasObject = canvasNode;
+        Runtime.State<TransitionState>().canvasObject = canvasNode;
         canvasNode.Add(new RectTransform());
         canvasNode.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay, sortingOrder = OverlaySortingOrder });
         canvasNode.DontDestroyOnLoad();
@@ -67,7 +69,7 @@ public sealed class Transition : Component
 
     private IEnumerator RunFade(string level, float duration, Color fadeColor)
     {
-        var canvasNode = canvasObject!;
+        var canvasNode = Runtime.State<TransitionState>().canvasObject!;
         // The colour lives in the texture; the image stays white and only its rendered alpha moves,
         // so a fade colour with its own alpha below 1 never covers fully.
         var texture = Texture.FromColor(fadeColor, "fade");
@@ -107,6 +109,6 @@ public sealed class Transition : Component
         image.renderAlpha = 0f;
         yield return Wait.EndOfFrame;
 
-        canvasObject?.Destroy();
+        Runtime.State<TransitionState>().canvasObject?.Destroy();
     }
 }

@@ -47,7 +47,7 @@ public sealed class ActionList : ActionListBase
         {
             var (target, call) = bindings[i];
             if (Gone(target)) continue;
-            try { call(target); }
+            try { Call(target, call, static (t, c) => c(t)); }
             catch (Exception ex) { Report(ex, target); }
         }
         for (var i = 0; i < listeners.Count; i++)
@@ -114,7 +114,7 @@ public sealed class ActionList<T> : ActionListBase
         {
             var (target, call) = bindings[i];
             if (Gone(target)) continue;
-            try { call(target, value); }
+            try { Call(target, (call, value), static (t, a) => a.call(t, a.value)); }
             catch (Exception ex) { Report(ex, target); }
         }
         for (var i = 0; i < listeners.Count; i++)

@@ -19,7 +19,7 @@ public abstract class Component
     public string Name => Node.Name;
 
     /// <summary>The runtime of the node's scene, or the running one for components not yet in a scene.</summary>
-    public Runtime Runtime => node?.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("no runtime is running");
+    public Runtime Runtime => node?.Runtime ?? Runtime.Require($"{GetType().Name}.Runtime");
     public Time Time => Runtime.Time;
     public InputState Input => Runtime.Input;
     public Settings Settings => Runtime.Settings;

@@ -369,7 +369,7 @@ public sealed class Node
     /// <summary>Marks this node to survive scene loads: it moves to the runtime's persistent scene.</summary>
     public void DontDestroyOnLoad()
     {
-        var runtime = Runtime ?? Runtime.Current ?? throw new InvalidOperationException("no runtime");
+        var runtime = Runtime ?? Runtime.Require("Node.DontDestroyOnLoad");
         var root = Root;
         if (root.scene == runtime.Scenes.Persistent) return;
         root.AttachToScene(runtime.Scenes.Persistent);

@@ -17,12 +17,12 @@ internal static class NodeCopier
     private static readonly ConcurrentDictionary<Type, Action<object, object, CopyContext>> FieldCopiers = new();
 
     /// <summary>Copies <paramref name="template"/> and everything below it; the copy is outside any scene.</summary>
-    internal static Node Copy(Node template)
+    internal static Node Copy(Node template, Log log)
     {
         ArgumentNullException.ThrowIfNull(template);
         var ctx = new CopyContext();
         var pairs = new List<(Component From, Component To)>();
-        var copy = CopyStructure(template, ctx, pairs);
+        var copy = CopyStructure(template, ctx, pairs, log);
         foreach (var (from, to) in pairs)
         {
             FieldCopiers.GetOrAdd(from.GetType(), static t => FieldCopyEmitter.Build(t, ComponentFields(t)))(from, to, ctx);
@@ -31,7 +31,7 @@ internal static class NodeCopier
         return copy;
     }
 
-    private static Node CopyStructure(Node source, CopyContext ctx, List<(Component, Component)> pairs)
+    private static Node CopyStructure(Node source, CopyContext ctx, List<(Component, Component)> pairs, Log log)
     {
         var node = new Node(source.Name) { Tag = source.Tag, Layer = source.Layer };
         if (!source.ActiveSelf) node.SetActive(false);
@@ -43,7 +43,7 @@ internal static class NodeCopier
             var factory = Factories.GetOrAdd(c.GetType(), MakeFactory);
             if (factory is null)
             {
-                Runtime.Current?.Log.Error($"Instantiate: {c.GetType().Name} on '{source.Name}' has no parameterless constructor and was not copied");
+                log.Error($"Instantiate: {c.GetType().Name} on '{source.Name}' has no parameterless constructor and was not copied");
                 continue;
             }
             var made = factory();
@@ -55,7 +55,7 @@ internal static class NodeCopier
         {
             // A child queued for destruction is already on its way out; its copy would outlive it.
             if (!child.Alive) continue;
-            CopyStructure(child, ctx, pairs).SetParent(node, false);
+            CopyStructure(child, ctx, pairs, log).SetParent(node, false);
         }
         return node;
     }

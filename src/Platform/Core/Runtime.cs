@@ -48,7 +48,11 @@ public sealed class Runtime : IDisposable
 #pragma warning restore RS0030
     }
 
-    /// <summary>The runtime running on this thread (for class-wide game operations).</summary>
+    /// <summary>
+    /// The runtime running on this thread, for class-wide game operations called from outside any component
+    /// (components reach their own node's runtime instead). Set while a frame, a build, a bound action or an
+    /// <see cref="Enter"/> scope runs, and on a window host's own thread (<see cref="MakeCurrent"/>).
+    /// </summary>
     public static Runtime? Current
     {
         get => current;
@@ -91,12 +95,25 @@ public sealed class Runtime : IDisposable
         return made;
     }
 
-    /// <summary>The current runtime's state holder of type <typeparamref name="T"/> (see <see cref="State{T}"/>).</summary>
-    public static T CurrentState<T>() where T : class, new() =>
-        (current ?? throw new InvalidOperationException(
-            $"{typeof(T).Name}: class-wide game state used with no current runtime on this thread")).State<T>();
+    /// <summary>
+    /// The current runtime's state holder of type <typeparamref name="T"/> (see <see cref="State{T}"/>), for
+    /// static entry points called from outside any component; <paramref name="accessor"/> names the caller
+    /// in the error when no runtime is current.
+    /// </summary>
+    public static T CurrentState<T>(string accessor) where T : class, new() => Require(accessor).State<T>();
 
-    /// <summary>Makes this runtime the current one on the calling thread (it stays so until another takes over).</summary>
+    /// <summary>
+    /// The runtime current on this thread; with none, a clear error naming <paramref name="accessor"/>
+    /// (class-wide game operations never do nothing silently).
+    /// </summary>
+    public static Runtime Require(string accessor) =>
+        current ?? throw new InvalidOperationException(
+            $"{accessor}: used with no current runtime on this thread (call it from a component, or inside Runtime.Enter())");
+
+    /// <summary>
+    /// Makes this runtime the current one on the calling thread until another takes over: only for a host
+    /// whose thread runs this one runtime for its whole life. Everything else uses <see cref="Enter"/>.
+    /// </summary>
     public Runtime MakeCurrent()
     {
         current = this;
@@ -123,7 +140,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (clamped to 0..0.1 s).</summary>
     public void Tick(float deltaSeconds)
     {
-        current = this;
+        // The frame's components see this runtime; the caller gets its own back when the frame ends.
+        using var scope = Enter();
         var dt = Math.Clamp(deltaSeconds, 0f, Time.MaxFrame);
         Time.FrameCount++;
         Time.DeltaTime = dt;
@@ -336,20 +354,22 @@ public sealed class Runtime : IDisposable
     /// <summary>Copies a tree and puts the copy under <paramref name="parent"/>, or at the top of <paramref name="scene"/>.</summary>
     public Node Instantiate(Node template, Node? parent = null, bool worldPositionStays = false, Scene? scene = null)
     {
-        var copy = NodeCopier.Copy(template);
+        var copy = NodeCopier.Copy(template, Log);
         if (parent is not null) copy.SetParent(parent, worldPositionStays);
         else (scene ?? Scenes.Active ?? Scenes.Persistent).Add(copy);
         return copy;
     }
 
     /// <summary>A detached copy of a tree (outside any scene, asleep until it joins one).</summary>
-    public Node Copy(Node template) => NodeCopier.Copy(template);
+    public Node Copy(Node template) => NodeCopier.Copy(template, Log);
 
     /// <summary>Starts a timed sequence that belongs to no component (stopped only by itself).</summary>
     public Routine StartRoutine(IEnumerator sequence) => Routines.Start(null, sequence);
 
     public void Dispose()
     {
+        // A photo taken just before closing is still written.
+        if (!Device.WaitForPictures(TimeSpan.FromSeconds(5))) Log.Warning("SavePicture: a picture was still being written at closing");
         Audio.Dispose();
         Settings.Dispose();
         if (current == this) current = null;

@@ -25,7 +25,7 @@ public static class BodyTweens
     public static Tween JumpTo(this Rigidbody2D body, Vector2 end, float power, int jumps, float duration)
     {
         var current = new Vector3(body.position, 0f);
-        var manager = (body.Node.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("no runtime is running")).Tweens;
+        var manager = (body.Node.Runtime ?? Runtime.Require("Rigidbody2D.JumpTo")).Tweens;
         return manager.Jump(() => current, p => { current = p; body.MovePosition(new Vector2(p.X, p.Y)); },
             new Vector3(end, 0f), power, jumps, duration, body.Node).SetUpdateFixed();
     }

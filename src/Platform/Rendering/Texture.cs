@@ -65,7 +65,10 @@ public sealed class Texture
         return new Color((p & 0xFF) / 255f, ((p >> 8) & 0xFF) / 255f, ((p >> 16) & 0xFF) / 255f, (p >> 24) / 255f);
     }
 
-    /// <summary>The host hands back what it drew into a render target or rasterised.</summary>
+    /// <summary>
+    /// The host hands back what it drew into a render target or rasterised, in a fresh array each time (the
+    /// texture keeps it, so whoever takes the pixels next may keep them too).
+    /// </summary>
     public void ReceivePixels(uint[] data)
     {
         SetPixels(data);

@@ -110,7 +110,39 @@ public sealed class Device
     /// Saves the texture as a PNG (or a JPEG) in the pictures folder, named from <paramref name="name"/> reduced to
     /// letters, digits, '-' and '_' (a number is added when the file exists). Returns the path, or null with a log line.
     /// </summary>
-    public string? SavePicture(Texture texture, string name, PictureFormat format = PictureFormat.Png)
+    public string? SavePicture(Texture texture, string name, PictureFormat format = PictureFormat.Png) =>
+        Savable(texture) is { } pixels ? WritePicture(pixels, texture.Width, texture.Height, name, format) : null;
+
+    /// <summary>
+    /// Saves as <see cref="SavePicture"/> does, but encodes and writes on a worker thread, one picture after
+    /// another, so a large picture never holds up a frame. The texture's pixel array is read meanwhile: it must
+    /// not be changed in place (<see cref="Texture.SetPixels"/> replaces it, which is safe).
+    /// </summary>
+    public Task<string?> SavePictureInBackground(Texture texture, string name, PictureFormat format = PictureFormat.Png)
+    {
+        if (Savable(texture) is not { } pixels) return Task.FromResult<string?>(null);
+        var (width, height) = (texture.Width, texture.Height);
+        lock (pictureGate)
+        {
+            var saving = picturesWritten.ContinueWith(_ => WritePicture(pixels, width, height, name, format),
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            picturesWritten = saving;
+            return saving;
+        }
+    }
+
+    /// <summary>Waits for the pictures still being written (before the game closes); false when time ran out.</summary>
+    public bool WaitForPictures(TimeSpan timeout)
+    {
+        Task last;
+        lock (pictureGate) last = picturesWritten;
+        return last.Wait(timeout);
+    }
+
+    private readonly Lock pictureGate = new();
+    private Task picturesWritten = Task.CompletedTask;
+
+    private uint[]? Savable(Texture texture)
     {
         if (paths is null)
         {
@@ -122,29 +154,26 @@ public sealed class Device
             runtime.Log.Warning($"SavePicture: texture '{texture.Name}' has no pixels yet; the picture was not saved");
             return null;
         }
+        return pixels;
+    }
+
+    private string? WritePicture(uint[] pixels, int width, int height, string name, PictureFormat format)
+    {
+        var folder = paths!.Pictures;
+        var baseName = SafeFileName(name);
         try
         {
-            Directory.CreateDirectory(paths.Pictures);
-            var baseName = SafeFileName(name);
-            for (var n = 1; n < 10000; n++)
+            var path = PictureFile.Write(folder, baseName, format == PictureFormat.Jpeg ? ".jpg" : ".png", stream =>
             {
-                var path = Path.Combine(paths.Pictures, (n == 1 ? baseName : $"{baseName}-{n}") + (format == PictureFormat.Jpeg ? ".jpg" : ".png"));
-                FileStream stream;
-                try { stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write); }
-                catch (IOException) when (File.Exists(path)) { continue; }
-                using (stream)
-                {
-                    if (format == PictureFormat.Jpeg) JpegEncoder.Write(stream, texture.Width, texture.Height, pixels);
-                    else PngEncoder.Write(stream, texture.Width, texture.Height, pixels);
-                }
-                return path;
-            }
-            runtime.Log.Warning($"SavePicture: too many pictures named '{baseName}'; the picture was not saved");
-            return null;
+                if (format == PictureFormat.Jpeg) JpegEncoder.Write(stream, width, height, pixels);
+                else PngEncoder.Write(stream, width, height, pixels);
+            });
+            if (path is null) runtime.Log.Warning($"SavePicture: too many pictures named '{baseName}'; the picture was not saved");
+            return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Error($"SavePicture failed in {paths.Pictures}: {ex.Message}");
+            runtime.Log.Error($"SavePicture failed in {folder}: {ex.Message}");
             return null;
         }
     }

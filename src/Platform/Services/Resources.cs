@@ -118,6 +118,8 @@ public sealed class Resources
         if (entry.Value is not null || entry.Failed || entry.Build is null) return entry.Value;
         try
         {
+            // A builder is content code like a scene build: it sees its own runtime, whoever asked for the path.
+            using var current = runtime.Enter();
             entry.Value = entry.Build();
         }
         catch (Exception ex) when (!runtime.Options.RethrowExceptions)

@@ -6,7 +6,7 @@ public static class TintTweens
     private static (TweenManager Tweens, Node? Target) Context(ITintable tintable)
     {
         var node = (tintable as Component)?.NodeOrNull;
-        var runtime = node?.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("no runtime is running on this thread");
+        var runtime = node?.Runtime ?? Runtime.Require("TintTweens");
         return (runtime.Tweens, node);
     }
 

@@ -6,7 +6,7 @@ namespace LittleWorlds.Platform;
 public static class TransformTweens
 {
     private static TweenManager Tweens(Transform t) =>
-        (t.Node.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("no runtime is running on this thread")).Tweens;
+        (t.Node.Runtime ?? Runtime.Require("TransformTweens")).Tweens;
 
     public static Tween MoveTo(this Transform t, Vector3 end, float duration) =>
         Tweens(t).To(() => t.Position, v => t.Position = v, end, duration, t.Node);

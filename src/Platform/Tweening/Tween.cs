@@ -262,35 +262,36 @@ public abstract class Tween
 
     // ---- creation through the running runtime ---------------------------------------------------
 
-    private static TweenManager Current =>
-        (Runtime.Current ?? throw new InvalidOperationException("no runtime is running on this thread")).Tweens;
+    // A tween on a node belongs to the node's runtime; only a tween of no node (or of a detached one) needs a current runtime.
+    private static TweenManager ManagerFor(Node? target, string accessor) =>
+        (target?.Runtime ?? Runtime.Require(accessor)).Tweens;
 
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration, Node? target = null) =>
-        Current.To(getter, setter, end, duration, target);
+        ManagerFor(target, "Tween.To").To(getter, setter, end, duration, target);
 
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, Node? target = null) =>
-        Current.To(getter, setter, end, duration, target);
+        ManagerFor(target, "Tween.To").To(getter, setter, end, duration, target);
 
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, Node? target = null) =>
-        Current.To(getter, setter, end, duration, target);
+        ManagerFor(target, "Tween.To").To(getter, setter, end, duration, target);
 
     public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration, Node? target = null) =>
-        Current.To(getter, setter, end, duration, target);
+        ManagerFor(target, "Tween.To").To(getter, setter, end, duration, target);
 
     public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration, Node? target = null) =>
-        Current.To(getter, setter, end, duration, target);
+        ManagerFor(target, "Tween.To").To(getter, setter, end, duration, target);
 
     /// <summary>A tween advanced at physics steps (for bodies moved through their move operations).</summary>
     public static Tween ToFixed(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, Node? target = null) =>
-        Current.To(getter, setter, end, duration, target).SetUpdateFixed();
+        ManagerFor(target, "Tween.ToFixed").To(getter, setter, end, duration, target).SetUpdateFixed();
 
     /// <inheritdoc cref="ToFixed(Func{Vector2}, Action{Vector2}, Vector2, float, Node?)"/>
     public static Tween ToFixed(Func<float> getter, Action<float> setter, float end, float duration, Node? target = null) =>
-        Current.To(getter, setter, end, duration, target).SetUpdateFixed();
+        ManagerFor(target, "Tween.ToFixed").To(getter, setter, end, duration, target).SetUpdateFixed();
 
     /// <summary>An empty sequence on the running runtime.</summary>
-    public static TweenSequence Sequence(Node? target = null) => Current.Sequence(target);
+    public static TweenSequence Sequence(Node? target = null) => ManagerFor(target, "Tween.Sequence").Sequence(target);
 
     /// <summary>A tween that only waits and then completes (a timer with callbacks).</summary>
-    public static Tween Timer(float seconds, Node? target = null) => Current.Timer(seconds, target);
+    public static Tween Timer(float seconds, Node? target = null) => ManagerFor(target, "Tween.Timer").Timer(seconds, target);
 }

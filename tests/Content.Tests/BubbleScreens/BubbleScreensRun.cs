@@ -29,7 +29,6 @@ internal sealed class BubbleScreensRun : IDisposable
     {
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, Seed = 3, UrlOpener = Opened });
         Rt.Device.Links = new Dictionary<string, string> { ["Store"] = StoreUrl };
-        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
         Rt.Render.AlwaysBuild = true;

@@ -105,13 +105,15 @@ public sealed class RouteTests
 
         // Uncovering: the fade's canvas sorts above every canvas of the scene and is hit first.
         Assert.True(Transition.IsRunning(run.Rt));
-        var fade = Transition.canvasObject!.GetComponent<Canvas>()!;
+        Node canvasObject;
+        using (run.Rt.Enter()) canvasObject = Transition.canvasObject!;
+        var fade = canvasObject.GetComponent<Canvas>()!;
         Assert.All(run.Rt.Scenes.Active!.Roots.SelectMany(r => r.GetComponentsInChildren<Canvas>()),
             c => Assert.True(c.sortingOrder < fade.sortingOrder, c.Name));
         var pause = run.Find("Canvas/SafeArea/Pause");
         var hits = new List<Node>();
         run.Rt.Events.RaycastAll(BubbleScreensRun.Centre(pause), hits);
-        Assert.Same(Transition.canvasObject, hits[0].Parent);
+        Assert.Same(canvasObject, hits[0].Parent);
 
         var game = run.Screen<GameScreen>();
         run.Tap(pause);

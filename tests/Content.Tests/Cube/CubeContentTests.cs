@@ -55,7 +55,7 @@ public sealed class CubeContentTests
         run.Rt.Advance(10f);
         Assert.Equal(0, run.Rt.Log.ErrorCount);
         // The shuffle has stopped by then: the cube takes swipes.
-        Assert.False(Rotate.block || Rotate.mix);
+        Assert.False(run.Rt.State<CubeState>().block || run.Rt.State<CubeState>().mix);
         var faces = run.Find("Cube").Children.Select(f => f.GetComponent<Pictures>()!).ToList();
         Assert.Equal(6, faces.Count);
         Assert.All(faces, f => Assert.NotNull(f.Node.GetChild(0).GetComponent<SpriteRenderer>()!.sprite));
@@ -74,8 +74,8 @@ public sealed class CubeContentTests
         run.Tap("Canvas/Games/Cubes2");
         run.Rt.Advance(1.2f);
         Assert.Equal(CubeScene.Name, run.Rt.Scenes.Active!.Name);
-        Assert.Equal(2, Pictures.lvl);
-        Assert.Equal(WorldThemes.Cubes.Name, SceneNameToBack.sceneName);
+        Assert.Equal(2, run.Rt.State<CubeState>().lvl);
+        Assert.Equal(WorldThemes.Cubes.Name, SceneNameToBack.SceneName(run.Rt));
         var face = run.Find("Cube/Face1/Picture").GetComponent<SpriteRenderer>()!;
         Assert.Equal(CubePictureSets.For(2).ArtPath(1), face.sprite!.Name);
         // The back button goes back to the Cubes world.

@@ -19,7 +19,7 @@ public sealed class CubeMonkeyTests
         SoundLibrary.Register(run.Rt);
         CubeScenes.Register(run.Rt);
         // Entered from the Cubes world, so that the back button (a child taps it too) has somewhere to go.
-        new LittleWorlds.Shell.SceneNameToBack().SetName(WorldThemes.Cubes.Name);
+        using (run.Rt.Enter()) LittleWorlds.Shell.SceneNameToBack.sceneName = WorldThemes.Cubes.Name;
         run.Rt.Scenes.LoadNow("Cube" + set);
         var rng = new Random(set * 17);
         // Anywhere but the back button, mostly: a tap there ends the visit early (and is tried once at the end).

@@ -14,7 +14,7 @@ public sealed class TwoRuntimesTests
 
     private static Seen Look(Runtime rt)
     {
-        rt.MakeCurrent();
+        using var scope = rt.Enter();
         var listeners = EventManager.RegisteredListeners.Values.Sum(l => l.Count);
         return new Seen(SnapScrolling.order, SceneNameToBack.sceneName, Music.m, listeners);
     }
@@ -28,10 +28,8 @@ public sealed class TwoRuntimesTests
         using var hub = new HubRun();
         using var bubbles = new BubbleScreensRun();
 
-        hub.Rt.MakeCurrent();
         hub.Rt.Scenes.LoadNow("Hub");
         hub.Rt.Advance(0.5f);
-        bubbles.Rt.MakeCurrent();
         bubbles.Rt.Settings.SetInt("last_selected_level", 1);
         bubbles.Load("BubblesPlay");
         var player = bubbles.Screen<GameScreen>().playerBubbles!;
@@ -60,8 +58,7 @@ public sealed class TwoRuntimesTests
             b.GetComponent<Bubble>()!.OnPress(ref group);
             return group.Count >= 2 && group.Any(n => n.GetComponent<ColorBubble>() is { } c && goalsBefore.ContainsKey(c.Type));
         });
-        bubbles.Rt.MakeCurrent();
-        SceneNameToBack.sceneName = "BubblesLevels";
+        using (bubbles.Rt.Enter()) SceneNameToBack.sceneName = "BubblesLevels";
         player.ProcessInput(pressed);
         hub.Rt.Tick(1f / 60f);
         bubbles.Rt.Tick(1f / 60f);
@@ -79,7 +76,7 @@ public sealed class TwoRuntimesTests
         Assert.Equal(0, hubSeen.Listeners);
         Assert.True(bubbleSeen.Listeners > 0);
 
-        // A third runtime, made and even made current, starts empty and changes neither.
+        // A third runtime, made, looked at and ticked, starts empty and changes neither.
         using var third = new Runtime();
         Assert.Equal(bubbleSeen, Look(bubbles.Rt));
         var thirdSeen = Look(third);

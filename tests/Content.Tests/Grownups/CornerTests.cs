@@ -21,7 +21,7 @@ public sealed class CornerTests
         run.Drag(new Vector2(960, 540), new Vector2(960 - 2 * 880 + 60, 540), 20);
         run.Rt.Advance(1.5f);
         var carousel = Carousel(run);
-        Assert.Equal(2, SnapScrolling.order);
+        using (run.Rt.Enter()) Assert.Equal(2, SnapScrolling.order);
         var x = carousel.contentRect!.anchoredPosition.X;
 
         run.OpenCorner(rightAnswer: false);
@@ -49,7 +49,7 @@ public sealed class CornerTests
         run.Tap(close);
         run.Rt.Advance(1.5f);
         Assert.False(run.Corner.IsOpen);
-        Assert.Equal(2, SnapScrolling.order);
+        using (run.Rt.Enter()) Assert.Equal(2, SnapScrolling.order);
         Assert.Equal(x, carousel.contentRect!.anchoredPosition.X, 0.5f);
         Assert.Equal(HubScene.Name, run.Rt.Scenes.Active!.Name);
         Assert.Equal(0, run.Rt.Log.ErrorCount);
@@ -78,7 +78,7 @@ public sealed class CornerTests
         run.Tap("Canvas/SafeArea/Pause");
         run.Rt.Advance(0.6f);
         var pause = run.Rt.Scenes.FindFirst<PausePopup>()!;
-        Assert.Equal(!music.IsOn, PauseLooksOff(pause.musicButton!));
+        Assert.Equal(run.Rt.Settings.GetInt("music_enabled") == 0, PauseLooksOff(pause.musicButton!));
         Assert.False(PauseLooksOff(pause.soundButton!));
         run.Tap(pause.soundButton!.Node);
         run.Rt.Advance(0.3f);

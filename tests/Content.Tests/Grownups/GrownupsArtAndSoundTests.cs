@@ -11,11 +11,10 @@ public sealed class GrownupsArtAndSoundTests
     public void The_lullaby_is_short_ends_softly_and_sits_under_the_music_loops()
     {
         using var rt = new Runtime();
-        using var current = rt.Enter();
         var clip = Lullaby.Clip(rt);
         var lullaby = clip.Data;
         Assert.InRange(clip.length, 10f, 20f);
-        var loudestLoop = SoundLibrary.Music.Keys.Max(name => Peak(SoundLibrary.Clip(name)!.Data));
+        var loudestLoop = SoundLibrary.Music.Keys.Max(name => Peak(SoundLibrary.Clip(rt, name)!.Data));
         Assert.True(Peak(lullaby) < loudestLoop, "the lullaby peaks above the music it follows");
         Assert.True(float.Abs(lullaby[0]) < 0.01f && float.Abs(lullaby[^1]) < 0.01f, "the lullaby starts or ends with a click");
     }

@@ -17,11 +17,12 @@ public sealed class RestTests
         run.Load(HubScene.Name);
         Assert.Equal(PlayPhase.WindingDown, PlayTime.Phase(run.Rt));
         var wind = run.Rt.Scenes.FindFirst<WindDown>()!;
-        var order = SnapScrolling.order;
+        int order;
+        using (run.Rt.Enter()) order = SnapScrolling.order;
         run.Drag(new Vector2(960, 540), new Vector2(100, 540));
         run.Tap(new Vector2(960, 500));
         run.Tap(run.Find("Canvas/SafeArea/ArrowRight"));
-        Assert.Equal(order, SnapScrolling.order);
+        using (run.Rt.Enter()) Assert.Equal(order, SnapScrolling.order);
         Assert.False(run.Gate.IsOpen);
         run.Rt.Advance(3f);
         Assert.True(wind.veil!.color.a > 0.5f);

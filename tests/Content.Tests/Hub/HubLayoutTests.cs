@@ -31,7 +31,7 @@ public class HubLayoutTests
         run.Rt.Device.ScreenHeight = 720;
         run.Rt.Advance(2f);
         Assert.Equal(640f, run.ScreenOf("Canvas/Carousel/Content/Ball").X, 0.5f);
-        Assert.Equal(0, SnapScrolling.order);
+        using (run.Rt.Enter()) Assert.Equal(0, SnapScrolling.order);
     }
 
     [Fact]

@@ -27,13 +27,13 @@ public class HubNavigationTests
         run.Drag(centre, centre - new Vector2(2 * 880 - 60, 0));
         run.Rt.Advance(1.5f);
         Assert.Equal("Christmas", Centred(run));
-        Assert.Equal(2, SnapScrolling.order);
+        using (run.Rt.Enter()) Assert.Equal(2, SnapScrolling.order);
         Assert.Equal(-1760f, Carousel(run).contentRect!.anchoredPosition.X, 0.5f);
 
         run.Tap(run.ScreenOf("Canvas/Carousel/Content/Christmas"));
         run.Rt.Advance(1.2f);
         Assert.Equal("Christmas", run.Rt.Scenes.Active!.Name);
-        Assert.Equal("Hub", SceneNameToBack.sceneName);
+        Assert.Equal("Hub", SceneNameToBack.SceneName(run.Rt));
 
         run.Tap("Canvas/SafeArea/Back");
         run.Rt.Advance(1.2f);
@@ -70,7 +70,7 @@ public class HubNavigationTests
         run.Tap("Canvas/SafeArea/ArrowLeft");
         run.Rt.Advance(1f);
         Assert.Equal("Rate", Centred(run));
-        Assert.Equal(-1, SnapScrolling.order);
+        using (run.Rt.Enter()) Assert.Equal(-1, SnapScrolling.order);
     }
 
     [Fact]

@@ -21,7 +21,6 @@ internal sealed class HubRun : IDisposable
             RethrowExceptions = true, Language = language, Clock = Clock, Seed = 7, UrlOpener = new Recorder(Opened),
         });
         Rt.Device.Links = new Dictionary<string, string> { ["Rate"] = RateUrl };
-        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = width;
         Rt.Device.ScreenHeight = height;
         // Build the draw list every frame, as the window does, so drawing code runs too.

@@ -31,7 +31,7 @@ public class WorldGamesTests
         run.Tap($"Canvas/Games/{name}");
         run.Rt.Advance(1.2f);
         Assert.Equal(game.Scene, run.Rt.Scenes.Active!.Name);
-        Assert.Equal(world, SceneNameToBack.sceneName);
+        Assert.Equal(world, SceneNameToBack.SceneName(run.Rt));
         Assert.Single(run.Rt.Log.Lines, l => l.Contains($"Transition to '{game.Scene}'", StringComparison.Ordinal));
 
         run.Rt.Advance(3f);

@@ -28,7 +28,7 @@ public class WorldScreenTests
         run.Tap("Canvas/Games/Bubbles");
         run.Rt.Advance(1.2f);
         Assert.Equal("Game", run.Rt.Scenes.Active!.Name);
-        Assert.Equal("Easter", SceneNameToBack.sceneName);
+        Assert.Equal("Easter", SceneNameToBack.SceneName(run.Rt));
         Assert.Equal(21, run.Rt.Settings.GetInt("last_selected_level"));
     }
 
@@ -48,7 +48,7 @@ public class WorldScreenTests
     public void The_back_button_fades_in_the_world_colour_to_the_remembered_scene()
     {
         using var run = new HubRun();
-        SceneNameToBack.sceneName = "Hub";
+        using (run.Rt.Enter()) SceneNameToBack.sceneName = "Hub";
         run.Rt.Scenes.LoadNow("Cubes");
         run.Rt.Tick(1f / 60f);
         var back = run.Find("Canvas/SafeArea/Back").GetComponent<Corvale.ScreenTransition>()!;

@@ -32,12 +32,11 @@ public sealed class LevelFilesTests
     public void File_is_accepted_and_builds_the_level_it_describes(string name)
     {
         using var runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true });
-        runtime.MakeCurrent();
         var log = new Log();
         var (number, file) = LevelTemplates.Check(log, name, Json(name)) ?? throw new Xunit.Sdk.XunitException(string.Join(" | ", log.Lines));
 
         Assert.Equal(1, LevelTemplates.Register(runtime, [(name, Json(name))]));
-        var level = FileUtils.LoadLevel(number);
+        var level = FileUtils.LoadLevel(runtime.Resources, number);
 
         Assert.NotNull(level);
         Assert.Equal(file.ColorTypes, level.availableColors);

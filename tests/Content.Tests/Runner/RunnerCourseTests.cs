@@ -17,7 +17,6 @@ public class RunnerCourseTests
     private static Runtime Course(string world, int seed = 3, int width = 1920, int height = 1080)
     {
         var rt = new Runtime(new RuntimeOptions { Seed = seed });
-        rt.MakeCurrent();
         rt.Device.ScreenWidth = width;
         rt.Device.ScreenHeight = height;
         rt.Render.AlwaysBuild = true;

@@ -21,7 +21,7 @@ internal sealed class CubeRun : IDisposable
     public CubeRun(int seed = 5, string? dataDir = null)
     {
         // Tests call game operations between frames too: this runtime is the thread's current one.
-        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = seed, Clock = Clock, DataDirectory = dataDir }).MakeCurrent();
+        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = seed, Clock = Clock, DataDirectory = dataDir });
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
     }

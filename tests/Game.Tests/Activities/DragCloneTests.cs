@@ -70,8 +70,7 @@ public sealed class DragCloneTests
         var own = f.Slots[piece.n];
         var other = f.Slots[(piece.n + 5) % 24];
 
-        run.Rt.MakeCurrent();
-        Parrot.n = 0;
+        run.Rt.State<ParrotState>().n = 0;
         var target = how switch
         {
             Release.OnItsSlot => f.FingerOver(own),
@@ -81,7 +80,7 @@ public sealed class DragCloneTests
         if (how == Release.PastItsSlot)
         {
             f.DragTo(piece, f.FingerOver(own));
-            Assert.True(Detect.onPlace);
+            Assert.True(run.Rt.State<CubeState>().onPlace);
             run.MoveTo(target, 12);
             run.Advance(0.1f);
         }
@@ -92,7 +91,7 @@ public sealed class DragCloneTests
         // While pressed, the piece hides its picture and the clone carries the fragment's number.
         Assert.False(piece.Node.GetChild(0).ActiveSelf);
         Assert.Equal(piece.n.ToString(System.Globalization.CultureInfo.InvariantCulture), piece.clone!.GetComponent<Moving>()!.type);
-        Assert.Equal(how == Release.OnItsSlot, Detect.onPlace);
+        Assert.Equal(how == Release.OnItsSlot, run.Rt.State<CubeState>().onPlace);
         run.Up();
         run.Advance(0.05f);
 
@@ -104,8 +103,8 @@ public sealed class DragCloneTests
         Assert.NotNull(other.GetComponent<Detect>());
         if (!filled) Assert.True(piece.Node.GetChild(0).ActiveSelf);
         Assert.DoesNotContain(run.Scene.AllNodes(), n => n.GetComponent<Moving>() is not null);
-        Assert.False(Detect.onPlace);
-        Assert.Equal(1, Parrot.n);
+        Assert.False(run.Rt.State<CubeState>().onPlace);
+        Assert.Equal(1, run.Rt.State<ParrotState>().n);
     }
 
     [Fact]

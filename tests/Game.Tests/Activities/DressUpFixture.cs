@@ -35,7 +35,6 @@ internal sealed class DressUpFixture : IDisposable
 
     public void Load(string scene)
     {
-        Rt.MakeCurrent();
         Rt.Scenes.LoadNow(scene);
         Rt.Tick(Frame);
     }

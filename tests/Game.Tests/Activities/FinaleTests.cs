@@ -46,7 +46,7 @@ public sealed class FinaleTests
         run.Advance(0.3f);
         Assert.True(finale.rotate);
         // The finished cube takes no more swipes.
-        Assert.True(Rotate.block);
+        Assert.True(run.Rt.State<CubeState>().block);
         Assert.Equal(-0.2f, cube.Transform.Position.Y, 3);
         Assert.True(run.Find("Spin").GetComponent<ParticleSystem>()!.isPlaying);
         var before = cube.Transform.Rotation;

@@ -35,12 +35,12 @@ public sealed class ParrotTests
         using var _ = run;
         for (var drag = 1; drag <= 7; drag++)
         {
-            Parrot.n++;
+            run.Rt.State<ParrotState>().n++;
             run.Rt.Tick(CubeRun.Frame);
             var playing = animals.Count(a => a.IsPlaying);
             Assert.Equal(drag == 6 ? 1 : 0, playing);
             if (drag == 6) Assert.False(animals[4].IsPlaying);
-            Assert.Equal(drag < 6 ? drag : drag - 6, Parrot.n);
+            Assert.Equal(drag < 6 ? drag : drag - 6, run.Rt.State<ParrotState>().n);
             run.Advance(0.6f);
         }
     }
@@ -50,10 +50,10 @@ public sealed class ParrotTests
     {
         var (run, animals) = Animals(1);
         using var _ = run;
-        Parrot.n = 7;
+        run.Rt.State<ParrotState>().n = 7;
         run.Advance(0.2f);
         Assert.DoesNotContain(animals, a => a.IsPlaying);
-        Assert.Equal(7, Parrot.n);
+        Assert.Equal(7, run.Rt.State<ParrotState>().n);
     }
 
     [Fact]

@@ -70,20 +70,38 @@ public sealed class PhotoTests : IDisposable
         Assert.NotSame(shown, photo.image.texture);
     }
 
+    /// <summary>Takes a photo, lets its frame be captured, waits for the background save and returns its path.</summary>
+    private static string? Shoot(CubeRun run, ScreenshotHandler photo, int width = 64, int height = 48)
+    {
+        photo.TakeScreenshot(width, height);
+        run.Rt.Tick(CubeRun.Frame);
+        if (photo.saving is null) return null;
+        WaitForSave(photo);
+        run.Rt.Tick(CubeRun.Frame);
+        return photo.savedPath is { } path && File.Exists(path) ? path : null;
+    }
+
+    private static string? WaitForSave(ScreenshotHandler photo) =>
+        photo.saving is { } saving && saving.Wait(TimeSpan.FromSeconds(10)) ? saving.Result : null;
+
+    private static int SavedPictures(CubeRun run) =>
+        Directory.Exists(run.Rt.Device.Paths!.Pictures) ? Directory.GetFiles(run.Rt.Device.Paths.Pictures).Length : 0;
+
     [Fact]
     public void The_photo_is_a_jpeg_with_a_sortable_safe_name_and_a_second_in_the_same_second_does_not_overwrite()
     {
         var (run, photo) = Scene();
         using var _ = run;
-        photo.TakeScreenshot(64, 48);
-        run.Rt.Tick(CubeRun.Frame);
-        var first = photo.savedPath!;
+        var first = Shoot(run, photo)!;
         var firstBytes = File.ReadAllBytes(first);
-        photo.TakeScreenshot(64, 48);
-        run.Rt.Tick(CubeRun.Frame);
-        var second = photo.savedPath!;
+        // The same wall-clock second, after the camera's pause between saved photos.
+        run.Rt.Advance(PhotoAllowance.MinSeconds);
+        var second = Shoot(run, photo)!;
         run.Clock.Now = run.Clock.Now.AddSeconds(1);
+        run.Rt.Advance(PhotoAllowance.MinSeconds);
         photo.TakeScreenShot();
+        run.Rt.Tick(CubeRun.Frame);
+        WaitForSave(photo);
         run.Rt.Tick(CubeRun.Frame);
         var third = photo.savedPath!;
 
@@ -101,6 +119,77 @@ public sealed class PhotoTests : IDisposable
             Assert.Equal([0xFF, 0xD8], bytes[..2]);
             Assert.Equal([0xFF, 0xD9], bytes[^2..]);
         }
+        // Nothing but the three pictures: no temporary file is left beside them.
+        Assert.Equal(3, SavedPictures(run));
+    }
+
+    [Fact]
+    public void The_photo_is_shown_in_the_frame_of_the_press_while_its_saving_goes_on_in_the_background()
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var captured = 0;
+        photo.onCaptured.AddListener(() => captured++);
+        photo.TakeScreenshot(640, 360);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(1, captured);
+        Assert.Equal(640, photo.image!.texture!.Width);
+        Assert.NotNull(photo.saving);
+        var path = WaitForSave(photo);
+        Assert.Null(photo.savedPath);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(path, photo.savedPath);
+        Assert.Null(photo.saving);
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void Photos_closer_than_the_pause_are_shown_but_only_the_first_is_saved()
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var captured = 0;
+        photo.onCaptured.AddListener(() => captured++);
+        Assert.NotNull(Shoot(run, photo));
+        for (var tap = 0; tap < 5; tap++)
+        {
+            run.Rt.Advance(0.5f);
+            photo.TakeScreenshot(64, 48);
+            run.Rt.Tick(CubeRun.Frame);
+            Assert.Null(photo.saving);
+        }
+        Assert.Equal(6, captured);
+        Assert.Equal(1, SavedPictures(run));
+        run.Rt.Advance(PhotoAllowance.MinSeconds);
+        Assert.NotNull(Shoot(run, photo));
+        Assert.Equal(2, SavedPictures(run));
+    }
+
+    [Fact]
+    public void After_the_days_cap_photos_are_shown_not_saved_until_the_next_day()
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var captured = 0;
+        photo.onCaptured.AddListener(() => captured++);
+        for (var n = 0; n < PhotoAllowance.DailyCap; n++)
+        {
+            Assert.NotNull(Shoot(run, photo));
+            run.Rt.Advance(PhotoAllowance.MinSeconds);
+        }
+        Assert.Null(Shoot(run, photo));
+        run.Rt.Advance(PhotoAllowance.MinSeconds);
+        Assert.Null(Shoot(run, photo));
+        Assert.Equal(PhotoAllowance.DailyCap + 2, captured);
+        Assert.Equal(PhotoAllowance.DailyCap, SavedPictures(run));
+        Assert.Single(run.Rt.Log.Lines, l => l.Contains("photos are saved", StringComparison.Ordinal));
+        // The count is stored with its day, so a restart keeps to it.
+        Assert.Equal(PhotoAllowance.DailyCap, run.Rt.Settings.GetInt(PhotoAllowance.SavedKey));
+
+        run.Clock.Now = run.Clock.Now.AddDays(1);
+        run.Rt.Advance(PhotoAllowance.MinSeconds);
+        Assert.NotNull(Shoot(run, photo));
+        Assert.Equal(1, run.Rt.Settings.GetInt(PhotoAllowance.SavedKey));
     }
 
     [Fact]
@@ -123,9 +212,11 @@ public sealed class PhotoTests : IDisposable
         run.Rt.Tick(CubeRun.Frame);
         var captured = 0;
         photo!.onCaptured.AddListener(() => captured++);
-        ScreenshotHandler.TakeScreenshot_Static(32, 32);
+        using (run.Rt.Enter()) ScreenshotHandler.TakeScreenshot_Static(32, 32);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Equal(1, captured);
+        WaitForSave(photo);
+        run.Rt.Tick(CubeRun.Frame);
         Assert.Null(photo.savedPath);
         Assert.Single(run.Rt.Log.Lines, l => l.Contains("SavePicture", StringComparison.Ordinal));
     }

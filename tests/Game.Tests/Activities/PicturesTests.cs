@@ -109,14 +109,14 @@ public sealed class PicturesTests
     public void The_picture_set_belongs_to_its_runtime()
     {
         using var a = new CubeRun();
-        a.Rt.MakeCurrent();
-        Assert.Equal(1, Pictures.lvl);
-        Pictures.lvl = 3;
+        using (a.Rt.Enter())
+        {
+            Assert.Equal(1, Pictures.lvl);
+            Pictures.lvl = 3;
+        }
         using var b = new CubeRun();
-        b.Rt.MakeCurrent();
-        Assert.Equal(1, Pictures.lvl);
-        a.Rt.MakeCurrent();
-        Assert.Equal(3, Pictures.lvl);
+        using (b.Rt.Enter()) Assert.Equal(1, Pictures.lvl);
+        using (a.Rt.Enter()) Assert.Equal(3, Pictures.lvl);
     }
 
     /// <summary>A face node laid out as the faces expect: picture, tile holder, slots with renderers.</summary>

@@ -40,7 +40,7 @@ public sealed class RotateTests
         Assert.True(spiral.isEmitting);
         run.Advance(0.2f);
         Assert.False(spiral.isEmitting);
-        Assert.True(Rotate.block);
+        Assert.True(run.Rt.State<CubeState>().block);
     }
 
     [Theory]
@@ -92,11 +92,11 @@ public sealed class RotateTests
         var (run, cube) = Opened();
         using var _ = run;
         run.Swipe(Centre, Up, frames: 2);
-        Assert.True(Rotate.block);
+        Assert.True(run.Rt.State<CubeState>().block);
         run.Swipe(Centre, new Vector2(12, 0), frames: 2);
         run.Advance(0.5f);
         Assert.Equal(1, CubeFixture.QuarterTurns(cube));
-        Assert.False(Rotate.block);
+        Assert.False(run.Rt.State<CubeState>().block);
     }
 
     [Theory]
@@ -121,9 +121,9 @@ public sealed class RotateTests
         using var _ = run;
         cube.StartRoutine(cube.rotate("left"));
         run.Advance(0.15f);
-        Assert.True(Rotate.block);
+        Assert.True(run.Rt.State<CubeState>().block);
         run.Advance(0.05f);
-        Assert.False(Rotate.block);
+        Assert.False(run.Rt.State<CubeState>().block);
         Assert.Equal(1, CubeFixture.QuarterTurns(cube));
     }
 
@@ -136,7 +136,7 @@ public sealed class RotateTests
         face.Transform.Rotation = Mathx.Euler(0, 0, 45);
         // Nothing to turn: block is set and cleared again within the same step.
         cube.StartRoutine(cube.rotate("sideways"));
-        Assert.False(Rotate.block);
+        Assert.False(run.Rt.State<CubeState>().block);
         Assert.Equal(0, CubeFixture.QuarterTurns(cube));
         Assert.True(Mathx.Approximately(Quaternion.Identity, face.Transform.Rotation));
     }
@@ -165,14 +165,14 @@ public sealed class RotateTests
         Assert.True(Mathx.Approximately(cube.success, cube.Transform.LocalPosition), $"{cube.Transform.LocalPosition}");
         Watch(3.5f);
         Watch(0.55f);
-        Assert.True(Rotate.mix, $"{cube.Transform.LocalPosition}");
+        Assert.True(run.Rt.State<CubeState>().mix, $"{cube.Transform.LocalPosition}");
         // Swipes are refused while the shuffle runs (the frames of the swipe count too).
         var during = cube.Transform.LocalRotation;
         run.Swipe(Centre, Up, frames: 2);
         turned += Mathx.Angle(during, cube.Transform.LocalRotation);
         Watch(1f);
         Assert.Equal(2, (int)float.Round(turned / 90f));
-        Assert.False(Rotate.mix);
+        Assert.False(run.Rt.State<CubeState>().mix);
         Assert.Equal(1, cube.c);
         Assert.True(Mathx.Approximately(Vector3.Zero, cube.Transform.LocalPosition));
         var before = cube.Transform.LocalRotation;
@@ -195,10 +195,10 @@ public sealed class RotateTests
         a.next = b;
         b!.next = a;
         run.Advance(3.1f);
-        Rotate.mix = true;
+        run.Rt.State<CubeState>().mix = true;
         a.Blend();
         run.Advance(2f);
-        Assert.False(Rotate.mix);
+        Assert.False(run.Rt.State<CubeState>().mix);
         Assert.Equal((1, 2), (a.c, b.c));
         // Two passes: each cube made two random quarter turns (which may cancel out), so it is square again.
         foreach (var cube in new[] { a, b })

@@ -68,7 +68,6 @@ internal sealed class SortingFixture : IDisposable
             final.SetActive(false);
             ShellRun.Element(Canvas, "SaveAreaFinal", new Vector2(1920, 1080), Vector2.Zero).SetActive(false);
         });
-        Rt.MakeCurrent();
         Rt.Scenes.LoadNow("Sorting");
         // The items pop in and shake before they are played with.
         Rt.Advance(1.2f);

@@ -120,8 +120,8 @@ public sealed class TutorialTests
         var (run, finger, _) = Hint();
         using var _r = run;
         run.Advance(8f);
-        if (reset) Tutorial1.ResetTimer();
-        else Tutorial1.StartTimer();
+        if (reset) Tutorial1.ResetTimer(run.Rt);
+        else Tutorial1.StartTimer(run.Rt);
         run.Advance(4.9f);
         Assert.False(finger.ActiveSelf);
         run.Advance(0.2f);

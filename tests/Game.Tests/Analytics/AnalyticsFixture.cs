@@ -61,7 +61,6 @@ internal sealed class AnalyticsRun : IDisposable
     {
         Clock = new ManualClock(now);
         Runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true, Clock = Clock });
-        Runtime.MakeCurrent();
         stored?.Invoke(Runtime.Settings);
         AnalyticsSetup.Install(Runtime, new AnalyticsContext(Client,
             new AnalyticsSettings { Endpoint = Endpoint, ApiKey = ApiKey }, backend ?? new FixedBackend(DependencyStatus.Available), DeviceId));

@@ -19,12 +19,11 @@ public sealed class AnalyticsQueueTests : IDisposable
     {
         var clock = new ManualClock(new DateTimeOffset(2026, 12, 23, 8, 0, 0, TimeSpan.FromHours(2)));
         using var rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Clock = clock });
-        rt.MakeCurrent();
         var client = AnalyticsSetup.Install(rt, new AnalyticsSettings { DataDirectory = folder }, "0f1e2d3c4b5a69788796a5b4c3d2e1f0");
         rt.Scenes.Register("Hub", scene => scene.CreateNode("Analytics").Add(new Tracking.Analytics()));
         rt.Scenes.LoadNow("Hub");
         rt.Frames(2);
-        Tracking.Analytics.SendCriticalAction();
+        Tracking.Analytics.SendCriticalAction(rt);
         await client.FlushAsync();
         await client.ShutdownAsync();
 

@@ -96,7 +96,7 @@ public sealed class AnalyticsTests : IDisposable
         run.EnterHub();
         run.Client.Events.Clear();
 
-        for (var i = 0; i < 3; i++) Tracking.Analytics.SendCriticalAction();
+        for (var i = 0; i < 3; i++) Tracking.Analytics.SendCriticalAction(run.Runtime);
 
         Assert.All(run.Client.Events, e => Assert.Equal("critical_action", e.Name));
         Assert.Equal([1, 2, 3], run.Client.Events.Select(e => (int)e.Properties["user_actions"]));
@@ -107,9 +107,8 @@ public sealed class AnalyticsTests : IDisposable
     public void Critical_action_before_start_up_is_counted_and_logged_not_thrown()
     {
         var run = NewRun(December23);
-        run.Runtime.MakeCurrent();
 
-        Tracking.Analytics.SendCriticalAction();
+        Tracking.Analytics.SendCriticalAction(run.Runtime);
 
         Assert.Empty(run.Client.Events);
         Assert.Equal(1, run.Settings.GetInt("Critical_actions_count"));

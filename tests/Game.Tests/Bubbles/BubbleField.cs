@@ -86,7 +86,6 @@ public sealed class FieldFixture : IDisposable
     public FieldFixture(string levelJson, bool gravity = false, int seed = 7, Action<PlayerBubbles>? beforeStart = null)
     {
         Runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = seed });
-        Runtime.MakeCurrent();
         BubbleLayers.Define(Runtime);
         // Fixture levels go past the file limits on purpose (no deal of their own, a goal out of reach),
         // so the template is built from the text directly rather than through the file check.

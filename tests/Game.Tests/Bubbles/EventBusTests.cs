@@ -5,10 +5,8 @@ namespace LittleWorlds.Game.Tests.Bubbles;
 
 public sealed class EventBusTests
 {
-    // The listener table belongs to the current runtime.
-    private readonly Runtime runtime = new Runtime().MakeCurrent();
-
-    public EventBusTests() => runtime.MakeCurrent();
+    // The listener table belongs to the runtime it is used with.
+    private readonly Runtime runtime = new Runtime();
 
     private readonly record struct Other(int Value);
 
@@ -23,26 +21,28 @@ public sealed class EventBusTests
         var log = new List<string>();
         var a = new Named("a", log);
         var b = new Named("b", log);
-        EventManager.RegisterListener(a);
-        EventManager.RegisterListener(b);
+        EventManager.RegisterListener(runtime, a);
+        EventManager.RegisterListener(runtime, b);
 
-        EventManager.RaiseEvent(new BubblesCollectedEvent(ColorBubbleType.Red, 1));
-        EventManager.UnregisterListener(a);
-        EventManager.UnregisterListener(a);
-        EventManager.RaiseEvent(new BubblesCollectedEvent(ColorBubbleType.Blue, 1));
-        EventManager.UnregisterListener(b);
-        EventManager.RaiseEvent(new BubblesCollectedEvent(ColorBubbleType.Green, 1));
+        EventManager.RaiseEvent(runtime, new BubblesCollectedEvent(ColorBubbleType.Red, 1));
+        EventManager.UnregisterListener(runtime, a);
+        EventManager.UnregisterListener(runtime, a);
+        EventManager.RaiseEvent(runtime, new BubblesCollectedEvent(ColorBubbleType.Blue, 1));
+        EventManager.UnregisterListener(runtime, b);
+        EventManager.RaiseEvent(runtime, new BubblesCollectedEvent(ColorBubbleType.Green, 1));
 
         Assert.Equal(["a:Red:1", "b:Red:1", "b:Blue:1"], log);
+        using var current = runtime.Enter();
         Assert.Empty(EventManager.RegisteredListeners[typeof(BubblesCollectedEvent)]);
     }
 
     [Fact]
     public void A_type_that_never_had_a_listener_is_raised_and_unsubscribed_without_effect()
     {
-        EventManager.RaiseEvent(new Other(3));
-        EventManager.UnregisterListener(new Named("x", []) as IEventListener<BubblesCollectedEvent>);
+        EventManager.RaiseEvent(runtime, new Other(3));
+        EventManager.UnregisterListener(runtime, new Named("x", []) as IEventListener<BubblesCollectedEvent>);
 
+        using var current = runtime.Enter();
         Assert.Empty(EventManager.RegisteredListeners);
     }
 
@@ -51,10 +51,10 @@ public sealed class EventBusTests
     {
         var log = new List<string>();
         var a = new Named("a", log);
-        EventManager.RegisterListener(a);
-        EventManager.RegisterListener(a);
+        EventManager.RegisterListener(runtime, a);
+        EventManager.RegisterListener(runtime, a);
 
-        EventManager.RaiseEvent(new BubblesCollectedEvent(ColorBubbleType.Red, 1));
+        EventManager.RaiseEvent(runtime, new BubblesCollectedEvent(ColorBubbleType.Red, 1));
 
         Assert.Equal(2, log.Count);
     }

@@ -7,7 +7,7 @@ namespace LittleWorlds.Game.Tests.Bubbles;
 /// <summary>Level files: faults are refused with one line naming the file and the fault; the shipped files load.</summary>
 public sealed class LevelFileTests : IDisposable
 {
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
 
     public void Dispose() => rt.Dispose();
 
@@ -108,7 +108,7 @@ public sealed class LevelFileTests : IDisposable
         var line = Assert.Single(rt.Log.Lines.Skip(before));
         Assert.Contains(name, line, StringComparison.Ordinal);
         Assert.Contains(fault, line, StringComparison.Ordinal);
-        Assert.False(FileUtils.FileExists("Levels/Level7"));
+        Assert.False(FileUtils.FileExists(rt.Resources, "Levels/Level7"));
     }
 
     [Fact]
@@ -117,9 +117,9 @@ public sealed class LevelFileTests : IDisposable
         var accepted = LevelTemplates.Register(rt, [("Level2.json", File(colors: "[]")), ("Level3.json", File())]);
 
         Assert.Equal(1, accepted);
-        Assert.False(FileUtils.FileExists("Levels/Level2"));
-        Assert.True(FileUtils.FileExists("Levels/Level3"));
-        Assert.Null(FileUtils.LoadLevel(2));
+        Assert.False(FileUtils.FileExists(rt.Resources, "Levels/Level2"));
+        Assert.True(FileUtils.FileExists(rt.Resources, "Levels/Level3"));
+        Assert.Null(FileUtils.LoadLevel(rt.Resources, 2));
     }
 
     [Fact]
@@ -133,8 +133,8 @@ public sealed class LevelFileTests : IDisposable
         var obstacles = 0;
         for (var n = 1; n <= accepted; n++)
         {
-            Assert.True(FileUtils.FileExists($"Levels/Level{n}"));
-            var level = FileUtils.LoadLevel(n);
+            Assert.True(FileUtils.FileExists(rt.Resources, $"Levels/Level{n}"));
+            var level = FileUtils.LoadLevel(rt.Resources, n);
             Assert.NotNull(level);
             Assert.NotEmpty(level.availableColors);
             Assert.NotEmpty(level.levelGoals);
@@ -156,10 +156,10 @@ public sealed class LevelFileTests : IDisposable
         // asked for twice (only the first goal of a colour completes).
         for (var n = 1; n <= accepted; n++)
         {
-            var goals = FileUtils.LoadLevel(n)!.levelGoals;
+            var goals = FileUtils.LoadLevel(rt.Resources, n)!.levelGoals;
             Assert.DoesNotContain(goals, g => g.Amount == 0);
             Assert.Equal(goals.Count, goals.Select(g => g.Type).Distinct().Count());
         }
-        Assert.False(FileUtils.FileExists("Levels/Level51"));
+        Assert.False(FileUtils.FileExists(rt.Resources, "Levels/Level51"));
     }
 }

@@ -38,6 +38,7 @@ public sealed class LevelTests
         {
             var node = p.Node.Scene!.CreateNode("Music");
             source = node.Add(new AudioSource { loop = true, playOnAwake = false });
+            using var current = p.Runtime.Enter();
             other = LittleWorlds.Content.Shell.SoundLibrary.Clip("HubMusic")!;
             Music.m = source;
         });
@@ -73,7 +74,6 @@ public sealed class LevelTests
     public void The_explosion_push_falls_off_to_nothing_at_distance_one(Vector2 offset, float force, float up, Vector2 velocity)
     {
         using var rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
-        rt.MakeCurrent();
         rt.Physics.Gravity = Vector2.Zero;
         Rigidbody2D body = null!;
         rt.Scenes.Register("Push", scene =>

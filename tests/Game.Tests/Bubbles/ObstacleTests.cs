@@ -32,7 +32,6 @@ public sealed class ObstacleTests
     public void The_body_stands_a_further_turn_on_after_each_cycle(AnimatedObstacle.AnimationType type, float angle, float[] expected)
     {
         using var rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
-        rt.MakeCurrent();
         var body = Obstacle(rt, type, angle);
 
         for (var cycle = 0; cycle < expected.Length; cycle++)
@@ -46,7 +45,6 @@ public sealed class ObstacleTests
     public void Each_cycle_slows_into_its_stop()
     {
         using var rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
-        rt.MakeCurrent();
         var body = Obstacle(rt, Rotation, 90f);
 
         rt.Advance(1.5f, 0.02f);

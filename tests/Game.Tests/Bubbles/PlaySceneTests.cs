@@ -17,7 +17,6 @@ public sealed class PlaySceneTests
     public void The_play_scene_runs_ten_seconds_of_a_level_without_an_error(int storedLevel)
     {
         using var rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 3 });
-        rt.MakeCurrent();
         rt.Render.AlwaysBuild = true;
         if (storedLevel > 0) rt.Settings.SetInt("last_selected_level", storedLevel);
         BubbleScenes.Register(rt);
@@ -33,6 +32,6 @@ public sealed class PlaySceneTests
         Assert.All(field.levelBubbles, n => Assert.InRange(n.Transform.Position.Y, -5f, 2f));
         Assert.All(field.levelBubbles, n => Assert.InRange(n.Transform.Position.X, -4.5f, 4.5f));
         Assert.True(rt.Render.Last.Passes.Sum(p => p.Items.Count) > field.levelBubbles.Count);
-        Assert.Same(SoundPlayer.soundSystem, rt.Scenes.FindFirst<SoundSystem>());
+        using (rt.Enter()) Assert.Same(SoundPlayer.soundSystem, rt.Scenes.FindFirst<SoundSystem>());
     }
 }

@@ -6,7 +6,7 @@ namespace LittleWorlds.Game.Tests.Bubbles;
 /// <summary>The object pool on its own: a tiny scene with one pool.</summary>
 public sealed class PoolTests : IDisposable
 {
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
     private ObjectPool pool = null!;
 
     public PoolTests()

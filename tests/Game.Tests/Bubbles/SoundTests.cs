@@ -35,14 +35,14 @@ public sealed class SoundTests
         string[] names = ["bubbles_pop4", "bombs_merge", "bomb_explodes", "Ice", "LevelComplete", "goal_for_one_color_reached"];
         Assert.All(names, n => Assert.True(system.nameToSound.ContainsKey(n), n));
 
-        foreach (var n in names) SoundPlayer.PlaySoundFx(n);
+        foreach (var n in names) SoundPlayer.PlaySoundFx(field.Runtime, n);
         field.Settle();
         Assert.Equal(names.Length, Playing(field));
 
         field.Advance(names.Max(n => system.nameToSound[n].length) + 0.2f);
         Assert.Equal(0, Playing(field));
         Assert.True(system.soundFxPool!.instances.Count >= names.Length);
-        Assert.All(BubbleSounds.Effects().Sounds, c => Assert.InRange(MaxAbs(c), 0.05f, 0.52f));
+        using (field.Runtime.Enter()) Assert.All(BubbleSounds.Effects().Sounds, c => Assert.InRange(MaxAbs(c), 0.05f, 0.52f));
     }
 
     private static float MaxAbs(AudioClip clip)

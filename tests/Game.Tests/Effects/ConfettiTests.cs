@@ -25,7 +25,6 @@ public class ConfettiTests
                 node.Add(new RectTransform()).sizeDelta = new Vector2(800f, height);
                 Window = node.Add(new Window_Confetti { pfConfetti = template, colorArray = [Color.Red, Color.White], Enabled = enabled });
             });
-            Rt.MakeCurrent();
             Rt.Scenes.LoadNow("Fixture");
         }
 

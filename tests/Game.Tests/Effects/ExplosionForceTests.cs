@@ -33,7 +33,6 @@ public class ExplosionForceTests
                 block.Add(new BoxCollider2D { size = new Vector2(0.4f, 2f) });
                 if (wall == "body") Bodies["Wall"] = block.Add(new Rigidbody2D { gravityScale = 0f });
             });
-            Rt.MakeCurrent();
             Rt.Scenes.LoadNow("Fixture");
             Rt.Tick(1f / 60f);
         }

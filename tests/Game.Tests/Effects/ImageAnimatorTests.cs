@@ -45,7 +45,6 @@ public class ImageAnimatorTests
             animator.OnAnimationLoopedFirstTime += (sender, _) => { Assert.Same(animator, sender); firstEvents++; };
             animator.OnAnimationLooped += (_, _) => loopEvents++;
         });
-        rt.MakeCurrent();
         rt.Scenes.LoadNow("Fixture");
         // Ticks of 0.025 s land exactly on the frame boundaries; the checks sit between them.
         rt.Advance(seconds, 0.025f);
@@ -68,7 +67,6 @@ public class ImageAnimatorTests
             node.Add(new Image());
             animator = node.Add(new ImageAnimator { loop = true });
         });
-        rt.MakeCurrent();
         rt.Scenes.LoadNow("Fixture");
         Assert.False(animator.isPlaying);
         animator.PlayAnimation(frames, 0.1f, loop: false);

@@ -13,7 +13,6 @@ public class SceneryTests
 
         public View()
         {
-            Rt.MakeCurrent();
             Rt.Scenes.Register("Fixture", _ => { });
             var scene = Rt.Scenes.LoadNow("Fixture");
             Camera = scene.CreateNode("Main Camera");

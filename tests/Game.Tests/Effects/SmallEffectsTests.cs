@@ -22,7 +22,6 @@ public class SmallEffectsTests
             }
             holder.Add(new Particles());
         });
-        rt.MakeCurrent();
         rt.Scenes.LoadNow("Fixture");
         Assert.All(holder.Children, c => Assert.False(c.ActiveSelf));
         rt.Tick(1f / 60f);
@@ -43,7 +42,6 @@ public class SmallEffectsTests
             node.Add(new ClipPlayer { clip = clip, playAutomatically = false });
             flash = node.Add(new Flash());
         });
-        rt.MakeCurrent();
         rt.Scenes.LoadNow("Fixture");
         rt.Advance(0.3f);
         Assert.Equal(Vector3.One, node.Transform.LocalScale);

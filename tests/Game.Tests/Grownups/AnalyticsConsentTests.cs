@@ -75,9 +75,8 @@ public sealed class AnalyticsConsentTests : IDisposable
     /// <summary>Game calls reach the runtime of their thread; an await may have moved the test to another.</summary>
     private static void Send(Runtime rt, string what)
     {
-        rt.MakeCurrent();
-        if (what == "critical") Tracking.Analytics.SendCriticalAction();
-        else Tracking.Analytics.SendEvent(what);
+        if (what == "critical") Tracking.Analytics.SendCriticalAction(rt);
+        else Tracking.Analytics.SendEvent(rt, what);
     }
 
     private (Runtime, AnalyticsClient) Start(Action<Settings>? stored = null)

@@ -16,7 +16,6 @@ public sealed class FinishedGameBreakTests
         SortingPart? part = null;
         rt.Scenes.Register("Sorting", scene => part = scene.CreateNode("Item").Add(new SortingPart()));
         rt.Scenes.LoadNow("Sorting");
-        rt.MakeCurrent();
         PlayTime.SetLimit(rt, 10);
         rt.Settings.SetString(GrownupsKeys.PlayDay, PlayTime.Today(rt));
         rt.Settings.SetInt(GrownupsKeys.PlaySeconds, played);

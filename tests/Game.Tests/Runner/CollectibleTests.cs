@@ -43,7 +43,7 @@ public class CollectibleTests
         run.Sound("FinishSound");
         run.Trigger("Finish", 0f).Add(new FinishPlatformer { finalResult = panel, finalScene = closing, maxPointGirl = girl, maxPointFather = father, maxPointCat = cat });
         run.Steps(1);
-        PlatformerStars.count = collected;
+        run.Rt.State<PlatformerStarsState>().count = collected;
         Toucher(run, "Player", new Vector2(0f, 1f));
         run.Steps(2);
         Assert.True(canvas.FindChild("Confetti")!.ActiveSelf);
@@ -91,7 +91,7 @@ public class CollectibleTests
         run.Steps(1);
         Toucher(run, tag, new Vector2(5f, 1f));
         run.Steps(2);
-        Assert.Equal(counted, PlatformerStars.count);
+        Assert.Equal(counted, run.Rt.State<PlatformerStarsState>().count);
         Assert.Equal(counted.ToString(System.Globalization.CultureInfo.InvariantCulture), label.text);
         Assert.Equal(counted == 0, star.Alive);
     }
@@ -112,7 +112,7 @@ public class CollectibleTests
         run.Steps(6);
         Assert.InRange(star.Transform.Position.X, 4f - 6 * 20f * Time.FixedStep - 0.01f, 4f - 4 * 20f * Time.FixedStep + 0.01f);
         Assert.Equal(-3f, rock.Transform.Position.X);
-        Assert.Equal(0, PlatformerStars.count);
+        Assert.Equal(0, run.Rt.State<PlatformerStarsState>().count);
     }
 
     [Fact]
@@ -152,11 +152,11 @@ public class CollectibleTests
         using var run = new RunnerRun();
         run.Scene.CreateNode("Finish").Add(new FinishPlatformer());
         run.Steps(1);
-        PlatformerStars.count = 7;
+        run.Rt.State<PlatformerStarsState>().count = 7;
         run.Load("NextCourse");
         run.Scene.CreateNode("Finish").Add(new FinishPlatformer());
         run.Steps(1);
-        Assert.Equal(0, PlatformerStars.count);
+        Assert.Equal(0, run.Rt.State<PlatformerStarsState>().count);
     }
 
     [Theory]

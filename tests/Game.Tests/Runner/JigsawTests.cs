@@ -131,7 +131,7 @@ public class JigsawTests
         using var _ = puzzles.Run;
         var (panel, puzzle, pieces) = puzzles.Turning();
         var solved = 0;
-        Pazzle1.end!.AddListener(() => solved++);
+        puzzles.Run.Rt.State<PuzzleState>().turningEnd!.AddListener(() => solved++);
         foreach (var p in pieces[1..]) while (Angle(p) != 0f) puzzle.Rotate(p);
         while (Angle(pieces[0]) != 270f) puzzle.Rotate(pieces[0]);
         puzzles.Silence();
@@ -178,7 +178,7 @@ public class JigsawTests
         puzzles.Silence();
         parts[0].MouseUp();
         Assert.False(puzzles.Playing("PazzleWrongSound"));
-        Assert.Equal(1, Pazzle2.done);
+        Assert.Equal(1, puzzles.Run.Rt.State<PuzzleState>().placingDone);
     }
 
     [Fact]
@@ -189,13 +189,13 @@ public class JigsawTests
         var (panel, slots, parts) = puzzles.Placing();
         var starts = parts.Select(p => p.GetComponent<RectTransform>()!.anchoredPosition).ToArray();
         var solved = 0;
-        Pazzle2.end!.AddListener(() => solved++);
+        puzzles.Run.Rt.State<PuzzleState>().placingEnd!.AddListener(() => solved++);
         for (var i = 0; i < 3; i++)
         {
             puzzles.Hold(parts[i], slots[i].Node);
             parts[i].MouseUp();
         }
-        Assert.Equal(0, Pazzle2.done);
+        Assert.Equal(0, puzzles.Run.Rt.State<PuzzleState>().placingDone);
         Assert.True(puzzles.Playing("PazzleDoneSound"));
         puzzles.Run.Seconds(1.1f);
         Assert.False(panel.ActiveSelf);
@@ -222,11 +222,11 @@ public class JigsawTests
         panel.SetActive(false);
         panel.SetActive(true);
         puzzles.Run.Steps(1);
-        Assert.Equal(1, Pazzle2.done);
+        Assert.Equal(1, puzzles.Run.Rt.State<PuzzleState>().placingDone);
         puzzles.Hold(parts[1], slots[1].Node);
         parts[1].MouseUp();
         puzzles.Hold(parts[2], slots[2].Node);
-        Assert.Equal(0, Pazzle2.done);
+        Assert.Equal(0, puzzles.Run.Rt.State<PuzzleState>().placingDone);
     }
 
     [Fact]

@@ -54,7 +54,8 @@ public class ObstacleTests
             var turning = Turning.ActiveSelf;
             Turning.SetActive(false);
             Placing.SetActive(false);
-            (turning ? Pazzle1.end : Pazzle2.end)!.Invoke();
+            var puzzles = Run.Rt.State<PuzzleState>();
+            (turning ? puzzles.turningEnd : puzzles.placingEnd)!.Invoke();
         }
     }
 
@@ -118,7 +119,8 @@ public class ObstacleTests
         Assert.InRange(top, 2.5f, 3.2f);
         run.Steps(3);
         Assert.InRange(course.X, 14.5f, 14.8f);
-        Assert.Equal(0, Pazzle1.end!.Count + Pazzle2.end!.Count);
+        var puzzles = run.Rt.State<PuzzleState>();
+        Assert.Equal(0, puzzles.turningEnd!.Count + puzzles.placingEnd!.Count);
     }
 
     [Fact]
@@ -149,7 +151,7 @@ public class ObstacleTests
         Assert.True(course.Runner.Enabled);
         Assert.True(course.Music.isPlaying && !course.Music.isPaused);
         Assert.Equal(20f, course.Runner.speed, 2);
-        Assert.True(Obstacle.nextPazzle);
+        Assert.True(run.Rt.State<ObstacleState>().nextPazzle);
     }
 
     [Fact]

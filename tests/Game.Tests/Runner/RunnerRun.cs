@@ -21,7 +21,6 @@ internal sealed class RunnerRun : IDisposable
     public RunnerRun(int seed = 1, int width = 1920, int height = 1080)
     {
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = seed });
-        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = width;
         Rt.Device.ScreenHeight = height;
         Scene = Load("Fixture");

@@ -299,7 +299,7 @@ public sealed class GameScreenTests
     {
         using var play = new PlayScene(3);
         var firstCopy = play.Screen.playerBubbles!.currentLevel!;
-        EventManager.RaiseEvent(new BubblesCollectedEvent(ColorBubbleType.Red, 4));
+        EventManager.RaiseEvent(play.Run.Rt, new BubblesCollectedEvent(ColorBubbleType.Red, 4));
         var pause = OpenPause(play);
         pause.OnRestartButtonPressed();
         play.Rt.Advance(0.3f);

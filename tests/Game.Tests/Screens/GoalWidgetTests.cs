@@ -6,8 +6,8 @@ namespace LittleWorlds.Game.Tests.Screens;
 
 public sealed class GoalWidgetTests
 {
-    private static void Collect(ColorBubbleType type, int amount) =>
-        EventManager.RaiseEvent(new BubblesCollectedEvent(type, amount));
+    private static void Collect(Runtime rt, ColorBubbleType type, int amount) =>
+        EventManager.RaiseEvent(rt, new BubblesCollectedEvent(type, amount));
 
     [Fact]
     public void Ten_red_receiving_four_four_four_shows_six_two_then_zero_with_the_tick_and_one_sound()
@@ -21,7 +21,7 @@ public sealed class GoalWidgetTests
         var shown = new List<string>();
         foreach (var _ in Enumerable.Range(0, 4))
         {
-            Collect(ColorBubbleType.Red, 4);
+            Collect(play.Run.Rt, ColorBubbleType.Red, 4);
             shown.Add($"{red.Text!.text}{(red.TickImage.Enabled ? " tick" : "")}");
         }
         Assert.Equal(["6", "2", "0 tick", "0 tick"], shown);
@@ -34,8 +34,8 @@ public sealed class GoalWidgetTests
     {
         using var play = new PlayScene(3);
         var (red, blue) = (play.GoalWidgets[0], play.GoalWidgets[1]);
-        Collect(ColorBubbleType.Green, 7);
-        Collect(ColorBubbleType.Blue, 2);
+        Collect(play.Run.Rt, ColorBubbleType.Green, 7);
+        Collect(play.Run.Rt, ColorBubbleType.Blue, 2);
         Assert.Equal(("10", 10, false), (red.Text!.text, red.numBubbles, red.TickImage!.Enabled));
         Assert.Equal(("3", 3), (blue.Text!.text, blue.numBubbles));
     }
@@ -53,8 +53,8 @@ public sealed class GoalWidgetTests
     public void A_restart_shows_fresh_counters_without_ticks_and_old_widgets_stop_counting()
     {
         using var play = new PlayScene(3);
-        Collect(ColorBubbleType.Red, 4);
-        Collect(ColorBubbleType.Blue, 5);
+        Collect(play.Run.Rt, ColorBubbleType.Red, 4);
+        Collect(play.Run.Rt, ColorBubbleType.Blue, 5);
         var old = play.GoalWidgets;
         Assert.True(old[1].TickImage!.Enabled);
 
@@ -69,9 +69,9 @@ public sealed class GoalWidgetTests
         var fresh = play.GoalWidgets;
         Assert.Equal(["10", "5"], fresh.Select(w => w.Text!.text));
         Assert.All(fresh, w => Assert.False(w.TickImage!.Enabled));
-        Collect(ColorBubbleType.Red, 1);
+        Collect(play.Run.Rt, ColorBubbleType.Red, 1);
         Assert.Equal("9", fresh[0].Text!.text);
-        Assert.Equal(2, EventManager.RegisteredListeners[typeof(BubblesCollectedEvent)].Count);
+        using (play.Run.Rt.Enter()) Assert.Equal(2, EventManager.RegisteredListeners[typeof(BubblesCollectedEvent)].Count);
     }
 
     [Fact]
@@ -82,10 +82,10 @@ public sealed class GoalWidgetTests
         bar.Reset();
         bar.Initialize([new LevelGoal { Type = ColorBubbleType.Red, Amount = 4 }]);
         var widget = play.GoalWidgets[0];
-        Collect(ColorBubbleType.Red, 1);
+        Collect(play.Run.Rt, ColorBubbleType.Red, 1);
         Assert.Equal("4", widget.Text!.text);
         play.Rt.Frames(1);
-        Collect(ColorBubbleType.Red, 1);
+        Collect(play.Run.Rt, ColorBubbleType.Red, 1);
         Assert.Equal("3", widget.Text.text);
     }
 
@@ -108,7 +108,7 @@ public sealed class GoalWidgetTests
         run.Rt.Frames(1);
         var widget = bar.goalWidgets[0].GetComponent<CollectBubblesGoalWidget>()!;
         Assert.False(widget.TickImage!.Enabled);
-        Collect(ColorBubbleType.Yellow, 1);
+        Collect(run.Rt, ColorBubbleType.Yellow, 1);
         Assert.True(widget.TickImage.Enabled);
         Assert.Equal("0", widget.Text!.text);
 

@@ -20,7 +20,6 @@ internal sealed class ScreenRun : IDisposable
     public ScreenRun(Action<Runtime>? resources = null, string? language = null, IUrlOpener? opener = null)
     {
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, UrlOpener = opener });
-        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = 1920;
         Rt.Device.ScreenHeight = 1080;
         resources?.Invoke(Rt);

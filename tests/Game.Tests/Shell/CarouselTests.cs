@@ -71,7 +71,7 @@ public class CarouselTests
         var hub = new CarouselScene();
         run.Register("Hub", hub.Build);
         run.Empty("World");
-        SnapScrolling.order = order;
+        using (run.Rt.Enter()) SnapScrolling.order = order;
         run.Load("Hub");
         run.Rt.Tick(1f / 60f);
         return (run, hub);
@@ -174,7 +174,7 @@ public class CarouselTests
         using var _ = run;
         hub.Content.anchoredPosition = new Vector2(x, 0);
         run.Rt.Advance(0.5f);
-        Assert.Equal(order, SnapScrolling.order);
+        using (run.Rt.Enter()) Assert.Equal(order, SnapScrolling.order);
         Assert.Same(hub.English[index], hub.Snap.text!.sprite);
         Assert.Equal(index, hub.Snap.currentFon);
         Assert.Equal(1f, hub.Fons[index].color.a, 3);

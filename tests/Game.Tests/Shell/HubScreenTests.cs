@@ -52,7 +52,7 @@ public class RateBannerTests
         run.Load("Hub");
         run.Rt.Tick(0.02f);
         Assert.False(hub.Banner.ActiveSelf);
-        Assert.Equal(run.Clock.Now, MainMenu.timerRate);
+        using (run.Rt.Enter()) Assert.Equal(run.Clock.Now, MainMenu.timerRate);
 
         Assert.False(ReturnAfter(run, hub, 200));
         // Exactly 300 s since the banner was last considered is not enough.

@@ -20,7 +20,7 @@ public class NavigationTests
             back = node.Add(new ScreenTransition { Scene = "Scene's own" });
             node.Add(new SceneNameToBack { change = change });
         });
-        SceneNameToBack.sceneName = remembered;
+        using (run.Rt.Enter()) SceneNameToBack.sceneName = remembered;
         run.Load("Game");
         run.Rt.Tick(0.02f);
         Assert.Equal(expected, back!.Scene);
@@ -37,7 +37,7 @@ public class NavigationTests
         button!.SetName("Hub");
         button.SetBubbleLvl(12);
         run.Load("World");
-        Assert.Equal("Hub", SceneNameToBack.sceneName);
+        Assert.Equal("Hub", SceneNameToBack.SceneName(run.Rt));
         Assert.Equal(12, run.Rt.Settings.GetInt("last_selected_level"));
     }
 
@@ -74,7 +74,12 @@ public class NavigationTests
         run.Rt.Device.MultiTouchEnabled = true;
 
         run.Load("Hub");
-        var first = StartUp.instance;
+        StartUp? Instance()
+        {
+            using var current = run.Rt.Enter();
+            return StartUp.instance;
+        }
+        var first = Instance();
         Assert.NotNull(first);
         Assert.False(run.Rt.Device.MultiTouchEnabled);
         Assert.Equal(60, run.Rt.Device.TargetFrameRate);
@@ -85,7 +90,7 @@ public class NavigationTests
         run.Load("World");
         run.Rt.Tick(0.02f);
 
-        Assert.Same(first, StartUp.instance);
+        Assert.Same(first, Instance());
         Assert.Single(run.Rt.Scenes.FindAll<StartUp>(includeInactive: true));
         Assert.Same(run.Rt.Scenes.Persistent, first!.Node.Scene);
     }

@@ -14,7 +14,6 @@ public sealed class SoundTests : IDisposable
     public SoundTests()
     {
         rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
-        rt.MakeCurrent();
     }
 
     public void Dispose()
@@ -107,8 +106,11 @@ public sealed class SoundTests : IDisposable
         Assert.Single(rt.Log.Lines, l => l.Contains("no_such_sound", StringComparison.Ordinal));
 
         // Through the class-wide player before any system was found: nothing happens.
-        SoundPlayer.soundSystem = null;
-        SoundPlayer.PlaySoundFx("Ice");
+        using (rt.Enter())
+        {
+            SoundPlayer.soundSystem = null;
+            SoundPlayer.PlaySoundFx("Ice");
+        }
         Assert.Equal(0f, PeakOver(0.1f));
     }
 
@@ -135,7 +137,6 @@ public sealed class SoundTests : IDisposable
 
         // A later run reads the stored 0 when the music is created.
         using var later = new Runtime(new RuntimeOptions { Settings = rt.Settings, RethrowExceptions = true });
-        later.MakeCurrent();
         AudioSource? again = null;
         later.Scenes.Register("Main", s =>
         {
@@ -145,7 +146,6 @@ public sealed class SoundTests : IDisposable
         });
         later.Scenes.LoadNow("Main");
         Assert.True(again!.mute);
-        rt.MakeCurrent();
     }
 
     private static AudioSource AddMusic(Scene scene, AudioClip clip)
@@ -172,12 +172,12 @@ public sealed class SoundTests : IDisposable
 
         rt.Scenes.Load("B");
         rt.Advance(0.5f, Frame);
-        Assert.Same(first, Music.m);
+        Assert.Same(first, Music.Source(rt));
         Assert.True(first.timeSamples > position, "the surviving music keeps its playback position");
 
         rt.Scenes.Load("C");
         rt.Frames(2);
-        Assert.Same(other, Music.m!.clip);
+        Assert.Same(other, Music.Source(rt)!.clip);
         Assert.False(first.Node.Alive);
     }
 
@@ -195,7 +195,7 @@ public sealed class SoundTests : IDisposable
         rt.Frames(2);
         rt.Scenes.Load("Game");
         rt.Frames(2);
-        Assert.Same(first, Music.m);
+        Assert.Same(first, Music.Source(rt));
         Assert.True(first!.isPlaying);
     }
 

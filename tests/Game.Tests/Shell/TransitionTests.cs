@@ -14,11 +14,17 @@ public class TransitionTests
     {
         public static float? alphaAtLoad;
 
-        protected override void Awake() => alphaAtLoad = Overlay()?.renderAlpha;
+        protected override void Awake() => alphaAtLoad = Overlay(Runtime)?.renderAlpha;
     }
 
-    private static Image? Overlay() =>
-        Transition.canvasObject is { Alive: true } canvas && canvas.ChildCount > 0 ? canvas.GetChild(0).GetComponent<Image>() : null;
+    private static Node? CanvasObject(Runtime rt)
+    {
+        using var current = rt.Enter();
+        return Transition.canvasObject;
+    }
+
+    private static Image? Overlay(Runtime rt) =>
+        CanvasObject(rt) is { Alive: true } canvas && canvas.ChildCount > 0 ? canvas.GetChild(0).GetComponent<Image>() : null;
 
     private static ShellRun Run(out ScreenTransition start, float duration = 1f, string target = "Next")
     {
@@ -41,7 +47,7 @@ public class TransitionTests
         run.Rt.Tick(Frame);
         // The call itself counts one frame of cover; every frame end adds one more.
         button.PerformTransition();
-        var overlay = Overlay()!;
+        var overlay = Overlay(run.Rt)!;
         var quarter = (int)float.Round(duration * 0.25f / Frame) - 1;
 
         run.Rt.Frames(quarter, Frame);
@@ -65,7 +71,7 @@ public class TransitionTests
         Assert.Equal(0f, overlay.renderAlpha);
         Assert.NotEmpty(run.Rt.Scenes.Persistent.Roots);
         run.Rt.Tick(Frame);
-        Assert.False(Transition.canvasObject!.Alive);
+        Assert.False(CanvasObject(run.Rt)!.Alive);
         Assert.Empty(run.Rt.Scenes.Persistent.Roots);
     }
 
@@ -74,7 +80,7 @@ public class TransitionTests
     {
         using var run = Run(out var button);
         button.PerformTransition();
-        var canvas = Transition.canvasObject!;
+        var canvas = CanvasObject(run.Rt)!;
         Assert.Equal("TransitionCanvas", canvas.Name);
         Assert.Same(run.Rt.Scenes.Persistent, canvas.Scene);
         Assert.Equal(Transition.OverlaySortingOrder, canvas.GetComponent<Canvas>()!.sortingOrder);
@@ -91,12 +97,12 @@ public class TransitionTests
     {
         using var run = Run(out var button, duration: 0f);
         button.PerformTransition();
-        Assert.Equal(1f, Overlay()!.renderAlpha);
+        Assert.Equal(1f, Overlay(run.Rt)!.renderAlpha);
         run.Rt.Tick(Frame);
         Assert.Equal("Next", run.Active.Name);
-        Assert.True(Transition.canvasObject!.Alive);
+        Assert.True(CanvasObject(run.Rt)!.Alive);
         run.Rt.Tick(Frame);
-        Assert.False(Transition.canvasObject!.Alive);
+        Assert.False(CanvasObject(run.Rt)!.Alive);
         Assert.Empty(run.Rt.Scenes.Persistent.Roots);
     }
 
@@ -114,12 +120,12 @@ public class TransitionTests
         run.Load("Start");
 
         red!.PerformTransition();
-        Assert.Equal(new Color(1, 0, 0, 1).ToRgba32(), Overlay()!.sprite!.Texture.Pixels![0]);
+        Assert.Equal(new Color(1, 0, 0, 1).ToRgba32(), Overlay(run.Rt)!.sprite!.Texture.Pixels![0]);
         run.Rt.Advance(0.5f);
 
         run.Load("Start");
         blue!.PerformTransition();
-        var overlay = Overlay()!;
+        var overlay = Overlay(run.Rt)!;
         var texture = overlay.sprite!.Texture;
         Assert.Equal((1, 1), (texture.Width, texture.Height));
         Assert.Equal(new Color(0, 0, 1, 0.5f).ToRgba32(), texture.Pixels![0]);
@@ -145,10 +151,10 @@ public class TransitionTests
         run.Load("Start");
 
         first!.PerformTransition();
-        var canvas = Transition.canvasObject;
+        var canvas = CanvasObject(run.Rt);
         run.Rt.Tick(Frame);
         second!.PerformTransition();
-        Assert.Same(canvas, Transition.canvasObject);
+        Assert.Same(canvas, CanvasObject(run.Rt));
         Assert.Contains(run.Rt.Log.Lines, l => l.Contains("refused", StringComparison.Ordinal) && l.Contains("Other", StringComparison.Ordinal));
 
         run.Rt.Advance(0.8f, Frame);

@@ -114,9 +114,7 @@ public sealed class AnalyticsSetupTests : IDisposable
     public void Each_runtime_has_its_own_shared_client()
     {
         using var a = new Runtime(new RuntimeOptions { RethrowExceptions = true });
-        a.MakeCurrent();
         using var b = new Runtime(new RuntimeOptions { RethrowExceptions = true });
-        b.MakeCurrent();
         var installed = AnalyticsSetup.Install(a, new AnalyticsSettings(), "id-a");
 
         Assert.Same(installed, AnalyticsSetup.For(a).Client);

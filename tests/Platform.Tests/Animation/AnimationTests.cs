@@ -18,7 +18,7 @@ internal sealed class EventTarget : Component, ITintable, ISpriteHolder
 public sealed class AnimationTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
     private readonly Scene scene;
 
     public AnimationTests()

@@ -6,7 +6,7 @@ namespace LittleWorlds.Platform.Tests.Animation;
 public sealed class AnimatorTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
     private readonly Scene scene;
 
     public AnimatorTests()

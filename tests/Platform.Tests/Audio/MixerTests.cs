@@ -4,7 +4,7 @@ namespace LittleWorlds.Platform.Tests.Audio;
 
 public sealed class MixerTests : IDisposable
 {
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
     private readonly Scene scene;
 
     public MixerTests()

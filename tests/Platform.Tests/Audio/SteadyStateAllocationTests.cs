@@ -6,7 +6,7 @@ namespace LittleWorlds.Platform.Tests.Audio;
 /// <summary>The audio thread and the per-frame passes must not feed the garbage collector.</summary>
 public sealed class SteadyStateAllocationTests : IDisposable
 {
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 3 }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 3 });
     private readonly Scene scene;
 
     public SteadyStateAllocationTests()

@@ -51,7 +51,7 @@ internal sealed class NoDefaultConstructor(int value) : Component
 
 public sealed class CopyTests : IDisposable
 {
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
     private readonly Scene scene;
     private readonly Node outside;
     private readonly Sprite sprite = new(new Texture(4, 4, "t"), name: "s");
@@ -234,7 +234,7 @@ public sealed class CopyTests : IDisposable
 
 public sealed class ActionListTests : IDisposable
 {
-    private readonly Runtime rt = new Runtime().MakeCurrent();
+    private readonly Runtime rt = new Runtime();
     private readonly Scene scene;
 
     public ActionListTests()

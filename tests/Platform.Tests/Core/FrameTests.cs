@@ -21,7 +21,7 @@ internal sealed class JournalRenderer(List<string> journal) : IFrameRenderer
 
 public sealed class FrameTests : IDisposable
 {
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
     private readonly Scene scene;
     private readonly PhaseRecorder rec;
     private readonly List<string> journal;
@@ -163,7 +163,6 @@ public sealed class FrameTests : IDisposable
     public void An_unknown_scene_name_is_logged_and_the_running_scene_stays()
     {
         using var quiet = new Runtime();
-        quiet.MakeCurrent();
         quiet.Scenes.Register("Test", s => s.CreateNode("Root"));
         var running = quiet.Scenes.LoadNow("Test");
         var root = running.Find("Root")!;
@@ -172,7 +171,6 @@ public sealed class FrameTests : IDisposable
         Assert.Same(running, quiet.Scenes.Active);
         Assert.True(root.ActiveInHierarchy);
         Assert.True(quiet.Log.Contains("Nowhere"));
-        rt.MakeCurrent();
     }
 
     [Fact]

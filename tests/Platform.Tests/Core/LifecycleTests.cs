@@ -21,7 +21,7 @@ internal sealed class Recorder : Component
 
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
     private readonly List<string> journal = [];
     private readonly Scene scene;
 

@@ -6,7 +6,7 @@ namespace LittleWorlds.Platform.Tests.Particles;
 public sealed class ParticleSystemTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 7 }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 7 });
     private readonly Scene scene;
 
     public ParticleSystemTests()

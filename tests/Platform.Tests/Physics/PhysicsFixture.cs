@@ -26,7 +26,7 @@ internal sealed class ContactLog : Component
 /// <summary>A headless runtime with one empty scene and builders for small physics scenes.</summary>
 internal sealed class PhysicsFixture : IDisposable
 {
-    public readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
+    public readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
     public readonly Scene scene;
     public readonly List<string> journal = [];
 

@@ -75,7 +75,6 @@ public sealed class DeviceTests : IDisposable
     public void A_missing_or_failing_opener_is_logged_and_reported_as_not_opened(bool missing, int errors, string line)
     {
         using var rt = new Runtime(new RuntimeOptions { UrlOpener = new ThrowingOpener(missing) });
-        rt.MakeCurrent();
         Assert.False(rt.Device.OpenUrl("https://example.org/"));
         Assert.Equal(errors, rt.Log.ErrorCount);
         Assert.Contains(rt.Log.Lines, l => l.Contains(line, StringComparison.Ordinal));

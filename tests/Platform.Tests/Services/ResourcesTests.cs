@@ -2,7 +2,7 @@ namespace LittleWorlds.Platform.Tests.Services;
 
 public sealed class ResourcesTests : IDisposable
 {
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
 
     public ResourcesTests()
     {

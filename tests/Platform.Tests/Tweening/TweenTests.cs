@@ -62,7 +62,7 @@ public sealed class EaseTests
 public sealed class TweenTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 7 }).MakeCurrent();
+    private readonly Runtime rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 7 });
     private readonly Scene scene;
     private readonly Node node;
 
@@ -170,7 +170,7 @@ public sealed class TweenTests : IDisposable
     {
         var done = false;
         node.Transform.LocalMoveXTo(10f, 1f).SetLoops(2, LoopType.Yoyo).OnComplete(() => done = true);
-        var endless = Tween.Timer(0.3f).SetLoops(-1);
+        var endless = rt.Tweens.Timer(0.3f).SetLoops(-1);
         rt.Advance(2.5f, 0.05f);
         Assert.True(done);
         Assert.Equal(0f, Pos.X, 4);
@@ -190,7 +190,7 @@ public sealed class TweenTests : IDisposable
         var killed = 0;
         var t = node.Transform.LocalMoveTo(Vector3.One, 1f).OnComplete(() => completed++).OnKill(() => killed++);
         var child = node.Transform.ScaleTo(2f, 1f).OnKill(() => killed++);
-        var seq = Tween.Sequence().AppendInterval(0.1f).Append(child).OnComplete(() => completed++);
+        var seq = rt.Tweens.Sequence().AppendInterval(0.1f).Append(child).OnComplete(() => completed++);
         rt.Advance(0.5f);
         switch (how)
         {
@@ -299,7 +299,7 @@ public sealed class TweenTests : IDisposable
     public void Sequence_lays_tweens_on_one_timeline()
     {
         var log = new List<string>();
-        var seq = Tween.Sequence()
+        var seq = rt.Tweens.Sequence()
             .Append(node.Transform.LocalMoveXTo(1f, 1f).SetEase(Ease.Linear))
             .AppendInterval(0.5f)
             .Append(node.Transform.LocalMoveXTo(3f, 1f).SetEase(Ease.Linear))
@@ -335,7 +335,7 @@ public sealed class TweenTests : IDisposable
     public void Sequences_loop_as_a_whole(LoopType type, float at, float x, int callbacks)
     {
         var calls = 0;
-        Tween.Sequence()
+        rt.Tweens.Sequence()
             .Append(node.Transform.LocalMoveXTo(1f, 1f).SetEase(Ease.Linear))
             .AppendCallback(() => calls++)
             .Append(node.Transform.LocalMoveXTo(2f, 1f).SetEase(Ease.Linear))
@@ -348,10 +348,10 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void Nested_sequences_play_inside_their_parent()
     {
-        var inner = Tween.Sequence()
+        var inner = rt.Tweens.Sequence()
             .Append(node.Transform.LocalMoveXTo(1f, 0.5f).SetEase(Ease.Linear))
             .Append(node.Transform.LocalMoveXTo(0f, 0.5f).SetEase(Ease.Linear));
-        var outer = Tween.Sequence().Append(inner).Append(node.Transform.LocalMoveYTo(1f, 1f));
+        var outer = rt.Tweens.Sequence().Append(inner).Append(node.Transform.LocalMoveYTo(1f, 1f));
         rt.Advance(0.5f, 0.05f);
         Assert.Equal(1f, Pos.X, 3);
         rt.Advance(1.6f, 0.05f);
@@ -409,7 +409,6 @@ public sealed class TweenTests : IDisposable
         float Run()
         {
             using var r = new Runtime(new RuntimeOptions { Seed = 3 });
-            r.MakeCurrent();
             r.Scenes.Register("S", _ => { });
             var n = r.Scenes.LoadNow("S").CreateNode("n");
             n.Transform.ShakePosition(1f, 1f);
@@ -417,14 +416,12 @@ public sealed class TweenTests : IDisposable
             return n.Transform.LocalPosition.X;
         }
         Assert.Equal(Run(), Run());
-        rt.MakeCurrent();
     }
 
     [Fact]
     public void A_failing_callback_is_logged_and_the_tween_still_ends()
     {
         using var quiet = new Runtime();
-        quiet.MakeCurrent();
         quiet.Scenes.Register("S", _ => { });
         var n = quiet.Scenes.LoadNow("S").CreateNode("n");
         var killed = false;
@@ -433,7 +430,6 @@ public sealed class TweenTests : IDisposable
         Assert.True(quiet.Log.Contains("oops"));
         Assert.True(killed);
         Assert.False(t.IsActive);
-        rt.MakeCurrent();
     }
 
     [Fact]
@@ -443,7 +439,7 @@ public sealed class TweenTests : IDisposable
         {
             var n = scene.CreateNode($"n{i}");
             n.Transform.LocalMoveTo(Vector3.One, 1f).SetLoops(-1, LoopType.Yoyo);
-            Tween.Sequence().Append(n.Transform.ScaleTo(2f, 0.3f)).Append(n.Transform.RotateBy(new Vector3(0, 0, 90), 0.3f)).SetLoops(-1);
+            rt.Tweens.Sequence().Append(n.Transform.ScaleTo(2f, 0.3f)).Append(n.Transform.RotateBy(new Vector3(0, 0, 90), 0.3f)).SetLoops(-1);
         }
         rt.Frames(10);
         // The tween passes alone: the whole frame's allocation goal is measured by the steady-scene benchmark.

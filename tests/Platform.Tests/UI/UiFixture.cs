@@ -11,7 +11,6 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(int width = 1920, int height = 1080)
     {
         Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
-        Rt.MakeCurrent();
         Rt.Device.ScreenWidth = width;
         Rt.Device.ScreenHeight = height;
         Rt.Scenes.Register("Test", _ => { });

@@ -15,7 +15,7 @@ internal static class ScreenArt
     // Sprites are the runtime's own objects, so each runtime keeps its bubble pictures.
     private sealed class BubbleSpriteCache { public readonly Dictionary<(string, int, int), Sprite> sprites = []; }
 
-    private static Dictionary<(string, int, int), Sprite> Sprites => Runtime.CurrentState<BubbleSpriteCache>().sprites;
+    private static Dictionary<(string, int, int), Sprite> Sprites => Runtime.CurrentState<BubbleSpriteCache>("ScreenArt.Sprites").sprites;
 
     /// <summary>A picture from an art file, rasterised at the size it is drawn (shared with the hub's pictures).</summary>
     public static Sprite Picture(string path, int width, int height) => HubArt.Picture(path, width, height);

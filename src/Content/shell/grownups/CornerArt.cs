@@ -25,8 +25,8 @@ public static class CornerArt
         public readonly ConcurrentDictionary<(int W, int H), Sprite> panels = new();
     }
 
-    private static ConcurrentDictionary<(int W, int H, ButtonTones T), Sprite> pills => Runtime.CurrentState<PictureCache>().pills;
-    private static ConcurrentDictionary<(int W, int H), Sprite> panels => Runtime.CurrentState<PictureCache>().panels;
+    private static ConcurrentDictionary<(int W, int H, ButtonTones T), Sprite> pills => Runtime.CurrentState<PictureCache>("CornerArt.pills").pills;
+    private static ConcurrentDictionary<(int W, int H), Sprite> panels => Runtime.CurrentState<PictureCache>("CornerArt.panels").panels;
 
     public static Sprite Picture(string name, int width, int height) => HubArt.Picture($"grownups/{name}", width, height);
 

@@ -17,4 +17,10 @@ public sealed class CubeState
 
     /// <summary>The last photo handler that woke (<see cref="ScreenshotHandler.instance"/>).</summary>
     public ScreenshotHandler? screenshot;
+
+    /// <summary>When the last photo was saved, in the runtime's seconds (<see cref="PhotoAllowance"/>).</summary>
+    public double? lastPhotoSaved;
+
+    /// <summary>The day whose reached photo cap was logged.</summary>
+    public string? capLogged;
 }

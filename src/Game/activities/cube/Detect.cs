@@ -17,11 +17,11 @@ public sealed class Detect : Component
     /// <summary>The clone is over the slot of its fragment.</summary>
     public static bool onPlace
     {
-        get => Runtime.CurrentState<CubeState>().onPlace;
-        set => Runtime.CurrentState<CubeState>().onPlace = value;
+        get => Runtime.CurrentState<CubeState>("Detect.onPlace").onPlace;
+        set => Runtime.CurrentState<CubeState>("Detect.onPlace").onPlace = value;
     }
 
-    protected override void Start() => onPlace = false;
+    protected override void Start() => Runtime.State<CubeState>().onPlace = false;
 
     /// <summary>True when every node of <see cref="other"/> is itself active (an empty list gives true).</summary>
     public bool All()
@@ -34,14 +34,14 @@ public sealed class Detect : Component
     protected override void OnTriggerEnter(Collider3D other)
     {
         if (Own(other) is not { } moving) return;
-        onPlace = true;
+        Runtime.State<CubeState>().onPlace = true;
         moving.col = Node;
     }
 
     protected override void OnTriggerExit(Collider3D other)
     {
         if (Own(other) is not { } moving) return;
-        onPlace = false;
+        Runtime.State<CubeState>().onPlace = false;
         moving.col = null;
     }
 

@@ -75,7 +75,7 @@ public sealed class ObjForMove : Component
     private void ShowTile(Node picture, int child, int p, int t)
     {
         if (child >= picture.ChildCount || picture.GetChild(child).GetComponent<SpriteRenderer>() is not { } r) return;
-        r.sprite = Pictures.Tile(Resources, p, t);
+        r.sprite = Pictures.Tile(Runtime, p, t);
         r.size = Vector2.One;
     }
 
@@ -124,12 +124,13 @@ public sealed class ObjForMove : Component
     /// <summary>Release: fills the fragment's slot when the clone is over it, else gives the piece its picture back.</summary>
     public void DestroyClone()
     {
-        Parrot.n++;
+        Runtime.State<ParrotState>().n++;
         var slot = clone?.GetComponent<Moving>()?.col;
-        if (Detect.onPlace && slot is { Alive: true })
+        var cube = Runtime.State<CubeState>();
+        if (cube.onPlace && slot is { Alive: true })
         {
-            Tutorial1.StartTimer();
-            Detect.onPlace = false;
+            Tutorial1.StartTimer(Runtime);
+            cube.onPlace = false;
             clone!.Destroy();
             Fill(slot);
             Node.Destroy();

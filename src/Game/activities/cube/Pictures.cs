@@ -19,8 +19,8 @@ public sealed class Pictures : Component
     /// <summary>The picture set of every face and fragment, for the whole run.</summary>
     public static int lvl
     {
-        get => Runtime.CurrentState<CubeState>().lvl;
-        set => Runtime.CurrentState<CubeState>().lvl = value;
+        get => Runtime.CurrentState<CubeState>("Pictures.lvl").lvl;
+        set => Runtime.CurrentState<CubeState>("Pictures.lvl").lvl = value;
     }
 
     /// <summary>Resource path of a face picture: set, "/0", picture, "/", picture ("/0" is fixed text).</summary>
@@ -36,6 +36,7 @@ public sealed class Pictures : Component
     {
         if (Node.ChildCount == 0) return;
         var face = Node.GetChild(0);
+        var lvl = Runtime.State<CubeState>().lvl;
         Show(face, FacePath(lvl, tag), 1f);
         if (face.ChildCount == 0) return;
         var holder = face.GetChild(0);
@@ -78,7 +79,7 @@ public sealed class Pictures : Component
     private static bool In(float v) => v > 0.7f && v < 0.721f;
 
     /// <summary>Sets the class-wide picture set; faces and pieces initialised afterwards use it.</summary>
-    public void SetLvl(int l) => lvl = l;
+    public void SetLvl(int l) => Runtime.State<CubeState>().lvl = l;
 
     private void Show(Node node, string path, float size)
     {
@@ -89,9 +90,10 @@ public sealed class Pictures : Component
     }
 
     /// <summary>The tile sprite of a fragment, or null when the set has no such picture.</summary>
-    internal static Sprite? Tile(Resources resources, int picture, int tile)
+    internal static Sprite? Tile(Runtime runtime, int picture, int tile)
     {
-        var path = TilePath(lvl, picture, tile);
+        var resources = runtime.Resources;
+        var path = TilePath(runtime.State<CubeState>().lvl, picture, tile);
         return resources.Exists<Sprite>(path) ? resources.Load<Sprite>(path) : null;
     }
 }

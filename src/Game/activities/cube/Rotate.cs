@@ -43,16 +43,18 @@ public sealed class Rotate : Component
     /// <summary>A turn or the opening pause is running: every cube refuses swipes.</summary>
     public static bool block
     {
-        get => Runtime.CurrentState<CubeState>().block;
-        set => Runtime.CurrentState<CubeState>().block = value;
+        get => Runtime.CurrentState<CubeState>("Rotate.block").block;
+        set => Runtime.CurrentState<CubeState>("Rotate.block").block = value;
     }
 
     /// <summary>A shuffle is running: every cube refuses swipes until its chain has stopped.</summary>
     public static bool mix
     {
-        get => Runtime.CurrentState<CubeState>().mix;
-        set => Runtime.CurrentState<CubeState>().mix = value;
+        get => Runtime.CurrentState<CubeState>("Rotate.mix").mix;
+        set => Runtime.CurrentState<CubeState>("Rotate.mix").mix = value;
     }
+
+    private CubeState Cube => Runtime.State<CubeState>();
 
     protected override void Start()
     {
@@ -64,11 +66,11 @@ public sealed class Rotate : Component
 
     private IEnumerator Opening()
     {
-        block = true;
+        Cube.block = true;
         yield return Wait.Seconds(1.5f);
         SceneQueries.Find(Runtime, "ParticleSpiral")?.GetComponent<ParticleSystem>()?.Stop();
         yield return Wait.Seconds(1.5f);
-        block = false;
+        Cube.block = false;
     }
 
     protected override void OnPointerDown(PointerEventData e)
@@ -87,7 +89,7 @@ public sealed class Rotate : Component
     /// <summary>Reads this frame's movement of the first touch and turns the cube once per press.</summary>
     public void Swipe()
     {
-        if (Input.TouchCount == 0 || block || mix || !rotCube) return;
+        if (Input.TouchCount == 0 || Cube.block || Cube.mix || !rotCube) return;
         if (Direction(Input.GetTouch(0).DeltaPosition) is not { } word) return;
         rotCube = false;
         StartRoutine(rotate(word));
@@ -114,9 +116,9 @@ public sealed class Rotate : Component
     /// <summary>The turn sequence: a quarter turn in the parent's frame, at <see cref="TurnSpeed"/>.</summary>
     public IEnumerator rotate(string? v)
     {
-        block = true;
+        Cube.block = true;
         rotSound?.Play();
-        Tutorial1.ResetTimer();
+        Tutorial1.ResetTimer(Runtime);
         var turn = Mathx.Euler(Turn(v));
         for (var i = 0; i < Node.ChildCount; i++) Node.GetChild(i).SendMessage("Rotate");
         var target = turn * Transform.LocalRotation;
@@ -128,7 +130,7 @@ public sealed class Rotate : Component
         Transform.LocalRotation = target;
         // Upright again at rest, not only when the next turn starts: the top face shows to the camera.
         for (var i = 0; i < Node.ChildCount; i++) Node.GetChild(i).SendMessage("Rotate");
-        block = false;
+        Cube.block = false;
     }
 
     /// <summary>Shows the cube at <see cref="success"/>, brings it back, then shuffles from the start cube.</summary>
@@ -148,7 +150,7 @@ public sealed class Rotate : Component
             yield return CubeWaits.Millisecond;
         }
         if (!startcube) yield break;
-        mix = true;
+        Cube.mix = true;
         Blend();
     }
 
@@ -159,7 +161,7 @@ public sealed class Rotate : Component
         {
             c = 2;
             // The chain stops here; the cubes take swipes again.
-            mix = false;
+            Cube.mix = false;
         }
         else
         {
@@ -173,6 +175,6 @@ public sealed class Rotate : Component
         var word = Runtime.Random.Next(1, 5) switch { 1 => "up", 2 => "down", 3 => "right", _ => "left" };
         yield return StartRoutine(rotate(word));
         if (next is not null) next.Blend();
-        else mix = false;
+        else Cube.mix = false;
     }
 }

@@ -32,7 +32,7 @@ public sealed class RotateAround : Component
     protected override void Start()
     {
         // The finished cube takes no more swipes: a turn would fight the spin.
-        Rotate.block = true;
+        Runtime.State<CubeState>().block = true;
         StartRoutine(Sink());
     }
 
@@ -61,10 +61,10 @@ public sealed class RotateAround : Component
 
     private IEnumerator Break()
     {
-        Analytics.SendCriticalAction();
+        Analytics.SendCriticalAction(Runtime);
         // A finished game is a natural break for the play-time limit.
         PlayTime.NaturalBreak(Runtime);
-        Tutorial1.ResetTimer();
+        Tutorial1.ResetTimer(Runtime);
         SceneQueries.Find(Runtime, "cubeBoom")?.GetComponent<AudioSource>()?.Play();
         particle?.SetActive(true);
         pos?.Node.Destroy();

@@ -7,7 +7,8 @@ namespace LittleWorlds.Activities;
 
 /// <summary>
 /// The photo: captures what its camera draws into a texture, shows it framed by "Rama" at 600 canvas
-/// units tall, and saves it as a JPEG to the pictures folder. Nothing is ever sent anywhere.
+/// units tall at once, and saves it as a JPEG to the pictures folder on a worker thread (encoding a large
+/// picture takes longer than a frame), within the <see cref="PhotoAllowance"/>. Nothing is ever sent anywhere.
 /// </summary>
 public sealed class ScreenshotHandler : Component
 {
@@ -28,19 +29,22 @@ public sealed class ScreenshotHandler : Component
     /// <summary>The path of the last saved picture (null until one is saved).</summary>
     public string? savedPath;
 
-    /// <summary>Called once a capture is shown and saved (or its saving failed, which is logged).</summary>
+    /// <summary>The save under way (null when none is): its path, or null when it failed (logged).</summary>
+    public Task<string?>? saving { get; private set; }
+
+    /// <summary>Called once a capture is shown (its saving goes on in the background).</summary>
     public ActionList onCaptured = new();
 
     /// <summary>The last handler that woke.</summary>
     public static ScreenshotHandler? instance
     {
-        get => Runtime.CurrentState<CubeState>().screenshot;
-        set => Runtime.CurrentState<CubeState>().screenshot = value;
+        get => Runtime.CurrentState<CubeState>("ScreenshotHandler.instance").screenshot;
+        set => Runtime.CurrentState<CubeState>("ScreenshotHandler.instance").screenshot = value;
     }
 
     protected override void Awake()
     {
-        instance = this;
+        Runtime.State<CubeState>().screenshot = this;
         myCamera = GetComponent<Camera>();
     }
 
@@ -62,7 +66,8 @@ public sealed class ScreenshotHandler : Component
         }
     }
 
-    public static void TakeScreenshot_Static(int width, int height) => instance?.TakeScreenshot(width, height);
+    public static void TakeScreenshot_Static(int width, int height) =>
+        Runtime.CurrentState<CubeState>("ScreenshotHandler.TakeScreenshot_Static").screenshot?.TakeScreenshot(width, height);
 
     private void Captured(Texture target)
     {
@@ -73,7 +78,8 @@ public sealed class ScreenshotHandler : Component
         var w = target.Width;
         var h = target.Height;
         var picture = new Texture(w, h, "photo");
-        if (target.Pixels is { } pixels) picture.SetPixels((uint[])pixels.Clone());
+        // Each read-back hands over a fresh array, so the picture keeps it without a copy.
+        if (target.Pixels is { } pixels) picture.SetPixels(pixels);
         var s = ShownHeight / h;
         if (image is not null)
         {
@@ -86,8 +92,15 @@ public sealed class ScreenshotHandler : Component
             frame.sizeDelta = new Vector2(w + FrameMargin, h + FrameMargin);
             frame.Transform.LocalScale = new Vector3(s, s, 1f);
         }
-        savedPath = Device.SavePicture(picture, FileName(Device.Now), PictureFormat.Jpeg);
+        if (PhotoAllowance.TryTake(Runtime)) saving = Device.SavePictureInBackground(picture, FileName(Device.Now), PictureFormat.Jpeg);
         onCaptured.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (saving is not { IsCompleted: true } done) return;
+        saving = null;
+        savedPath = done.Result;
     }
 
     /// <summary>

@@ -13,6 +13,6 @@ public sealed class BlockerBubble : Bubble
     public override void ShowExplosionFx(FxPool fxPool)
     {
         ShowFx(fxPool.GetBlockerBubbleParticlePool(Type));
-        SoundPlayer.PlaySoundFx("Ice");
+        SoundPlayer.PlaySoundFx(Runtime, "Ice");
     }
 }

@@ -62,7 +62,7 @@ public sealed class BombBooster : BoosterBubble
             if (spawn) controller.SpawnBooster(BoosterBubbleType.BigBomb, levelPosition);
             RemoveBubble();
             controller.RemoveBooster(Node);
-            SoundPlayer.PlaySoundFx("bombs_merge");
+            SoundPlayer.PlaySoundFx(Runtime, "bombs_merge");
         });
     }
 

@@ -25,7 +25,7 @@ public class BoosterBubble : Bubble
     public override void ShowExplosionFx(FxPool fxPool)
     {
         ShowFx(fxPool.GetBoosterBubbleParticlePool(Type));
-        SoundPlayer.PlaySoundFx("bomb_explodes");
+        SoundPlayer.PlaySoundFx(Runtime, "bomb_explodes");
     }
 
     public override void OnPress(ref List<Node> result)

@@ -32,7 +32,7 @@ public sealed class Level : Component
     {
         foreach (var type in Enum.GetValues<ColorBubbleType>()) CollectedCollectables[type] = 0;
         foreach (var goal in levelGoals) CollectedCollectables[goal.Type] = goal.Amount;
-        if (Music.m is { } source && music is not null && source.clip != music)
+        if (Music.Source(Runtime) is { } source && music is not null && source.clip != music)
         {
             source.clip = music;
             source.Play();
@@ -70,6 +70,6 @@ public sealed class Level : Component
                 }
             }
         }
-        EventManager.RaiseEvent(new BubblesCollectedEvent(type, 1));
+        EventManager.RaiseEvent(Runtime, new BubblesCollectedEvent(type, 1));
     }
 }

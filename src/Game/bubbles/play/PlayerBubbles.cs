@@ -217,13 +217,13 @@ public sealed class PlayerBubbles : Component
         CheckGoals();
     }
 
-    public void PlayShootBubble(List<Node> result) => SoundPlayer.PlaySoundFx("bubbles_pop4");
+    public void PlayShootBubble(List<Node> result) => SoundPlayer.PlaySoundFx(Runtime, "bubbles_pop4");
 
     /// <summary>A tap that pops nothing still answers: the object wobbles and a soft sound plays (not a mistake's).</summary>
     public void AnswerTap(Node touched)
     {
         touched.GetComponent<BubbleWobble>()?.Wobble();
-        SoundPlayer.PlaySoundFx(NudgeSound);
+        SoundPlayer.PlaySoundFx(Runtime, NudgeSound);
     }
 
     public bool IsBooster(Node bubble) => bubble.GetComponent<BoosterBubble>() is not null;

@@ -22,7 +22,7 @@ public class BaseScreen : Component
     /// <summary>The dimming panels, most recent on top (for inspection).</summary>
     public IReadOnlyCollection<Node> CurrentPanels => currentPanels;
 
-    protected override void Start() => SoundPlayer.Initialize();
+    protected override void Start() => SoundPlayer.Initialize(Runtime);
 
     /// <summary>Loads the template at <paramref name="popupName"/> in the background and opens it on top.</summary>
     public void OpenPopup<T>(string popupName, Action<T>? onOpened = null) where T : class =>

@@ -20,13 +20,13 @@ public sealed class CollectBubblesGoalWidget : LevelGoalWidget, IEventListener<B
 
     protected override void Start()
     {
-        EventManager.RegisterListener(this);
+        EventManager.RegisterListener(Runtime, this);
         registered = true;
     }
 
     protected override void OnDestroy()
     {
-        if (registered) EventManager.UnregisterListener(this);
+        if (registered) EventManager.UnregisterListener(Runtime, this);
         registered = false;
     }
 
@@ -36,7 +36,7 @@ public sealed class CollectBubblesGoalWidget : LevelGoalWidget, IEventListener<B
         numBubbles -= evt.Amount;
         if (numBubbles <= 0)
         {
-            if (TickImage is not null && !TickImage.Enabled) SoundPlayer.PlaySoundFx("goal_for_one_color_reached");
+            if (TickImage is not null && !TickImage.Enabled) SoundPlayer.PlaySoundFx(Runtime, "goal_for_one_color_reached");
             if (TickImage is not null) TickImage.Enabled = true;
             numBubbles = 0;
         }

@@ -43,7 +43,7 @@ public sealed class GameScreen : BaseScreen
             Log.Info("GameScreen: no level selected; playing level 1");
             LevelNum = 1;
         }
-        level = FileUtils.LoadLevel(LevelNum);
+        level = FileUtils.LoadLevel(Resources, LevelNum);
         if (level is null)
         {
             Log.Error($"GameScreen: level {LevelNum} has no template; nothing to play");
@@ -80,7 +80,7 @@ public sealed class GameScreen : BaseScreen
 
     public void OpenLevelCompletedAnimation()
     {
-        SoundPlayer.PlaySoundFx("LevelComplete");
+        SoundPlayer.PlaySoundFx(Runtime, "LevelComplete");
         if (LevelCompletedAnimationTemplate is null || Canvas is null) return;
         levelCompletedAnimation = Instantiate(LevelCompletedAnimationTemplate, Canvas.Node, worldPositionStays: false);
     }
@@ -104,7 +104,7 @@ public sealed class GameScreen : BaseScreen
     public void OpenWinPopup(Level currentLevel)
     {
         if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Levels: level {LevelNum} won");
-        Analytics.SendCriticalAction();
+        Analytics.SendCriticalAction(Runtime);
         OpenPopup<WinPopup>(WinPopupFor(LevelNum), popup => OnWin(popup, currentLevel));
     }
 

@@ -40,7 +40,7 @@ public sealed class LevelButton : Component
         var screen = Scenes.FindNode("LevelsScreen")?.GetComponent<LevelsScreen>();
         if (screen is null) return;
         if (Settings.GetInt("num_lives", 1) <= 0) return;
-        if (!FileUtils.FileExists("Levels/Level" + NumLevel.ToString(CultureInfo.InvariantCulture)))
+        if (!FileUtils.FileExists(Resources, "Levels/Level" + NumLevel.ToString(CultureInfo.InvariantCulture)))
         {
             Log.Info("FileExists false");
             return;

@@ -28,7 +28,7 @@ public sealed class LevelExit : Component
             return;
         }
         var level = GetComponent<Popup>()?.ParentScreen is GameScreen game ? game.LevelNum : 0;
-        transition.Scene = Target(level, SceneNameToBack.sceneName);
+        transition.Scene = Target(level, SceneNameToBack.SceneName(Runtime));
     }
 
     /// <summary>The scene to leave level <paramref name="level"/> for, entered from <paramref name="cameFrom"/>.</summary>

@@ -23,14 +23,14 @@ public sealed class PausePopup : Popup
     public void OnMusicButtonPressed()
     {
         var v = Settings.GetInt("music_enabled");
-        SoundPlayer.SetMusicEnabled(v == 0);
+        SoundPlayer.SetMusicEnabled(Runtime, v == 0);
         Settings.SetInt("music_enabled", 1 - v);
     }
 
     public void OnSoundButtonPressed()
     {
         var v = Settings.GetInt("sound_enabled");
-        SoundPlayer.SetSoundEnabled(v == 0);
+        SoundPlayer.SetSoundEnabled(Runtime, v == 0);
         Settings.SetInt("sound_enabled", 1 - v);
     }
 

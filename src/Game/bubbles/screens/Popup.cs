@@ -73,7 +73,7 @@ public class Popup : Component
             var log = Log;
             return () => log.Warning($"{name}: no scene transition on the popup");
         }
-        var (scene, duration, color) = (transition.Scene, transition.Duration, transition.Color);
-        return () => Transition.LoadLevel(scene, duration, color);
+        var (runtime, scene, duration, color) = (Runtime, transition.Scene, transition.Duration, transition.Color);
+        return () => Transition.LoadLevel(runtime, scene, duration, color);
     }
 }

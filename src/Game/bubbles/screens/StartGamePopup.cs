@@ -20,7 +20,7 @@ public sealed class StartGamePopup : Popup
     public void LoadLevelData(int levelNum)
     {
         numLevel = levelNum;
-        var level = FileUtils.LoadLevel(levelNum);
+        var level = FileUtils.LoadLevel(Resources, levelNum);
         if (levelText is not null) levelText.text = ScreenTexts.LevelCaption(Device) + levelNum.ToString(CultureInfo.InvariantCulture);
         if (level is null)
         {

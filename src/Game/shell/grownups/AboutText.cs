@@ -1,5 +1,6 @@
 using LittleWorlds.Platform;
 using LittleWorlds.Platform.Analytics;
+using Photos = LittleWorlds.Activities.PhotoAllowance;
 
 namespace LittleWorlds.Shell.Grownups;
 
@@ -28,8 +29,8 @@ public sealed class AboutText : Component, ILanguageAware
         if (device.Paths is not { } paths)
             return Words.Say(device, "This run keeps its settings in memory only.", "Эта игра хранит настройки только в памяти.");
         return Words.Say(device,
-            $"Stored on this computer only: settings and progress (settings.db), a random install number and the analytics queue in {paths.Data}; the log in {paths.Logs}; caches (rebuilt when deleted) in {paths.Cache}; saved pictures in {paths.Pictures}.",
-            $"Хранится только на этом компьютере: настройки и прогресс (settings.db), случайный номер установки и очередь аналитики в {paths.Data}; журнал в {paths.Logs}; кэш (создаётся заново) в {paths.Cache}; сохранённые картинки в {paths.Pictures}.");
+            $"Stored on this computer only: settings and progress (settings.db), a random install number and the analytics queue in {paths.Data}; the log in {paths.Logs}; caches (rebuilt when deleted) in {paths.Cache}; saved pictures in {paths.Pictures}. The cube's camera saves at most one photo every {Photos.MinSeconds:0} seconds and {Photos.DailyCap} a day; after that it still shows the photo but does not save it.",
+            $"Хранится только на этом компьютере: настройки и прогресс (settings.db), случайный номер установки и очередь аналитики в {paths.Data}; журнал в {paths.Logs}; кэш (создаётся заново) в {paths.Cache}; сохранённые картинки в {paths.Pictures}. Камера кубика сохраняет не больше одного снимка за {Photos.MinSeconds:0} секунд и не больше {Photos.DailyCap} в день; дальше она показывает снимок, но не сохраняет его.");
     }
 
     public static string Sending(Runtime runtime)

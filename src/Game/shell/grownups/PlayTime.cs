@@ -25,10 +25,7 @@ public static class PlayTime
     /// A natural break in play: a level won or quit, a course or cube finished, a world screen reached. Games
     /// call it at those moments; once the limit is reached it starts the wind-down, otherwise it does nothing.
     /// </summary>
-    public static void NaturalBreak()
-    {
-        if (Runtime.Current is { } runtime) NaturalBreak(runtime);
-    }
+    public static void NaturalBreak() => NaturalBreak(Runtime.Require("PlayTime.NaturalBreak"));
 
     public static void NaturalBreak(Runtime runtime)
     {

@@ -30,6 +30,6 @@ public sealed class RestScreen : Component
         waking = true;
         corner?.Close();
         Log.Info("PlayTime: a grown-up gave more time; back to the hub");
-        Transition.LoadLevel(wakeScene, wakeSeconds, wakeFade);
+        Transition.LoadLevel(Runtime, wakeScene, wakeSeconds, wakeFade);
     }
 }

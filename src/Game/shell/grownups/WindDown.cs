@@ -68,8 +68,7 @@ public sealed class WindDown : Component
     public static bool OpenRest(Runtime runtime)
     {
         if (Transition.IsRunning(runtime)) return false;
-        runtime.MakeCurrent();
-        Transition.LoadLevel(RestScene, 2f, Color.FromHex("#1B1A3A"));
+        Transition.LoadLevel(runtime, RestScene, 2f, Color.FromHex("#1B1A3A"));
         return true;
     }
 
