@@ -39,11 +39,21 @@ internal sealed class HostFrame
         readInput(runtime.Input, height);
         script?.Apply(runtime.Input, playTime, height);
         runtime.Tick(dt);
-        // Read from the platform's input, so a scripted F11 toggles as a real one does; the next frame is
-        // built for the new size.
-        if (FullscreenAsked(runtime.Input)) window.ToggleFullscreen();
+        // The game asks during its tick; the next frame is built for the new size.
+        ApplyFullscreenRequest();
     }
 
-    private static bool FullscreenAsked(InputState keys) =>
-        keys.GetKeyDown(Key.F11) || (keys.GetKeyDown(Key.Enter) && (keys.GetKey(Key.LeftAlt) || keys.GetKey(Key.RightAlt)));
+    private void ApplyFullscreenRequest()
+    {
+        var control = runtime.Device.Window;
+        if (control.TakeFullscreenRequest() is { } wanted && wanted != window.Fullscreen)
+        {
+            if (wanted) window.EnterFullscreen();
+            else window.LeaveFullscreen();
+            // The game's own choice is kept for the next start; a command-line start is not.
+            runtime.Settings.SetInt(WindowControl.FullscreenSetting, wanted ? 1 : 0);
+            runtime.Log.Info(wanted ? "Window: fullscreen" : "Window: windowed");
+        }
+        control.Fullscreen = window.Fullscreen;
+    }
 }

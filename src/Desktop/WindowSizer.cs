@@ -34,12 +34,6 @@ internal sealed class WindowSizer : IHostWindow
         }
     }
 
-    public void ToggleFullscreen()
-    {
-        if (Fullscreen) LeaveFullscreen();
-        else EnterFullscreen();
-    }
-
     public void EnterFullscreen()
     {
         if (Fullscreen) return;
@@ -53,7 +47,7 @@ internal sealed class WindowSizer : IHostWindow
         Resize(w, h);
     }
 
-    private void LeaveFullscreen()
+    public void LeaveFullscreen()
     {
         Fullscreen = false;
         window.IsBorderless = false;

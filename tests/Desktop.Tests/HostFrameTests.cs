@@ -37,31 +37,34 @@ public sealed class HostFrameTests : IDisposable
     }
 
     [Fact]
-    public void FullscreenAskedInATickResizesTheNextFrame()
+    public void FullscreenAskedInATickResizesTheNextFrameAndIsRemembered()
     {
-        window.Fullscreen = (1920, 1080);
-        rt.Input.InjectKey(Key.F11, true);
+        window.Display = (1920, 1080);
+        rt.Device.Window.SetFullscreen(true);
         frame.Step(1f / 60f, 0f);
-        rt.Input.InjectKey(Key.F11, false);
         frame.Step(1f / 60f, 1f / 60f);
 
-        Assert.Equal(1, window.Toggles);
         Assert.Equal((1920, 1080), frames.Sizes[^1]);
+        Assert.True(rt.Device.Window.Fullscreen);
+        Assert.Equal(1, rt.Settings.GetInt(WindowControl.FullscreenSetting));
     }
 
     private sealed class FakeWindow : IHostWindow
     {
         public (int Width, int Height) Size = (1280, 720);
-        public (int Width, int Height) Fullscreen;
-        public int Toggles;
+        public (int Width, int Height) Display;
+
+        public bool Fullscreen { get; private set; }
 
         public (int Width, int Height) ApplySize() => Size;
 
-        public void ToggleFullscreen()
+        public void EnterFullscreen()
         {
-            Toggles++;
-            Size = Fullscreen;
+            Fullscreen = true;
+            Size = Display;
         }
+
+        public void LeaveFullscreen() => Fullscreen = false;
     }
 
     private sealed class FrameSizes : IFrameRenderer

@@ -211,6 +211,12 @@ public static class SoundLibrary
             sine f=D5>A4 slide=exp a=0.002 d=0.12 s=0 r=0.06 vib=18,0.2
             sine f=D4 a=0.002 d=0.06 s=0 r=0.03 gain=0.4
             """,
+        // A key pressed where no game listens: a soft, low chime, well under a tap.
+        ["KeySoft"] = """
+            length=0.2 normalize=-18
+            sine f=E5 a=0.006 d=0.12 s=0 r=0.07
+            sine f=B5 a=0.006 d=0.07 s=0 r=0.05 gain=0.25
+            """,
         // Every button tap.
         ["Tap"] = """
             length=0.1 normalize=-8

@@ -15,9 +15,14 @@ internal sealed class CornerRun : IDisposable
     public readonly Runtime Rt;
     public readonly ManualClock Clock = new(new DateTimeOffset(2026, 12, 24, 17, 0, 0, TimeSpan.FromHours(1)));
 
-    public CornerRun(string language = "en", Action<Runtime>? before = null, int width = 1920, int height = 1080)
+    public readonly OpenedUrls Opened = new();
+
+    public CornerRun(string language = "en", Action<Runtime>? before = null, int width = 1920, int height = 1080, Settings? settings = null)
     {
-        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, Clock = Clock, Seed = 11, UrlOpener = new OpenedUrls() });
+        Rt = new Runtime(new RuntimeOptions
+        {
+            RethrowExceptions = true, Language = language, Clock = Clock, Seed = 11, UrlOpener = Opened, Settings = settings,
+        });
         Rt.Device.ScreenWidth = width;
         Rt.Device.ScreenHeight = height;
         Rt.Render.AlwaysBuild = true;
@@ -40,6 +45,17 @@ internal sealed class CornerRun : IDisposable
         var loaded = Rt.Scenes.LoadNow(scene);
         Rt.Advance(0.5f);
         return loaded;
+    }
+
+    /// <summary>The gate of the leave question, which draws above every scene.</summary>
+    public ParentalGate LeaveGate => Rt.Scenes.Persistent.Find("ChildLock")!.GetComponent<ParentalGate>()!;
+
+    /// <summary>Types the right answer (after the pause of a wrong one), or a wrong one, on <paramref name="gate"/>.</summary>
+    public void Answer(ParentalGate gate, bool right = true)
+    {
+        while (gate.Resting) Rt.Advance(0.5f);
+        var answer = right ? gate.Answer : gate.Answer == 11111 ? 22222 : 11111;
+        foreach (var digit in answer.ToString(CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
     }
 
     public GrownupsCorner Corner => Rt.Scenes.FindFirst<GrownupsCorner>() ?? throw new InvalidOperationException("no corner");
@@ -65,8 +81,8 @@ internal sealed class CornerRun : IDisposable
         Rt.Advance(0.2f);
         var gate = Gate;
         Assert.True(gate.IsOpen, string.Join("\n", Rt.Log.Lines.TakeLast(15)));
-        var answer = rightAnswer ? gate.Answer : (gate.Answer + 1) % 100;
-        foreach (var digit in answer.ToString("00", CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
+        // After a wrong answer every gate rests a few seconds before it asks again.
+        Answer(gate, rightAnswer);
         Rt.Advance(0.2f);
         Assert.Equal(rightAnswer, Corner.IsOpen);
     }

@@ -19,5 +19,6 @@ public sealed class NoticesTests
             Assert.Contains(licence, contents, StringComparison.Ordinal);
         Assert.Contains("GNU LESSER GENERAL PUBLIC LICENSE", notices, StringComparison.Ordinal);
         Assert.Contains("Apache License", notices, StringComparison.Ordinal);
+        Assert.Contains("SIL OPEN FONT LICENSE Version 1.1", notices, StringComparison.Ordinal);
     }
 }

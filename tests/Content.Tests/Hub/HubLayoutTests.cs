@@ -59,8 +59,8 @@ public class HubLayoutTests
         var gate = run.Find("ParentalGate").GetComponent<ParentalGate>()!;
         Assert.True(gate.IsOpen);
         Assert.Empty(run.Opened);
-        foreach (var digit in new[] { gate.Answer / 10, gate.Answer % 10 })
-            run.Tap($"ParentalGatePopup/Panel/Key{digit}");
+        foreach (var digit in gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            run.Tap($"ParentalGatePopup/Panel/Keys/Key{digit}");
         Assert.Equal([HubRun.RateUrl], run.Opened);
         Assert.Equal(1, run.Rt.Settings.GetInt("Rate"));
     }
