@@ -24,7 +24,7 @@ internal static class BotCommands
         return new Command("levels", "The level bot") { check };
     }
 
-    /// <summary><c>runner check [--course NAME] [--seed N] [--taps ahead|never|mash]</c>.</summary>
+    /// <summary><c>runner check [--course NAME] [--seed N] [--taps ahead|never|mash] [--child SECONDS]</c>.</summary>
     public static Command Runner()
     {
         var course = new Option<string?>("--course") { Description = "Play only this course (Christmas, Easter or Halloween)" };
@@ -34,20 +34,22 @@ internal static class BotCommands
             Description = "How to tap on the course: ahead (for each star in the sky, and after each jigsaw), never, or mash",
             DefaultValueFactory = _ => RunnerTaps.Ahead,
         };
-        var check = new Command("check", "Play every runner course headless; exit 1 when one does not reach its result panel") { course, seed, taps };
-        check.SetAction(r => RunnerBot.RunCheck(r.GetValue(course), r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(taps)));
+        var child = Child();
+        var check = new Command("check", "Play every runner course headless; exit 1 when one does not reach its result panel") { course, seed, taps, child };
+        check.SetAction(r => RunnerBot.RunCheck(r.GetValue(course), r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(taps), r.GetValue(child)));
         return new Command("runner", "The runner course bot") { check };
     }
 
-    /// <summary><c>cube check [--set N] [--seed N] [--script-out FILE] [--screen WxH]</c>.</summary>
+    /// <summary><c>cube check [--set N] [--seed N] [--script-out FILE] [--screen WxH] [--child SECONDS]</c>.</summary>
     public static Command Cube()
     {
         var set = new Option<int?>("--set") { Description = "Play only this picture set" };
         var seed = Seed("Seed of the deal and the shuffle");
         var script = new Option<string?>("--script-out") { Description = "Write the bot's moves as an input script for a window (use with --set)" };
         var screen = new Option<string?>("--screen") { Description = "Play on a screen of WxH pixels (default 1920x1080); a script then fits windows of that shape" };
-        var check = new Command("check", "Complete every picture set headless; exit 1 when one does not reach its finale") { set, seed, script, screen };
-        check.SetAction(r => CubeBot.RunCheck(r.GetValue(set), r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(script), r.GetValue(screen)));
+        var child = Child();
+        var check = new Command("check", "Complete every picture set headless; exit 1 when one does not reach its finale") { set, seed, script, screen, child };
+        check.SetAction(r => CubeBot.RunCheck(r.GetValue(set), r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(script), r.GetValue(screen), r.GetValue(child)));
         return new Command("cube", "The picture cube bot") { check };
     }
 
@@ -85,6 +87,11 @@ internal static class BotCommands
         command.SetAction(r => Bots.Shell.Monkey.RunCommand(r.GetValue(scene), r.GetValue(all), r.GetValue(inputs), r.GetValue(seed), r.InvocationConfiguration.Output));
         return command;
     }
+
+    private static Option<float> Child() => new("--child")
+    {
+        Description = "First play this many seconds as a small child would (taps, drags, swipes, two fingers, leaving and coming back), then play to the end",
+    };
 
     private static Option<int> Seed(string description) => new("--seed") { Description = description, DefaultValueFactory = _ => 1 };
 }
