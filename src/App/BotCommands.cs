@@ -13,14 +13,15 @@ internal static class BotCommands
     /// <summary>Every bot's command, each made fresh for one parse.</summary>
     public static IReadOnlyList<Func<Command>> All { get; } = [Levels, Runner, Cube, Sorting, DressUp, Monkey];
 
-    /// <summary><c>levels check [--dir DIR] [--seed N] [--wander]</c>: exit 0 when every level is won, 1 when one is not.</summary>
+    /// <summary><c>levels check [--dir DIR] [--seed N] [--wander] [--child SECONDS]</c>: exit 0 when every level is won, 1 when one is not.</summary>
     public static Command Levels()
     {
         var dir = new Option<string?>("--dir") { Description = "Play the level files of this folder instead of the shipped ones" };
         var seed = Seed("Seed of the deal and of the wandering taps");
         var wander = new Option<bool>("--wander") { Description = "Tap anything that pops, as a small child would" };
-        var check = new Command("check", "Play every level headless; exit 1 when one cannot be won") { dir, seed, wander };
-        check.SetAction(r => LevelBot.RunCheck(r.GetValue(dir), r.GetValue(seed), r.GetValue(wander), r.InvocationConfiguration.Output));
+        var child = Child();
+        var check = new Command("check", "Play every level headless; exit 1 when one cannot be won") { dir, seed, wander, child };
+        check.SetAction(r => LevelBot.RunCheck(r.GetValue(dir), r.GetValue(seed), r.GetValue(wander), r.InvocationConfiguration.Output, r.GetValue(child)));
         return new Command("levels", "The level bot") { check };
     }
 
@@ -53,21 +54,23 @@ internal static class BotCommands
         return new Command("cube", "The picture cube bot") { check };
     }
 
-    /// <summary><c>sorting check [--seed N]</c>.</summary>
+    /// <summary><c>sorting check [--seed N] [--child SECONDS]</c>.</summary>
     public static Command Sorting()
     {
         var seed = Seed("Seed of the scenes' random choices");
-        var check = new Command("check", "Play every sorting scene headless; exit 1 when one does not finish cleanly") { seed };
-        check.SetAction(r => SortingBot.RunCheck(r.GetValue(seed), r.InvocationConfiguration.Output));
+        var child = Child();
+        var check = new Command("check", "Play every sorting scene headless; exit 1 when one does not finish cleanly") { seed, child };
+        check.SetAction(r => SortingBot.RunCheck(r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(child)));
         return new Command("sorting", "The sorting bot") { check };
     }
 
-    /// <summary><c>dressup check [--seed N]</c>.</summary>
+    /// <summary><c>dressup check [--seed N] [--child SECONDS]</c>.</summary>
     public static Command DressUp()
     {
         var seed = Seed("Seed of the scenes' random choices");
-        var check = new Command("check", "Dress every dress-up scene headless; exit 1 when one does not work") { seed };
-        check.SetAction(r => DressUpBot.RunCheck(r.GetValue(seed), r.InvocationConfiguration.Output));
+        var child = Child();
+        var check = new Command("check", "Dress every dress-up scene headless; exit 1 when one does not work") { seed, child };
+        check.SetAction(r => DressUpBot.RunCheck(r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(child)));
         return new Command("dressup", "The dress-up bot") { check };
     }
 
