@@ -27,6 +27,17 @@ internal sealed class ActivityRun : HeadlessRun
         Drags++;
     }
 
+    /// <summary>A drag through a corner on the way, counted: straight to <paramref name="via"/>, then on to the end.</summary>
+    public void Drag(Vector2 from, Vector2 via, Vector2 to)
+    {
+        Finger.Down(from);
+        Finger.MoveTo(via, 10);
+        Finger.MoveTo(to, 10);
+        Finger.Hold(2);
+        Finger.Up();
+        Drags++;
+    }
+
     /// <param name="child">Seconds a child plays before the bot.</param>
     /// <param name="progress">The scene's progress for the watchdog (any change counts), given the active scene.</param>
     /// <param name="waiting">True while the scene waits for the child, given the active scene.</param>

@@ -46,10 +46,11 @@ public static class SortingBot
             run.Advance(1f);
             var items = Waiting(group);
             var first = items[0];
-            if (WrongZone(first, zones, lift) is { } wrong)
+            if (WrongDrop(first, zones, lift) is { } drop)
             {
+                var (wrong, via) = drop;
                 var home = first.Transform.LocalPosition;
-                run.Drag(Screen(first.Node), Screen(wrong.Node) - lift);
+                run.Drag(Screen(first.Node), via, Screen(wrong.Node) - lift);
                 run.Advance(0.4f);
                 if (first.accepted)
                 {
@@ -88,15 +89,29 @@ public static class SortingBot
     private static Node? Canvas(Scene scene) => scene.Find(SortingPart.CanvasName);
 
     /// <summary>
-    /// An open zone of another kind whose way from the item keeps furthest from the open zones of the item's
-    /// own kind, so the drop lands on the wrong zone and not on the way on a right one; null when there is none.
+    /// An open zone of another kind and a corner to drag through on the way (straight, or across then up, or up
+    /// then across), chosen to keep the item furthest from the open zones of its own kind: the drop lands on
+    /// the wrong zone, not on a right one passed on the way. Null when no zone of another kind is open.
     /// </summary>
-    private static SortingDetect? WrongZone(SortingPart item, List<SortingDetect> zones, Vector2 lift)
+    private static (SortingDetect Zone, Vector2 Via)? WrongDrop(SortingPart item, List<SortingDetect> zones, Vector2 lift)
     {
         var from = Screen(item.Node);
         var own = zones.Where(z => z.type == item.type && Open(z)).Select(z => Screen(z.Node) - lift).ToList();
-        return zones.Where(z => z.type != item.type && Open(z))
-            .MaxBy(z => own.Count == 0 ? float.MaxValue : own.Min(o => Distance(o, from, Screen(z.Node) - lift)));
+        float Clearance(Vector2 via, Vector2 to) =>
+            own.Count == 0 ? float.MaxValue : own.Min(o => float.Min(Distance(o, from, via), Distance(o, via, to)));
+        (SortingDetect, Vector2)? best = null;
+        var bestClearance = float.MinValue;
+        foreach (var zone in zones.Where(z => z.type != item.type && Open(z)))
+        {
+            var to = Screen(zone.Node) - lift;
+            foreach (var via in new[] { (from + to) / 2f, new Vector2(to.X, from.Y), new Vector2(from.X, to.Y) })
+            {
+                var clearance = Clearance(via, to);
+                if (clearance <= bestClearance) continue;
+                (best, bestClearance) = ((zone, via), clearance);
+            }
+        }
+        return best;
     }
 
     private static float Distance(Vector2 p, Vector2 a, Vector2 b)
