@@ -19,6 +19,9 @@ public sealed class ChildHand(HeadlessRun run)
     /// <summary>When the child last entered the game's scene (its start, or the last way back).</summary>
     public double EnteredAt { get; private set; }
 
+    /// <summary>Seconds a screen fades in for, after a way back.</summary>
+    public const float FadeIn = 1.5f;
+
     private Runtime Rt => run.Rt;
 
     /// <summary>
@@ -52,6 +55,8 @@ public sealed class ChildHand(HeadlessRun run)
             Leaves++;
             EnteredAt = Rt.Time.Now;
         }
+        // A screen just come back to takes no press while it fades in; the bot plays on after the fade.
+        if (count > 0) run.WaitFor(() => Rt.Time.Now >= EnteredAt + FadeIn, FadeIn);
         return null;
     }
 
