@@ -11,7 +11,7 @@ namespace LittleWorlds.App;
 internal static class BotCommands
 {
     /// <summary>Every bot's command, each made fresh for one parse.</summary>
-    public static IReadOnlyList<Func<Command>> All { get; } = [Levels, Runner, Cube, Sorting, DressUp, Monkey];
+    public static IReadOnlyList<Func<Command>> All { get; } = [Levels, Runner, Cube, Sorting, DressUp, Playground, Monkey];
 
     /// <summary><c>levels check [--dir DIR] [--seed N] [--wander] [--child SECONDS]</c>: exit 0 when every level is won, 1 when one is not.</summary>
     public static Command Levels()
@@ -72,6 +72,17 @@ internal static class BotCommands
         var check = new Command("check", "Dress every dress-up scene headless; exit 1 when one does not work") { seed, child };
         check.SetAction(r => DressUpBot.RunCheck(r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(child)));
         return new Command("dressup", "The dress-up bot") { check };
+    }
+
+    /// <summary><c>playground check [--seed N] [--child SECONDS]</c>.</summary>
+    public static Command Playground()
+    {
+        var seed = Seed("Seed of the balls and of the child's hands");
+        var child = Child();
+        child.Description = "Play this many seconds as a small child would (default 60)";
+        var check = new Command("check", "Play the playground headless as a child; exit 1 when a ball leaves the box") { seed, child };
+        check.SetAction(r => PlaygroundBot.RunCheck(r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(child)));
+        return new Command("playground", "The playground bot") { check };
     }
 
     /// <summary><c>monkey [--scene NAME|--all] [--inputs N] [--seed N]</c>.</summary>
