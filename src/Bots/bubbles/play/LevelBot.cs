@@ -67,6 +67,7 @@ public sealed class LevelBot
 
         // Each level plays in a runtime of its own, so it starts from a clean slate of class-wide state.
         frames = 0;
+        lastPress = double.NegativeInfinity;
         using var run = new HeadlessRun(Seed, rethrow: true);
         using var current = run.Rt.Enter();
         return Play(name, json, parsed, run);
@@ -93,8 +94,9 @@ public sealed class LevelBot
         }
         if (player?.currentLevel is null || player.gameScreen is null)
             return NotLoaded(name, run.FirstError ?? "the game screen started no level");
-        // A press that pops nothing for the watchdog's span is a stall; between presses the field waits for the player.
-        var watch = new StallWatch(run, name, Seed, () => player?.levelBubbles.Count ?? 0, () => runtime.Time.Now - lastPress > 0.5);
+        // A press that pops nothing for the watchdog's span is a stall: popped bubbles come back as new ones falling
+        // in, so the field moving is progress. Between presses the field waits for the player.
+        var watch = new StallWatch(run, name, Seed, () => Field(player), () => runtime.Time.Now - lastPress > 0.5);
         var child = new ChildHand(run);
         if (child.Play(Child, SceneName) is { } away) return new LevelBotResult(name, true, away, false, 0, runtime.Time.Now);
         if (Child > 0f)
@@ -124,6 +126,7 @@ public sealed class LevelBot
         var level = player.currentLevel!;
         var policy = new LevelBotPolicy(Wander ? runtime.Random : null);
         bool Won() => screen.winPopupRequests > 0;
+        var wonBefore = Won() || player.isPlayingEndGameSequence;
 
         // The deal drops one bubble a frame; presses start once it is in.
         var dealLimit = level.maxBubblesCount * 2L + 60;
@@ -149,7 +152,9 @@ public sealed class LevelBot
         // The win popup follows the last goal after the end sequence's pause.
         for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won() && Step(runtime); t += HeadlessRun.Frame) { }
         var fault = Won() ? null : frames >= MaxFrames ? $"ran out of its budget of {MaxFrames} frames" : WhyNotWon(level);
-        return new LevelBotResult(name, true, fault, Won(), taps, Math.Round(runtime.Time.Now, 2), Escaped(player, file.Walls!), frames);
+        // A level the child won before the bot came has long played its ending: the field is no longer held in.
+        var escaped = wonBefore ? 0 : Escaped(player, file.Walls!);
+        return new LevelBotResult(name, true, fault, Won(), taps, Math.Round(runtime.Time.Now, 2), escaped, frames, WonByChild: wonBefore);
     }
 
     /// <summary>One frame, counted against the level's budget; false once the budget is spent.</summary>
@@ -176,6 +181,14 @@ public sealed class LevelBot
         var repeated = level.levelGoals.Where((g, i) => !g.IsComplete && level.levelGoals.Take(i).Any(e => e.Type == g.Type))
             .Select(g => g.Type.ToString()).Distinct().ToList();
         return repeated.Count == 0 ? null : "a second goal of one colour is never completed (" + string.Join(", ", repeated) + ")";
+    }
+
+    private static double Field(PlayerBubbles? player)
+    {
+        if (player is null) return 0;
+        var sum = 0.0;
+        foreach (var node in player.levelBubbles) sum += float.Round(node.Transform.LocalPosition.Y / 10f);
+        return sum + 100000.0 * player.levelBubbles.Count;
     }
 
     private void Press(Runtime runtime, PlayerBubbles player, Node target)
@@ -229,7 +242,7 @@ public sealed class LevelBot
             foreach (var r in bot.PlayEach(dir))
             {
                 results.Add(r);
-                output.WriteLine(child > 0f ? new ChildRow(r.File, seed, child, r.Leaves, r.Won, r.Stall, r.Fault).ToString() : Describe(r));
+                output.WriteLine(child > 0f ? new ChildRow(r.File, seed, child, r.Leaves, r.Won, r.Stall, r.Fault ?? (r.Escaped > 0 ? $"{r.Escaped} bubbles out of the container" : null)).ToString() : Describe(r));
                 output.Flush();
             }
         }

@@ -11,5 +11,6 @@ namespace LittleWorlds.Bots.Bubbles.Play;
 /// <param name="Frames">frames the level was played for, counted against the bot's budget</param>
 /// <param name="Stall">the watchdog's stall, or null</param>
 /// <param name="Leaves">times a child left the level and came back before the bot played</param>
+/// <param name="WonByChild">the child had won the level before the bot played</param>
 public sealed record LevelBotResult(string File, bool Loaded, string? Fault, bool Won, long Taps, double Seconds, long Escaped = 0, long Frames = 0,
-    string? Stall = null, int Leaves = 0);
+    string? Stall = null, int Leaves = 0, bool WonByChild = false);
