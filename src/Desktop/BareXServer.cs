@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static LittleWorlds.Desktop.X11Library;
 
 namespace LittleWorlds.Desktop;
 
@@ -8,20 +8,6 @@ namespace LittleWorlds.Desktop;
 /// </summary>
 internal static class BareXServer
 {
-    private const string X11 = "libX11.so.6";
-
-    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
-    [DllImport(X11)] private static extern int XFree(IntPtr data);
-
-    [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern IntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, bool onlyIfExists);
-
-    [DllImport(X11)]
-    private static extern int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, IntPtr offset, IntPtr length, bool delete,
-        IntPtr type, out IntPtr actualType, out int actualFormat, out IntPtr items, out IntPtr bytesAfter, out IntPtr data);
-
     /// <summary>True on X11 when no window manager has announced itself on the root window (_NET_SUPPORTING_WM_CHECK).</summary>
     public static bool Detect()
     {
@@ -33,12 +19,7 @@ internal static class BareXServer
             try
             {
                 var atom = XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", true);
-                if (atom == IntPtr.Zero) return true;
-                var read = XGetWindowProperty(display, XDefaultRootWindow(display), atom, 0, 1, false, IntPtr.Zero,
-                    out _, out _, out var items, out _, out var data);
-                var found = read == 0 && data != IntPtr.Zero && items != IntPtr.Zero;
-                if (data != IntPtr.Zero) _ = XFree(data);
-                return !found;
+                return atom == IntPtr.Zero || FirstLong(display, XDefaultRootWindow(display), atom) is null;
             }
             finally
             {

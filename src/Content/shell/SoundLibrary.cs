@@ -1,3 +1,4 @@
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Shell;
@@ -310,7 +311,7 @@ public static class SoundLibrary
     private static AudioClip? Clip(SynthCache cache, string name)
     {
         if (Effects.TryGetValue(name, out var recipe)) return cache.Recipe(name, recipe);
-        if (LittleWorlds.Content.Activities.CubeSounds.Effects.TryGetValue(name, out var cube)) return cache.Recipe(name, cube);
+        if (CubeSounds.Effects.TryGetValue(name, out var cube)) return cache.Recipe(name, cube);
         if (Music.TryGetValue(name, out var melody)) return cache.Melody(name, melody);
         return null;
     }
@@ -319,7 +320,7 @@ public static class SoundLibrary
     public static void Register(Runtime runtime)
     {
         var clips = runtime.State<ClipCache>();
-        foreach (var name in Effects.Keys.Concat(LittleWorlds.Content.Activities.CubeSounds.Effects.Keys).Concat(Music.Keys))
+        foreach (var name in Effects.Keys.Concat(CubeSounds.Effects.Keys).Concat(Music.Keys))
             runtime.Resources.Register($"Sounds/{name}", () => Clip(clips.cache, name)!);
     }
 }

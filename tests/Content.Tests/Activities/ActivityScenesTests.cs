@@ -1,7 +1,7 @@
 using System.Numerics;
 using LittleWorlds.Content.Activities;
 using LittleWorlds.Content.Shell;
-using LittleWorlds.Content.Tests.Hub;
+using LittleWorlds.Content.Tests.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests.Activities;

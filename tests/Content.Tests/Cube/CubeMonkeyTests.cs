@@ -1,7 +1,8 @@
 using System.Numerics;
 using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Content.Shell;
-using LittleWorlds.Content.Tests.Hub;
+using LittleWorlds.Content.Tests.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests.Cube;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleWorlds.Activities;
+using LittleWorlds.Game.Tests.Activities.Cube;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Activities;

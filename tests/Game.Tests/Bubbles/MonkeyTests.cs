@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
+using LittleWorlds.Game.Tests.Bubbles.Play;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Bubbles;

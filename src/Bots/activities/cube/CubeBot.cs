@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LittleWorlds.Activities;
-using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
