@@ -135,9 +135,10 @@ public sealed class SnapScrolling : Component, ILanguageAware
         Node? first = null;
         foreach (var panel in Node.Children)
         {
-            if (!panel.ActiveSelf || !Worlds.TryGetValue(panel.Name, out var world) || world.Order < 0) continue;
-            first ??= panel;
+            if (!panel.ActiveSelf || !Worlds.TryGetValue(panel.Name, out var world)) continue;
             if (world.Order == state.order) return Slot(panel);
+            // The rate panel is no world to fall back to.
+            if (world.Order >= 0) first ??= panel;
         }
         if (first is null) return state.order;
         state.order = Worlds[first.Name].Order;
