@@ -90,7 +90,7 @@ public sealed class Monkey
         try
         {
             runtime.Input.ReleaseAll();
-            run.Start(scene);
+            run.Load(scene);
             watch.Begin(runtime);
             var current = runtime.Scenes.Active?.Name;
             hand.LookAround(runtime);

@@ -50,7 +50,7 @@ public class WorldScreenTests
         using var run = new HubRun();
         using (run.Rt.Enter()) SceneNameToBack.sceneName = "Hub";
         run.Rt.Scenes.LoadNow("Cubes");
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         var back = run.Find("Canvas/SafeArea/Back").GetComponent<Corvale.ScreenTransition>()!;
         Assert.Equal("Hub", back.Scene);
         Assert.Equal(WorldThemes.Cubes.Fade, back.Color);

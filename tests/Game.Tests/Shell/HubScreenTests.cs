@@ -225,7 +225,7 @@ public class ParentalGateTests
         run.Load("Hub");
         var passed = 0;
         gate!.Ask(() => passed++);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         var popup = run.Active.Find("ParentalGatePopup")!;
         foreach (var digit in gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture))
         {
@@ -233,7 +233,7 @@ public class ParentalGateTests
             run.Tap(new Vector2(key.X, key.Y));
         }
         Assert.Equal(1, passed);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.Null(run.Active.Find("ParentalGatePopup"));
     }
 
@@ -253,7 +253,7 @@ public class ParentalGateTests
         });
         run.Load("Hub");
         gate!.Ask(() => { });
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.Tap(new Vector2(160, 540));
         Assert.Equal(0, behind);
         Assert.True(gate.IsOpen);

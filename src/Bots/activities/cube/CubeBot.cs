@@ -192,7 +192,7 @@ public sealed class CubeBot
 
     private Node? Find(string path) => rt.Scenes.Active?.Find(path);
 
-    private void Wait(float seconds) => run.Wait(seconds);
+    private void Wait(float seconds) => run.Advance(seconds);
 
     private void WaitUntil(Func<bool> done, float limit) => run.WaitFor(done, limit);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
@@ -18,19 +17,19 @@ internal sealed class OpenedUrls : IUrlOpener
 }
 
 /// <summary>A headless run of the bubble game's screens with its levels, drawn every frame as in the window.</summary>
-internal sealed class BubbleScreensRun : IDisposable
+internal sealed class BubbleScreensRun : HeadlessRun
 {
     public const string StoreUrl = "https://example.com/little-worlds/store";
 
-    public readonly Runtime Rt;
-    public readonly OpenedUrls Opened = new();
-
-    public BubbleScreensRun(string language = "en", Action<Settings>? settings = null)
+    public BubbleScreensRun(string language = "en", Action<Settings>? settings = null) : this(new OpenedUrls(), language, settings)
     {
-        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, Seed = 3, UrlOpener = Opened });
+    }
+
+    private BubbleScreensRun(OpenedUrls opened, string language, Action<Settings>? settings)
+        : base(new RuntimeOptions { RethrowExceptions = true, Language = language, Seed = 3, UrlOpener = opened })
+    {
+        Opened = opened;
         Rt.Device.Links = new Dictionary<string, string> { ["Store"] = StoreUrl };
-        Rt.Device.ScreenWidth = 1920;
-        Rt.Device.ScreenHeight = 1080;
         Rt.Render.AlwaysBuild = true;
         BubbleScenes.Register(Rt);
         BubbleScreenScenes.Register(Rt);
@@ -39,38 +38,7 @@ internal sealed class BubbleScreensRun : IDisposable
         settings?.Invoke(Rt.Settings);
     }
 
-    public void Dispose()
-    {
-        Rt.Dispose();
-    }
-
-    public Scene Load(string scene)
-    {
-        var loaded = Rt.Scenes.LoadNow(scene);
-        Rt.Frames(2);
-        return loaded;
-    }
-
-    public Node Find(string path) => Rt.Scenes.Active!.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");
+    public OpenedUrls Opened { get; }
 
     public T Screen<T>() where T : BaseScreen => Rt.Scenes.FindFirst<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
-
-    /// <summary>Screen pixels of an element's centre.</summary>
-    public static Vector2 Centre(Node node)
-    {
-        var corners = new Vector3[4];
-        node.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        return new((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
-    }
-
-    public void Tap(Node node) => new Finger(Rt).Tap(Centre(node));
-
-    public void Tap(string path) => Tap(Find(path));
-
-    /// <summary>Ticks frame by frame until <paramref name="scene"/> is the active scene (at most five seconds).</summary>
-    public void Until(string scene)
-    {
-        for (var i = 0; i < 300 && Rt.Scenes.Active?.Name != scene; i++) Rt.Tick(1f / 60f);
-        Assert.Equal(scene, Rt.Scenes.Active?.Name);
-    }
 }

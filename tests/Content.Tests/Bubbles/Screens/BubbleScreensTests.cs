@@ -1,3 +1,4 @@
+using LittleWorlds.Bots;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Tests.Shell;
@@ -195,14 +196,14 @@ public sealed class BubbleScreensTests
         var pause = game.CurrentPopups.Peek();
         Assert.Equal("PausePopup", pause.Name);
 
-        var quit = BubbleScreensRun.Centre(pause.Find("Panel/Quit")!);
-        var resume = BubbleScreensRun.Centre(pause.Find("Panel/Continue")!);
+        var quit = HeadlessRun.Centre(pause.Find("Panel/Quit")!);
+        var resume = HeadlessRun.Centre(pause.Find("Panel/Continue")!);
         run.Rt.Input.InjectTouchDown(0, quit);
         run.Rt.Input.InjectTouchDown(1, resume);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.Rt.Input.InjectTouchUp(0, quit);
         run.Rt.Input.InjectTouchUp(1, resume);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.Rt.Advance(1f);
         Assert.False(pause.Alive);
         var question = game.CurrentPopups.Peek();

@@ -1,3 +1,4 @@
+using LittleWorlds.Bots;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Shell;
@@ -18,16 +19,16 @@ public sealed class RouteTests
         run.Tap($"Canvas/Games/{button}");
         if (world == "Ball")
         {
-            run.Until(BubbleScreenScenes.Main);
+            Assert.True(run.Until(BubbleScreenScenes.Main), run.Rt.Scenes.Active?.Name);
             run.Rt.Advance(0.6f);
             run.Tap("Canvas/Play");
-            run.Until(BubbleScreenScenes.Levels);
+            Assert.True(run.Until(BubbleScreenScenes.Levels), run.Rt.Scenes.Active?.Name);
             run.Rt.Advance(0.6f);
             run.Tap(run.Rt.Scenes.FindAll<LevelButton>().Single(b => b.NumLevel == 1).Node);
             run.Rt.Advance(0.5f);
             run.Tap(run.Screen<LevelsScreen>().CurrentPopups.Peek().Find("Panel/Play")!);
         }
-        run.Until(BubbleScreenScenes.Play);
+        Assert.True(run.Until(BubbleScreenScenes.Play), run.Rt.Scenes.Active?.Name);
         run.Rt.Advance(1f);
         var game = run.Screen<GameScreen>();
         CloseGoals(run, game);
@@ -100,8 +101,8 @@ public sealed class RouteTests
         run.Tap(run.Rt.Scenes.FindAll<LevelButton>().Single(b => b.NumLevel == 2).Node);
         run.Rt.Advance(0.5f);
         run.Tap(run.Screen<LevelsScreen>().CurrentPopups.Peek().Find("Panel/Play")!);
-        run.Until(BubbleScreenScenes.Play);
-        run.Rt.Tick(1f / 60f);
+        Assert.True(run.Until(BubbleScreenScenes.Play), run.Rt.Scenes.Active?.Name);
+        run.Tick();
 
         // Uncovering: the fade's canvas sorts above every canvas of the scene and is hit first.
         Assert.True(Transition.IsRunning(run.Rt));
@@ -112,7 +113,7 @@ public sealed class RouteTests
             c => Assert.True(c.sortingOrder < fade.sortingOrder, c.Name));
         var pause = run.Find("Canvas/SafeArea/Pause");
         var hits = new List<Node>();
-        run.Rt.Events.RaycastAll(BubbleScreensRun.Centre(pause), hits);
+        run.Rt.Events.RaycastAll(HeadlessRun.Centre(pause), hits);
         Assert.Same(canvasObject, hits[0].Parent);
 
         var game = run.Screen<GameScreen>();
@@ -152,7 +153,7 @@ public sealed class RouteTests
         run.Rt.Advance(0.8f);
         run.Tap(game.CurrentPopups.Peek().Find("Panel/Next")!);
         run.Rt.Advance(0.2f);
-        run.Until(BubbleScreenScenes.Play);
+        Assert.True(run.Until(BubbleScreenScenes.Play), run.Rt.Scenes.Active?.Name);
         run.Rt.Advance(1f);
         game = run.Screen<GameScreen>();
         Assert.Equal(32, game.LevelNum);
@@ -164,7 +165,7 @@ public sealed class RouteTests
         run.Tap(game.CurrentPopups.Peek().Find("Panel/Quit")!);
         run.Rt.Advance(0.5f);
         run.Tap(game.CurrentPopups.Peek().Find("Panel/Accept")!);
-        run.Until("Easter");
+        Assert.True(run.Until("Easter"), run.Rt.Scenes.Active?.Name);
     }
 
     [Fact]
@@ -174,13 +175,13 @@ public sealed class RouteTests
         run.Rt.Scenes.LoadNow("Ball");
         run.Rt.Advance(0.5f);
         run.Tap("Canvas/Games/Bubbles");
-        run.Until(BubbleScreenScenes.Main);
+        Assert.True(run.Until(BubbleScreenScenes.Main), run.Rt.Scenes.Active?.Name);
         run.Rt.Advance(0.6f);
         run.Tap("Canvas/SafeArea/Back");
-        run.Until("Ball");
+        Assert.True(run.Until("Ball"), run.Rt.Scenes.Active?.Name);
         run.Rt.Advance(0.6f);
         run.Tap("Canvas/SafeArea/Back");
-        run.Until(HubScene.Name);
+        Assert.True(run.Until(HubScene.Name), run.Rt.Scenes.Active?.Name);
     }
 
     /// <summary>Loudness (RMS, dBFS) of the mix over four quiet seconds.</summary>

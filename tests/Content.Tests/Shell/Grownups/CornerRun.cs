@@ -10,27 +10,25 @@ using LittleWorlds.Shell.Grownups;
 namespace LittleWorlds.Content.Tests.Shell.Grownups;
 
 /// <summary>A headless run of the whole game's content, for the grown-ups' corner over its real screens.</summary>
-internal sealed class CornerRun : IDisposable
+internal sealed class CornerRun : HeadlessRun
 {
-    public readonly Runtime Rt;
-    public readonly ManualClock Clock = new(new DateTimeOffset(2026, 12, 24, 17, 0, 0, TimeSpan.FromHours(1)));
-
-    public readonly OpenedUrls Opened = new();
-
-    public CornerRun(string language = "en", Action<Runtime>? before = null, int width = 1920, int height = 1080, Settings? settings = null)
+    public CornerRun(string language = "en", Action<Runtime>? before = null, int width = Width, int height = Height, Settings? settings = null)
+        : this(new ManualClock(new DateTimeOffset(2026, 12, 24, 17, 0, 0, TimeSpan.FromHours(1))), new OpenedUrls(), language, before, width, height, settings)
     {
-        Rt = new Runtime(new RuntimeOptions
-        {
-            RethrowExceptions = true, Language = language, Clock = Clock, Seed = 11, UrlOpener = Opened, Settings = settings,
-        });
-        Rt.Device.ScreenWidth = width;
-        Rt.Device.ScreenHeight = height;
+    }
+
+    private CornerRun(ManualClock clock, OpenedUrls opened, string language, Action<Runtime>? before, int width, int height, Settings? settings)
+        : base(new RuntimeOptions { RethrowExceptions = true, Language = language, Clock = clock, Seed = 11, UrlOpener = opened, Settings = settings }, width, height)
+    {
+        Clock = clock;
+        Opened = opened;
         Rt.Render.AlwaysBuild = true;
         before?.Invoke(Rt);
         GameContent.Register(Rt);
     }
 
-    public void Dispose() => Rt.Dispose();
+    public ManualClock Clock { get; }
+    public OpenedUrls Opened { get; }
 
     /// <summary>Today's play already at <paramref name="seconds"/> against a limit of <paramref name="minutes"/>.</summary>
     public static Action<Runtime> Played(int minutes, int seconds) => rt =>
@@ -40,12 +38,7 @@ internal sealed class CornerRun : IDisposable
         rt.Settings.SetInt(GrownupsKeys.PlaySeconds, seconds);
     };
 
-    public Scene Load(string scene)
-    {
-        var loaded = Rt.Scenes.LoadNow(scene);
-        Rt.Advance(0.5f);
-        return loaded;
-    }
+    public GrownupsCorner Corner => FindFirst<GrownupsCorner>();
 
     /// <summary>The gate of the leave question, which draws above every scene.</summary>
     public ParentalGate LeaveGate => Rt.Scenes.Persistent.Find("ChildLock")!.GetComponent<ParentalGate>()!;
@@ -58,21 +51,11 @@ internal sealed class CornerRun : IDisposable
         foreach (var digit in answer.ToString(CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
     }
 
-    public GrownupsCorner Corner => Rt.Scenes.FindFirst<GrownupsCorner>() ?? throw new InvalidOperationException("no corner");
-
-    public ParentalGate Gate => Rt.Scenes.FindFirst<ParentalGate>() ?? throw new InvalidOperationException("no gate");
+    public ParentalGate Gate => FindFirst<ParentalGate>();
 
     public Node Panel => Corner.screen!.Find("Panel")!;
 
-    public Node Find(string path) => Rt.Scenes.Active!.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");
-
-    public void Tap(Vector2 at) => new Finger(Rt).Tap(at);
-
-    public void Tap(Node node) => Tap(BubbleScreensRun.Centre(node));
-
-    public void Tap(string path) => Tap(Find(path));
-
-    public void Drag(Vector2 from, Vector2 to, int steps = 8) => new Finger(Rt).Drag(from, to, steps);
+    public void Drag(Vector2 from, Vector2 to) => Drag(from, to, steps: 8);
 
     /// <summary>Taps the quiet corner button and answers the gate (rightly or not).</summary>
     public void OpenCorner(bool rightAnswer = true)

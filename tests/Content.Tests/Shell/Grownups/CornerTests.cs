@@ -1,3 +1,4 @@
+using LittleWorlds.Bots;
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Screens;
@@ -30,7 +31,7 @@ public sealed class CornerTests
         run.Rt.Advance(0.2f);
         Assert.False(run.Corner.IsOpen);
         run.Gate.Cancel();
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.OpenCorner();
         Assert.True(run.Corner.IsOpen);
 
@@ -73,6 +74,8 @@ public sealed class CornerTests
         run.Rt.Settings.SetInt("last_selected_level", 1);
         run.Load(BubbleScreenScenes.Play);
         var game = run.Rt.Scenes.FindFirst<GameScreen>()!;
+        // The level's start popup opens a moment after the scene.
+        Assert.True(run.WaitFor(() => game.CurrentPopups.Count > 0, 1f));
         game.CloseCurrentPopup();
         run.Rt.Advance(0.5f);
         run.Tap("Canvas/SafeArea/Pause");
@@ -88,7 +91,7 @@ public sealed class CornerTests
         run.OpenCorner();
         music = run.Panel.Find("Pages/Settings/Music")!.GetComponent<CornerSwitch>()!;
         sound = run.Panel.Find("Pages/Settings/Sound")!.GetComponent<CornerSwitch>()!;
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.False(music.IsOn);
         Assert.False(sound.IsOn);
         Assert.Same(sound.offSprite, sound.image!.sprite);
@@ -109,9 +112,9 @@ public sealed class CornerTests
 
         var at = Centre(russian);
         run.Rt.Input.InjectTouchDown(0, at);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.Rt.Input.InjectTouchUp(0, at);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
 
         // The frame of the click: every word on screen is Russian already.
         Assert.Equal("ru", run.Rt.Device.Language);
@@ -191,5 +194,5 @@ public sealed class CornerTests
         return button.GetComponent<Image>()!.sprite == swapper.disabledSprite;
     }
 
-    private static Vector2 Centre(Node node) => Bubbles.Screens.BubbleScreensRun.Centre(node);
+    private static Vector2 Centre(Node node) => HeadlessRun.Centre(node);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleWorlds.Activities;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Activities.Cube;
@@ -9,24 +10,21 @@ namespace LittleWorlds.Game.Tests.Activities.Cube;
 /// perspective camera at the cube's usual distance, sprites registered under any path asked for,
 /// and touch helpers in screen pixels.
 /// </summary>
-internal sealed class CubeRun : IDisposable
+internal sealed class CubeRun : HeadlessRun
 {
-    public const float Frame = 1f / 60f;
-
-    public readonly Runtime Rt;
-    public readonly ManualClock Clock = new();
-    public Scene Scene { get; private set; } = null!;
-    public Camera Camera { get; private set; } = null!;
-
-    public CubeRun(int seed = 5, string? dataDir = null)
+    public CubeRun(int seed = 5, string? dataDir = null) : this(new ManualClock(), seed, dataDir)
     {
-        // Tests call game operations between frames too: this runtime is the thread's current one.
-        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = seed, Clock = Clock, DataDirectory = dataDir });
-        Rt.Device.ScreenWidth = 1920;
-        Rt.Device.ScreenHeight = 1080;
     }
 
-    public void Dispose() => Rt.Dispose();
+    private CubeRun(ManualClock clock, int seed, string? dataDir)
+        : base(new RuntimeOptions { RethrowExceptions = true, Seed = seed, Clock = clock, DataDirectory = dataDir })
+    {
+        Clock = clock;
+    }
+
+    public ManualClock Clock { get; }
+    public Scene Scene { get; private set; } = null!;
+    public Camera Camera { get; private set; } = null!;
 
     /// <summary>Registers a sprite named after its path for each path (what the faces and pieces ask for).</summary>
     public void Sprites(IEnumerable<string> paths)
@@ -56,54 +54,22 @@ internal sealed class CubeRun : IDisposable
             Camera = cam.Add(new Camera { orthographic = false, fieldOfView = 60f, nearClip = 0.1f, farClip = 50f });
             build(scene);
         });
-        Scene = Rt.Scenes.LoadNow("Test");
+        Scene = Load("Test");
         return Scene;
     }
 
-    public Node Find(string path) => Scene.Find(path) ?? throw new InvalidOperationException($"no node '{path}'");
+    public void Down(Vector2 at) => Finger.Down(at);
 
-    public void Advance(float seconds) => Rt.Advance(seconds, Frame);
+    public void MoveTo(Vector2 to, int steps = 8) => Finger.MoveTo(to, steps);
 
-    public Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    public void Down(Vector2 at)
-    {
-        Rt.Input.InjectTouchDown(0, at);
-        Rt.Tick(Frame);
-    }
-
-    public void MoveTo(Vector2 to, int steps = 8)
-    {
-        var from = Rt.Input.TouchCount > 0 ? Rt.Input.GetTouch(0).Position : to;
-        for (var i = 1; i <= steps; i++)
-        {
-            Rt.Input.InjectTouchMove(0, Vector2.Lerp(from, to, i / (float)steps));
-            Rt.Tick(Frame);
-        }
-    }
-
-    public void Up()
-    {
-        var at = Rt.Input.TouchCount > 0 ? Rt.Input.GetTouch(0).Position : Vector2.Zero;
-        Rt.Input.InjectTouchUp(0, at);
-        Rt.Tick(Frame);
-    }
+    public void Up() => Finger.Up();
 
     /// <summary>A press that moves by <paramref name="delta"/> pixels a frame for <paramref name="frames"/> frames, then lets go.</summary>
     public void Swipe(Vector2 from, Vector2 delta, int frames = 6)
     {
-        Down(from);
-        for (var i = 1; i <= frames; i++)
-        {
-            Rt.Input.InjectTouchMove(0, from + delta * i);
-            Rt.Tick(Frame);
-        }
-        Rt.Input.InjectTouchUp(0, from + delta * frames);
-        Rt.Tick(Frame);
+        Finger.Down(from);
+        for (var i = 1; i <= frames; i++) Finger.Move(from + delta * i);
+        Finger.Up();
     }
 }
 

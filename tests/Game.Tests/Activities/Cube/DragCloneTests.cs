@@ -48,10 +48,9 @@ public sealed class DragCloneTests
     {
         using var run = new CubeRun();
         var f = new DragFixture(run, [1]);
-        var start = f.Groups[0].GetChild(0).Transform.Position;
         run.Advance(0.5f);
         var end = f.Groups[0].GetChild(0).Transform.Position;
-        Assert.Equal(1.35f, end.Y - start.Y, 3);
+        Assert.Equal(1.35f, end.Y - DragFixture.PieceY, 3);
     }
 
     public enum Release { OnItsSlot, OnAnotherSlot, PastItsSlot, Nowhere }

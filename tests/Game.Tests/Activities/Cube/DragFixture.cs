@@ -16,6 +16,9 @@ namespace LittleWorlds.Game.Tests.Activities.Cube;
 /// </summary>
 internal sealed class DragFixture
 {
+    /// <summary>Where the pieces are laid, below the board, before they rise.</summary>
+    public const float PieceY = -2.55f;
+
     public readonly CubeRun Run;
     public readonly Node[] Slots = new Node[24];
     public readonly List<Node> Groups = [];
@@ -81,7 +84,7 @@ internal sealed class DragFixture
             for (var k = 0; k < groupSizes[g]; k++)
             {
                 var piece = group.CreateChild($"Piece{k + 1}");
-                piece.Transform.LocalPosition = new Vector3(-1.2f + (k % 5) * 0.6f, -2.55f, -1.7f);
+                piece.Transform.LocalPosition = new Vector3(-1.2f + (k % 5) * 0.6f, PieceY, -1.7f);
                 piece.Transform.LocalScale = new Vector3(0.4f);
                 var picture = piece.CreateChild("Picture");
                 picture.CreateChild("Tile1").Add(new SpriteRenderer());

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
@@ -72,10 +73,8 @@ public static class LevelJson
 /// level's centre (one world unit is 100 level units); gravity is off unless asked for, so fixtures
 /// stay exactly where they are put.
 /// </summary>
-public sealed class FieldFixture : IDisposable
+public sealed class FieldFixture : HeadlessRun
 {
-    public const float Frame = 1f / 60f;
-
     private static readonly System.Text.Json.JsonSerializerOptions FixtureJson = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -84,23 +83,24 @@ public sealed class FieldFixture : IDisposable
     };
 
     public FieldFixture(string levelJson, bool gravity = false, int seed = 7, Action<PlayerBubbles>? beforeStart = null)
+        : base(new RuntimeOptions { RethrowExceptions = true, Seed = seed })
     {
-        Runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = seed });
-        BubbleLayers.Define(Runtime);
+        BubbleLayers.Define(Rt);
         // Fixture levels go past the file limits on purpose (no deal of their own, a goal out of reach),
         // so the template is built from the text directly rather than through the file check.
         var file = System.Text.Json.JsonSerializer.Deserialize<LevelFile>(levelJson, FixtureJson)
             ?? throw new InvalidOperationException("fixture level is empty");
-        Runtime.Resources.RegisterTemplate("Levels/Level1", () => LevelTemplates.Build(file, 1, new BubbleSprites()));
-        if (!gravity) Runtime.Physics.Gravity = Vector2.Zero;
-        Runtime.Scenes.Register("Field", scene => Player = BubbleScenes.BuildPlayScene(scene, levelNumber: 1));
-        Runtime.Scenes.LoadNow("Field");
-        beforeStart?.Invoke(Player);
-        Runtime.Tick(Frame);
-        Runtime.Tick(Frame);
+        Rt.Resources.RegisterTemplate("Levels/Level1", () => LevelTemplates.Build(file, 1, new BubbleSprites()));
+        if (!gravity) Rt.Physics.Gravity = Vector2.Zero;
+        Rt.Scenes.Register("Field", scene =>
+        {
+            Player = BubbleScenes.BuildPlayScene(scene, levelNumber: 1);
+            beforeStart?.Invoke(Player);
+        });
+        Load("Field");
+        // The game screen starts its level in the first frame; a second one gives the level a frame of its own.
+        Tick();
     }
-
-    public Runtime Runtime { get; }
     public PlayerBubbles Player { get; private set; } = null!;
     public GameScreen Screen => Player.gameScreen!;
     public Level Level => Player.currentLevel!;
@@ -124,9 +124,7 @@ public sealed class FieldFixture : IDisposable
     }
 
     /// <summary>Lets the physics take the new placements (one frame; nothing moves without gravity).</summary>
-    public void Settle() => Runtime.Tick(Frame);
-
-    public void Advance(float seconds) => Runtime.Advance(seconds, Frame);
+    public void Settle() => Tick();
 
     public static Recorder RecordDisables(ObjectPool pool)
     {
@@ -140,10 +138,5 @@ public sealed class FieldFixture : IDisposable
         var recorder = new Recorder();
         pool.Template!.Add(new EnableRecorder { recorder = recorder });
         return recorder;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
     }
 }

@@ -46,7 +46,7 @@ public sealed class ChainTests
         var order = new List<Node>();
         tapped.GetComponent<Bubble>()!.OnPress(ref order);
         order.Remove(tapped);
-        var start = field.Runtime.Time.Now;
+        var start = field.Rt.Time.Now;
 
         field.Player.ProcessInput(tapped);
 
@@ -173,7 +173,7 @@ public sealed class ChainTests
 
         Assert.True(field.Player.IsPlayingEndGameSequence());
         Assert.Equal(1, field.Screen.winPopupRequests);
-        Assert.Single(field.Runtime.Log.Lines, l => l.Contains("EndGame", StringComparison.Ordinal));
+        Assert.Single(field.Rt.Log.Lines, l => l.Contains("EndGame", StringComparison.Ordinal));
         Assert.Equal(1, chain.Offs(late));
         Assert.False(blue.ActiveInHierarchy);
         Assert.False(queued.ActiveInHierarchy);

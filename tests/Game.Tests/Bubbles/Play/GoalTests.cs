@@ -26,7 +26,7 @@ public sealed class GoalTests
     {
         using var field = new FieldFixture(LevelJson.Make(goals: goals));
         var listener = new CollectedListener();
-        EventManager.RegisterListener(field.Runtime, listener);
+        EventManager.RegisterListener(field.Rt, listener);
 
         foreach (var c in collected) field.Level.CollectBubble(c);
 
@@ -45,7 +45,7 @@ public sealed class GoalTests
         var far = field.Color(Red, 0f, 3f);
         field.Settle();
         var listener = new CollectedListener();
-        EventManager.RegisterListener(field.Runtime, listener);
+        EventManager.RegisterListener(field.Rt, listener);
 
         field.Player.ProcessInput(row[2]);
 

@@ -44,14 +44,14 @@ public sealed class RewardTests
         var lone = field.Color(ColorBubbleType.Red, 0f, 0f);
         field.Color(ColorBubbleType.Blue, 0.9f, 0f);
         field.Settle();
-        var lines = field.Runtime.Log.Lines.Count;
+        var lines = field.Rt.Log.Lines.Count;
 
         field.Player.ProcessInput(lone);
         field.Advance(0.5f);
 
         Assert.True(lone.ActiveInHierarchy);
         Assert.Equal(2, field.Player.levelBubbles.Count);
-        Assert.Equal(lines, field.Runtime.Log.Lines.Count);
+        Assert.Equal(lines, field.Rt.Log.Lines.Count);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class RewardTests
 
         field.Player.ProcessInput(a);
 
-        Assert.Contains("ProcessInput > count: 2", field.Runtime.Log.Lines);
+        Assert.Contains("ProcessInput > count: 2", field.Rt.Log.Lines);
         Assert.Empty(field.Player.levelBubbles);
         field.Advance(0.2f);
         // An empty field with a bubble count of 0 is topped up to one more than that.
@@ -73,8 +73,8 @@ public sealed class RewardTests
 
     private static int Nudges(FieldFixture field)
     {
-        var nudge = field.Runtime.Scenes.FindFirst<SoundSystem>()!.nameToSound[PlayerBubbles.NudgeSound];
-        return field.Runtime.Scenes.FindFirst<SoundSystem>()!.Node.Children
+        var nudge = field.Rt.Scenes.FindFirst<SoundSystem>()!.nameToSound[PlayerBubbles.NudgeSound];
+        return field.Rt.Scenes.FindFirst<SoundSystem>()!.Node.Children
             .Count(n => n.ActiveSelf && n.GetComponent<AudioSource>() is { isPlaying: true } s && s.clip == nudge);
     }
 
@@ -115,9 +115,9 @@ public sealed class RewardTests
 
         field.Player.ProcessInput(field.Level.bottomCollider!.Node);
         field.Player.ProcessInput(field.Screen.Node);
-        var camera = Camera.Main(field.Runtime)!;
+        var camera = Camera.Main(field.Rt)!;
         var empty = camera.WorldToScreenPoint(new System.Numerics.Vector3(3f, 3f, 0f));
-        field.Runtime.Input.InjectTouchDown(0, new System.Numerics.Vector2(empty.X, empty.Y));
+        field.Rt.Input.InjectTouchDown(0, new System.Numerics.Vector2(empty.X, empty.Y));
         field.Settle();
 
         Assert.Equal(2, field.Player.levelBubbles.Count);
@@ -132,13 +132,13 @@ public sealed class RewardTests
         var a = field.Color(ColorBubbleType.Yellow, 1f, 1f);
         var b = field.Color(ColorBubbleType.Yellow, 1.9f, 1f);
         field.Settle();
-        var camera = Camera.Main(field.Runtime)!;
+        var camera = Camera.Main(field.Rt)!;
         var screen = camera.WorldToScreenPoint(new System.Numerics.Vector3(1.05f, 0.95f, 0f));
 
-        field.Runtime.Input.InjectTouchDown(0, new System.Numerics.Vector2(screen.X, screen.Y));
+        field.Rt.Input.InjectTouchDown(0, new System.Numerics.Vector2(screen.X, screen.Y));
         field.Settle();
 
-        Assert.Contains("ProcessInput > count: 2", field.Runtime.Log.Lines);
+        Assert.Contains("ProcessInput > count: 2", field.Rt.Log.Lines);
         // The refill at the end of the frame deals the most recently returned bubble again, at the spawn point.
         var dealt = Assert.Single(field.Player.levelBubbles);
         Assert.True(dealt.Transform.Position.Y > 4f);

@@ -11,16 +11,16 @@ public sealed class TapTests
 {
     private static void Tap(FieldFixture field, Node over)
     {
-        var camera = Camera.Main(field.Runtime)!;
+        var camera = Camera.Main(field.Rt)!;
         var p = camera.WorldToScreenPoint(over.Transform.Position);
         var at = new Vector2(p.X, p.Y);
-        field.Runtime.Input.InjectMouseButton(0, true, at);
-        field.Runtime.Tick(FieldFixture.Frame);
-        field.Runtime.Input.InjectMouseButton(0, false, at);
-        field.Runtime.Tick(FieldFixture.Frame);
+        field.Rt.Input.InjectMouseButton(0, true, at);
+        field.Rt.Tick(FieldFixture.Frame);
+        field.Rt.Input.InjectMouseButton(0, false, at);
+        field.Rt.Tick(FieldFixture.Frame);
     }
 
-    private static int Presses(FieldFixture field) => field.Runtime.Log.Lines.Count(l => l.Contains("ProcessInput > count", StringComparison.Ordinal));
+    private static int Presses(FieldFixture field) => field.Rt.Log.Lines.Count(l => l.Contains("ProcessInput > count", StringComparison.Ordinal));
 
     [Fact]
     public void A_tap_on_a_bubble_reaches_the_controller_once_and_pops_its_group()
@@ -48,12 +48,12 @@ public sealed class TapTests
         var right = field.Color(Red, 0.9f, 0);
         field.Settle();
 
-        var camera = Camera.Main(field.Runtime)!;
+        var camera = Camera.Main(field.Rt)!;
         var p = camera.WorldToScreenPoint(blocker.Transform.Position);
-        field.Runtime.Input.InjectMouseButton(0, true, new Vector2(p.X, p.Y));
-        field.Runtime.Tick(FieldFixture.Frame);
+        field.Rt.Input.InjectMouseButton(0, true, new Vector2(p.X, p.Y));
+        field.Rt.Tick(FieldFixture.Frame);
 
-        Assert.True(field.Runtime.Events.TryGetPressHit(InputState.MouseTouchId, out var hit));
+        Assert.True(field.Rt.Events.TryGetPressHit(InputState.MouseTouchId, out var hit));
         Assert.Same(blocker, hit);
         Assert.Equal(0, Presses(field));
         Assert.Contains(left, field.Player.levelBubbles);

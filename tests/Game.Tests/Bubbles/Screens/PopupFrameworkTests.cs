@@ -64,7 +64,7 @@ public sealed class PopupFrameworkTests
         Assert.Equal(run.CanvasNode.GetComponent<RectTransform>()!.rect.Size, stretched.rect.Size);
 
         screen.CloseCurrentPopup();
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.Equal(["A"], screen.CurrentPopups.Select(p => p.Name));
         Assert.Single(screen.CurrentPanels);
         // The top panel fades over 0.2 s, then goes.
@@ -107,7 +107,7 @@ public sealed class PopupFrameworkTests
 
         screen.CloseCurrentPopup();
         if (animated) Assert.Equal(Popup.CloseState, popup.GetComponent<Animator>()!.CurrentStateName);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.Equal(animated, popup.Alive);
         if (!animated) return;
         run.Rt.Advance(lifetime - 0.05f);
@@ -242,18 +242,18 @@ public sealed class AnimatedButtonTests
         var (run, button, fired) = Button();
         using var _ = run;
         var tapped = run.Rt.Time.Now;
-        run.Tap(ScreenRun.Centre);
-        run.Rt.Tick(1f / 60f);
+        run.Tap(ScreenRun.ScreenMiddle);
+        run.Tick();
         Assert.True(button.GetComponent<Animator>()!.IsInState("Pressed"));
-        run.Tap(ScreenRun.Centre);
-        run.Tap(ScreenRun.Centre);
+        run.Tap(ScreenRun.ScreenMiddle);
+        run.Tap(ScreenRun.ScreenMiddle);
         run.Rt.Advance(0.3f);
         Assert.Single(fired);
         Assert.InRange(fired[0] - tapped, 0.1f, 0.1f + 2.5f / 60f);
 
         run.Rt.Advance(0.3f);
         Assert.False(button.IsBlocked);
-        run.Tap(ScreenRun.Centre);
+        run.Tap(ScreenRun.ScreenMiddle);
         run.Rt.Advance(0.2f);
         Assert.Equal(2, fired.Count);
     }
@@ -275,10 +275,10 @@ public sealed class AnimatedButtonTests
         var (run, button, fired) = Button(interactable: false);
         using var _ = run;
         var animator = button.GetComponent<Animator>()!;
-        run.Tap(ScreenRun.Centre);
+        run.Tap(ScreenRun.ScreenMiddle);
         for (var i = 0; i < 20; i++)
         {
-            run.Rt.Tick(1f / 60f);
+            run.Tick();
             Assert.True(animator.IsInState("Normal"));
         }
         Assert.Empty(fired);

@@ -10,25 +10,17 @@ namespace LittleWorlds.Game.Tests.Bubbles.Screens;
 /// A headless runtime with one scene "Screen": a full-screen canvas named "Canvas" that holds the screen
 /// component; the scene's other nodes come from the caller's builder.
 /// </summary>
-internal sealed class ScreenRun : IDisposable
+internal sealed class ScreenRun : HeadlessRun
 {
-    public static readonly Vector2 Centre = new(960, 540);
-
-    public readonly Runtime Rt;
-    public Scene Scene { get; private set; } = null!;
+    public static readonly Vector2 ScreenMiddle = new(960, 540);
 
     public ScreenRun(Action<Runtime>? resources = null, string? language = null, IUrlOpener? opener = null)
+        : base(new RuntimeOptions { RethrowExceptions = true, Language = language, UrlOpener = opener })
     {
-        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Language = language, UrlOpener = opener });
-        Rt.Device.ScreenWidth = 1920;
-        Rt.Device.ScreenHeight = 1080;
         resources?.Invoke(Rt);
     }
 
-    public void Dispose()
-    {
-        Rt.Dispose();
-    }
+    public Scene Scene { get; private set; } = null!;
 
     /// <summary>Registers and loads a scene whose canvas carries <paramref name="screen"/>.</summary>
     public T Load<T>(T screen, Action<Scene, Node, T>? build = null, string canvasName = "Canvas") where T : BaseScreen
@@ -42,12 +34,9 @@ internal sealed class ScreenRun : IDisposable
             build?.Invoke(scene, canvasNode, screen);
             canvasNode.Add(screen);
         });
-        Scene = Rt.Scenes.LoadNow("Screen");
-        Rt.Tick(1f / 60f);
+        Scene = base.Load("Screen");
         return screen;
     }
-
-    public void Tap(Vector2 at) => new Finger(Rt).Tap(at);
 
     public Node CanvasNode => Scene.Roots[0];
 

@@ -1,3 +1,4 @@
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell.Grownups;
 
@@ -10,11 +11,12 @@ namespace LittleWorlds.Game.Tests.Shell.Grownups;
 internal sealed class PlayTimeRun : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("lw-playtime-").FullName;
+    private HeadlessRun run = null!;
 
     public PlayTimeRun() => Start();
 
     public ManualClock Clock { get; } = new(new DateTimeOffset(2026, 12, 24, 9, 0, 0, TimeSpan.FromHours(1)));
-    public Runtime Rt { get; private set; } = null!;
+    public Runtime Rt => run.Rt;
 
     public PlayPhase Phase => PlayTime.Phase(Rt);
 
@@ -25,7 +27,8 @@ internal sealed class PlayTimeRun : IDisposable
     public void Start()
     {
         var log = new Log();
-        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Clock = Clock, Log = log, Settings = Settings.Open(folder, log) });
+        // Frames of a tenth of a second, the longest frame the runtime takes.
+        run = new HeadlessRun(new RuntimeOptions { RethrowExceptions = true, Clock = Clock, Log = log, Settings = Settings.Open(folder, log) }, frame: 0.1f);
         Rt.Scenes.Register("World", scene => scene.CreateNode("PlayBreak").Add(new PlayBreak()));
         Rt.Scenes.Register("Hub", scene => scene.CreateNode("PlayBreak").Add(new PlayBreak()));
         Rt.Scenes.Register("Corner", scene =>
@@ -49,22 +52,17 @@ internal sealed class PlayTimeRun : IDisposable
     /// <summary>Ends this run (its writes reach the file) and starts the next on the same folder.</summary>
     public void Restart()
     {
-        Rt.Dispose();
+        run.Dispose();
         Start();
     }
 
-    public void Load(string scene)
-    {
-        Rt.Scenes.LoadNow(scene);
-        Rt.Tick(0.02f);
-    }
+    public void Load(string scene) => run.Load(scene);
 
-    /// <summary>Plays on in frames of a tenth of a second, the longest frame the runtime takes.</summary>
-    public void Play(float seconds) => Rt.Advance(seconds, 0.1f);
+    public void Play(float seconds) => run.Advance(seconds);
 
     public void Dispose()
     {
-        Rt.Dispose();
+        run.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
