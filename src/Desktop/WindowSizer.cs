@@ -9,7 +9,7 @@ namespace LittleWorlds.Desktop;
 /// places the window exactly over the screen. On a bare X server (a virtual screen for tests) that request
 /// reports the new size without changing the window, so there the window loses its frame and is sized by hand.
 /// </summary>
-internal sealed class WindowSizer
+internal sealed class WindowSizer : IHostWindow
 {
     private readonly GameWindow window;
     private readonly GraphicsDeviceManager graphics;
@@ -35,12 +35,6 @@ internal sealed class WindowSizer
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             return (mode.Width, mode.Height);
         }
-    }
-
-    public void Toggle()
-    {
-        if (Fullscreen) LeaveFullscreen();
-        else EnterFullscreen();
     }
 
     public void EnterFullscreen()
@@ -70,14 +64,17 @@ internal sealed class WindowSizer
     }
 
     /// <summary>Once a frame: resizes are polled, as the size-changed event does not come for every change.</summary>
-    public void Update()
+    public (int Width, int Height) ApplySize()
     {
         var now = window.ClientBounds;
-        if (now.Width <= 0 || now.Height <= 0) return;
         var pp = graphics.GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth == now.Width && pp.BackBufferHeight == now.Height) return;
-        if (!Fullscreen) (windowedWidth, windowedHeight) = (now.Width, now.Height);
-        Resize(now.Width, now.Height);
+        if (now.Width > 0 && now.Height > 0 && (pp.BackBufferWidth != now.Width || pp.BackBufferHeight != now.Height))
+        {
+            if (!Fullscreen) (windowedWidth, windowedHeight) = (now.Width, now.Height);
+            Resize(now.Width, now.Height);
+            pp = graphics.GraphicsDevice.PresentationParameters;
+        }
+        return (pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private void Resize(int width, int height)
