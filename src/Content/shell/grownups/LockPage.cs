@@ -12,7 +12,7 @@ internal static class LockPage
 
     public static Node Build(Node pages)
     {
-        var page = HubArt.Stretched(pages, "ChildLock");
+        var page = ScreenKit.Stretched(pages, "ChildLock");
         SettingsPage.Switch(page, "Lock", 340, SwitchKind.ChildLock, "Child lock", "Детский замок");
         CornerScreen.Text(page, "LockNote", new Vector2(960, 80), new Vector2(0, 255),
             "On: closing the game, and the fullscreen keys, ask a grown-up first.",
@@ -20,7 +20,7 @@ internal static class LockPage
         SettingsPage.Switch(page, "Fullscreen", 150, SwitchKind.Fullscreen, "Full screen", "Во весь экран");
 
         CornerScreen.Text(page, "WorldsTitle", new Vector2(960, 70), new Vector2(0, 40), "Worlds shown", "Показывать миры", 40, bold: true, TextAlign.Left);
-        var row = HubArt.Element(page, "Worlds", new Vector2(960, 250), new Vector2(0, -115));
+        var row = ScreenKit.Element(page, "Worlds", new Vector2(960, 250), new Vector2(0, -115));
         var on = CornerArt.Pill((int)WorldSize.X, (int)WorldSize.Y, CornerArt.Green);
         var off = CornerArt.Pill((int)WorldSize.X, (int)WorldSize.Y, CornerArt.Grey);
         var worlds = WorldThemes.All;
