@@ -22,6 +22,20 @@ public sealed class BubbleScreensTests
         Assert.Equal(scene, run.Rt.Scenes.Active!.Name);
     }
 
+    [Fact]
+    public void A_stored_level_out_of_range_opens_level_one_to_play()
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("last_selected_level", int.MaxValue));
+        run.Load(BubbleScreenScenes.Play);
+        run.Rt.Advance(1f);
+        var game = run.Screen<GameScreen>();
+        Assert.Equal(1, game.LevelNum);
+        Assert.NotNull(game.bgImage!.sprite);
+        Assert.NotNull(game.playerBubbles!.currentLevel);
+        Assert.Equal("Level 1", game.CurrentPopups.Peek().GetComponent<StartGamePopup>()!.levelText!.text);
+        Assert.Equal(0, run.Rt.Log.ErrorCount);
+    }
+
     public static TheoryData<string, Type> Popups => new()
     {
         { BubblePopups.GoalsLevel, typeof(StartGamePopup) },
