@@ -51,6 +51,7 @@ public static class WorldScreen
         // remembered name would lead this button back to the world itself.
         var transition = back.Node.Add(new ScreenTransition { Scene = HubScene.Name, Duration = 1f, Color = world.Fade });
         back.onClick.Bind(transition, t => t.PerformTransition());
+        TapSparkles.Add(canvas, background);
     }
 
     private static void Games(Node canvas, WorldTheme world, IReadOnlyList<GameButton> games)

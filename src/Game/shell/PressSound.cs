@@ -9,10 +9,14 @@ public sealed class PressSound : Component
     public AudioClip? clip;
     public float volume = 1f;
 
-    protected override void OnPointerDown(PointerEventData e)
+    protected override void OnPointerDown(PointerEventData e) => PlayOnVoice(Runtime, clip, volume);
+
+    /// <summary>Plays <paramref name="clip"/> once on the scene's voice node unless sounds are switched off.</summary>
+    public static void PlayOnVoice(Runtime runtime, AudioClip? clip, float volume)
     {
         // The grown-ups' sound switch shares the bubble game's key; absent means not switched off.
-        if (clip is null || (Settings.HasKey("sound_enabled") && Settings.GetInt("sound_enabled") == 0)) return;
-        SceneQueries.Find(Runtime, "Sound")?.GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
+        var settings = runtime.Settings;
+        if (clip is null || (settings.HasKey("sound_enabled") && settings.GetInt("sound_enabled") == 0)) return;
+        SceneQueries.Find(runtime, "Sound")?.GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
     }
 }

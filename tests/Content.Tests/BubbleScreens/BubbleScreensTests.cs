@@ -110,6 +110,28 @@ public sealed class BubbleScreensTests
     }
 
     [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_map_sun_and_clouds_stay_clear_of_every_button(int width, int height)
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
+        run.Rt.Device.ScreenWidth = width;
+        run.Rt.Device.ScreenHeight = height;
+        run.Load(BubbleScreenScenes.Levels);
+        run.Rt.Advance(0.5f);
+        var view = new RectF(0, 0, width, height);
+        var buttons = run.Rt.Scenes.FindAll<AnimatedButton>().Where(b => b.Node.ActiveInHierarchy && ScreenRect(b.Node).Overlaps(view)).ToList();
+        Assert.Contains(buttons, b => b.Name == "Store");
+        foreach (var name in new[] { "Sun", "CloudLeft", "CloudRight" })
+        {
+            var sky = ScreenRect(run.Find("LevelsScreen/" + name));
+            Assert.True(view.Contains(sky.Min) && view.Contains(sky.Max), $"{name} cut by the edge");
+            Assert.All(buttons, b => Assert.False(sky.Overlaps(ScreenRect(b.Node)), $"{name} behind {b.Name}"));
+        }
+    }
+
+    [Theory]
     [InlineData(BubbleScreenScenes.Main, "Back,Store,Promo")]
     [InlineData(BubbleScreenScenes.Levels, "Back,Store,Next")]
     [InlineData(BubbleScreenScenes.Play, "Pause")]

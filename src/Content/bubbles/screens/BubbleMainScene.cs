@@ -12,7 +12,8 @@ public static class BubbleMainScene
     {
         var russian = scene.Runtime.Device.IsRussianFamily;
         var (canvasNode, canvas) = ScreenArt.Canvas(scene, "Canvas");
-        ScreenArt.Backdrop(canvasNode, "Background").Add(new Image
+        var background = ScreenArt.Backdrop(canvasNode, "Background");
+        background.Add(new Image
         {
             sprite = ScreenArt.Picture(ScreenArt.BallBackground, 1920, 1080),
             raycastTarget = false,
@@ -36,6 +37,7 @@ public static class BubbleMainScene
         // Back to the world screen the child came from (the hub when the scene was opened on its own).
         back.Node.Add(new SceneNameToBack { change = true });
         ScreenTransitions.Bind(back, BubbleScreenScenes.Hub);
+        LittleWorlds.Content.Shell.TapSparkles.Add(canvasNode, background);
 
         ParentalGates.Add(scene);
         ScreenSounds.AddVoice(scene);
