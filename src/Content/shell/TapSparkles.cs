@@ -32,7 +32,7 @@ public static class TapSparkles
                 rateOverTime = 0f,
                 startLifetime = new FloatRange(0.35f, 0.6f),
                 startSpeed = new FloatRange(90f, 220f),
-                startSize = new FloatRange(20f, 38f),
+                startSize = new FloatRange(26f, 46f),
                 rotationSpeed = new FloatRange(-180f, 180f),
                 shape = ParticleShape.Circle,
                 radius = 12f,
