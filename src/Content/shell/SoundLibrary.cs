@@ -1,3 +1,4 @@
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Shell;
@@ -217,6 +218,12 @@ public static class SoundLibrary
             sine f=E6 a=0.003 d=0.14 s=0 r=0.08
             sine f=B6 start=0.06 a=0.003 d=0.14 s=0 r=0.08 gain=0.6
             """,
+        // A key pressed where no game listens: a soft, low chime, well under a tap.
+        ["KeySoft"] = """
+            length=0.2 normalize=-18
+            sine f=E5 a=0.006 d=0.12 s=0 r=0.07
+            sine f=B5 a=0.006 d=0.07 s=0 r=0.05 gain=0.25
+            """,
         // Every button tap.
         ["Tap"] = """
             length=0.1 normalize=-8
@@ -310,7 +317,7 @@ public static class SoundLibrary
     private static AudioClip? Clip(SynthCache cache, string name)
     {
         if (Effects.TryGetValue(name, out var recipe)) return cache.Recipe(name, recipe);
-        if (LittleWorlds.Content.Activities.CubeSounds.Effects.TryGetValue(name, out var cube)) return cache.Recipe(name, cube);
+        if (CubeSounds.Effects.TryGetValue(name, out var cube)) return cache.Recipe(name, cube);
         if (Music.TryGetValue(name, out var melody)) return cache.Melody(name, melody);
         return null;
     }
@@ -319,7 +326,7 @@ public static class SoundLibrary
     public static void Register(Runtime runtime)
     {
         var clips = runtime.State<ClipCache>();
-        foreach (var name in Effects.Keys.Concat(LittleWorlds.Content.Activities.CubeSounds.Effects.Keys).Concat(Music.Keys))
+        foreach (var name in Effects.Keys.Concat(CubeSounds.Effects.Keys).Concat(Music.Keys))
             runtime.Resources.Register($"Sounds/{name}", () => Clip(clips.cache, name)!);
     }
 }

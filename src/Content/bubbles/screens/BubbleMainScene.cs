@@ -37,7 +37,7 @@ public static class BubbleMainScene
         // Back to the world screen the child came from (the hub when the scene was opened on its own).
         back.Node.Add(new SceneNameToBack { change = true });
         ScreenTransitions.Bind(back, BubbleScreenScenes.Hub);
-        LittleWorlds.Content.Shell.TapSparkles.Add(canvasNode, background);
+        LittleWorlds.Content.Effects.TapSparkles.Add(canvasNode, background);
 
         ParentalGates.Add(scene);
         ScreenSounds.AddVoice(scene);

@@ -41,7 +41,7 @@ public static class LevelMapScene
         store.onClick.Bind(screen, s => s.OnGoToShopPressed());
 
         // The taps between the buttons land on the strip.
-        LittleWorlds.Content.Shell.TapSparkles.Add(canvasNode, view.Node);
+        LittleWorlds.Content.Effects.TapSparkles.Add(canvasNode, view.Node);
 
         // In front of everything while the tour runs: it takes every tap, and a tap ends the tour.
         var block = ScreenArt.Stretched(canvasNode, "BlockUI");
