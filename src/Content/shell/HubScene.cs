@@ -133,6 +133,8 @@ public static class HubScene
                 new Vector2((i - 1) * SnapScrolling.PanelPitch, PanelY));
             panel.Add(new Image { sprite = HubArt.Picture($"hub/{Panels[i]}.svg", 760, 760), preserveAspect = true });
             // Side panels stay opaque, a little darker: they are there to be dragged to, not tapped.
+            // The centred panel answers a press with the tap every button makes.
+            panel.Add(SceneAudio.TapSound());
             panel.Add(new Button { disabledColor = new Color(0.82f, 0.82f, 0.86f, 1f) });
             panel.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }

@@ -9,7 +9,12 @@ public sealed class PressSound : Component
     public AudioClip? clip;
     public float volume = 1f;
 
-    protected override void OnPointerDown(PointerEventData e) => PlayOnVoice(Runtime, clip, volume);
+    protected override void OnPointerDown(PointerEventData e)
+    {
+        // A button that takes no tap (the hub's side panels, there to be dragged) stays quiet too.
+        if (GetComponent<Button>() is { interactable: false }) return;
+        PlayOnVoice(Runtime, clip, volume);
+    }
 
     /// <summary>Plays <paramref name="clip"/> once on the scene's voice node unless sounds are switched off.</summary>
     public static void PlayOnVoice(Runtime runtime, AudioClip? clip, float volume)

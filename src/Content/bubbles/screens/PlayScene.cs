@@ -12,6 +12,7 @@ namespace LittleWorlds.Content.Bubbles.Screens;
 public static class PlayScene
 {
     private static readonly Vector2 GoalSize = new(280, 132);
+    private const float GoalBarScale = 0.9f;
 
     public static void Build(Scene scene) => Build(scene, levelNum: 0);
 
@@ -63,7 +64,10 @@ public static class PlayScene
     /// <summary>The goal bar across the top: one slot per goal, laid out in goal order.</summary>
     private static LevelGoalsWidget GoalBar(Node canvasNode)
     {
-        var bar = ScreenArt.Element(canvasNode, "GoalBar", new(4 * GoalSize.X + 3 * 20, GoalSize.Y), new(0, -100), anchor: new(0.5f, 1));
+        // A little smaller than full size and close to the top edge, so the pills sit above the container
+        // (its walls reach 140 units from the top at every shape) and never hide a bubble falling in.
+        var bar = ScreenArt.Element(canvasNode, "GoalBar", new(4 * GoalSize.X + 3 * 20, GoalSize.Y), new(0, -72), anchor: new(0.5f, 1));
+        bar.Transform.LocalScale = new Vector3(GoalBarScale);
         bar.Add(new HorizontalLayoutGroup { spacing = 20f, childAlignment = ChildAlignment.MiddleCenter });
         return bar.Add(new LevelGoalsWidget
         {

@@ -133,6 +133,30 @@ public sealed class BubbleScreensTests
     }
 
     [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_goal_bar_sits_above_the_container_walls(int width, int height)
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
+        run.Rt.Device.ScreenWidth = width;
+        run.Rt.Device.ScreenHeight = height;
+        run.Load(BubbleScreenScenes.Play);
+        run.Rt.Advance(0.5f);
+        var game = run.Screen<GameScreen>();
+        var bar = ScreenRect(game.levelGoalsWidget!.Node.GetChild(0));
+        var camera = Camera.Main(run.Rt)!;
+        var corners = new System.Numerics.Vector3[4];
+        foreach (var wall in new[] { "LeftWall", "RightWall" })
+        {
+            var node = run.Rt.Scenes.FindAll<RectTransform>().Single(r => r.Node.Name == wall).Node;
+            node.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            var wallTop = camera.WorldToScreenPoint(corners[2]).Y;
+            Assert.True(bar.Y > wallTop, $"goal bar from {bar.Y:0} px, {wall} up to {wallTop:0} px");
+        }
+    }
+
+    [Theory]
     [InlineData(BubbleScreenScenes.Main, "Back,Store,Promo")]
     [InlineData(BubbleScreenScenes.Levels, "Back,Store,Next")]
     [InlineData(BubbleScreenScenes.Play, "Pause")]
