@@ -117,10 +117,7 @@ public sealed class BubbleScreensTests
     public void The_map_sun_and_clouds_stay_clear_of_every_button(int width, int height)
     {
         using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
-        run.Rt.Device.ScreenWidth = width;
-        run.Rt.Device.ScreenHeight = height;
-        run.Load(BubbleScreenScenes.Levels);
-        run.Rt.Advance(0.5f);
+        run.LoadAt(BubbleScreenScenes.Levels, width, height);
         var view = new RectF(0, 0, width, height);
         var buttons = run.Rt.Scenes.FindAll<AnimatedButton>().Where(b => b.Node.ActiveInHierarchy && ScreenRect(b.Node).Overlaps(view)).ToList();
         Assert.Contains(buttons, b => b.Name == "Store");
@@ -139,10 +136,7 @@ public sealed class BubbleScreensTests
     public void The_goal_bar_sits_above_the_container_walls(int width, int height)
     {
         using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
-        run.Rt.Device.ScreenWidth = width;
-        run.Rt.Device.ScreenHeight = height;
-        run.Load(BubbleScreenScenes.Play);
-        run.Rt.Advance(0.5f);
+        run.LoadAt(BubbleScreenScenes.Play, width, height);
         var game = run.Screen<GameScreen>();
         var bar = ScreenRect(game.levelGoalsWidget!.Node.GetChild(0));
         var camera = Camera.Main(run.Rt)!;
@@ -246,24 +240,11 @@ public sealed class BubbleScreensTests
     public void A_quit_confirmed_after_the_pause_popup_closed_still_leaves_for_the_map()
     {
         using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
-        run.Load(BubbleScreenScenes.Play);
-        var game = run.Screen<GameScreen>();
-        run.Rt.Advance(1f);
-        run.Tap(game.CurrentPopups.Peek().Find("Panel/Play")!);
-        run.Rt.Advance(1f);
-        run.Tap("Canvas/SafeArea/Pause");
-        run.Rt.Advance(1f);
-        var pause = game.CurrentPopups.Peek();
+        var game = run.StartPlaying();
+        var pause = run.OpenPause(game);
         Assert.Equal("PausePopup", pause.Name);
 
-        var quit = HeadlessRun.Centre(pause.Find("Panel/Quit")!);
-        var resume = HeadlessRun.Centre(pause.Find("Panel/Continue")!);
-        run.Rt.Input.InjectTouchDown(0, quit);
-        run.Rt.Input.InjectTouchDown(1, resume);
-        run.Tick();
-        run.Rt.Input.InjectTouchUp(0, quit);
-        run.Rt.Input.InjectTouchUp(1, resume);
-        run.Tick();
+        run.TapTogether(pause.Find("Panel/Quit")!, pause.Find("Panel/Continue")!);
         run.Rt.Advance(1f);
         Assert.False(pause.Alive);
         var question = game.CurrentPopups.Peek();

@@ -29,24 +29,10 @@ public sealed class PausePairTests
     public void Two_buttons_pressed_in_one_frame_leave_no_stuck_popup_or_dark_panel(string first, string second, string answers)
     {
         using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
-        run.Load(BubbleScreenScenes.Play);
-        var game = run.Screen<GameScreen>();
-        run.Rt.Advance(1f);
-        run.Tap(game.CurrentPopups.Peek().Find("Panel/Play")!);
-        run.Rt.Advance(1f);
-        run.Tap("Canvas/SafeArea/Pause");
-        run.Rt.Advance(1f);
-        var pause = game.CurrentPopups.Peek();
+        var game = run.StartPlaying();
+        var pause = run.OpenPause(game);
         Assert.Equal("PausePopup", pause.Name);
-
-        var a = BubbleScreensRun.Centre(pause.Find("Panel/" + first)!);
-        var b = BubbleScreensRun.Centre(pause.Find("Panel/" + second)!);
-        run.Rt.Input.InjectTouchDown(0, a);
-        run.Rt.Input.InjectTouchDown(1, b);
-        run.Rt.Tick(1f / 60f);
-        run.Rt.Input.InjectTouchUp(0, a);
-        run.Rt.Input.InjectTouchUp(1, b);
-        run.Rt.Tick(1f / 60f);
+        run.TapTogether(pause.Find("Panel/" + first)!, pause.Find("Panel/" + second)!);
         run.Rt.Advance(1f);
 
         // Answer the question on top, as a child taps the one in front, and note which questions were accepted.
@@ -87,8 +73,7 @@ public sealed class PausePairTests
         }
         Assert.Empty(game.CurrentPopups);
         Assert.DoesNotContain(game.Canvas!.Node.Children, c => c.Name == "Panel");
-        run.Tap("Canvas/SafeArea/Pause");
-        run.Rt.Advance(1f);
+        run.OpenPause(game);
         Assert.Equal(["PausePopup"], game.CurrentPopups.Select(p => p.Name));
         AssertEachPopupOverItsOwnPanel(game);
     }

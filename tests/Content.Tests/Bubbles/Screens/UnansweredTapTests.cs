@@ -86,11 +86,7 @@ public sealed class UnansweredTapTests
     public void The_win_popup_buttons_wake_after_about_a_second()
     {
         using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
-        run.Load(BubbleScreenScenes.Play);
-        var game = run.Screen<GameScreen>();
-        run.Rt.Advance(1f);
-        run.Tap(game.CurrentPopups.Peek().Find("Panel/Play")!);
-        run.Rt.Advance(1f);
+        var game = run.StartPlaying();
         game.OpenWinPopup(game.level!);
         run.Rt.Frames(3);
         var win = game.CurrentPopups.Peek();
