@@ -19,12 +19,12 @@ public static class TapSparkles
     /// </summary>
     public static TapSparkle Add(Node canvas, Node surface)
     {
-        var layer = HubArt.Stretched(canvas, "TapSparkles");
-        var star = HubArt.Picture("ui/StarFilled.svg", 48, 50);
+        var layer = ScreenKit.Stretched(canvas, "TapSparkles");
+        var star = ScreenKit.Picture("ui/StarFilled.svg", 48, 50);
         var sparkles = new ParticleSystem[Emitters];
         for (var i = 0; i < Emitters; i++)
         {
-            var node = HubArt.Element(layer, "Sparkle" + (i + 1), new Vector2(40, 40), Vector2.Zero);
+            var node = ScreenKit.Element(layer, "Sparkle" + (i + 1), new Vector2(40, 40), Vector2.Zero);
             sparkles[i] = node.Add(new ParticleSystem
             {
                 sprite = star,

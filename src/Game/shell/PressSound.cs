@@ -11,8 +11,9 @@ public sealed class PressSound : Component
 
     protected override void OnPointerDown(PointerEventData e)
     {
-        // A button that takes no tap (the hub's side panels, there to be dragged) stays quiet too.
-        if (GetComponent<Button>() is { interactable: false }) return;
+        // A button that takes no tap (the hub's side panels, there to be dragged; a win popup's buttons in
+        // their first second) stays quiet too.
+        if (GetComponent<Button>() is { interactable: false } || GetComponent<AnimatedButton>() is { Interactable: false }) return;
         PlayOnVoice(Runtime, clip, volume);
     }
 

@@ -17,7 +17,7 @@ internal static class PrivacyPage
 
     public static Node Build(Node pages)
     {
-        var page = HubArt.Stretched(pages, "Privacy");
+        var page = ScreenKit.Stretched(pages, "Privacy");
         var about = page.Add(new AboutText());
         about.versionLabel = CornerScreen.Line(page, "Version", TextSize(70), new Vector2(Shift, 360), 40);
         about.versionLabel.bold = true;

@@ -93,7 +93,9 @@ public sealed class UnansweredTapTests
         var popup = win.GetComponent<WinPopup>()!;
         Assert.False(popup.ButtonsAwake);
 
-        // A child still tapping where the field was hits Next a few times in the first second: nothing happens.
+        // A child still tapping where the field was hits Next a few times in the first second: nothing happens,
+        // not even the tap sound a working button makes.
+        run.Rt.Log.MinLevel = LogLevel.Debug;
         for (var i = 0; i < 4; i++)
         {
             run.Tap(win.Find("Panel/Next")!);
@@ -101,6 +103,7 @@ public sealed class UnansweredTapTests
         }
         Assert.True(win.Alive);
         Assert.Same(win, game.CurrentPopups.Peek());
+        Assert.DoesNotContain(run.Rt.Log.Lines, l => l.Contains("'Tap' played once", StringComparison.Ordinal));
 
         run.Rt.Advance(0.3f);
         Assert.True(popup.ButtonsAwake);
