@@ -96,7 +96,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
         // Camera textures stay on the GPU for drawing; only captures need their pixels back.
         renderer.WantsReadback = runtime.Render.WantsReadback;
-        runtime.Renderer = options.Timings is { } timings ? timings.Measuring(renderer) : renderer;
+        renderer.MeasuresCoverage = options.Timings is not null;
+        renderer.ComposesStaticLayers = options.ComposeStaticLayers;
+        runtime.Renderer = renderer;
         runtime.Scenes.SceneLoaded += scene => renderer.SceneLoaded(scene.Name);
         // The first scene was loaded while the window opened; it is reported like the ones that follow.
         if (runtime.Scenes.Active is { } first) renderer.SceneLoaded(first.Name);
@@ -181,6 +183,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         options.Timings?.DrawBegins();
         renderer?.DrawPending();
+        if (renderer is not null) options.Timings?.Measured(renderer.LastCoverage);
         if (options.ScreenshotFile is { } file && !screenshotTaken && playTime >= options.ScreenshotAfter && renderer is not null)
         {
             screenshotTaken = true;

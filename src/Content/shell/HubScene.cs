@@ -80,6 +80,8 @@ public static class HubScene
     private static Image[] Backgrounds(Node canvas)
     {
         var layer = HubArt.Stretched(canvas, "Backgrounds");
+        // The backgrounds cover the window and move only when the carousel cross-fades them.
+        layer.Add(new StaticLayer { opaque = true });
         var images = new Image[Panels.Length];
         for (var i = 0; i < Panels.Length; i++)
         {
@@ -113,6 +115,8 @@ public static class HubScene
     private static (ScrollView Scroll, Node Content) Carousel(Node canvas)
     {
         var view = HubArt.Stretched(canvas, "Carousel");
+        // The strip stands still between drags and snaps: its panels are then drawn as one composed picture.
+        view.Add(new StaticLayer());
         // An invisible surface so that a drag anywhere on the screen moves the strip.
         view.Add(new Image { color = Color.Clear, raycastTarget = true });
         var content = HubArt.Element(view, "Content", new Vector2(SnapScrolling.PanelPitch * Panels.Length, 800), Vector2.Zero);

@@ -25,11 +25,13 @@ public static class PlayScene
         scene.Add(BubbleMainScene.MusicTemplate());
         ScreenSounds.AddVoice(scene);
 
-        // Behind the field, on the canvas the field is drawn on: first the scene's background, then the level's.
-        var mainBG = ScreenArt.Backdrop(gameCanvas, "MainBG").Add(new Image { raycastTarget = false });
-        mainBG.Node.SetAsFirstSibling();
-        var bgImage = ScreenArt.Backdrop(gameCanvas, "BG").Add(new Image { raycastTarget = false });
-        bgImage.Node.SetSiblingIndex(1);
+        // Behind the field, on the canvas the field is drawn on: first the scene's background, then the level's;
+        // together they cover the window and never move.
+        var backdrop = ScreenArt.Backdrop(gameCanvas, "Backdrop");
+        backdrop.SetAsFirstSibling();
+        backdrop.Add(new StaticLayer { opaque = true });
+        var mainBG = ScreenArt.Backdrop(backdrop, "MainBG").Add(new Image { raycastTarget = false });
+        var bgImage = ScreenArt.Backdrop(backdrop, "BG").Add(new Image { raycastTarget = false });
 
         var (canvasNode, canvas) = ScreenArt.Canvas(scene, "Canvas", sortingOrder: 1);
         var screen = new GameScreen
