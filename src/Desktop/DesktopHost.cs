@@ -48,7 +48,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = true;
+        // The first frame is drawn as soon as the game is ready rather than a fixed step later; the steady pace
+        // begins once it is shown.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -161,7 +163,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         options.Timings?.UpdateBegins();
         if (icon is { IsCompleted: true }) SetIcon();
-        var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Until the first frame is shown the loop does not wait for its step, but the game still advances by one
+        // step a frame, so that a run with a seed plays the same at every start.
+        var dt = firstFrameReported || gameTime.ElapsedGameTime == TimeSpan.Zero
+            ? (float)gameTime.ElapsedGameTime.TotalSeconds
+            : (float)TargetElapsedTime.TotalSeconds;
         var height = runtime.Device.ScreenHeight;
         input.Pump(runtime.Input, height, IsActive);
         script?.Apply(runtime.Input, playTime, runtime.Device.ScreenHeight);
@@ -201,6 +207,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         options.Timings?.Presented(playTime);
         if (firstFrameReported) return;
         firstFrameReported = true;
+        IsFixedTimeStep = true;
         if (session.Icon is { } draw) icon = Task.Run(draw);
         options.FirstFramePresented?.Invoke();
     }
