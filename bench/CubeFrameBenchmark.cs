@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 

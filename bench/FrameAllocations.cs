@@ -1,5 +1,5 @@
 using System.Numerics;
-using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;

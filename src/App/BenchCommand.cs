@@ -242,7 +242,7 @@ internal static class BenchCommand
             case "photo-app":
                 return BenchPhoto.RunChild(args[1..]);
             case "sprites":
-                var font = FontLocator.Find(null);
+                var font = FontLocator.Find(null, shipped: GameLauncher.ShippedFont);
                 if (font is null) { Console.Error.WriteLine(FontLocator.InstallHint); return 3; }
                 if (FontFaces.Load(font, out var fault) is not { } faces) { Console.Error.WriteLine(fault); return 3; }
                 using (var bench = new SpriteBench(faces)) bench.Run();

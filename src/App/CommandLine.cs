@@ -16,7 +16,12 @@ public sealed class CommandLine
 
     private readonly Option<string?> scene = ValueOption("--scene", "NAME", "Start in this scene (default: Hub; the list is below)");
     private readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window (the default)" };
-    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless fullscreen (F11 or Alt+Enter toggles)" };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless fullscreen (default: as last chosen in the game)" };
+    private readonly Option<bool> kiosk = new("--kiosk")
+    {
+        Description = "Fullscreen with the child lock on, the keyboard and the pointer kept in the window (a grown-up leaves through the gate)",
+    };
+    private readonly Option<bool> noCursor = new("--no-cursor") { Description = "Hide the system cursor (touch screens; --kiosk does it too)" };
     private readonly Option<(int Width, int Height)?> size = new("--size")
     {
         Description = "Window size in pixels (default 1280x720)",
@@ -67,11 +72,12 @@ public sealed class CommandLine
         Root = new RootCommand("Little Worlds - touch mini-games for young children.")
         {
             scene, windowed, fullscreen, size, language, safeArea, DataDir(), font, screenshot, after, recordAudio, script, seed,
-            LogLevelOption(), noAnalytics,
+            LogLevelOption(), noAnalytics, kiosk, noCursor,
         };
         Root.Validators.Add(r =>
         {
             if (r.GetResult(windowed) is not null && r.GetResult(fullscreen) is not null) r.AddError("--windowed and --fullscreen cannot both be given");
+            if (r.GetResult(kiosk) is not null && r.GetResult(windowed) is not null) r.AddError("--kiosk is always fullscreen: leave out --windowed");
             if (r.GetResult(after) is not null && r.GetResult(screenshot) is null) r.AddError("--after needs --screenshot");
         });
         Root.SetAction(r => GameLauncher.Run(Read(r)));
@@ -161,6 +167,8 @@ public sealed class CommandLine
         o.Script = r.GetValue(script);
         o.Seed = r.GetValue(seed);
         o.NoAnalytics = r.GetValue(noAnalytics);
+        o.Kiosk = r.GetValue(kiosk);
+        o.NoCursor = r.GetValue(noCursor) || o.Kiosk;
         return o;
     }
 

@@ -17,6 +17,16 @@ internal static class GameLauncher
     /// <summary>Set to 1, static layers are drawn item by item every frame (to compare pictures and costs).</summary>
     public const string NoLayerPicturesVariable = "LITTLE_WORLDS_NO_LAYER_PICTURES";
 
+    /// <summary>The game's own typeface beside the executable.</summary>
+    public static FontChoice ShippedFont
+    {
+        get
+        {
+            var (regular, bold) = GameTypeface.Under(AppContext.BaseDirectory);
+            return new FontChoice(regular, bold);
+        }
+    }
+
     public static int Run(LaunchOptions options, Action<DesktopHost, string>? firstFrame = null)
     {
         // Nothing is opened or written without a display to show it on.
@@ -168,7 +178,11 @@ internal static class GameLauncher
         {
             Width = options.Width,
             Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = options.Fullscreen || options.Kiosk,
+            // Without a word on the command line the window opens as the game last chose.
+            StoredFullscreen = !options.Fullscreen && !options.Windowed && !options.Kiosk,
+            Kiosk = options.Kiosk,
+            HideCursor = options.NoCursor,
             ScreenshotFile = options.Screenshot,
             ScreenshotAfter = options.After ?? 2f,
             Script = script,
@@ -228,7 +242,7 @@ internal static class GameLauncher
         var settings = Settings.Open(paths.Data, log);
         clock.Mark("settings");
         var chosen = options.Font ?? NonEmpty(settings.GetString(FontSetting));
-        var faces = FontFaces.Choose(chosen, log.Warning, out var fault);
+        var faces = FontFaces.Choose(chosen, log.Warning, out var fault, ShippedFont);
         if (faces is null)
         {
             settings.Dispose();

@@ -23,6 +23,12 @@ public sealed class LaunchOptions
     public LogLevel LogLevel { get; set; } = LogLevel.Info;
     public bool NoAnalytics { get; set; }
 
+    /// <summary>Fullscreen, the child lock on for the run, keyboard and pointer kept in the window.</summary>
+    public bool Kiosk { get; set; }
+
+    /// <summary>No system cursor over the window.</summary>
+    public bool NoCursor { get; set; }
+
     /// <summary>settings set: store the value as a string even when it reads as a number.</summary>
     public bool AsString { get; set; }
 

@@ -13,24 +13,18 @@ public sealed class Finger
     private readonly Runtime runtime;
     private readonly int touch;
     private readonly bool mouse;
-    private readonly float frame;
+    private readonly Action frame;
 
     /// <param name="touch">The touch id; two fingers are two ids.</param>
-    public Finger(Runtime runtime, int touch = 0, float frame = HeadlessRun.Frame)
-        : this(runtime, touch, mouse: false, frame)
-    {
-    }
-
-    private Finger(Runtime runtime, int touch, bool mouse, float frame)
+    /// <param name="mouse">The mouse's left button instead of a touch.</param>
+    /// <param name="frame">Runs the frame that follows each step (the driver holds it back to move several fingers at once).</param>
+    internal Finger(Runtime runtime, int touch, bool mouse, Action frame)
     {
         this.runtime = runtime;
         this.touch = touch;
         this.mouse = mouse;
         this.frame = frame;
     }
-
-    /// <summary>The mouse's left button and pointer, as a desktop player drags.</summary>
-    public static Finger Mouse(Runtime runtime, float frame = HeadlessRun.Frame) => new(runtime, 0, mouse: true, frame);
 
     /// <summary>Where the finger is (or last was).</summary>
     public Vector2 At { get; private set; }
@@ -44,7 +38,7 @@ public sealed class Finger
         IsDown = true;
         if (mouse) runtime.Input.InjectMouseButton(0, true, at);
         else runtime.Input.InjectTouchDown(touch, at);
-        runtime.Tick(frame);
+        frame();
     }
 
     /// <summary>Moves in a straight line to <paramref name="to"/>, a step a frame.</summary>
@@ -55,7 +49,7 @@ public sealed class Finger
     }
 
     /// <summary>Moves through <paramref name="path"/> (given the share of the way, 0 to 1) in <paramref name="steps"/> frames.</summary>
-    public void Trace(Func<float, Vector2> path, int steps)
+    private void Trace(Func<float, Vector2> path, int steps)
     {
         for (var i = 1; i <= steps; i++) Move(path(i / (float)steps));
     }
@@ -66,13 +60,13 @@ public sealed class Finger
         At = to;
         if (mouse) runtime.Input.InjectMouseMove(to);
         else runtime.Input.InjectTouchMove(touch, to);
-        runtime.Tick(frame);
+        frame();
     }
 
     /// <summary>Stays pressed where it is for <paramref name="frames"/> frames.</summary>
     public void Hold(int frames)
     {
-        for (var i = 0; i < frames; i++) runtime.Tick(frame);
+        for (var i = 0; i < frames; i++) frame();
     }
 
     /// <summary>Lets go where it is and runs a frame.</summary>
@@ -81,7 +75,14 @@ public sealed class Finger
         IsDown = false;
         if (mouse) runtime.Input.InjectMouseButton(0, false, At);
         else runtime.Input.InjectTouchUp(touch, At);
-        runtime.Tick(frame);
+        frame();
+    }
+
+    /// <summary>Lets go at <paramref name="at"/> (a finger that slid there within the frame) and runs a frame.</summary>
+    public void Up(Vector2 at)
+    {
+        At = at;
+        Up();
     }
 
     /// <summary>Goes down at <paramref name="at"/>, stays <paramref name="held"/> frames more, and lifts.</summary>

@@ -6,14 +6,17 @@ namespace LittleWorlds.Bots;
 /// <summary>
 /// A game played headless, for the bots and the tests: a runtime with its seed and screen size, the errors it
 /// logs kept, a finger, and scenes started as the window starts them. Frames are of a fixed length
-/// (<see cref="Frame"/> unless given), so a run replays exactly.
+/// (<see cref="Frame"/> unless given), so a run replays exactly. Test fixtures derive from it and add their
+/// scenes.
 /// </summary>
-public sealed class HeadlessRun : IDisposable
+public class HeadlessRun : IDisposable
 {
     public const float Frame = 1f / 60f;
     public const int Width = 1920, Height = 1080;
 
     private readonly Dictionary<int, Finger> fingers = [];
+    private Finger? mouse;
+    private bool together;
 
     /// <param name="options">The runtime's options (seed, clock, language, settings …).</param>
     /// <param name="width">Screen width in pixels.</param>
@@ -54,17 +57,52 @@ public sealed class HeadlessRun : IDisposable
     /// <summary>Finger number <paramref name="touch"/>; two fingers at once are two numbers.</summary>
     public Finger FingerOf(int touch)
     {
-        if (!fingers.TryGetValue(touch, out var finger)) fingers[touch] = finger = new Finger(Rt, touch, FrameTime);
+        if (!fingers.TryGetValue(touch, out var finger)) fingers[touch] = finger = new Finger(Rt, touch, mouse: false, StepFrame);
         return finger;
     }
 
-    public void Dispose() => Rt.Dispose();
+    /// <summary>The mouse's left button and pointer, as a desktop player drags.</summary>
+    public Finger Mouse => mouse ??= new Finger(Rt, 0, mouse: true, StepFrame);
+
+    /// <summary>
+    /// Several fingers in one frame: each press, single move or release made inside <paramref name="moves"/>
+    /// reaches the game at once, and one frame runs after them (two fingers landing together, a pinch).
+    /// </summary>
+    public void Together(Action moves)
+    {
+        together = true;
+        try
+        {
+            moves();
+        }
+        finally
+        {
+            together = false;
+        }
+        Tick();
+    }
+
+    private void StepFrame()
+    {
+        if (!together) Tick();
+    }
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing) Rt.Dispose();
+    }
 
     /// <summary>
     /// Enters a scene as play enters one: it replaces the loaded scenes between two frames, then runs its first
     /// frame. Whatever a test or bot waits for beyond that it waits for by name.
     /// </summary>
-    public Scene Start(string scene)
+    public Scene Load(string scene)
     {
         Scene loaded;
         using (Rt.Enter()) loaded = Rt.Scenes.LoadNow(scene);
@@ -74,7 +112,7 @@ public sealed class HeadlessRun : IDisposable
 
     /// <summary>
     /// Starts in a scene as the executable does (<c>--scene</c>): loaded, a frame of no time that starts its
-    /// components, then its first frame as <see cref="Start"/> runs it. A script recorded after this replays
+    /// components, then its first frame as <see cref="Load"/> runs it. A script recorded after this replays
     /// in a window started in that scene.
     /// </summary>
     public Scene Launch(string scene)
@@ -105,7 +143,7 @@ public sealed class HeadlessRun : IDisposable
     }
 
     /// <summary>Plays <paramref name="seconds"/> of frames.</summary>
-    public void Wait(float seconds) => Rt.Advance(seconds, FrameTime);
+    public void Advance(float seconds) => Rt.Advance(seconds, FrameTime);
 
     /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="limit"/> seconds pass; true when it held.</summary>
     public bool WaitFor(Func<bool> done, float limit)
@@ -149,4 +187,7 @@ public sealed class HeadlessRun : IDisposable
     public void Tap(string path) => Tap(Find(path));
 
     public void Drag(Vector2 from, Vector2 to, int steps) => Finger.Drag(from, to, steps);
+
+    /// <summary>Registers an empty scene of that name (a place to go to, or a fixture to fill).</summary>
+    public void Empty(string name) => Rt.Scenes.Register(name, static _ => { });
 }

@@ -1,4 +1,5 @@
 using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Pipelines;
@@ -23,7 +24,7 @@ public static class GameContent
         FirstSceneContent.Register(runtime);
         BubbleScenes.Register(runtime);
         BubbleScreenScenes.Register(runtime);
-        Activities.CubeScenes.Register(runtime);
+        CubeScenes.Register(runtime);
         ActivityScenes.Register(runtime);
         GrownupsContent.Register(runtime);
         RunnerScenes.Register(runtime);

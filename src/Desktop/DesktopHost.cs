@@ -5,9 +5,11 @@ using Microsoft.Xna.Framework.Graphics;
 namespace LittleWorlds.Desktop;
 
 /// <summary>
-/// The MonoGame window around a runtime: a resizable window (F11 or Alt+Enter for borderless fullscreen),
-/// one runtime frame per game frame at the device's target rate, input pumped into the platform, the draw
-/// list drawn by <see cref="GpuRenderer"/>, the mix streamed to the sound device (paused without focus).
+/// The MonoGame window around a runtime: a resizable window, one runtime frame per game frame at the
+/// device's target rate, input pumped into the platform, the draw list drawn by <see cref="GpuRenderer"/>, the
+/// mix streamed to the sound device (paused without focus). A close request from the window or the system goes
+/// to the game first (<see cref="WindowControl"/>), which may answer it itself; the host's own ends (a signal,
+/// a screenshot taken, a timed run) close at once. Fullscreen follows the game's requests and is remembered.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
@@ -27,6 +29,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool screenshotTaken;
     private float playTime;
     private volatile bool closeRequested;
+    // Set once the run is really ending, so the window's close is not handed to the game again.
+    private bool quitting;
     private Task<uint[]?>? icon;
 
     /// <param name="game">
@@ -58,7 +62,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (options.Script is { } s) script = new ScriptPlayer(s);
     }
 
-    /// <summary>Asks the window to close at its next frame, as its close button does (safe from any thread).</summary>
+    /// <summary>Closes the window at its next frame, whatever the game would say (signals; safe from any thread).</summary>
     public void RequestClose() => closeRequested = true;
 
     /// <summary>0 for a normal end; set to non-zero when the screenshot could not be written.</summary>
@@ -87,7 +91,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         base.Initialize();
         Window.Title = HostOptions.Title;
         sizer = new WindowSizer(Window, graphics, options.Width, options.Height);
-        if (options.Fullscreen) sizer.EnterFullscreen();
+        if (options.Fullscreen || (options.StoredFullscreen && runtime.Settings.GetInt(WindowControl.FullscreenSetting) == 1)) sizer.EnterFullscreen();
+        runtime.Device.Window.Fullscreen = sizer.Fullscreen;
+        runtime.Device.Window.Kiosk = options.Kiosk;
+        if (options.Kiosk) KioskGrab.Apply(Window.Handle, runtime.Log);
+        IsMouseVisible = !options.HideCursor;
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         SyncScreenSize();
@@ -144,9 +152,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         runtime.Audio.Paused = pause;
     }
 
-    private static bool FullscreenAsked(InputState keys) =>
-        keys.GetKeyDown(Key.F11) || (keys.GetKeyDown(Key.Enter) && (keys.GetKey(Key.LeftAlt) || keys.GetKey(Key.RightAlt)));
-
     private void SyncScreenSize()
     {
         var pp = GraphicsDevice.PresentationParameters;
@@ -156,9 +161,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (closeRequested || playTime >= options.StopAfter)
+        if (closeRequested || runtime.Device.Window.QuitRequested || playTime >= options.StopAfter)
         {
-            Exit();
+            Quit();
             return;
         }
         options.Timings?.UpdateBegins();
@@ -172,8 +177,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         input.Pump(runtime.Input, height, IsActive);
         script?.Apply(runtime.Input, playTime, runtime.Device.ScreenHeight);
         runtime.Tick(dt);
-        // Read from the platform's input, so a scripted F11 toggles as a real one does.
-        if (FullscreenAsked(runtime.Input)) sizer!.Toggle();
+        ApplyFullscreenRequest();
         sizer!.Update();
         SyncScreenSize();
         playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
@@ -194,9 +198,49 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             screenshotTaken = true;
             TakeScreenshot(file);
-            Exit();
+            Quit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// The window's close button, Alt+F4 where the system sends it, the desktop's quit: the game hears of it
+    /// first and, while it guards closing, the run goes on.
+    /// </summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!quitting && runtime is not null)
+        {
+            runtime.Device.Window.RequestClose();
+            if (!runtime.Device.Window.QuitRequested)
+            {
+                runtime.Log.Info("Window: a close request goes to the game");
+                args.Cancel = true;
+                return;
+            }
+        }
+        quitting = true;
+        base.OnExiting(sender, args);
+    }
+
+    private void Quit()
+    {
+        quitting = true;
+        Exit();
+    }
+
+    private void ApplyFullscreenRequest()
+    {
+        var window = runtime.Device.Window;
+        if (window.TakeFullscreenRequest() is { } wanted && wanted != sizer!.Fullscreen)
+        {
+            if (wanted) sizer.EnterFullscreen();
+            else sizer.LeaveFullscreen();
+            // The game's own choice is kept for the next start; a command-line start is not.
+            runtime.Settings.SetInt(WindowControl.FullscreenSetting, wanted ? 1 : 0);
+            runtime.Log.Info(wanted ? "Window: fullscreen" : "Window: windowed");
+        }
+        window.Fullscreen = sizer!.Fullscreen;
     }
 
     protected override void EndDraw()

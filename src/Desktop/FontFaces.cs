@@ -34,15 +34,24 @@ public sealed class FontFaces : IDisposable
 
     /// <summary>
     /// The faces of a chosen file (command line or settings) or, when it is missing or no usable font, of the
-    /// system fonts, with one warning saying why the chosen file was passed over. Null when no font works.
+    /// <paramref name="shipped"/> typeface, and only when that cannot be read of the system fonts, with one
+    /// warning for each file passed over. Null when no font works.
     /// </summary>
-    public static FontFaces? Choose(string? chosen, Action<string> warn, out string? fault,
+    public static FontFaces? Choose(string? chosen, Action<string> warn, out string? fault, FontChoice? shipped = null,
         Func<string, bool>? exists = null, Func<string, string?>? fcMatch = null)
     {
         fault = null;
-        var font = FontLocator.Find(chosen, warn, exists, fcMatch);
+        var font = FontLocator.Find(chosen, warn, exists, fcMatch, shipped);
         var faces = font is null ? null : Load(font, out fault);
-        if (faces is not null || chosen is null || font?.Regular != chosen) return faces;
+        if (faces is not null) return faces;
+        if (font is not null && font.Regular == chosen)
+        {
+            warn(fault + (shipped is null ? "; looking for a system font" : "; using the game's own typeface"));
+            font = FontLocator.Find(null, null, exists, fcMatch, shipped);
+            faces = font is null ? null : Load(font, out fault);
+            if (faces is not null) return faces;
+        }
+        if (font is null || shipped is null || font.Regular != shipped.Regular) return null;
         warn(fault + "; looking for a system font");
         font = FontLocator.Find(null, null, exists, fcMatch);
         return font is null ? null : Load(font, out fault);

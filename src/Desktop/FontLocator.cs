@@ -3,16 +3,17 @@ using System.Diagnostics;
 namespace LittleWorlds.Desktop;
 
 /// <summary>
-/// Finds a TrueType font: an explicit file (command line or settings) first, else the usual system fonts,
-/// on Linux also what fontconfig's fc-match names. Cyrillic is needed, so every candidate covers it.
+/// Finds a TrueType font: an explicit file (command line or settings) first, then the typeface the game ships,
+/// else the usual system fonts, on Linux also what fontconfig's fc-match names. Cyrillic is needed, so every
+/// candidate covers it.
 /// </summary>
 public static class FontLocator
 {
     /// <summary>What to install when nothing is found, by system.</summary>
     public static string InstallHint =>
         OperatingSystem.IsLinux()
-            ? "no TrueType font was found; install one (Debian/Ubuntu: sudo apt-get install fonts-dejavu-core; Fedora: sudo dnf install dejavu-sans-fonts) or pass --font FILE"
-            : "no TrueType font was found; install DejaVu Sans or pass --font FILE";
+            ? "the game's own typeface is missing beside it and no TrueType font was found; reinstall the game, install a font (Debian/Ubuntu: sudo apt-get install fonts-dejavu-core) or pass --font FILE"
+            : "the game's own typeface is missing beside it and no TrueType font was found; reinstall the game or pass --font FILE";
 
     /// <summary>Usual places of the fonts named by the game, in order of preference (regular, bold).</summary>
     public static IReadOnlyList<(string Regular, string Bold)> SystemCandidates { get; } =
@@ -36,18 +37,25 @@ public static class FontLocator
 
     /// <summary>
     /// The font to use, or null. An explicit file that does not exist is reported through <paramref name="refused"/>
-    /// and the search goes on with the system fonts.
+    /// and the search goes on with the <paramref name="shipped"/> face, then the system fonts.
     /// </summary>
     public static FontChoice? Find(string? explicitFile, Action<string>? refused = null, Func<string, bool>? exists = null,
-        Func<string, string?>? fcMatch = null)
+        Func<string, string?>? fcMatch = null, FontChoice? shipped = null)
     {
         exists ??= File.Exists;
         fcMatch ??= RunFcMatch;
         if (!string.IsNullOrWhiteSpace(explicitFile))
         {
             if (exists(explicitFile)) return new FontChoice(explicitFile, BoldBeside(explicitFile, exists));
-            refused?.Invoke($"font file '{explicitFile}' does not exist; looking for a system font");
+            refused?.Invoke($"font file '{explicitFile}' does not exist; {(shipped is null ? "looking for a system font" : "using the game's own typeface")}");
         }
+        if (shipped is not null && exists(shipped.Regular))
+            return shipped with { Bold = shipped.Bold is { } b && exists(b) ? b : null };
+        return FindSystem(exists, fcMatch);
+    }
+
+    private static FontChoice? FindSystem(Func<string, bool> exists, Func<string, string?> fcMatch)
+    {
         foreach (var (regular, bold) in SystemCandidates)
             if (exists(regular)) return new FontChoice(regular, exists(bold) ? bold : null);
         if (!OperatingSystem.IsWindows())

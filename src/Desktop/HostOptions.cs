@@ -10,6 +10,15 @@ public sealed class HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+
+    /// <summary>Open fullscreen when the game's stored choice (<see cref="WindowControl.FullscreenSetting"/>) says so.</summary>
+    public bool StoredFullscreen { get; init; }
+
+    /// <summary>A kiosk run: the keyboard and the pointer are kept in the window and closing asks a grown-up.</summary>
+    public bool Kiosk { get; init; }
+
+    /// <summary>No system cursor over the window (touch screens).</summary>
+    public bool HideCursor { get; init; }
     /// <summary>Write a PNG of the window here after <see cref="ScreenshotAfter"/> seconds of play, then exit.</summary>
     public string? ScreenshotFile { get; init; }
     public float ScreenshotAfter { get; init; } = 2f;

@@ -25,7 +25,9 @@ internal sealed class InputPump
         {
             (Keys.Escape, Key.Escape), (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Back, Key.Back),
             (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down), (Keys.F11, Key.F11),
-            (Keys.LeftAlt, Key.LeftAlt), (Keys.RightAlt, Key.RightAlt), (Keys.Tab, Key.Tab),
+            (Keys.LeftAlt, Key.LeftAlt), (Keys.RightAlt, Key.RightAlt), (Keys.Tab, Key.Tab), (Keys.F4, Key.F4),
+            (Keys.LeftControl, Key.LeftControl), (Keys.RightControl, Key.RightControl),
+            (Keys.LeftWindows, Key.LeftSuper), (Keys.RightWindows, Key.RightSuper),
         };
         for (var i = 0; i < 26; i++) map.Add((Keys.A + i, Key.A + i));
         for (var i = 0; i < 10; i++) map.Add((Keys.D0 + i, Key.D0 + i));

@@ -53,7 +53,7 @@ internal sealed class WindowSizer
         Resize(w, h);
     }
 
-    private void LeaveFullscreen()
+    public void LeaveFullscreen()
     {
         Fullscreen = false;
         window.IsBorderless = false;

@@ -56,14 +56,28 @@ public sealed class FontLocatorTests
         if (OperatingSystem.IsLinux()) Assert.Contains("fonts-dejavu-core", FontLocator.InstallHint);
     }
 
+    private static FontChoice Shipped => LittleWorlds.App.GameLauncher.ShippedFont;
+
     [Fact]
-    public void The_font_on_this_machine_draws_latin_and_cyrillic()
+    public void The_shipped_typeface_draws_latin_and_cyrillic_in_both_weights_and_wins_over_the_system_fonts()
     {
-        var font = FontLocator.Find(null);
-        Assert.NotNull(font);
-        using var faces = FontFaces.Load(font, out var fault);
+        var font = FontLocator.Find(null, shipped: Shipped);
+        Assert.Equal(Shipped, font);
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "fonts", "OFL.txt")), "the typeface's licence ships beside it");
+        using var faces = FontFaces.Load(font!, out var fault);
         Assert.Null(fault);
         Assert.NotNull(faces);
+        Assert.NotSame(faces.Regular, faces.Bold);
+    }
+
+    [Fact]
+    public void A_missing_chosen_file_falls_back_to_the_shipped_typeface_and_a_missing_typeface_to_the_system_fonts()
+    {
+        var refused = new List<string>();
+        var shipped = new FontChoice("/game/fonts/Face-Regular.ttf", "/game/fonts/Face-Bold.ttf");
+        Assert.Equal(shipped, FontLocator.Find("/nowhere/font.ttf", refused.Add, Existing(shipped.Regular, shipped.Bold!, DejaVu), NoFontconfig, shipped));
+        Assert.Contains("the game's own typeface", Assert.Single(refused));
+        Assert.Equal(new FontChoice(DejaVu, null), FontLocator.Find(null, null, Existing(DejaVu), NoFontconfig, shipped));
     }
 
     [Fact]
@@ -119,9 +133,9 @@ public sealed class FontFileCheckTests
     }
 
     [Fact]
-    public void The_system_font_passes()
+    public void The_shipped_typeface_passes()
     {
-        var font = FontLocator.Find(null)!;
+        var font = LittleWorlds.App.GameLauncher.ShippedFont;
         Assert.Null(FontFileCheck.Problem(File.ReadAllBytes(font.Regular)));
     }
 }
@@ -133,7 +147,7 @@ public sealed class ChosenFontTests
     /// <summary>A stored font path that cannot be used must never stop the game from starting.</summary>
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void A_chosen_file_that_fails_falls_back_to_the_system_fonts(string kind)
+    public void A_chosen_file_that_fails_falls_back_to_the_shipped_typeface(string kind)
     {
         using var folder = new TempFolder();
         var path = kind.StartsWith('/') ? kind : folder.File(kind);
@@ -145,9 +159,9 @@ public sealed class ChosenFontTests
             stream.SetLength(UntrustedFileLimit + 1);
         }
         var warnings = new List<string>();
-        using var faces = FontFaces.Choose(path, warnings.Add, out var fault);
+        using var faces = FontFaces.Choose(path, warnings.Add, out var fault, LittleWorlds.App.GameLauncher.ShippedFont);
         Assert.NotNull(faces);
-        Assert.NotEqual(path, faces.Choice.Regular);
+        Assert.Equal(LittleWorlds.App.GameLauncher.ShippedFont.Regular, faces.Choice.Regular);
         Assert.Contains(path, Assert.Single(warnings));
     }
 

@@ -17,7 +17,8 @@ public sealed class PublishedBuildTests : IDisposable
         var publish = AppProcess.RunProgram("dotnet", ["publish", Path.Combine(AppProcess.RepositoryRoot, "src", "App"), "-c", "Release", "-r", "linux-x64",
             "--self-contained", "-o", output, "-nologo", "-v", "quiet"], timeoutSeconds: 300);
         Assert.True(publish.ExitCode == 0, publish.ToString());
-        foreach (var file in (string[])["LittleWorlds", "appsettings.json", "little-worlds.desktop", "icons/little-worlds-256.png", "libSDL2-2.0.so.0"])
+        foreach (var file in (string[])["LittleWorlds", "appsettings.json", "little-worlds.desktop", "icons/little-worlds-256.png", "libSDL2-2.0.so.0",
+                     "fonts/Andika-Regular.ttf", "fonts/Andika-Bold.ttf", "fonts/OFL.txt", "THIRD-PARTY-NOTICES"])
             Assert.True(File.Exists(Path.Combine(output, file)), $"{file} is missing from the published folder");
 
         // No SDK and no shared runtime: the folder brings its own.
@@ -25,6 +26,8 @@ public sealed class PublishedBuildTests : IDisposable
         var run = AppProcess.RunProgram(Path.Combine(output, "LittleWorlds"), ["--data-dir", folder.File("data"), "--screenshot", shot, "--after", "1"],
             new Dictionary<string, string> { ["DOTNET_ROOT"] = folder.File("no-dotnet"), ["PATH"] = "/usr/bin:/bin" });
         Assert.True(run.ExitCode == 0, run.ToString());
+        // The text comes from the typeface beside the game, not from the system's fonts.
+        Assert.Contains(Path.Combine(output, "fonts", "Andika-Regular.ttf"), run.Error);
         var pixels = PngFile.Read(shot, out var width, out var height);
         Assert.Equal((1280, 720), (width, height));
         Assert.True(pixels.Distinct().Count() > 1000, "the screenshot is not a real picture");

@@ -88,19 +88,6 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [WindowFact]
-    public void F11_switches_a_small_window_to_fullscreen_and_the_picture_follows()
-    {
-        var png = folder.File("full.png");
-        var script = folder.File("f11.txt");
-        File.WriteAllText(script, "0.3 key F11\n");
-        var run = Play(png, 1f, null, "--size", "800x600", "--script", script);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        PngFile.Read(png, out var width, out var height);
-        // The virtual screen is 1280 x 720.
-        Assert.Equal((1280, 720), (width, height));
-    }
-
-    [WindowFact]
     public void A_faulty_script_is_refused_before_the_window_opens()
     {
         var script = folder.File("bad.txt");

@@ -14,71 +14,56 @@ public static class DressUpBot
 {
     public static IReadOnlyList<ActivityBotResult> PlayAll(int seed) => [.. DressUpWardrobes.All.Select(w => Play(w, seed))];
 
-    public static ActivityBotResult Play(DressUpWardrobe wardrobe, int seed)
+    public static ActivityBotResult Play(DressUpWardrobe wardrobe, int seed) => ActivityRun.Play(wardrobe.Scene, seed, (run, scene) =>
     {
-        using var run = new HeadlessRun(seed);
-        using var current = run.Rt.Enter();
-        ActivityScenes.Register(run.Rt);
-        var drags = 0;
         string? fault = null;
-        try
+        var camera = Camera.Main(run.Rt)!;
+        Vector2 Screen(Vector3 world) => HeadlessRun.Flat(camera.WorldToScreenPoint(world));
+        var chosen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var slot in wardrobe.Slots)
         {
-            var scene = run.Start(wardrobe.Scene);
-            var camera = Camera.Main(run.Rt)!;
-            Vector2 Screen(Vector3 world) => HeadlessRun.Flat(camera.WorldToScreenPoint(world));
-            var chosen = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var slot in wardrobe.Slots)
+            var rack = scene.Find(slot.Kind + "Rack")!;
+            var person = scene.Find("Person/" + slot.Kind)!;
+            var drop = Offered(rack)!;
+            // Below the rack, away from the child.
+            run.Drag(Screen(drop.Transform.Position), Screen(new Vector3(slot.Rack.X, -4.3f, 0f)));
+            run.Advance(0.3f);
+            if (drop.GetComponent<Rigidbody2D>() is not { isKinematic: false } || Offered(rack) is not { } next || next == drop)
             {
-                var rack = scene.Find(slot.Kind + "Rack")!;
-                var person = scene.Find("Person/" + slot.Kind)!;
-                var drop = Offered(rack)!;
-                // Below the rack, away from the child.
-                run.Finger.ChildDrag(Screen(drop.Transform.Position), Screen(new Vector3(slot.Rack.X, -4.3f, 0f)));
-                drags++;
-                run.Wait(0.3f);
-                if (drop.GetComponent<Rigidbody2D>() is not { isKinematic: false } || Offered(rack) is not { } next || next == drop)
+                fault = $"{slot.Kind} {drop.Name} dropped beside the child did not fall, or the rack offered nothing new";
+                break;
+            }
+            run.Advance(2.2f);
+            for (var n = 0; n < slot.Pictures.Length && fault is null; n++)
+            {
+                if (Offered(rack) is not { } thing)
                 {
-                    fault = $"{slot.Kind} {drop.Name} dropped beside the child did not fall, or the rack offered nothing new";
+                    fault = $"the {slot.Kind} rack is empty";
                     break;
                 }
-                run.Wait(2.2f);
-                for (var n = 0; n < slot.Pictures.Length && fault is null; n++)
-                {
-                    if (Offered(rack) is not { } thing)
-                    {
-                        fault = $"the {slot.Kind} rack is empty";
-                        break;
-                    }
-                    // The thing hangs a unit above the finger.
-                    var target = person.Transform.Position - new Vector3(0f, 1f, 0f);
-                    run.Finger.ChildDrag(Screen(thing.Transform.Position), Screen(target));
-                    drags++;
-                    run.Wait(0.3f);
-                    var shown = Shown(person);
-                    if (shown != thing.Name) fault = $"{slot.Kind} {thing.Name} put on, but the child shows {shown ?? "nothing"}";
-                    else chosen[slot.Kind] = thing.Name;
-                }
-                if (fault is not null) break;
+                // The thing hangs a unit above the finger.
+                var target = person.Transform.Position - new Vector3(0f, 1f, 0f);
+                run.Drag(Screen(thing.Transform.Position), Screen(target));
+                run.Advance(0.3f);
+                var shown = Shown(person);
+                if (shown != thing.Name) fault = $"{slot.Kind} {thing.Name} put on, but the child shows {shown ?? "nothing"}";
+                else chosen[slot.Kind] = thing.Name;
             }
-            var lost = Lost(run, scene, camera);
-            var finished = fault is null && chosen.Count == wardrobe.Slots.Length;
-            if (finished)
-            {
-                var reopened = run.Start(wardrobe.Scene);
-                foreach (var (kind, name) in chosen)
-                {
-                    var shown = Shown(reopened.Find("Person/" + kind)!);
-                    if (shown != name) fault ??= $"reopened, the {kind} slot shows {shown ?? "nothing"} instead of {name}";
-                }
-            }
-            return new ActivityBotResult(wardrobe.Scene, finished && fault is null, drags, Math.Round(run.Rt.Time.Now, 1), run.Errors, lost,
-                fault ?? (run.FirstError is { } e ? "first error: " + e : null));
+            if (fault is not null) break;
         }
-        catch (Exception ex)
+        var lost = Lost(run, scene, camera);
+        var finished = fault is null && chosen.Count == wardrobe.Slots.Length;
+        if (finished)
         {
-            return new ActivityBotResult(wardrobe.Scene, false, drags, Math.Round(run.Rt.Time.Now, 1), run.Errors + 1, 0, "broke: " + ex.Message);
+            var reopened = run.Load(wardrobe.Scene);
+            foreach (var (kind, name) in chosen)
+            {
+                var shown = Shown(reopened.Find("Person/" + kind)!);
+                if (shown != name) fault ??= $"reopened, the {kind} slot shows {shown ?? "nothing"} instead of {name}";
+            }
         }
-    }
+        return (finished && fault is null, lost, fault);
+    });
 
     private static GarderobThing? Offered(Node rack) =>
         rack.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<GarderobThing>())

@@ -35,7 +35,7 @@ public sealed class RunnerBot
         var runtime = headless.Rt;
         SceneNameToBack.sceneName = theme.World.Name;
         RunnerScenes.Register(runtime);
-        headless.Start(theme.Scene);
+        headless.Load(theme.Scene);
         var run = new Run(headless);
         var fault = run.Play(TimeLimit);
         if (headless.FirstError is { } firstError) fault = (fault is null ? "" : fault + "; ") + $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}";
@@ -64,7 +64,7 @@ public sealed class RunnerBot
                 if (result.ActiveSelf)
                 {
                     // Let the stars appear one after another.
-                    headless.Wait(2f);
+                    headless.Advance(2f);
                     Finished = true;
                     ResultStars = result.GetChild(0).Children.Count(c => c.ActiveSelf);
                     return null;
@@ -135,7 +135,7 @@ public sealed class RunnerBot
             {
                 if (float.Abs(Mathx.DeltaAngle(0f, piece.Transform.EulerAngles.Z)) <= 1f) continue;
                 Tap(Screen(piece.Node));
-                headless.Wait(0.25f);
+                headless.Advance(0.25f);
                 if (puzzle.done) Puzzles++;
                 return;
             }
@@ -150,7 +150,7 @@ public sealed class RunnerBot
                 var from = Screen(part.Node);
                 var to = Screen(slot.Node) - new Vector2(0f, runtime.Device.ScreenHeight / 10);
                 Drag(from, to);
-                headless.Wait(0.3f);
+                headless.Advance(0.3f);
                 if (panel.GetComponentsInChildren<Pazzle2Part>().All(p => p.Transform.LocalScale.X == 0f)) Puzzles++;
                 return;
             }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Corvale;
 using LittleWorlds.Content;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell;
 
 namespace LittleWorlds.Bots.Shell;
 
@@ -24,7 +25,17 @@ public sealed class Monkey
 
     /// <summary>One scene's part of the run.</summary>
     /// <param name="CpuSeconds">Processor time the part took (the bot's own cost; game time is the frames).</param>
-    public sealed record SceneResult(string Scene, long Inputs, long Frames, int SceneChanges, int PeakNodes, string? Fault, IReadOnlyList<string> Warnings, double CpuSeconds);
+    /// <param name="Gates">The parental gates the child met in this part, the answers it completed on them and how many were right.</param>
+    public sealed record SceneResult(string Scene, long Inputs, long Frames, int SceneChanges, int PeakNodes, string? Fault, IReadOnlyList<string> Warnings, double CpuSeconds,
+        GateCounts Gates = default);
+
+    /// <summary>Parental gates met, answers tried on them and answers that passed.</summary>
+    public readonly record struct GateCounts(long Met, long Tries, long Passed)
+    {
+        public static GateCounts operator +(GateCounts a, GateCounts b) => new(a.Met + b.Met, a.Tries + b.Tries, a.Passed + b.Passed);
+
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "gates: {0} met, {1} tried, {2} passed", Met, Tries, Passed);
+    }
 
     /// <summary>Every scene the game registers, in name order, so that a newly added game is played too.</summary>
     public static IReadOnlyList<string> AllScenes()
@@ -71,13 +82,15 @@ public sealed class Monkey
     {
         var runtime = run.Rt;
         var started = CpuSeconds();
+        var gates = ParentalGate.Shared(runtime);
+        var (met, tried, passed) = (gates.met, gates.tries, gates.passes);
         long frames = 0, done = 0;
         var changes = 0;
         string? fault = null;
         try
         {
             runtime.Input.ReleaseAll();
-            run.Start(scene);
+            run.Load(scene);
             watch.Begin(runtime);
             var current = runtime.Scenes.Active?.Name;
             hand.LookAround(runtime);
@@ -110,12 +123,13 @@ public sealed class Monkey
         {
             fault = $"exception: {ex.GetType().Name}: {ex.Message} (frame {frames}, after {hand.Last})";
         }
-        return new SceneResult(scene, done, frames, changes, watch.PeakNodes, fault, [.. watch.Warnings], CpuSeconds() - started);
+        return new SceneResult(scene, done, frames, changes, watch.PeakNodes, fault, [.. watch.Warnings], CpuSeconds() - started,
+            new GateCounts(gates.met - met, gates.tries - tried, gates.passes - passed));
     }
 
     public static string Describe(SceneResult r) => string.Format(CultureInfo.InvariantCulture,
-        "{0}: {1} inputs, {2} frames ({3:0} s of play), {4} scene changes, at most {5} nodes, {6:0.0} s of processor time: {7}",
-        r.Scene, r.Inputs, r.Frames, r.Frames * HeadlessRun.Frame, r.SceneChanges, r.PeakNodes, r.CpuSeconds, r.Fault ?? "ok");
+        "{0}: {1} inputs, {2} frames ({3:0} s of play), {4} scene changes, at most {5} nodes, {6}, {7:0.0} s of processor time: {8}",
+        r.Scene, r.Inputs, r.Frames, r.Frames * HeadlessRun.Frame, r.SceneChanges, r.PeakNodes, r.Gates, r.CpuSeconds, r.Fault ?? "ok");
 
     /// <summary>This process's processor time: what the run costs, without reading the wall clock.</summary>
     private static double CpuSeconds()
@@ -144,8 +158,9 @@ public sealed class Monkey
         var total = results.Sum(r => r.Inputs);
         var seconds = CpuSeconds() - started;
         var faulty = results.Count(r => r.Fault is not null);
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} scenes, {1} inputs in {2:0.0} s of processor time ({3:0} inputs a processor second), {4} with a fault",
-            results.Count, total, seconds, total / Math.Max(seconds, 1e-9), faulty));
+        var gates = results.Aggregate(default(GateCounts), (sum, r) => sum + r.Gates);
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} scenes, {1} inputs in {2:0.0} s of processor time ({3:0} inputs a processor second), {4}, {5} with a fault",
+            results.Count, total, seconds, total / Math.Max(seconds, 1e-9), gates, faulty));
         return faulty == 0 ? 0 : 1;
     }
 

@@ -6,14 +6,21 @@ namespace LittleWorlds.Bots.Shell;
 
 /// <summary>
 /// A small child's hands on the screen: each input is a gesture (a tap, several quick taps on one spot, a
-/// long press, a drag, two fingers at once, a key, or a pause), played out over the frames that follow.
+/// long press, a drag, two fingers at once, a key or a chord of keys, or a pause), played out over the frames that follow.
 /// About half the gestures aim at something that looks pressable; the rest land anywhere. While a scene
 /// change runs the child keeps tapping without a pause.
 /// </summary>
 public sealed class MonkeyHand(Random random)
 {
     private static readonly Key[] Keys =
-        [Key.Escape, Key.Space, Key.Enter, Key.Back, Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab, Key.A, Key.M, Key.Q, Key.D1, Key.D7];
+        [Key.Escape, Key.Space, Key.Enter, Key.Back, Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab, Key.A, Key.M, Key.Q, Key.D1, Key.D7, Key.F11];
+
+    // A hand flat on the keyboard presses the system's chords too: close, switch window, fullscreen.
+    private static readonly Key[][] Chords =
+    [
+        [Key.LeftAlt, Key.F4], [Key.LeftControl, Key.Q], [Key.RightControl, Key.W], [Key.LeftSuper, Key.Q],
+        [Key.LeftAlt, Key.Enter], [Key.LeftAlt, Key.Tab], [Key.LeftControl, Key.LeftAlt, Key.Back],
+    ];
 
     private readonly Queue<Action<InputState>> steps = new();
     private readonly List<Vector2> targets = [];
@@ -68,7 +75,8 @@ public sealed class MonkeyHand(Random random)
         else if (roll < 55) LongPress(Spot());
         else if (roll < 78) Drag(Spot(), Anywhere());
         else if (roll < 84) TwoFingers(Spot(), Spot());
-        else if (roll < 95) Press(Keys[random.Next(Keys.Length)]);
+        else if (roll < 93) Press(Keys[random.Next(Keys.Length)]);
+        else if (roll < 95) Chord(Chords[random.Next(Chords.Length)]);
         else Pause(random.Next(10, 60));
         if (!hurried) Idle(random.Next(0, 5));
     }
@@ -140,6 +148,16 @@ public sealed class MonkeyHand(Random random)
         Last = $"key {key}";
         steps.Enqueue(i => i.InjectKey(key, true));
         steps.Enqueue(i => i.InjectKey(key, false));
+    }
+
+    private void Chord(Key[] keys)
+    {
+        Last = "keys " + string.Join('+', keys);
+        foreach (var key in keys) steps.Enqueue(i => i.InjectKey(key, true));
+        steps.Enqueue(i =>
+        {
+            foreach (var key in keys) i.InjectKey(key, false);
+        });
     }
 
     private void Pause(int frames)

@@ -33,6 +33,8 @@ public static class CourseBuilder
         if (string.IsNullOrEmpty(SceneNameToBack.sceneName)) SceneNameToBack.sceneName = theme.World.Name;
 
         SceneAudio.Add(scene, "RunnerMusic");
+        // Space jumps: the keyboard's soft answer leaves it to the runner.
+        scene.CreateNode("Keys").Add(new SceneKeys { keys = [Key.Space] });
         foreach (var name in SoundNodes)
             scene.CreateNode(name).Add(new AudioSource { clip = SoundLibrary.Clip(name), playOnAwake = false });
 

@@ -1,3 +1,4 @@
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Shell;
@@ -211,6 +212,12 @@ public static class SoundLibrary
             sine f=D5>A4 slide=exp a=0.002 d=0.12 s=0 r=0.06 vib=18,0.2
             sine f=D4 a=0.002 d=0.06 s=0 r=0.03 gain=0.4
             """,
+        // A key pressed where no game listens: a soft, low chime, well under a tap.
+        ["KeySoft"] = """
+            length=0.2 normalize=-18
+            sine f=E5 a=0.006 d=0.12 s=0 r=0.07
+            sine f=B5 a=0.006 d=0.07 s=0 r=0.05 gain=0.25
+            """,
         // Every button tap.
         ["Tap"] = """
             length=0.1 normalize=-8
@@ -304,7 +311,7 @@ public static class SoundLibrary
     private static AudioClip? Clip(SynthCache cache, string name)
     {
         if (Effects.TryGetValue(name, out var recipe)) return cache.Recipe(name, recipe);
-        if (LittleWorlds.Content.Activities.CubeSounds.Effects.TryGetValue(name, out var cube)) return cache.Recipe(name, cube);
+        if (CubeSounds.Effects.TryGetValue(name, out var cube)) return cache.Recipe(name, cube);
         if (Music.TryGetValue(name, out var melody)) return cache.Melody(name, melody);
         return null;
     }
@@ -313,7 +320,7 @@ public static class SoundLibrary
     public static void Register(Runtime runtime)
     {
         var clips = runtime.State<ClipCache>();
-        foreach (var name in Effects.Keys.Concat(LittleWorlds.Content.Activities.CubeSounds.Effects.Keys).Concat(Music.Keys))
+        foreach (var name in Effects.Keys.Concat(CubeSounds.Effects.Keys).Concat(Music.Keys))
             runtime.Resources.Register($"Sounds/{name}", () => Clip(clips.cache, name)!);
     }
 }

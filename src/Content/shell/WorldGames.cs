@@ -1,3 +1,4 @@
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
@@ -42,7 +43,7 @@ public static class WorldGames
             new GameButton("DressUp", "worlds/buttons/HalloweenDressUp.svg", "DressUpHalloween"),
             new GameButton("HalloweenRunner", "worlds/buttons/HalloweenRunner.svg", CourseThemes.Halloween.Scene),
         ],
-        ["Cubes"] = LittleWorlds.Content.Activities.CubeScenes.Chooser(),
+        ["Cubes"] = CubeScenes.Chooser(),
     };
 
     public static IReadOnlyList<GameButton> For(string world) =>

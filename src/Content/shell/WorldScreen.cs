@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvale;
+using LittleWorlds.Content.Effects;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleWorlds.Content.Effects;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Shell;

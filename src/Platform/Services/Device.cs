@@ -50,6 +50,9 @@ public sealed class Device
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Close requests, the game's quit and fullscreen, between the game and its window.</summary>
+    public WindowControl Window { get; } = new();
+
     /// <summary>False while the window is in the background (the host keeps it up to date).</summary>
     public bool HasFocus { get; set; } = true;
 

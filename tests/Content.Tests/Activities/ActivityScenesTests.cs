@@ -1,7 +1,7 @@
 using System.Numerics;
 using LittleWorlds.Content.Activities;
 using LittleWorlds.Content.Shell;
-using LittleWorlds.Content.Tests.Hub;
+using LittleWorlds.Content.Tests.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests.Activities;
@@ -48,37 +48,26 @@ public class ActivityScenesTests
     public void Three_fingers_dragging_at_once_break_nothing_and_lose_nothing(string name)
     {
         using var run = Run();
-        run.Rt.Scenes.LoadNow(name);
+        run.Load(name);
         var random = new Random(11);
-        var fingers = new Vector2[3];
-        var held = new bool[3];
-        var frames = 0;
         while (run.Rt.Time.Now < 15)
         {
-            for (var f = 0; f < fingers.Length; f++)
+            run.Together(() =>
             {
-                var roll = random.Next(12);
-                if (!held[f] && roll == 0)
+                for (var f = 0; f < 3; f++)
                 {
-                    fingers[f] = new Vector2(300 + random.NextSingle() * 1600f, random.NextSingle() * 800f);
-                    run.Rt.Input.InjectTouchDown(f + 1, fingers[f]);
-                    held[f] = true;
+                    var finger = run.FingerOf(f + 1);
+                    var roll = random.Next(12);
+                    if (!finger.IsDown && roll == 0) finger.Down(new Vector2(300 + random.NextSingle() * 1600f, random.NextSingle() * 800f));
+                    else if (finger.IsDown && roll == 1) finger.Up();
+                    else if (finger.IsDown) finger.Move(finger.At + new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 120f);
                 }
-                else if (held[f] && roll == 1)
-                {
-                    run.Rt.Input.InjectTouchUp(f + 1, fingers[f]);
-                    held[f] = false;
-                }
-                else if (held[f])
-                {
-                    fingers[f] += new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 120f;
-                    run.Rt.Input.InjectTouchMove(f + 1, fingers[f]);
-                }
-            }
-            run.Rt.Tick(1f / 60f);
-            frames++;
+            });
         }
-        for (var f = 0; f < fingers.Length; f++) if (held[f]) run.Rt.Input.InjectTouchUp(f + 1, fingers[f]);
+        run.Together(() =>
+        {
+            for (var f = 0; f < 3; f++) if (run.FingerOf(f + 1).IsDown) run.FingerOf(f + 1).Up();
+        });
         run.Rt.Advance(2.5f);
         Assert.True(run.Rt.Log.ErrorCount == 0, string.Join("\n", run.Rt.Log.Lines));
         Assert.Equal(name, run.Rt.Scenes.Active!.Name);
@@ -157,7 +146,7 @@ public class ActivityScenesTests
                 ? new Vector2(random.NextSingle() * 1920f, random.NextSingle() * 1080f)
                 : ScreenOf(camera, balls[random.Next(balls.Count)].Transform.Position + new Vector3(random.NextSingle() - 0.5f, -0.6f, 0f));
             run.Rt.Input.InjectMouseButton(0, true, at);
-            run.Rt.Tick(1f / 60f);
+            run.Tick();
             run.Rt.Input.InjectMouseButton(0, false, at);
             run.Rt.Advance(0.1f);
             foreach (var ball in balls)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Content.Shell;
-using LittleWorlds.Content.Tests.Hub;
+using LittleWorlds.Content.Tests.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Tests.Cube;
@@ -20,7 +21,7 @@ public sealed class CubeMonkeyTests
         CubeScenes.Register(run.Rt);
         // Entered from the Cubes world, so that the back button (a child taps it too) has somewhere to go.
         using (run.Rt.Enter()) LittleWorlds.Shell.SceneNameToBack.sceneName = WorldThemes.Cubes.Name;
-        run.Rt.Scenes.LoadNow("Cube" + set);
+        run.Load("Cube" + set);
         var rng = new Random(set * 17);
         // Anywhere but the back button, mostly: a tap there ends the visit early (and is tried once at the end).
         Vector2 Anywhere()
@@ -35,21 +36,22 @@ public sealed class CubeMonkeyTests
             var from = Anywhere();
             var to = rng.Next(3) == 0 ? from : Anywhere();
             var frames = rng.Next(1, 25);
-            run.Rt.Input.InjectTouchDown(0, from);
-            if (twoFingers) run.Rt.Input.InjectTouchDown(1, Anywhere());
-            for (var i = 1; i <= frames; i++)
+            run.Together(() =>
             {
-                run.Rt.Input.InjectTouchMove(0, Vector2.Lerp(from, to, i / (float)frames));
-                run.Rt.Tick(1f / 60f);
-            }
-            run.Rt.Input.InjectTouchUp(0, to);
-            if (twoFingers) run.Rt.Input.InjectTouchUp(1, Anywhere());
-            run.Rt.Advance(rng.Next(0, 20) / 60f);
+                run.Finger.Down(from);
+                if (twoFingers) run.FingerOf(1).Down(Anywhere());
+                run.Finger.Move(Vector2.Lerp(from, to, 1f / frames));
+            });
+            for (var i = 2; i <= frames; i++) run.Finger.Move(Vector2.Lerp(from, to, i / (float)frames));
+            run.Together(() =>
+            {
+                run.Finger.Up();
+                if (twoFingers) run.FingerOf(1).Up(Anywhere());
+            });
+            run.Advance(rng.Next(0, 20) / 60f);
         }
         Assert.True(run.Rt.Time.Now >= end, "the visit ended early");
-        run.Rt.Input.InjectTouchDown(0, new Vector2(120, 960));
-        run.Rt.Tick(1f / 60f);
-        run.Rt.Input.InjectTouchUp(0, new Vector2(120, 960));
+        run.Tap(new Vector2(120, 960));
         run.Rt.Advance(3f);
         Assert.Equal(WorldThemes.Cubes.Name, run.Rt.Scenes.Active!.Name);
         Assert.True(run.Rt.Log.ErrorCount == 0, string.Join("\n", run.Rt.Log.Lines));

@@ -3,7 +3,7 @@ using Corvale;
 using LittleWorlds.Bots.Runner;
 using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
-using LittleWorlds.Content.Tests.Hub;
+using LittleWorlds.Content.Tests.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Runner;
 using LittleWorlds.Shell;

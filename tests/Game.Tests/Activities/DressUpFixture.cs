@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleWorlds.Activities;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Activities;
@@ -9,39 +10,34 @@ namespace LittleWorlds.Game.Tests.Activities;
 /// seen by an orthographic camera 10 units tall on a 1920 × 1080 screen. Two scenes, "DressA" and
 /// "DressB", are built the same way. Settings may live in a folder, so that a second run reads them.
 /// </summary>
-internal sealed class DressUpFixture : IDisposable
+internal sealed class DressUpFixture : HeadlessRun
 {
-    public const float Frame = 1f / 60f;
-    public readonly Runtime Rt;
     private readonly Settings? settings;
 
-    public DressUpFixture(int hats = 3, string? settingsFolder = null, string scene = "DressA")
+    public DressUpFixture(int hats = 3, string? settingsFolder = null, string scene = "DressA") : this(hats, new Log(), settingsFolder, scene)
     {
-        var log = new Log();
-        settings = settingsFolder is null ? null : Settings.Open(settingsFolder, log);
-        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = 4, Log = log, Settings = settings });
-        Rt.Device.ScreenWidth = 1920;
-        Rt.Device.ScreenHeight = 1080;
+    }
+
+    private DressUpFixture(int hats, Log log, string? settingsFolder, string scene) : this(hats, log, settingsFolder is null ? null : Settings.Open(settingsFolder, log), scene)
+    {
+    }
+
+    private DressUpFixture(int hats, Log log, Settings? settings, string scene)
+        : base(new RuntimeOptions { RethrowExceptions = true, Seed = 4, Log = log, Settings = settings })
+    {
+        this.settings = settings;
         Rt.Scenes.Register("DressA", s => Build(s, hats));
         Rt.Scenes.Register("DressB", s => Build(s, hats));
         Load(scene);
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Rt.Dispose();
-        settings?.Dispose();
+        base.Dispose(disposing);
+        if (disposing) settings?.Dispose();
     }
 
-    public void Load(string scene)
-    {
-        Rt.Scenes.LoadNow(scene);
-        Rt.Tick(Frame);
-    }
-
-    public Scene Scene => Rt.Scenes.Active!;
-
-    public Node Find(string path) => Scene.Find(path) ?? throw new InvalidOperationException("no " + path);
+    public Scene Scene => Active;
 
     public GarderobThing Thing(string kind, int number) => Find($"{kind}Rack/{number}").GetComponent<GarderobThing>()!;
 
@@ -51,32 +47,14 @@ internal sealed class DressUpFixture : IDisposable
     /// <summary>Drags a thing with the mouse until it hangs over <paramref name="world"/>, then lets go.</summary>
     public void DragTo(GarderobThing thing, Vector2 world)
     {
-        var camera = Camera.Main(Rt)!;
-        var from = ToScreen(camera, thing.Transform.Position);
         // The thing hangs one unit above the finger.
-        var to = ToScreen(camera, new Vector3(world.X, world.Y - 1f, 0f));
-        Rt.Input.InjectMouseButton(0, true, from);
-        Rt.Tick(Frame);
-        for (var i = 1; i <= 12; i++)
-        {
-            Rt.Input.InjectMouseMove(Vector2.Lerp(from, to, i / 12f));
-            Rt.Tick(Frame);
-        }
-        Rt.Tick(Frame);
-        Rt.Input.InjectMouseButton(0, false, to);
-        Rt.Tick(Frame);
+        Mouse.Drag(ScreenOf(thing.Transform.Position), ScreenOf(new Vector3(world.X, world.Y - 1f, 0f)), steps: 12, held: 1);
     }
 
     public void DragOnto(GarderobThing thing, string slot)
     {
         var p = Find("Person/" + slot).Transform.Position;
         DragTo(thing, new Vector2(p.X, p.Y));
-    }
-
-    private static Vector2 ToScreen(Camera camera, Vector3 world)
-    {
-        var s = camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
     }
 
     private static void Build(Scene scene, int hats)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvale;
 using LittleWorlds.Activities;
 using LittleWorlds.Game.Tests.Shell;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Activities;
@@ -10,10 +11,8 @@ namespace LittleWorlds.Game.Tests.Activities;
 /// A small sorting board on a 1920 × 1080 screen: groups of items in a bar at the bottom, zones in a
 /// row above, "Confetti", "Final" with "Stars", "SaveAreaFinal" and a "Paste" sound.
 /// </summary>
-internal sealed class SortingFixture : IDisposable
+internal sealed class SortingFixture : HeadlessRun
 {
-    public const float Frame = 1f / 60f;
-    public readonly Runtime Rt = new(new RuntimeOptions { RethrowExceptions = true, Seed = 2 });
     public readonly Dictionary<string, SortingPart> Parts = [];
     public readonly Dictionary<string, SortingDetect> Zones = [];
     public Node Canvas = null!;
@@ -22,10 +21,9 @@ internal sealed class SortingFixture : IDisposable
     /// <param name="groups">Per group, the kinds of its items ("A", "B" …); item names are kind + index.</param>
     /// <param name="zones">The kinds of the zones, left to right.</param>
     public SortingFixture(string[][] groups, string[] zones, bool transition = false, bool replace = true)
+        : base(new RuntimeOptions { RethrowExceptions = true, Seed = 2 })
     {
-        Rt.Device.ScreenWidth = 1920;
-        Rt.Device.ScreenHeight = 1080;
-        Rt.Scenes.Register("Next", _ => { });
+        Empty("Next");
         Rt.Scenes.Register("Sorting", scene =>
         {
             scene.CreateNode("Paste").Add(new AudioSource { playOnAwake = false });
@@ -68,16 +66,12 @@ internal sealed class SortingFixture : IDisposable
             final.SetActive(false);
             ShellRun.Element(Canvas, "SaveAreaFinal", new Vector2(1920, 1080), Vector2.Zero).SetActive(false);
         });
-        Rt.Scenes.LoadNow("Sorting");
+        Load("Sorting");
         // The items pop in and shake before they are played with.
-        Rt.Advance(1.2f);
+        Advance(1.2f);
     }
 
-    public void Dispose() => Rt.Dispose();
-
-    public Node Find(string path) => Canvas.Find(path) ?? throw new InvalidOperationException("no " + path);
-
-    public static Vector2 Screen(Node node) => new(node.Transform.Position.X, node.Transform.Position.Y);
+    public static Vector2 Screen(Node node) => Flat(node.Transform.Position);
 
     /// <summary>Presses an item with finger <paramref name="finger"/> and drags it until it floats over the zone.</summary>
     public void DragOnto(string item, string zone, int finger = 0, bool release = true)
@@ -85,22 +79,7 @@ internal sealed class SortingFixture : IDisposable
         var from = Screen(Parts[item].Node);
         // The item floats a tenth of the screen above the finger.
         var to = Screen(Zones[zone].Node) - new Vector2(0, 108);
-        Rt.Input.InjectTouchDown(finger, from);
-        Rt.Tick(Frame);
-        for (var i = 1; i <= 10; i++)
-        {
-            Rt.Input.InjectTouchMove(finger, Vector2.Lerp(from, to, i / 10f));
-            Rt.Tick(Frame);
-        }
-        Rt.Tick(Frame);
-        if (!release) return;
-        Release(finger, to);
-    }
-
-    public void Release(int finger, Vector2 at)
-    {
-        Rt.Input.InjectTouchUp(finger, at);
-        Rt.Tick(Frame);
+        FingerOf(finger).Drag(from, to, steps: 10, held: 1, release);
     }
 
     private static Vector2[] Square(float half) => [new(-half, -half), new(half, -half), new(half, half), new(-half, half)];

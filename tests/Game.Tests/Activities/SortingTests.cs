@@ -16,7 +16,7 @@ public class SortingTests
 
         Assert.True(part.accepted);
         Assert.Null(part.Node.GetComponent<PointerEvents>());
-        run.Release(0, home);
+        run.FingerOf(0).Up(home);
         run.Rt.Advance(0.5f);
         // Released away from the zone, the taken item still lands in it rather than going home.
         Assert.Equal(run.Zones["Zone0"].Node.Find("Inside"), part.Node.Parent);
@@ -32,7 +32,7 @@ public class SortingTests
         run.Rt.Input.InjectTouchDown(0, at);
         run.Rt.Advance(0.15f);
         Assert.Equal(LittleWorlds.Activities.SortingPart.Lifted, part.Transform.LocalScale.X, 2);
-        run.Release(0, at);
+        run.FingerOf(0).Up(at);
         run.Rt.Advance(0.3f);
         Assert.Equal(1f, part.Transform.LocalScale.X, 3);
         Assert.False(part.accepted);
@@ -91,12 +91,12 @@ public class SortingTests
     public void The_group_advances_on_its_last_item()
     {
         using var run = new SortingFixture([["A", "B"], ["A"]], ["A", "B", "A"]);
-        var second = run.Find("Bar/Group2");
+        var second = run.Find("Canvas/Bar/Group2");
         run.DragOnto("A0", "Zone0");
         Assert.False(second.ActiveSelf);
         run.DragOnto("B1", "Zone1");
         Assert.True(second.ActiveSelf);
-        Assert.False(run.Find("Confetti").ActiveSelf);
+        Assert.False(run.Find("Canvas/Confetti").ActiveSelf);
     }
 
     [Fact]
@@ -107,21 +107,26 @@ public class SortingTests
         var from1 = SortingFixture.Screen(run.Parts["B1"].Node);
         var to0 = SortingFixture.Screen(run.Zones["Zone0"].Node) - new Vector2(0, 108);
         var to1 = SortingFixture.Screen(run.Zones["Zone1"].Node) - new Vector2(0, 108);
-        run.Rt.Input.InjectTouchDown(0, from0);
-        run.Rt.Input.InjectTouchDown(1, from1);
-        run.Rt.Tick(SortingFixture.Frame);
+        run.Together(() =>
+        {
+            run.FingerOf(0).Down(from0);
+            run.FingerOf(1).Down(from1);
+        });
         // Finger 0 arrives first, finger 1 six frames (0.1 s) later, while the first item still glides.
         for (var i = 1; i <= 16; i++)
         {
-            run.Rt.Input.InjectTouchMove(0, Vector2.Lerp(from0, to0, float.Min(1f, i / 10f)));
-            run.Rt.Input.InjectTouchMove(1, Vector2.Lerp(from1, to1, float.Min(1f, i / 16f)));
-            run.Rt.Tick(SortingFixture.Frame);
+            var step = i;
+            run.Together(() =>
+            {
+                run.FingerOf(0).Move(Vector2.Lerp(from0, to0, float.Min(1f, step / 10f)));
+                run.FingerOf(1).Move(Vector2.Lerp(from1, to1, float.Min(1f, step / 16f)));
+            });
         }
-        run.Rt.Tick(SortingFixture.Frame);
+        run.Tick();
         Assert.True(run.Parts["A0"].accepted && run.Parts["B1"].accepted);
-        Assert.True(run.Find("Confetti").ActiveSelf);
+        Assert.True(run.Find("Canvas/Confetti").ActiveSelf);
         run.Rt.Advance(3.1f);
-        Assert.True(run.Find("Final").ActiveSelf);
+        Assert.True(run.Find("Canvas/Final").ActiveSelf);
     }
 
     [Theory]
@@ -131,23 +136,23 @@ public class SortingTests
     {
         using var run = new SortingFixture([["A"]], ["A"], transition);
         run.DragOnto("A0", "Zone0");
-        Assert.True(run.Find("Confetti").ActiveSelf);
+        Assert.True(run.Find("Canvas/Confetti").ActiveSelf);
         run.Rt.Advance(2.3f);
-        Assert.False(run.Find("Final").ActiveSelf);
+        Assert.False(run.Find("Canvas/Final").ActiveSelf);
         Assert.False(Transition.IsRunning(run.Rt));
 
         run.Rt.Advance(0.3f);
         Assert.Equal(transition, Transition.IsRunning(run.Rt));
-        Assert.Equal(!transition, run.Find("Final").ActiveSelf);
+        Assert.Equal(!transition, run.Find("Canvas/Final").ActiveSelf);
         run.Rt.Advance(transition ? 1.2f : 0.6f);
         if (transition)
         {
             Assert.Equal("Next", run.Rt.Scenes.Active!.Name);
             return;
         }
-        Assert.Equal(1f, run.Find("Final").GetComponent<Image>()!.color.a, 3);
-        Assert.True(run.Find("Final/Stars").ActiveSelf);
-        Assert.True(run.Find("SaveAreaFinal").ActiveSelf);
+        Assert.Equal(1f, run.Find("Canvas/Final").GetComponent<Image>()!.color.a, 3);
+        Assert.True(run.Find("Canvas/Final/Stars").ActiveSelf);
+        Assert.True(run.Find("Canvas/SaveAreaFinal").ActiveSelf);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleWorlds.Activities;
+using LittleWorlds.Game.Tests.Activities.Cube;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Activities;
@@ -169,7 +170,7 @@ public sealed class TutorialTests
     {
         var (run, _, image) = Dark();
         using var _r = run;
-        run.Rt.Tick(CubeRun.Frame);
+        // The load played the first frame: one step down.
         Assert.Equal(0.97f, image.color.a, 4);
         run.Advance(1f);
         Assert.InRange(image.color.a, -0.03f, 0f);

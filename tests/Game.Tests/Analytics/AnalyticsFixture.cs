@@ -1,3 +1,4 @@
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 using LittleWorlds.Platform.Analytics;
 using LittleWorlds.Tracking;
@@ -48,40 +49,33 @@ internal sealed class FixedBackend(DependencyStatus status) : IMobileBackend
 }
 
 /// <summary>
-/// One application run: a headless runtime whose start-up scene "Hub" holds the analytics component, and
+/// One application run: a headless run whose start-up scene "Hub" holds the analytics component, and
 /// a second scene to leave it for.
 /// </summary>
-internal sealed class AnalyticsRun : IDisposable
+internal sealed class AnalyticsRun : HeadlessRun
 {
     public const string DeviceId = "5f0c6d1e2a3b4c5d6e7f8091a2b3c4d5";
     public static readonly Uri Endpoint = new("https://events.example.test/batch");
     public const string ApiKey = "0123456789abcdef0123456789abcdef";
 
-    public AnalyticsRun(DateTimeOffset now, IMobileBackend? backend = null, Action<Settings>? stored = null)
+    public AnalyticsRun(DateTimeOffset now, IMobileBackend? backend = null, Action<Settings>? stored = null) : this(new ManualClock(now), backend, stored)
     {
-        Clock = new ManualClock(now);
-        Runtime = new Runtime(new RuntimeOptions { RethrowExceptions = true, Clock = Clock });
-        stored?.Invoke(Runtime.Settings);
-        AnalyticsSetup.Install(Runtime, new AnalyticsContext(Client,
+    }
+
+    private AnalyticsRun(ManualClock clock, IMobileBackend? backend, Action<Settings>? stored)
+        : base(new RuntimeOptions { RethrowExceptions = true, Clock = clock })
+    {
+        Clock = clock;
+        stored?.Invoke(Rt.Settings);
+        AnalyticsSetup.Install(Rt, new AnalyticsContext(Client,
             new AnalyticsSettings { Endpoint = Endpoint, ApiKey = ApiKey }, backend ?? new FixedBackend(DependencyStatus.Available), DeviceId));
-        Runtime.Scenes.Register("Hub", scene => scene.CreateNode("Analytics").Add(new Tracking.Analytics()));
-        Runtime.Scenes.Register("Game", scene => scene.CreateNode("Board"));
+        Rt.Scenes.Register("Hub", scene => scene.CreateNode("Analytics").Add(new Tracking.Analytics()));
+        Rt.Scenes.Register("Game", scene => scene.CreateNode("Board"));
     }
 
     public ManualClock Clock { get; }
-    public Runtime Runtime { get; }
     public RecordingClient Client { get; } = new();
-    public Settings Settings => Runtime.Settings;
+    public Settings Settings => Rt.Settings;
 
-    public Tracking.Analytics EnterHub()
-    {
-        var scene = Runtime.Scenes.LoadNow("Hub");
-        Runtime.Frames(2);
-        return scene.Find("Analytics")!.GetComponent<Tracking.Analytics>()!;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-    }
+    public Tracking.Analytics EnterHub() => Load("Hub").Find("Analytics")!.GetComponent<Tracking.Analytics>()!;
 }

@@ -80,8 +80,7 @@ public sealed class AnalyticsTests : IDisposable
         run.EnterHub();
         var calls = run.Client.Calls.Count;
 
-        run.Runtime.Scenes.LoadNow("Game");
-        run.Runtime.Frames(2);
+        run.Load("Game");
         run.EnterHub();
         run.EnterHub();
 
@@ -96,7 +95,7 @@ public sealed class AnalyticsTests : IDisposable
         run.EnterHub();
         run.Client.Events.Clear();
 
-        for (var i = 0; i < 3; i++) Tracking.Analytics.SendCriticalAction(run.Runtime);
+        for (var i = 0; i < 3; i++) Tracking.Analytics.SendCriticalAction(run.Rt);
 
         Assert.All(run.Client.Events, e => Assert.Equal("critical_action", e.Name));
         Assert.Equal([1, 2, 3], run.Client.Events.Select(e => (int)e.Properties["user_actions"]));
@@ -108,11 +107,11 @@ public sealed class AnalyticsTests : IDisposable
     {
         var run = NewRun(December23);
 
-        Tracking.Analytics.SendCriticalAction(run.Runtime);
+        Tracking.Analytics.SendCriticalAction(run.Rt);
 
         Assert.Empty(run.Client.Events);
         Assert.Equal(1, run.Settings.GetInt("Critical_actions_count"));
-        Assert.True(run.Runtime.Log.Contains("'critical_action' not sent"));
+        Assert.True(run.Rt.Log.Contains("'critical_action' not sent"));
     }
 
     public static TheoryData<string> Cultures => new() { "th-TH", "ar-SA", "fa-IR", "ja-JP", "hi-IN" };
@@ -171,7 +170,7 @@ public sealed class AnalyticsTests : IDisposable
         await analytics.dependencyCheck!.WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(kept ? backend.DefaultInstance : null, analytics.app);
-        Assert.Equal(!kept, run.Runtime.Log.Contains($"Could not resolve all backend dependencies: {status}"));
+        Assert.Equal(!kept, run.Rt.Log.Contains($"Could not resolve all backend dependencies: {status}"));
         Assert.Equal(["first_launch", "app_launch"], run.Client.Events.Select(e => e.Name));
     }
 }

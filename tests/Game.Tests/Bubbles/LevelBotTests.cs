@@ -1,5 +1,6 @@
 using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
+using LittleWorlds.Game.Tests.Bubbles.Play;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Bubbles;

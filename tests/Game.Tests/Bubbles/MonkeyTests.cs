@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
+using LittleWorlds.Game.Tests.Bubbles.Play;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Bubbles;
@@ -21,7 +22,7 @@ public sealed class MonkeyTests
     {
         using var field = new FieldFixture(Shipped(level), gravity: true, seed: seed);
         var random = new Random(seed);
-        var camera = Camera.Main(field.Runtime)!;
+        var camera = Camera.Main(field.Rt)!;
         var restarts = 0;
         var pops = 0;
         field.Advance(1.5f);
@@ -40,16 +41,16 @@ public sealed class MonkeyTests
             {
                 var world = new Vector3((float)(random.NextDouble() * 10 - 5), (float)(random.NextDouble() * 10 - 5.4), 0f);
                 var screen = camera.WorldToScreenPoint(world);
-                field.Runtime.Input.InjectTouchDown(0, new Vector2(screen.X, screen.Y));
+                field.Rt.Input.InjectTouchDown(0, new Vector2(screen.X, screen.Y));
                 field.Settle();
-                field.Runtime.Input.InjectTouchUp(0, new Vector2(screen.X, screen.Y));
+                field.Rt.Input.InjectTouchUp(0, new Vector2(screen.X, screen.Y));
             }
             else
             {
                 var all = field.Level.Node.SelfAndDescendants().ToList();
                 player.ProcessInput(all[random.Next(all.Count)]);
             }
-            if (field.Runtime.Log.Lines.Count > 0 && field.Runtime.Log.Lines[^1].StartsWith("ProcessInput", StringComparison.Ordinal)) pops++;
+            if (field.Rt.Log.Lines.Count > 0 && field.Rt.Log.Lines[^1].StartsWith("ProcessInput", StringComparison.Ordinal)) pops++;
 
             var frames = random.Next(1, 5);
             for (var f = 0; f < frames; f++)
@@ -109,7 +110,7 @@ public sealed class MonkeyTests
 
         var pools = player.bubblePool!.Node.GetComponentsInChildren<ObjectPool>(includeInactive: true)
             .Concat(player.fxPool!.Node.GetComponentsInChildren<ObjectPool>(includeInactive: true)).ToList();
-        var made = field.Runtime.Scenes.Active!.AllNodes()
+        var made = field.Rt.Scenes.Active!.AllNodes()
             .Where(n => n.Alive && n.GetComponent<PooledObject>() is not null)
             .ToLookup(n => n.GetComponent<PooledObject>()!.Pool);
         foreach (var pool in pools)

@@ -1,17 +1,17 @@
 using System.Numerics;
 using LittleWorlds.Effects;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Effects;
 
 public class ConfettiTests
 {
-    private sealed class Run : IDisposable
+    private sealed class Run : HeadlessRun
     {
-        public readonly Runtime Rt = new(new RuntimeOptions { RethrowExceptions = true, Seed = 5 });
         public Window_Confetti Window = null!;
 
-        public Run(float height = 1000f, bool enabled = true)
+        public Run(float height = 1000f, bool enabled = true) : base(new RuntimeOptions { RethrowExceptions = true, Seed = 5 })
         {
             Rt.Scenes.Register("Fixture", scene =>
             {
@@ -25,10 +25,9 @@ public class ConfettiTests
                 node.Add(new RectTransform()).sizeDelta = new Vector2(800f, height);
                 Window = node.Add(new Window_Confetti { pfConfetti = template, colorArray = [Color.Red, Color.White], Enabled = enabled });
             });
+            // Built but not yet run: the tests count what each frame adds from the first.
             Rt.Scenes.LoadNow("Fixture");
         }
-
-        public void Dispose() => Rt.Dispose();
     }
 
     [Fact]
@@ -113,7 +112,7 @@ public class ConfettiTests
         Assert.Equal(y, run.Window.confettiList[0].anchoredPosition.Y);
 
         run.Window.Node.SetActive(true);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.True(run.Window.confettiList.Count > count);
         Assert.True(run.Window.confettiList[0].anchoredPosition.Y < y);
     }

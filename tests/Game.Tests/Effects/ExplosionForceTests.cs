@@ -1,21 +1,19 @@
 using System.Numerics;
 using LittleWorlds.Effects;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Effects;
 
 public class ExplosionForceTests
 {
-    private sealed class Run : IDisposable
+    private sealed class Run : HeadlessRun
     {
-        public readonly Runtime Rt = new(new RuntimeOptions { RethrowExceptions = true, Seed = 1 });
         public readonly Dictionary<string, Rigidbody2D> Bodies = [];
 
         /// <param name="wall">"none", "static" (a collider without a body) or "body" (another dynamic body).</param>
-        public Run(ExplosionForce2D.Mode mode, string wall)
+        public Run(ExplosionForce2D.Mode mode, string wall) : base(new RuntimeOptions { RethrowExceptions = true, Seed = 1 })
         {
-            Rt.Device.ScreenWidth = 1920;
-            Rt.Device.ScreenHeight = 1080;
             Rt.Scenes.Register("Fixture", scene =>
             {
                 Rt.Physics.Gravity = Vector2.Zero;
@@ -33,8 +31,7 @@ public class ExplosionForceTests
                 block.Add(new BoxCollider2D { size = new Vector2(0.4f, 2f) });
                 if (wall == "body") Bodies["Wall"] = block.Add(new Rigidbody2D { gravityScale = 0f });
             });
-            Rt.Scenes.LoadNow("Fixture");
-            Rt.Tick(1f / 60f);
+            Load("Fixture");
         }
 
         private void Ball(Scene scene, string name, Vector2 at)
@@ -47,15 +44,9 @@ public class ExplosionForceTests
 
         public void TapAt(Vector2 world)
         {
-            var s = Camera.Main(Rt)!.WorldToScreenPoint(new Vector3(world, 0f));
-            Rt.Input.InjectMouseButton(0, true, new Vector2(s.X, s.Y));
-            Rt.Tick(1f / 60f);
-            Rt.Input.InjectMouseButton(0, false, new Vector2(s.X, s.Y));
-            Rt.Tick(1f / 60f);
-            Rt.Tick(1f / 60f);
+            Mouse.Tap(ScreenOf(new Vector3(world, 0f)));
+            Tick();
         }
-
-        public void Dispose() => Rt.Dispose();
     }
 
     [Theory]
@@ -94,10 +85,10 @@ public class ExplosionForceTests
         using var run = new Run(ExplosionForce2D.Mode.simple, "none");
         var s = Camera.Main(run.Rt)!.WorldToScreenPoint(Vector3.Zero);
         run.Rt.Input.InjectTouchDown(3, new Vector2(s.X, s.Y));
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.Rt.Input.InjectTouchUp(3, new Vector2(s.X, s.Y));
-        run.Rt.Tick(1f / 60f);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
+        run.Tick();
         Assert.True(run.Bodies["Near"].velocity.Y > 0.01f);
     }
 

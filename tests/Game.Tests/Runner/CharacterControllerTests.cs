@@ -15,7 +15,7 @@ public class CharacterControllerTests
         body.OnLandEvent!.AddListener(() => events.Add("land"));
         body.OnAirEvent!.AddListener(() => events.Add("air"));
         body.OnCrouchEvent!.AddListener(v => events.Add(v ? "crouch" : "stand"));
-        run.Steps(2);
+        run.Frames(2);
         return (run, body, events);
     }
 
@@ -40,22 +40,22 @@ public class CharacterControllerTests
         Assert.Equal(["land"], events);
 
         body.Move(0f, false, true);
-        run.Steps(8);
+        run.Frames(8);
         Assert.False(body.m_Grounded);
         body.Move(0f, false, true);
         body.Move(0f, false, true);
         Assert.Equal(["land", "air", "air"], events);
         Assert.True(body.m_DoubleJump);
-        run.Steps(1);
+        run.Frames(1);
 
         // The third request adds nothing: the body only slows under gravity.
         var before = rb.velocity.Y;
         body.Move(0f, false, true);
-        run.Steps(1);
+        run.Frames(1);
         Assert.True(rb.velocity.Y < before);
         Assert.Equal(["land", "air", "air"], events);
 
-        for (var i = 0; i < 300 && !body.m_Grounded; i++) run.Steps(1);
+        for (var i = 0; i < 300 && !body.m_Grounded; i++) run.Frames(1);
         Assert.Equal("land", events[^1]);
         body.Move(0f, false, true);
         Assert.Equal("air", events[^1]);
@@ -69,10 +69,10 @@ public class CharacterControllerTests
         var rb = body.GetComponent<Rigidbody2D>()!;
         body.m_DoubleJump = false;
         body.Move(0f, false, true);
-        run.Steps(1);
+        run.Frames(1);
         // Force × step ÷ mass: 400 × 0.02 ÷ 1.
         Assert.Equal(400f * Time.FixedStep, rb.velocity.Y, 0.01f);
-        run.Steps(3);
+        run.Frames(3);
         Assert.Equal(400f * Time.FixedStep, rb.velocity.Y, 0.01f);
     }
 
@@ -86,9 +86,9 @@ public class CharacterControllerTests
         var body = run.Character(new Vector2(0f, 3f));
         var lands = 0;
         body.OnLandEvent!.AddListener(() => lands++);
-        for (var i = 0; i < 200 && lands == 0; i++) run.Steps(1);
+        for (var i = 0; i < 200 && lands == 0; i++) run.Frames(1);
         Assert.Equal(2, lands);
-        run.Steps(20);
+        run.Frames(20);
         Assert.Equal(2, lands);
     }
 
@@ -104,7 +104,7 @@ public class CharacterControllerTests
         body.Node.Layer = RunnerRun.GroundLayer;
         holder.Layer = RunnerRun.GroundLayer;
         holder.Add(new CircleCollider2D { radius = 0.3f });
-        run.Steps(2);
+        run.Frames(2);
         Assert.Equal(grounded, body.m_Grounded);
     }
 
@@ -131,7 +131,7 @@ public class CharacterControllerTests
         var (run, body, events) = Standing();
         using var _ = run;
         body.Move(0f, false, true);
-        run.Steps(8);
+        run.Frames(8);
         var rb = body.GetComponent<Rigidbody2D>()!;
         rb.velocity = new Vector2(3f, rb.velocity.Y);
         events.Clear();
@@ -152,7 +152,7 @@ public class CharacterControllerTests
         body.Move(1f, false, false);
         Assert.DoesNotContain("crouch", events);
         run.Ground(-1f, 1f, 2.5f, "Ceiling").Transform.Position = new Vector3(0f, 2.2f, 0f);
-        run.Steps(1);
+        run.Frames(1);
         body.Move(1f, false, false);
         Assert.Equal(0.36f * 10f, body.GetComponent<Rigidbody2D>()!.velocity.X, 3);
         Assert.Contains("crouch", events);

@@ -42,10 +42,10 @@ public class CollectibleTests
         canvas.CreateChild("Confetti").SetActive(false);
         run.Sound("FinishSound");
         run.Trigger("Finish", 0f).Add(new FinishPlatformer { finalResult = panel, finalScene = closing, maxPointGirl = girl, maxPointFather = father, maxPointCat = cat });
-        run.Steps(1);
+        run.Frames(1);
         run.Rt.State<PlatformerStarsState>().count = collected;
         Toucher(run, "Player", new Vector2(0f, 1f));
-        run.Steps(2);
+        run.Frames(2);
         Assert.True(canvas.FindChild("Confetti")!.ActiveSelf);
         run.Seconds(1.9f);
         Assert.False(panel.ActiveSelf);
@@ -88,9 +88,9 @@ public class CollectibleTests
         using var run = new RunnerRun();
         var label = run.Scene.CreateNode("CountOfPoints").Add(new Label { text = "0" });
         var star = Star(run, "Star", new Vector2(5f, 1f));
-        run.Steps(1);
+        run.Frames(1);
         Toucher(run, tag, new Vector2(5f, 1f));
-        run.Steps(2);
+        run.Frames(2);
         Assert.Equal(counted, run.Rt.State<PlatformerStarsState>().count);
         Assert.Equal(counted.ToString(System.Globalization.CultureInfo.InvariantCulture), label.text);
         Assert.Equal(counted == 0, star.Alive);
@@ -109,7 +109,7 @@ public class CollectibleTests
         var rock = run.Scene.CreateNode("Rock");
         rock.Transform.Position = new Vector3(-3f, 1f, 0f);
         rock.Add(new CircleCollider2D { isTrigger = true, radius = 0.4f });
-        run.Steps(6);
+        run.Frames(6);
         Assert.InRange(star.Transform.Position.X, 4f - 6 * 20f * Time.FixedStep - 0.01f, 4f - 4 * 20f * Time.FixedStep + 0.01f);
         Assert.Equal(-3f, rock.Transform.Position.X);
         Assert.Equal(0, run.Rt.State<PlatformerStarsState>().count);
@@ -151,11 +151,11 @@ public class CollectibleTests
     {
         using var run = new RunnerRun();
         run.Scene.CreateNode("Finish").Add(new FinishPlatformer());
-        run.Steps(1);
+        run.Frames(1);
         run.Rt.State<PlatformerStarsState>().count = 7;
-        run.Load("NextCourse");
+        run.Next("NextCourse");
         run.Scene.CreateNode("Finish").Add(new FinishPlatformer());
-        run.Steps(1);
+        run.Frames(1);
         Assert.Equal(0, run.Rt.State<PlatformerStarsState>().count);
     }
 
@@ -189,7 +189,7 @@ public class CollectibleTests
         var row = run.Scene.CreateNode("Row");
         for (var i = 0; i < 3; i++) row.CreateChild("Item" + i);
         var random = row.Add(new PlatformerRandom());
-        run.Steps(1);
+        run.Frames(1);
         Assert.Equal([0, 1, 2, 3, 4], random.order.Order());
         var xs = row.Children.Select(c => c.Transform.LocalPosition.X).ToArray();
         Assert.Equal(3, xs.Distinct().Count());

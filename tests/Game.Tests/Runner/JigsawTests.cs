@@ -39,7 +39,7 @@ public class JigsawTests
                 pieces[i] = Element(panel, "Piece" + i, new Vector2(250f, 250f), new Vector2(i % 2 * 300f - 150f, i / 2 * 300f - 150f)).GetComponent<RectTransform>()!;
             var puzzle = panel.Add(new Pazzle1());
             panel.SetActive(true);
-            Run.Steps(1);
+            Run.Frames(1);
             return (panel, puzzle, pieces);
         }
 
@@ -59,7 +59,7 @@ public class JigsawTests
                 part.Add(new BoxCollider2D { size = new Vector2(50f, 50f) });
                 parts[i] = part.Add(new Pazzle2Part { type = type });
             }
-            Run.Steps(1);
+            Run.Frames(1);
             return (panel, slots, parts);
         }
 
@@ -68,7 +68,7 @@ public class JigsawTests
         {
             part.MouseDown();
             part.Transform.Position = over.Transform.Position;
-            Run.Steps(2);
+            Run.Frames(2);
         }
 
         private static Node Element(Node parent, string name, Vector2 size, Vector2 at)
@@ -200,7 +200,7 @@ public class JigsawTests
         Assert.Equal(1, solved);
 
         panel.SetActive(true);
-        puzzles.Run.Steps(1);
+        puzzles.Run.Frames(1);
         for (var i = 0; i < 3; i++)
         {
             Assert.Equal("empty" + (i + 1), slots[i].GetComponent<Image>()!.sprite!.Name);
@@ -219,7 +219,7 @@ public class JigsawTests
         parts[0].MouseUp();
         panel.SetActive(false);
         panel.SetActive(true);
-        puzzles.Run.Steps(1);
+        puzzles.Run.Frames(1);
         Assert.Equal(1, puzzles.Run.Rt.State<PuzzleState>().placingDone);
         puzzles.Hold(parts[1], slots[1].Node);
         parts[1].MouseUp();

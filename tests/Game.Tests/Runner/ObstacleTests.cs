@@ -31,7 +31,7 @@ public class ObstacleTests
             Placing.SetActive(false);
             for (var i = 0; i < gates.Length; i++) run.Trigger("Gate" + (i + 1), gates[i]).Add(new Obstacle());
             Runner = run.Runner(new Vector2(0f, 0.05f));
-            run.Steps(2);
+            run.Frames(2);
         }
 
         public float X => Runner.Transform.Position.X;
@@ -41,7 +41,7 @@ public class ObstacleTests
         {
             for (var t = 0f; t < seconds; t += Time.FixedStep)
             {
-                Run.Steps(1);
+                Run.Frames(1);
                 if (Turning.ActiveSelf) return "Pazzle1";
                 if (Placing.ActiveSelf) return "Pazzle2";
             }
@@ -77,7 +77,7 @@ public class ObstacleTests
         }
         Assert.Equal(["Pazzle1", "Pazzle2", "Pazzle1"], opened);
 
-        run.Load("NextCourse");
+        run.Next("NextCourse");
         var next = new Course(run, 5f);
         Assert.Equal("Pazzle2", next.UntilPuzzle());
     }
@@ -88,7 +88,7 @@ public class ObstacleTests
         using var run = new RunnerRun();
         var course = new Course(run, 5f);
         Assert.Equal("Pazzle1", course.UntilPuzzle());
-        run.Load("NextCourse");
+        run.Next("NextCourse");
         var next = new Course(run, 5f, 15f);
         foreach (var expected in new[] { "Pazzle2", "Pazzle1" })
         {
@@ -112,12 +112,12 @@ public class ObstacleTests
         var top = 0f;
         for (var t = 0f; t < Obstacle.JumpTime - 0.05f; t += Time.FixedStep)
         {
-            run.Steps(1);
+            run.Frames(1);
             top = float.Max(top, course.Runner.Transform.Position.Y);
             Assert.True(course.X >= 10f - 0.05f, $"x {course.X}");
         }
         Assert.InRange(top, 2.5f, 3.2f);
-        run.Steps(3);
+        run.Frames(3);
         Assert.InRange(course.X, 14.5f, 14.8f);
         var puzzles = run.Rt.State<PuzzleState>();
         Assert.Equal(0, puzzles.turningEnd!.Count + puzzles.placingEnd!.Count);
@@ -133,7 +133,7 @@ public class ObstacleTests
         ball.Transform.Position = new Vector3(12f, 3f, 0f);
         ball.Add(new Rigidbody2D());
         ball.Add(new CircleCollider2D { radius = 0.3f });
-        run.Steps(30);
+        run.Frames(30);
         Assert.False(course.Turning.ActiveSelf);
         Assert.True(course.Runner.Enabled);
 
@@ -173,13 +173,13 @@ public class ObstacleTests
         Assert.Equal("Pazzle1", course.UntilPuzzle());
         var ballX = ball.Transform.Position.X;
         Assert.False(ball.GetComponent<SpriteRenderer>()!.Enabled);
-        run.Steps(5);
+        run.Frames(5);
         Assert.Equal(ballX, ball.Transform.Position.X);
 
         course.Solve();
         Assert.True(course.Runner.Enabled);
         Assert.Equal(ballX, course.X, 1);
-        run.Steps(5);
+        run.Frames(5);
         Assert.True(course.Runner.Transform.Position.Y < 0.2f);
     }
 
@@ -222,7 +222,7 @@ public class ObstacleTests
         var released = new float?[5];
         for (var t = 0f; t < 3f; t += Time.FixedStep)
         {
-            run.Steps(1);
+            run.Frames(1);
             for (var i = 0; i < 5; i++)
                 if (released[i] is null && !balls.rbs[i].isKinematic) released[i] = (float)run.Rt.Time.FixedNow;
         }
@@ -288,7 +288,7 @@ public class ObstacleTests
         var node = run.Scene.CreateNode("Sign");
         node.Transform.LocalPosition = new Vector3(4f, 1f, 0f);
         node.Add(new LittleWorlds.Runner.Platform { posIpad = new Vector3(2f, 1f, 0f) });
-        run.Steps(1);
+        run.Frames(1);
         Assert.Equal(moved ? 2f : 4f, node.Transform.LocalPosition.X);
     }
 

@@ -13,7 +13,7 @@ public class PlayerControlTests
         var control = run.Runner(new Vector2(0f, 0.05f));
         var jumps = new List<string>();
         control.GetComponent<CharacterController2D>()!.OnAirEvent!.AddListener(() => jumps.Add("jump"));
-        run.Steps(3);
+        run.Frames(3);
         return (run, control, jumps);
     }
 
@@ -34,7 +34,7 @@ public class PlayerControlTests
         run.Rt.Input.InjectKey(Key.Space, true);
         run.Rt.Tick(1f / 60f);
         Assert.True(control.jump);
-        run.Steps(2);
+        run.Frames(2);
         Assert.Single(jumps);
         Assert.False(control.jump);
     }
@@ -46,7 +46,7 @@ public class PlayerControlTests
         using var _ = run;
         run.Rt.Input.InjectTouchDown(0, new Vector2(500f, 500f));
         run.Rt.Tick(1f / 60f);
-        run.Steps(1);
+        run.Frames(1);
         Assert.Single(jumps);
         for (var i = 0; i < 120; i++)
         {
@@ -69,7 +69,7 @@ public class PlayerControlTests
         var body = vehicle.Add(new Rigidbody2D { gravityScale = 0f });
         vehicle.Add(new CircleCollider2D { radius = 0.3f, offset = new Vector2(0f, 0.6f) });
         vehicle.SetActive(false);
-        run.Steps(2);
+        run.Frames(2);
 
         rider.Transport();
         body.velocity = new Vector2(5f, 1f);
@@ -78,7 +78,7 @@ public class PlayerControlTests
         Assert.False(rider.jump);
         for (var i = 0; i < 20; i++)
         {
-            run.Steps(1);
+            run.Frames(1);
             var own = rider.GetComponent<Rigidbody2D>()!.position;
             // Set from the vehicle at the start of each step, so it trails it by at most one step's travel.
             Assert.True(Vector2.Distance(own, body.position) < 0.2f, $"rider at {own}, vehicle at {body.position}");
@@ -131,7 +131,7 @@ public class PlayerControlTests
                 Assert.Equal(checks[check].Speed, control.speed, 2);
                 check++;
             }
-            run.Steps(1);
+            run.Frames(1);
         }
         Assert.Equal(0, control.countOff);
     }
@@ -162,12 +162,12 @@ public class PlayerControlTests
         Assert.Equal(Vector2.Zero, rb.velocity);
         Assert.True(animator.GetBool("Idle"));
         var x = rb.position.X;
-        run.Steps(10);
+        run.Frames(10);
         Assert.Equal(x, rb.position.X, 2);
 
         control.Enabled = true;
         Assert.False(animator.GetBool("Idle"));
-        run.Steps(1);
+        run.Frames(1);
         Assert.Equal(6f, rb.velocity.X, 3);
     }
 }

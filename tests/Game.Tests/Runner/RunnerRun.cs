@@ -1,47 +1,38 @@
 using System.Numerics;
+using LittleWorlds.Bots;
 using LittleWorlds.Platform;
 using LittleWorlds.Runner;
 
 namespace LittleWorlds.Game.Tests.Runner;
 
 /// <summary>
-/// A headless runtime with an empty fixture scene and builders for runner pieces at exact positions.
-/// Every tick is one physics step (0.02 s).
+/// A headless run with an empty fixture scene and builders for runner pieces at exact positions.
+/// Every frame is one physics step (0.02 s).
 /// </summary>
-internal sealed class RunnerRun : IDisposable
+internal sealed class RunnerRun : HeadlessRun
 {
     public const int GroundLayer = 12;
     public const int PlayerLayer = 13;
     public const int PropsLayer = 14;
     public static int GroundMask => 1 << GroundLayer;
 
-    public readonly Runtime Rt;
-    public Scene Scene { get; private set; }
-
-    public RunnerRun(int seed = 1, int width = 1920, int height = 1080)
+    public RunnerRun(int seed = 1, int width = Width, int height = Height)
+        : base(new RuntimeOptions { RethrowExceptions = true, Seed = seed }, width, height, frame: Time.FixedStep)
     {
-        Rt = new Runtime(new RuntimeOptions { RethrowExceptions = true, Seed = seed });
-        Rt.Device.ScreenWidth = width;
-        Rt.Device.ScreenHeight = height;
-        Scene = Load("Fixture");
+        Scene = Next("Fixture");
     }
 
-    public void Dispose() => Rt.Dispose();
+    public Scene Scene { get; private set; }
 
     /// <summary>Loads a fresh, empty scene of that name (a next course in the same run).</summary>
-    public Scene Load(string name)
+    public Scene Next(string name)
     {
-        if (!Rt.Scenes.Exists(name)) Rt.Scenes.Register(name, _ => { });
-        Scene = Rt.Scenes.LoadNow(name);
+        if (!Rt.Scenes.Exists(name)) Empty(name);
+        Scene = Load(name);
         return Scene;
     }
 
-    public void Steps(int count)
-    {
-        for (var i = 0; i < count; i++) Rt.Tick(Time.FixedStep);
-    }
-
-    public void Seconds(float seconds) => Steps((int)float.Round(seconds / Time.FixedStep));
+    public void Seconds(float seconds) => Frames((int)float.Round(seconds / Time.FixedStep));
 
     /// <summary>A static ground box whose top edge is at <paramref name="top"/>.</summary>
     public Node Ground(float left, float right, float top = 0f, string name = "Ground")

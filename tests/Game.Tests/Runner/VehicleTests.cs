@@ -28,7 +28,7 @@ public class VehicleTests
     {
         var (run, _, body, _) = Vehicle();
         using var _ = run;
-        run.Steps(steps);
+        run.Frames(steps);
         Assert.Equal(0.2f * steps, body.velocity.X, 3);
     }
 
@@ -37,10 +37,10 @@ public class VehicleTests
     {
         var (run, car, body, _) = Vehicle(maxSpeed: 2f);
         using var _ = run;
-        run.Steps(20);
+        run.Frames(20);
         Assert.Equal(2f, body.velocity.X, 3);
         body.velocity = new Vector2(-1f, 1f);
-        run.Steps(1);
+        run.Frames(1);
         Assert.Equal(2f * float.Sqrt(0.5f), body.velocity.X, 2);
         Assert.Equal(2f * float.Sqrt(0.5f), body.velocity.Y, 2);
         Assert.True(car.currentVelocity > 2f);
@@ -54,10 +54,10 @@ public class VehicleTests
     {
         var (run, _, body, _) = Vehicle();
         using var _ = run;
-        run.Steps(1);
+        run.Frames(1);
         body.rotation = tilt;
         body.angularVelocity = 0f;
-        run.Steps(1);
+        run.Frames(1);
         Assert.Equal(spin, Math.Sign(float.Round(body.angularVelocity, 3)));
         // Set to the clamp before the step, then turned by the impulse during it.
         Assert.Equal(expected + body.angularVelocity * Time.FixedStep, body.rotation, 1);
@@ -68,13 +68,13 @@ public class VehicleTests
     {
         var (run, car, body, gui) = Vehicle();
         using var _ = run;
-        run.Steps(1);
+        run.Frames(1);
         Assert.True(gui.ActiveSelf);
         var vy = body.velocity.Y;
         car.Jump();
-        run.Steps(1);
+        run.Frames(1);
         car.Jump();
-        run.Steps(1);
+        run.Frames(1);
         Assert.Equal(vy + 2f * 400f * Time.FixedStep / body.mass, body.velocity.Y, 1);
         car.Node.SetActive(false);
         Assert.False(gui.ActiveSelf);

@@ -73,7 +73,7 @@ public class CarouselTests
         run.Empty("World");
         using (run.Rt.Enter()) SnapScrolling.order = order;
         run.Load("Hub");
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         return (run, hub);
     }
 
@@ -104,7 +104,7 @@ public class CarouselTests
         var (run, hub) = Start();
         using var _ = run;
         hub.Content.anchoredPosition = new Vector2(releasedAt, 0);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.Equal(expected, hub.Centred);
         run.Rt.Advance(3f);
         Assert.Equal(restsAt, hub.Content.anchoredPosition.X, 1);
@@ -117,7 +117,7 @@ public class CarouselTests
         var (run, hub) = Start();
         using var _ = run;
         run.Rt.Input.InjectMouseButton(0, true, new Vector2(5, 5));
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         hub.Content.anchoredPosition = new Vector2(-700, 0);
         run.Rt.Advance(1f);
         Assert.True(hub.Snap.isScrolling);
@@ -217,7 +217,7 @@ public class CarouselTests
         hub.Content.anchoredPosition = new Vector2(-1000, 0);
         var extra = ShellRun.Element(hub.Snap.Node, "Extra", new Vector2(400, 400), new Vector2(6 * 880, 0));
         extra.Add(new Button());
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.Equal(8, hub.Snap.panCount);
         Assert.Equal(8, hub.Snap.pansTransform.Length);
         Assert.Equal(8, hub.Snap.buttons.Length);
@@ -260,7 +260,7 @@ public class CarouselTests
         run.Rt.Advance(1f);
         run.Load("World");
         run.Load("Hub");
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         var again = run.Active.Find("Canvas/View/Content")!.GetComponent<SnapScrolling>()!;
         Assert.Equal(-2640f, again.contentRect!.anchoredPosition.X, 1);
         Assert.Equal("Easter", again.pansTransform[again.selectedPanID].Node.Name);

@@ -138,9 +138,11 @@ public class RateBannerTests
         }
         else
         {
-            var wrong = hub.Gate.Answer == 11 ? 12 : 11;
-            hub.Gate.PressDigit(wrong / 10);
-            hub.Gate.PressDigit(wrong % 10);
+            var wrong = hub.Gate.Answer == 11111 ? 22222 : 11111;
+            foreach (var digit in wrong.ToString(System.Globalization.CultureInfo.InvariantCulture)) hub.Gate.PressDigit(digit - '0');
+            // A wrong answer rests calmly before any new question; the cross then closes the gate.
+            Assert.True(hub.Gate.Resting);
+            hub.Gate.Cancel();
         }
         run.Rt.Tick(0.02f);
         Assert.False(hub.Gate.IsOpen);
@@ -169,8 +171,7 @@ public class RateBannerTests
 
     private static void Answer(ParentalGate gate)
     {
-        gate.PressDigit(gate.Answer / 10);
-        gate.PressDigit(gate.Answer % 10);
+        foreach (var digit in gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
     }
 }
 
@@ -187,8 +188,7 @@ public class ParentalGateTests
         var gate = Assert.Single(run.Rt.Scenes.FindAll<ParentalGate>());
         Assert.True(gate.IsOpen);
         Assert.Empty(run.Opened);
-        gate.PressDigit(gate.Answer / 10);
-        gate.PressDigit(gate.Answer % 10);
+        foreach (var digit in gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) gate.PressDigit(digit - '0');
         Assert.Equal(["https://example.com/store"], run.Opened);
         url.Open("https://example.com/store");
         Assert.Single(run.Rt.Scenes.FindAll<ParentalGate>());
@@ -197,7 +197,7 @@ public class ParentalGateTests
     [Theory]
     [InlineData("en")]
     [InlineData("ru")]
-    public void Tasks_are_two_digit_answers_written_in_words(string language)
+    public void Tasks_are_five_digit_answers_written_in_words(string language)
     {
         using var run = new ShellRun(language);
         ParentalGate? gate = null;
@@ -207,7 +207,7 @@ public class ParentalGateTests
         for (var i = 0; i < 40; i++)
         {
             gate!.Ask(() => { });
-            Assert.InRange(gate.Answer, 10, 99);
+            Assert.InRange(gate.Answer, ParentalGate.SmallestAnswer, ParentalGate.LargestAnswer);
             Assert.DoesNotMatch("[0-9]", gate.Question);
             Assert.Contains(language == "ru" ? "Для взрослых" : "For grown-ups", gate.Question, StringComparison.Ordinal);
             questions.Add(gate.Question);
@@ -225,15 +225,15 @@ public class ParentalGateTests
         run.Load("Hub");
         var passed = 0;
         gate!.Ask(() => passed++);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         var popup = run.Active.Find("ParentalGatePopup")!;
-        foreach (var digit in new[] { gate.Answer / 10, gate.Answer % 10 })
+        foreach (var digit in gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture))
         {
-            var key = popup.Find($"Panel/Key{digit}")!.Transform.Position;
+            var key = popup.Find($"Panel/Keys/Key{digit}")!.Transform.Position;
             run.Tap(new Vector2(key.X, key.Y));
         }
         Assert.Equal(1, passed);
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         Assert.Null(run.Active.Find("ParentalGatePopup"));
     }
 
@@ -253,7 +253,7 @@ public class ParentalGateTests
         });
         run.Load("Hub");
         gate!.Ask(() => { });
-        run.Rt.Tick(1f / 60f);
+        run.Tick();
         run.Tap(new Vector2(160, 540));
         Assert.Equal(0, behind);
         Assert.True(gate.IsOpen);

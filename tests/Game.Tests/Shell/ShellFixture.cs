@@ -6,39 +6,25 @@ using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Shell;
 
-/// <summary>A headless runtime with fixture scenes registered by the test, and a recording address opener.</summary>
-internal sealed class ShellRun : IDisposable
+/// <summary>A headless run with fixture scenes registered by the test, and a recording address opener.</summary>
+internal sealed class ShellRun : HeadlessRun
 {
-    public readonly Runtime Rt;
-    public readonly ManualClock Clock = new();
-    public readonly List<string> Opened = [];
-
     /// <param name="openerMissing">The system has no program to open addresses (as Linux without xdg-utils).</param>
-    public ShellRun(string language = "en", bool openerMissing = false)
+    public ShellRun(string language = "en", bool openerMissing = false) : this(new ManualClock(), [], language, openerMissing)
     {
-        Rt = new Runtime(new RuntimeOptions
-        {
-            RethrowExceptions = true, Clock = Clock, Language = language, Seed = 3, UrlOpener = new Recorder(Opened, openerMissing),
-        });
-        Rt.Device.ScreenWidth = 1920;
-        Rt.Device.ScreenHeight = 1080;
     }
 
-    public void Dispose()
+    private ShellRun(ManualClock clock, List<string> opened, string language, bool openerMissing)
+        : base(new RuntimeOptions { RethrowExceptions = true, Clock = clock, Language = language, Seed = 3, UrlOpener = new Recorder(opened, openerMissing) })
     {
-        Rt.Dispose();
+        Clock = clock;
+        Opened = opened;
     }
 
-    public Scene Active => Rt.Scenes.Active!;
+    public ManualClock Clock { get; }
+    public List<string> Opened { get; }
 
     public void Register(string name, Action<Scene> build) => Rt.Scenes.Register(name, build);
-
-    /// <summary>Registers an empty scene of that name.</summary>
-    public void Empty(string name) => Rt.Scenes.Register(name, _ => { });
-
-    public Scene Load(string name) => Rt.Scenes.LoadNow(name);
-
-    public void Tap(Vector2 at) => new Finger(Rt).Tap(at);
 
     public static Node Canvas(Scene scene, string name = "Canvas")
     {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LittleWorlds.Activities;
-using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Activities.Cube;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
@@ -192,7 +192,7 @@ public sealed class CubeBot
 
     private Node? Find(string path) => rt.Scenes.Active?.Find(path);
 
-    private void Wait(float seconds) => run.Wait(seconds);
+    private void Wait(float seconds) => run.Advance(seconds);
 
     private void WaitUntil(Func<bool> done, float limit) => run.WaitFor(done, limit);
 

@@ -77,7 +77,8 @@ public sealed class LevelBot
             if (LevelTemplates.Register(runtime, [(name, json)]) != 1)
                 return NotLoaded(name, "refused by the template builder");
             runtime.Scenes.Register(SceneName, scene => player = BubbleScenes.BuildPlayScene(scene, parsed.Number));
-            run.Start(SceneName);
+            run.Load(SceneName);
+            // The game screen starts its level in the first frame; a second one gives the level a frame of its own.
             run.Tick();
         }
         catch (Exception ex)

@@ -1,5 +1,6 @@
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell;
 using LittleWorlds.Shell.Grownups;
 
 namespace LittleWorlds.Content.Shell.Grownups;
@@ -27,5 +28,23 @@ public static class GrownupsContent
         var keeper = runtime.Scenes.Persistent.CreateNode("PlayTime");
         keeper.Add(new AudioSource { playOnAwake = false });
         keeper.Add(new PlayTimeKeeper { windDownTemplate = WindDownOverlay.Template(), makeLullaby = () => Lullaby.Clip(runtime) });
+
+        // The leave question draws above every scene, fade and corner.
+        var guard = runtime.Scenes.Persistent.CreateNode("ChildLock");
+        var gate = guard.Add(new ParentalGate
+        {
+            sortingOrder = LeaveGateSortingOrder,
+            panelSprite = HubArt.Picture("ui/Panel.svg", 1240, 800),
+            keySprite = HubArt.Picture("ui/buttons/RoundBlue.svg", 160, 167),
+            closeSprite = HubArt.Picture("ui/ButtonCross.svg", 150, 157),
+            panelColor = Color.White,
+            keyColor = Color.White,
+        });
+        guard.Add(new ChildLock { gate = gate });
+        var keys = runtime.Scenes.Persistent.CreateNode("KeyPresses");
+        keys.Add(new AudioSource { playOnAwake = false });
+        keys.Add(new KeyPressAnswer { clip = SoundLibrary.Clip("KeySoft") });
     }
+
+    public const int LeaveGateSortingOrder = 30;
 }

@@ -24,14 +24,15 @@ public static class LicencesPage
         ("SQLitePCLRaw", "Apache-2.0"),
         ("SQLite", "public domain"),
         ("Cyotek.Drawing.BitmapFont", "MIT"),
+        ("Andika typeface (SIL International)", "SIL Open Font License 1.1"),
     ];
 
     public static Node Build(Node pages)
     {
         var page = HubArt.Stretched(pages, "Licences");
         CornerScreen.Text(page, "Intro", new Vector2(960, 110), new Vector2(0, 345),
-            "The game is built with these libraries. Their full licence texts are in the file THIRD-PARTY-NOTICES beside the game.",
-            "Игра сделана с этими библиотеками. Полные тексты их лицензий — в файле THIRD-PARTY-NOTICES рядом с игрой.",
+            "The game is built with these libraries and typeface. Their full licence texts are in the file THIRD-PARTY-NOTICES beside the game.",
+            "Игра сделана с этими библиотеками и шрифтом. Полные тексты их лицензий — в файле THIRD-PARTY-NOTICES рядом с игрой.",
             32, alignment: TextAlign.Left);
         var list = string.Join("\n", Libraries.Select(l => $"{l.Library}: {l.Licence}"));
         var node = HubArt.Element(page, "List", new Vector2(960, 660), new Vector2(0, -45));

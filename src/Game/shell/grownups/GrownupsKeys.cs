@@ -24,5 +24,11 @@ public static class GrownupsKeys
     /// <summary>Integer switch: 1 when a grown-up lifted the limit for <see cref="PlayDay"/>.</summary>
     public const string LimitLifted = "grownups_limit_lifted";
 
+    /// <summary>Integer switch, 1 (the default): closing the game and the window keys ask a grown-up first.</summary>
+    public const string ChildLock = "grownups_child_lock";
+
+    /// <summary>String: the names of the worlds a grown-up hid from the hub, comma-separated; empty (the default) shows all.</summary>
+    public const string HiddenWorlds = "grownups_hidden_worlds";
+
     public const string SystemLanguage = "system";
 }

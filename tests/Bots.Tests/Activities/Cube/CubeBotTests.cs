@@ -1,5 +1,6 @@
 using LittleWorlds.Bots.Activities.Cube;
 using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Activities.Cube;
 
 namespace LittleWorlds.Bots.Tests.Activities.Cube;
 

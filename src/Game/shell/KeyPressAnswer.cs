@@ -1,0 +1,50 @@
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Shell;
+
+/// <summary>
+/// A child mashing the keyboard hears a soft chime now and then instead of nothing (and never a stream of
+/// sounds): keys the scene's game uses (<see cref="SceneKeys"/>) and the modifier keys are left alone, and
+/// the chime comes at most once every <see cref="minSeconds"/>. Lives for the whole run.
+/// </summary>
+public sealed class KeyPressAnswer : Component
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    public AudioClip? clip;
+    public float volume = 0.7f;
+    public float minSeconds = 0.6f;
+
+    private double last = double.MinValue;
+
+    /// <summary>How many times the chime answered (for tests).</summary>
+    public int Answered { get; private set; }
+
+    protected override void Update()
+    {
+        if (!Pressed()) return;
+        if (Time.Now - last < minSeconds) return;
+        last = Time.Now;
+        Answered++;
+        if (clip is null || (Settings.HasKey("sound_enabled") && Settings.GetInt("sound_enabled") == 0)) return;
+        GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
+    }
+
+    private bool Pressed()
+    {
+        foreach (var key in AllKeys)
+        {
+            if (key is Key.None or Key.LeftAlt or Key.RightAlt or Key.LeftControl or Key.RightControl or Key.LeftSuper or Key.RightSuper) continue;
+            if (!Input.GetKeyDown(key) || UsedByScene(key)) continue;
+            return true;
+        }
+        return false;
+    }
+
+    private bool UsedByScene(Key key)
+    {
+        foreach (var keys in Scenes.FindAll<SceneKeys>())
+            if (keys.Uses(key)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using LittleWorlds.Activities;
+using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Activities.Cube;
+using LittleWorlds.Content.Shell;
+using LittleWorlds.Content.Tests.Shell;
+using LittleWorlds.Platform;
+using LittleWorlds.Shell;
+
+namespace LittleWorlds.Content.Tests.Activities.Cube;
+
+public sealed class CubeContentTests
+{
+    private static HubRun Run()
+    {
+        var run = new HubRun();
+        SoundLibrary.Register(run.Rt);
+        CubeScenes.Register(run.Rt);
+        return run;
+    }
+
+    public static TheoryData<int> Sets() => [.. CubePictureSets.All.Select(s => s.Number)];
+
+    [Theory]
+    [MemberData(nameof(Sets))]
+    public void Each_set_has_six_pictures_whose_tiles_are_their_quarters(int number)
+    {
+        using var run = Run();
+        var set = CubePictureSets.For(number);
+        Assert.Equal(6, set.Pictures.Distinct().Count());
+        for (var p = 1; p <= 6; p++)
+        {
+            Assert.True(ArtLibrary.Contains(set.ArtPath(p)), set.ArtPath(p));
+            var face = run.Rt.Resources.Load<Sprite>(Pictures.FacePath(number, p))!;
+            const int half = CubePictureSets.PicturePixels / 2;
+            RectF[] quarters = [new(0, half, half, half), new(half, half, half, half), new(0, 0, half, half), new(half, 0, half, half)];
+            for (var k = 1; k <= 4; k++)
+            {
+                var tile = run.Rt.Resources.Load<Sprite>(Pictures.TilePath(number, p, k))!;
+                Assert.Same(face.Texture, tile.Texture);
+                Assert.Equal(quarters[k - 1], tile.Rect);
+            }
+        }
+        Assert.Empty(run.Rt.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("Cube1")]
+    [InlineData("Cube2")]
+    [InlineData("Cube3")]
+    [InlineData("Cube")]
+    public void A_cube_scene_builds_and_runs_ten_seconds_without_an_error(string scene)
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow(scene);
+        run.Rt.Advance(10f);
+        Assert.Equal(0, run.Rt.Log.ErrorCount);
+        // The shuffle has stopped by then: the cube takes swipes.
+        Assert.False(run.Rt.State<CubeState>().block || run.Rt.State<CubeState>().mix);
+        var faces = run.Find("Cube").Children.Select(f => f.GetComponent<Pictures>()!).ToList();
+        Assert.Equal(6, faces.Count);
+        Assert.All(faces, f => Assert.NotNull(f.Node.GetChild(0).GetComponent<SpriteRenderer>()!.sprite));
+        Assert.All(faces, f => Assert.Equal(0.71f, (f.Transform.Position - f.Node.Parent!.Transform.Position).Length(), 2));
+    }
+
+    [Fact]
+    public void The_cubes_world_offers_three_sets_and_a_set_button_opens_the_cube_with_that_set()
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow(WorldThemes.Cubes.Name);
+        run.Rt.Advance(0.5f);
+        var buttons = run.Find("Canvas/Games").Children.Select(c => c.Name).ToList();
+        Assert.Equal(["Cubes1", "Cubes2", "Cubes3"], buttons);
+
+        run.Tap("Canvas/Games/Cubes2");
+        run.Rt.Advance(1.2f);
+        Assert.Equal(CubeScene.Name, run.Rt.Scenes.Active!.Name);
+        Assert.Equal(2, run.Rt.State<CubeState>().lvl);
+        Assert.Equal(WorldThemes.Cubes.Name, SceneNameToBack.SceneName(run.Rt));
+        var face = run.Find("Cube/Face1/Picture").GetComponent<SpriteRenderer>()!;
+        Assert.Equal(CubePictureSets.For(2).ArtPath(1), face.sprite!.Name);
+        // The back button goes back to the Cubes world.
+        Assert.Equal(WorldThemes.Cubes.Name, run.Find("Canvas/SafeArea/Back").GetComponent<Corvale.ScreenTransition>()!.Scene);
+    }
+
+    [Fact]
+    public void The_first_visit_shows_the_demonstration_and_the_second_does_not()
+    {
+        using var run = Run();
+        run.Rt.Scenes.LoadNow("Cube1");
+        run.Rt.Advance(7f);
+        var finger = run.Rt.Scenes.Active!.Find("Camera/DemoFinger");
+        Assert.NotNull(finger);
+        Assert.NotNull(finger.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Equal(1, run.Rt.Settings.GetInt(CubeScene.TutorialKey));
+        run.Rt.Advance(4.2f);
+        Assert.Null(run.Rt.Scenes.Active!.Find("Camera/DemoFinger"));
+
+        run.Rt.Scenes.LoadNow("Cube1");
+        run.Rt.Advance(7f);
+        Assert.Null(run.Rt.Scenes.Active!.Find("Camera/DemoFinger"));
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using LittleWorlds.Activities;
+using LittleWorlds.Platform;
+
+namespace LittleWorlds.Game.Tests.Activities.Cube;
+
+public sealed class PhotoTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("cube-photo-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private (CubeRun Run, ScreenshotHandler Photo) Scene()
+    {
+        var run = new CubeRun(dataDir: folder);
+        run.Clock.Now = new DateTimeOffset(2026, 12, 24, 10, 37, 15, TimeSpan.Zero);
+        run.Rt.Renderer = new FillRenderer();
+        ScreenshotHandler? photo = null;
+        run.Load(scene =>
+        {
+            var canvas = scene.CreateNode("Canvas");
+            canvas.Add(new RectTransform());
+            canvas.Add(new Canvas());
+            canvas.CreateChild("Rama").Add(new RectTransform());
+            var image = canvas.CreateChild("Snapshot");
+            image.Add(new RectTransform());
+            photo = scene.Find("Camera")!.Add(new ScreenshotHandler { image = image.Add(new RawImage()) });
+        });
+        run.Rt.Tick(CubeRun.Frame);
+        return (run, photo!);
+    }
+
+    [Theory]
+    [InlineData(800, 400, 1.5f)]
+    [InlineData(1920, 1080, 600f / 1080f)]
+    [InlineData(300, 1200, 0.5f)]
+    public void A_capture_is_shown_600_units_tall_in_a_frame_50_units_larger(int width, int height, float scale)
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var captured = 0;
+        photo.onCaptured.AddListener(() => captured++);
+        photo.TakeScreenshot(width, height);
+        Assert.True(photo.takeScreenshotOnNextFrame);
+        var firstTarget = photo.myCamera!.targetTexture!;
+        Assert.Equal((width, height), (firstTarget.Width, firstTarget.Height));
+        run.Rt.Tick(CubeRun.Frame);
+
+        Assert.Equal(1, captured);
+        Assert.False(photo.takeScreenshotOnNextFrame);
+        Assert.Null(photo.myCamera.targetTexture);
+        Assert.Equal((width, height), (photo.image!.texture!.Width, photo.image.texture.Height));
+        Assert.Equal(0xFF3366CCu, photo.image.texture.Pixels![0]);
+        Assert.Equal(new Vector2(width, height), photo.image.RectTransform.sizeDelta);
+        Assert.Equal(scale, photo.image.Transform.LocalScale.X, 4);
+        var frame = run.Find("Canvas/Rama").GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(width + 50, height + 50), frame.sizeDelta);
+        Assert.Equal(scale, frame.Transform.LocalScale.Y, 4);
+        Assert.Equal(600f, height * photo.image.Transform.LocalScale.Y, 2);
+        photo.ReleaseVariable();
+        Assert.Null(photo.renderTexture);
+        // A second capture of the same size draws into the same target.
+        var shown = photo.image.texture;
+        photo.TakeScreenshot(width, height);
+        Assert.Same(firstTarget, photo.myCamera.targetTexture);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(2, captured);
+        // The picture shown is a copy: the next capture does not change the last one.
+        Assert.NotSame(shown, photo.image.texture);
+    }
+
+    /// <summary>Takes a photo, lets its frame be captured, waits for the background save and returns its path.</summary>
+    private static string? Shoot(CubeRun run, ScreenshotHandler photo, int width = 64, int height = 48)
+    {
+        photo.TakeScreenshot(width, height);
+        run.Rt.Tick(CubeRun.Frame);
+        if (photo.saving is null) return null;
+        WaitForSave(photo);
+        run.Rt.Tick(CubeRun.Frame);
+        return photo.savedPath is { } path && File.Exists(path) ? path : null;
+    }
+
+    private static string? WaitForSave(ScreenshotHandler photo) =>
+        photo.saving is { } saving && saving.Wait(TimeSpan.FromSeconds(10)) ? saving.Result : null;
+
+    private static int SavedPictures(CubeRun run) =>
+        Directory.Exists(run.Rt.Device.Paths!.Pictures) ? Directory.GetFiles(run.Rt.Device.Paths.Pictures).Length : 0;
+
+    [Fact]
+    public void The_photo_is_a_jpeg_with_a_sortable_safe_name_and_a_second_in_the_same_second_does_not_overwrite()
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var first = Shoot(run, photo)!;
+        var firstBytes = File.ReadAllBytes(first);
+        // The same wall-clock second, after the camera's pause between saved photos.
+        run.Rt.Advance(PhotoAllowance.MinSeconds);
+        var second = Shoot(run, photo)!;
+        run.Clock.Now = run.Clock.Now.AddSeconds(1);
+        run.Rt.Advance(PhotoAllowance.MinSeconds);
+        photo.TakeScreenShot();
+        run.Rt.Tick(CubeRun.Frame);
+        WaitForSave(photo);
+        run.Rt.Tick(CubeRun.Frame);
+        var third = photo.savedPath!;
+
+        var pictures = run.Rt.Device.Paths!.Pictures;
+        var local = new DateTimeOffset(2026, 12, 24, 10, 37, 15, TimeSpan.Zero).ToLocalTime();
+        Assert.Equal(Path.Combine(pictures, $"ScreenHot_{local:yyyy-MM-dd_HH-mm-ss}.jpg"), first);
+        Assert.Equal(Path.Combine(pictures, $"ScreenHot_{local:yyyy-MM-dd_HH-mm-ss}-2.jpg"), second);
+        Assert.Matches(new Regex(@"^ScreenHot_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.jpg$"), Path.GetFileName(third));
+        // Names sort in the order the photos were taken.
+        Assert.True(string.CompareOrdinal(Path.GetFileName(first), Path.GetFileName(third)) < 0);
+        Assert.Equal(firstBytes, File.ReadAllBytes(first));
+        foreach (var file in new[] { first, second, third })
+        {
+            var bytes = File.ReadAllBytes(file);
+            Assert.Equal([0xFF, 0xD8], bytes[..2]);
+            Assert.Equal([0xFF, 0xD9], bytes[^2..]);
+        }
+        // Nothing but the three pictures: no temporary file is left beside them.
+        Assert.Equal(3, SavedPictures(run));
+    }
+
+    [Fact]
+    public void The_photo_is_shown_in_the_frame_of_the_press_while_its_saving_goes_on_in_the_background()
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var captured = 0;
+        photo.onCaptured.AddListener(() => captured++);
+        photo.TakeScreenshot(640, 360);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(1, captured);
+        Assert.Equal(640, photo.image!.texture!.Width);
+        Assert.NotNull(photo.saving);
+        var path = WaitForSave(photo);
+        Assert.Null(photo.savedPath);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(path, photo.savedPath);
+        Assert.Null(photo.saving);
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void Photos_closer_than_the_pause_are_shown_but_only_the_first_is_saved()
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var captured = 0;
+        photo.onCaptured.AddListener(() => captured++);
+        Assert.NotNull(Shoot(run, photo));
+        for (var tap = 0; tap < 5; tap++)
+        {
+            run.Rt.Advance(0.5f);
+            photo.TakeScreenshot(64, 48);
+            run.Rt.Tick(CubeRun.Frame);
+            Assert.Null(photo.saving);
+        }
+        Assert.Equal(6, captured);
+        Assert.Equal(1, SavedPictures(run));
+        run.Rt.Advance(PhotoAllowance.MinSeconds);
+        Assert.NotNull(Shoot(run, photo));
+        Assert.Equal(2, SavedPictures(run));
+    }
+
+    [Fact]
+    public void After_the_days_cap_photos_are_shown_not_saved_until_the_next_day()
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var captured = 0;
+        photo.onCaptured.AddListener(() => captured++);
+        for (var n = 0; n < PhotoAllowance.DailyCap; n++)
+        {
+            Assert.NotNull(Shoot(run, photo));
+            run.Rt.Advance(PhotoAllowance.MinSeconds);
+        }
+        Assert.Null(Shoot(run, photo));
+        run.Rt.Advance(PhotoAllowance.MinSeconds);
+        Assert.Null(Shoot(run, photo));
+        Assert.Equal(PhotoAllowance.DailyCap + 2, captured);
+        Assert.Equal(PhotoAllowance.DailyCap, SavedPictures(run));
+        Assert.Single(run.Rt.Log.Lines, l => l.Contains("photos are saved", StringComparison.Ordinal));
+        // The count is stored with its day, so a restart keeps to it.
+        Assert.Equal(PhotoAllowance.DailyCap, run.Rt.Settings.GetInt(PhotoAllowance.SavedKey));
+
+        run.Clock.Now = run.Clock.Now.AddDays(1);
+        run.Rt.Advance(PhotoAllowance.MinSeconds);
+        Assert.NotNull(Shoot(run, photo));
+        Assert.Equal(1, run.Rt.Settings.GetInt(PhotoAllowance.SavedKey));
+    }
+
+    [Fact]
+    public void The_date_text_of_the_default_format_is_not_a_file_name_the_safe_one_is()
+    {
+        var now = new DateTimeOffset(2026, 12, 3, 4, 5, 6, TimeSpan.Zero);
+        var name = ScreenshotHandler.FileName(now);
+        Assert.DoesNotContain('/', name);
+        Assert.DoesNotContain(':', name);
+        Assert.Equal(name, Device.SafeFileName(name));
+    }
+
+    [Fact]
+    public void Without_a_pictures_folder_the_photo_is_still_shown_and_the_failure_logged()
+    {
+        using var run = new CubeRun();
+        run.Rt.Renderer = new FillRenderer();
+        ScreenshotHandler? photo = null;
+        run.Load(scene => photo = scene.Find("Camera")!.Add(new ScreenshotHandler()));
+        run.Rt.Tick(CubeRun.Frame);
+        var captured = 0;
+        photo!.onCaptured.AddListener(() => captured++);
+        using (run.Rt.Enter()) ScreenshotHandler.TakeScreenshot_Static(32, 32);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(1, captured);
+        WaitForSave(photo);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Null(photo.savedPath);
+        Assert.Single(run.Rt.Log.Lines, l => l.Contains("SavePicture", StringComparison.Ordinal));
+    }
+}
