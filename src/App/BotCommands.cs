@@ -24,13 +24,18 @@ internal static class BotCommands
         return new Command("levels", "The level bot") { check };
     }
 
-    /// <summary><c>runner check [--course NAME] [--seed N]</c>.</summary>
+    /// <summary><c>runner check [--course NAME] [--seed N] [--taps ahead|never|mash]</c>.</summary>
     public static Command Runner()
     {
         var course = new Option<string?>("--course") { Description = "Play only this course (Christmas, Easter or Halloween)" };
         var seed = Seed("Seed of the course's random choices");
-        var check = new Command("check", "Play every runner course headless; exit 1 when one does not reach its result panel") { course, seed };
-        check.SetAction(r => RunnerBot.RunCheck(r.GetValue(course), r.GetValue(seed), r.InvocationConfiguration.Output));
+        var taps = new Option<RunnerTaps>("--taps")
+        {
+            Description = "How to tap on the course: ahead (for each star in the sky, and after each jigsaw), never, or mash",
+            DefaultValueFactory = _ => RunnerTaps.Ahead,
+        };
+        var check = new Command("check", "Play every runner course headless; exit 1 when one does not reach its result panel") { course, seed, taps };
+        check.SetAction(r => RunnerBot.RunCheck(r.GetValue(course), r.GetValue(seed), r.InvocationConfiguration.Output, r.GetValue(taps)));
         return new Command("runner", "The runner course bot") { check };
     }
 

@@ -6,7 +6,8 @@ namespace LittleWorlds.App;
 
 /// <summary>
 /// `icons DIR` (not listed in --help): writes the game's icon, rasterised from its SVG, at the sizes packaging
-/// wants: little-worlds-N.png for the Linux desktop entry and LittleWorlds.ico for Windows. The files in
+/// wants: little-worlds-N.png for the Linux desktop entry, LittleWorlds.ico for Windows and LittleWorlds.icns
+/// for the macOS app bundle. The files in
 /// packaging/icons are made with it.
 /// </summary>
 internal static class IconCommand
@@ -15,6 +16,8 @@ internal static class IconCommand
     public const string ArtPath = "app/Icon.svg";
 
     public const string IcoName = "LittleWorlds.ico";
+
+    public const string IcnsName = "LittleWorlds.icns";
 
     public static string PngName(int size) => $"little-worlds-{size}.png";
 
@@ -30,7 +33,8 @@ internal static class IconCommand
             var svg = ArtLibrary.Svg(ArtPath);
             foreach (var size in AppIcon.PackageSizes) File.WriteAllBytes(Path.Combine(folder, PngName(size)), AppIcon.Png(svg, size));
             File.WriteAllBytes(Path.Combine(folder, IcoName), AppIcon.Ico(svg, AppIcon.PackageSizes));
-            r.InvocationConfiguration.Output.WriteLine($"icons: {AppIcon.PackageSizes.Length} PNG files and {IcoName} written to {folder}");
+            File.WriteAllBytes(Path.Combine(folder, IcnsName), AppIcon.Icns(svg));
+            r.InvocationConfiguration.Output.WriteLine($"icons: {AppIcon.PackageSizes.Length} PNG files, {IcoName} and {IcnsName} written to {folder}");
             return 0;
         });
         return command;

@@ -18,7 +18,7 @@ internal static class SettingsCommand
             return 0;
         }
         foreach (var entry in store.Entries())
-            output.WriteLine($"{Key(entry.Key)} = {(entry.Value.IsString ? Quoted(entry.Value.Text ?? "") : entry.Value.Int.ToString(CultureInfo.InvariantCulture))}");
+            output.WriteLine($"{Key(entry.Key)} = {(entry.Value.IsString ? Quoted(entry.Value.Text ?? "") : entry.Value.Number.ToString(CultureInfo.InvariantCulture))}");
         return 0;
     });
 
@@ -107,7 +107,7 @@ internal static class SettingsCommand
             foreach (var entry in entries)
             {
                 if (entry.Value.IsString) json.WriteString(entry.Key, entry.Value.Text ?? "");
-                else json.WriteNumber(entry.Key, entry.Value.Int);
+                else json.WriteNumber(entry.Key, entry.Value.Number);
             }
             json.WriteEndObject();
         }

@@ -5,7 +5,8 @@ namespace LittleWorlds.Desktop;
 
 /// <summary>
 /// The game's icon, drawn as SVG with the rest of the art: rasterised for the window at start, and at the
-/// sizes each system wants for packaging (PNG files for the Linux desktop entry, an .ico for Windows).
+/// sizes each system wants for packaging (PNG files for the Linux desktop entry, an .ico for Windows, an
+/// .icns for the macOS app bundle).
 /// </summary>
 public static class AppIcon
 {
@@ -46,6 +47,37 @@ public static class AppIcon
         }
         foreach (var image in images) w.Write(image);
         w.Flush();
+        return stream.ToArray();
+    }
+
+    /// <summary>
+    /// The macOS icon types that hold a PNG, and their sizes in pixels: 16 to 512 points, each also at twice
+    /// the pixels for Retina screens.
+    /// </summary>
+    public static readonly (string Type, int Size)[] IcnsEntries =
+    [
+        ("icp4", 16), ("ic11", 32), ("icp5", 32), ("ic12", 64), ("ic07", 128), ("ic13", 256),
+        ("ic08", 256), ("ic14", 512), ("ic09", 512), ("ic10", 1024),
+    ];
+
+    /// <summary>An .icns: the magic "icns" and the file's length, then per entry its type, length and PNG, all big-endian.</summary>
+    public static byte[] Icns(string svg)
+    {
+        var pngs = IcnsEntries.Select(e => e.Size).Distinct().ToDictionary(size => size, size => Png(svg, size));
+        using var stream = new MemoryStream();
+        void Header(string type, int length)
+        {
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(type));
+            Span<byte> be = stackalloc byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(be, length);
+            stream.Write(be);
+        }
+        Header("icns", 8 + IcnsEntries.Sum(e => 8 + pngs[e.Size].Length));
+        foreach (var (type, size) in IcnsEntries)
+        {
+            Header(type, 8 + pngs[size].Length);
+            stream.Write(pngs[size]);
+        }
         return stream.ToArray();
     }
 

@@ -24,7 +24,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private AudioOutput? audio;
     // Set while recording; the mixer owns it and closes the file.
     private WavRecorderSink? recorder;
-    private WindowSizer? sizer;
+    private HostFrame frame = null!;
     private bool firstFrameReported;
     private bool screenshotTaken;
     private float playTime;
@@ -90,7 +90,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, runtime.Device.TargetFrameRate));
         base.Initialize();
         Window.Title = HostOptions.Title;
-        sizer = new WindowSizer(Window, graphics, options.Width, options.Height);
+        var sizer = new WindowSizer(Window, graphics, options.Width, options.Height);
         if (options.Fullscreen || (options.StoredFullscreen && runtime.Settings.GetInt(WindowControl.FullscreenSetting) == 1)) sizer.EnterFullscreen();
         runtime.Device.Window.Fullscreen = sizer.Fullscreen;
         runtime.Device.Window.Kiosk = options.Kiosk;
@@ -98,7 +98,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = !options.HideCursor;
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
-        SyncScreenSize();
+        frame = new HostFrame(runtime, sizer, (state, height) => input.Pump(state, height, IsActive), script);
+        frame.SyncSize();
     }
 
     protected override void LoadContent()
@@ -152,13 +153,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         runtime.Audio.Paused = pause;
     }
 
-    private void SyncScreenSize()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        runtime.Device.ScreenWidth = Math.Max(1, pp.BackBufferWidth);
-        runtime.Device.ScreenHeight = Math.Max(1, pp.BackBufferHeight);
-    }
-
     protected override void Update(GameTime gameTime)
     {
         if (closeRequested || runtime.Device.Window.QuitRequested || playTime >= options.StopAfter)
@@ -173,13 +167,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var dt = firstFrameReported || gameTime.ElapsedGameTime == TimeSpan.Zero
             ? (float)gameTime.ElapsedGameTime.TotalSeconds
             : (float)TargetElapsedTime.TotalSeconds;
-        var height = runtime.Device.ScreenHeight;
-        input.Pump(runtime.Input, height, IsActive);
-        script?.Apply(runtime.Input, playTime, runtime.Device.ScreenHeight);
-        runtime.Tick(dt);
-        ApplyFullscreenRequest();
-        sizer!.Update();
-        SyncScreenSize();
+        frame.Step(dt, playTime);
         playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
         audio?.Update();
         options.Timings?.UpdateEnds();
@@ -227,20 +215,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         quitting = true;
         Exit();
-    }
-
-    private void ApplyFullscreenRequest()
-    {
-        var window = runtime.Device.Window;
-        if (window.TakeFullscreenRequest() is { } wanted && wanted != sizer!.Fullscreen)
-        {
-            if (wanted) sizer.EnterFullscreen();
-            else sizer.LeaveFullscreen();
-            // The game's own choice is kept for the next start; a command-line start is not.
-            runtime.Settings.SetInt(WindowControl.FullscreenSetting, wanted ? 1 : 0);
-            runtime.Log.Info(wanted ? "Window: fullscreen" : "Window: windowed");
-        }
-        window.Fullscreen = sizer!.Fullscreen;
     }
 
     protected override void EndDraw()

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace LittleWorlds.Desktop;
 
 /// <summary>The font files chosen for the game: a regular face and, when one is found beside it, a bold face.</summary>

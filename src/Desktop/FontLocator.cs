@@ -13,10 +13,19 @@ public static class FontLocator
     public static string InstallHint =>
         OperatingSystem.IsLinux()
             ? "the game's own typeface is missing beside it and no TrueType font was found; reinstall the game, install a font (Debian/Ubuntu: sudo apt-get install fonts-dejavu-core) or pass --font FILE"
-            : "the game's own typeface is missing beside it and no TrueType font was found; reinstall the game or pass --font FILE";
+            : OperatingSystem.IsWindows()
+                ? $"the game's own typeface is missing beside it and no TrueType font was found in {WindowsFontsFolder()}; reinstall the game or pass --font FILE"
+                : "the game's own typeface is missing beside it and no TrueType font was found; reinstall the game or pass --font FILE";
 
-    /// <summary>Usual places of the fonts named by the game, in order of preference (regular, bold).</summary>
-    public static IReadOnlyList<(string Regular, string Bold)> SystemCandidates { get; } =
+    /// <summary>
+    /// Usual places of the fonts named by the game on this system, in order of preference (regular, bold). Each
+    /// system has its own list: on Windows a Unix path would be read from the current drive's root, which under
+    /// Wine is the Linux machine's own file system.
+    /// </summary>
+    public static IReadOnlyList<(string Regular, string Bold)> SystemCandidates =>
+        OperatingSystem.IsWindows() ? WindowsCandidates(WindowsFontsFolder()) : OperatingSystem.IsMacOS() ? MacCandidates : LinuxCandidates;
+
+    private static readonly (string, string)[] LinuxCandidates =
     [
         ("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),
         ("/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"),
@@ -28,12 +37,29 @@ public static class FontLocator
         ("/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf"),
         ("/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf", "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf"),
         ("/usr/share/fonts/truetype/msttcorefonts/Arial.ttf", "/usr/share/fonts/truetype/msttcorefonts/Arial_Bold.ttf"),
-        (@"C:\Windows\Fonts\arial.ttf", @"C:\Windows\Fonts\arialbd.ttf"),
-        (@"C:\Windows\Fonts\segoeui.ttf", @"C:\Windows\Fonts\segoeuib.ttf"),
+    ];
+
+    private static readonly (string, string)[] MacCandidates =
+    [
         ("/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf"),
         ("/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"),
         ("/System/Library/Fonts/Helvetica.ttc", "/System/Library/Fonts/Helvetica.ttc"),
     ];
+
+    /// <summary>Arial, Segoe UI and Tahoma (every Windows has them, all with Cyrillic) in the given fonts folder.</summary>
+    internal static (string, string)[] WindowsCandidates(string fonts) =>
+    [
+        (Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "arialbd.ttf")),
+        (Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "segoeuib.ttf")),
+        (Path.Combine(fonts, "tahoma.ttf"), Path.Combine(fonts, "tahomabd.ttf")),
+    ];
+
+    /// <summary>The system's fonts folder (%WINDIR%\Fonts), wherever Windows is installed.</summary>
+    private static string WindowsFontsFolder()
+    {
+        var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        return fonts.Length > 0 ? fonts : @"C:\Windows\Fonts";
+    }
 
     /// <summary>
     /// The font to use, or null. An explicit file that does not exist is reported through <paramref name="refused"/>

@@ -1,5 +1,3 @@
-using LittleWorlds.Platform;
-
 namespace LittleWorlds.Desktop;
 
 /// <summary>How the desktop window is opened and what it does besides playing (screenshots, scripts, recording).</summary>

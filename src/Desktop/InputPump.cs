@@ -109,13 +109,4 @@ internal sealed class InputPump
         endedFingers.Clear();
         if (fingerIds.Count == 0) nextFinger = 1;
     }
-
-    /// <summary>Forgets held keys and buttons (after focus loss the platform releases everything itself).</summary>
-    public void Reset()
-    {
-        Array.Clear(keyHeld);
-        lastMouse = default;
-        fingerIds.Clear();
-        nextFinger = 1;
-    }
 }

@@ -1,4 +1,3 @@
-using LittleWorlds.Platform;
 using Microsoft.Xna.Framework.Audio;
 
 namespace LittleWorlds.Desktop;

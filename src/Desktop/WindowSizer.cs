@@ -8,7 +8,7 @@ namespace LittleWorlds.Desktop;
 /// that covers the display. The system's own fullscreen request is not used: without a window manager (an X
 /// server for tests) it reports the new size without changing the window.
 /// </summary>
-internal sealed class WindowSizer
+internal sealed class WindowSizer : IHostWindow
 {
     private readonly GameWindow window;
     private readonly GraphicsDeviceManager graphics;
@@ -34,12 +34,6 @@ internal sealed class WindowSizer
         }
     }
 
-    public void Toggle()
-    {
-        if (Fullscreen) LeaveFullscreen();
-        else EnterFullscreen();
-    }
-
     public void EnterFullscreen()
     {
         if (Fullscreen) return;
@@ -62,14 +56,17 @@ internal sealed class WindowSizer
     }
 
     /// <summary>Once a frame: resizes are polled, as the size-changed event does not come for every change.</summary>
-    public void Update()
+    public (int Width, int Height) ApplySize()
     {
         var now = window.ClientBounds;
-        if (now.Width <= 0 || now.Height <= 0) return;
         var pp = graphics.GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth == now.Width && pp.BackBufferHeight == now.Height) return;
-        if (!Fullscreen) (windowedWidth, windowedHeight) = (now.Width, now.Height);
-        Resize(now.Width, now.Height);
+        if (now.Width > 0 && now.Height > 0 && (pp.BackBufferWidth != now.Width || pp.BackBufferHeight != now.Height))
+        {
+            if (!Fullscreen) (windowedWidth, windowedHeight) = (now.Width, now.Height);
+            Resize(now.Width, now.Height);
+            pp = graphics.GraphicsDevice.PresentationParameters;
+        }
+        return (pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private void Resize(int width, int height)

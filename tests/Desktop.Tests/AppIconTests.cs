@@ -21,6 +21,27 @@ public sealed class AppIconTests
         foreach (var size in AppIcon.PackageSizes)
             Assert.True(AppIcon.Png(svg, size).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(folder, IconCommand.PngName(size)))), $"{size} px is stale");
         Assert.Equal(AppIcon.Ico(svg, AppIcon.PackageSizes), File.ReadAllBytes(Path.Combine(folder, IconCommand.IcoName)));
+        Assert.Equal(AppIcon.Icns(svg), File.ReadAllBytes(Path.Combine(folder, IconCommand.IcnsName)));
+    }
+
+    [Fact]
+    public void The_icns_container_holds_every_entry_as_a_png_of_its_size()
+    {
+        var icns = AppIcon.Icns(ArtLibrary.Svg(IconCommand.ArtPath));
+        static int BigEndian(byte[] b, int at) => System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(at));
+        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
+        Assert.Equal(icns.Length, BigEndian(icns, 4));
+        var found = new List<(string, int)>();
+        for (var at = 8; at < icns.Length; at += BigEndian(icns, at + 4))
+        {
+            var length = BigEndian(icns, at + 4);
+            Assert.InRange(length, 9, icns.Length - at);
+            var png = icns.AsSpan(at + 8, length - 8);
+            Assert.True(png[..8].SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }), "not a PNG");
+            // The IHDR chunk's width, just after the signature and the chunk's length and name.
+            found.Add((System.Text.Encoding.ASCII.GetString(icns, at, 4), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png[16..])));
+        }
+        Assert.Equal(AppIcon.IcnsEntries, found);
     }
 
     [Fact]
@@ -34,11 +55,11 @@ public sealed class AppIconTests
     }
 
     [Fact]
-    public void The_linux_desktop_entry_names_the_executable_and_the_icon()
+    public void The_linux_desktop_entry_names_the_command_and_the_icon()
     {
         var entry = File.ReadAllLines(Path.Combine(Repository(), "packaging", "linux", "little-worlds.desktop"));
         Assert.Equal("[Desktop Entry]", entry[0]);
-        Assert.Contains("Exec=LittleWorlds", entry);
+        Assert.Contains("Exec=little-worlds", entry);
         Assert.Contains("Icon=little-worlds", entry);
         Assert.Contains("Type=Application", entry);
     }

@@ -16,9 +16,9 @@ public sealed class BubbleGameEndToEndTests : IDisposable
     /// <summary>
     /// Canvas points of a 16:9 window: the Ball panel, the world's bubble button (left of the playground's), the play button, level 1 on
     /// the map once its first-visit tour is over, the play buttons of the start and goals popups; then taps
-    /// spread over the field, like a child's, until the time is up.
+    /// spread over the field, like a child's, until <paramref name="until"/> seconds of play.
     /// </summary>
-    private static string Road()
+    internal static string Road(float until = 75f)
     {
         var script = new StringBuilder("""
             1.0 tap 960 500
@@ -31,7 +31,7 @@ public sealed class BubbleGameEndToEndTests : IDisposable
             """);
         var points = (from y in new[] { 110, 180, 250, 320 } from x in Enumerable.Range(0, 9).Select(i => 560 + 100 * i) select (x, y)).ToArray();
         var k = 0;
-        for (var t = 20f; t < 75f; t += 0.4f, k++)
+        for (var t = 20f; t < until; t += 0.4f, k++)
         {
             var (x, y) = points[k * 7 % points.Length];
             script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.0} tap {x} {y}"));

@@ -1,3 +1,4 @@
+using LittleWorlds.Content.Runner;
 using LittleWorlds.Desktop;
 
 namespace LittleWorlds.EndToEnd;
@@ -35,7 +36,7 @@ public sealed class RunnerEndToEndTests : IDisposable
         Assert.DoesNotContain(toGate.LogLines, l => l.StartsWith("error ", StringComparison.Ordinal));
         Assert.True(new FileInfo(toGate.Screenshot).Length > 50_000);
 
-        var plan = RunnerScript.Christmas(seed: 1, width: 1280, height: 720);
+        var plan = RunnerScript.Course(CourseThemes.Christmas, seed: 1, width: 1280, height: 720);
         toResult.Start(plan.Script, after: (float)plan.ResultAt + 4f, timeoutSeconds: 180,
             options: ["--scene", "RunnerChristmas", "--seed", "1"]);
         Assert.True(toResult.ExitCode == 0, toResult.Output);

@@ -9,8 +9,7 @@ using LittleWorlds.Shell;
 namespace LittleWorlds.EndToEnd;
 
 /// <summary>
-/// Plans an input script that plays the Christmas course opened straight from the command line with a
-/// given seed: a headless run of the same course with the same seed shows when each jigsaw opens and how
+/// Plans an input script that plays a course opened straight from the command line with a given seed: a headless run of the same course with the same seed shows when each jigsaw opens and how
 /// its pieces lie, and the script taps and drags them as a child would (nothing else is tapped, so the
 /// runner never jumps). Times carry a margin for the window's uneven frames.
 /// </summary>
@@ -19,20 +18,23 @@ internal static class RunnerScript
     private const float Frame = 1f / 60f;
     private const float Margin = 0.6f;
 
-    public sealed record Plan(string Script, double ResultAt, IReadOnlyList<double> PuzzleTimes);
+    /// <param name="HandOvers">when the father and then the cat start running</param>
+    public sealed record Plan(string Script, double ResultAt, IReadOnlyList<double> PuzzleTimes, IReadOnlyList<double> HandOvers);
 
-    public static Plan Christmas(int seed, int width, int height)
+    public static Plan Course(CourseTheme theme, int seed, int width, int height)
     {
         using var rt = new Runtime(new RuntimeOptions { Seed = seed });
         rt.Device.ScreenWidth = width;
         rt.Device.ScreenHeight = height;
         RunnerScenes.Register(rt);
-        rt.Scenes.LoadNow(CourseThemes.Christmas.Scene);
+        rt.Scenes.LoadNow(theme.Scene);
         var canvas = rt.Scenes.FindNode("Canvas")!;
         var result = canvas.FindChild("FinalResult")!;
         var scale = height / Canvas.ReferenceHeight;
         var script = new StringBuilder();
         var opened = new List<double>();
+        var handOvers = new List<double>();
+        var relay = new[] { "Father", "Cat" }.Select(n => rt.Scenes.FindNode(n)!.GetComponent<LittleWorlds.Runner.PlayerControl>()!).ToList();
 
         string At(Vector2 px) => string.Create(CultureInfo.InvariantCulture, $"{px.X / scale:0} {px.Y / scale:0}");
         Vector2 Screen(Node n) => new(n.Transform.Position.X, n.Transform.Position.Y);
@@ -42,6 +44,7 @@ internal static class RunnerScript
         while (rt.Time.Now < 120 && !result.ActiveSelf)
         {
             rt.Tick(Frame);
+            if (handOvers.Count < relay.Count && relay[handOvers.Count].Enabled) handOvers.Add(rt.Time.Now);
             if (canvas.FindChild("Pazzle1") is { ActiveSelf: true } turning)
             {
                 opened.Add(rt.Time.Now);
@@ -82,6 +85,6 @@ internal static class RunnerScript
                 Wait(1.5f);
             }
         }
-        return new Plan(script.ToString(), rt.Time.Now, opened);
+        return new Plan(script.ToString(), rt.Time.Now, opened, handOvers);
     }
 }

@@ -21,8 +21,8 @@ long lastCommitted = first - 1;
 settings.Committed += write =>
 {
     if (write.Value.IsString || !write.Key.StartsWith("key_", StringComparison.Ordinal)) return;
-    Interlocked.Exchange(ref lastCommitted, write.Value.Int);
-    Console.Out.Write(string.Create(CultureInfo.InvariantCulture, $"committed {write.Value.Int}\n"));
+    Interlocked.Exchange(ref lastCommitted, write.Value.Number);
+    Console.Out.Write(string.Create(CultureInfo.InvariantCulture, $"committed {write.Value.Number}\n"));
 };
 Console.Out.Write("ready\n");
 

@@ -1,4 +1,4 @@
-namespace LittleWorlds.Content.Runner;
+namespace LittleWorlds.Bots.Runner;
 
 /// <summary>One course as the bot played it.</summary>
 /// <param name="Course">the course's world name, such as "Christmas"</param>
@@ -8,4 +8,7 @@ namespace LittleWorlds.Content.Runner;
 /// <param name="Collected">stars collected on the way</param>
 /// <param name="ResultStars">result stars shown on the panel (1 to 3)</param>
 /// <param name="Puzzles">jigsaws solved on the way</param>
-public sealed record RunnerBotResult(string Course, bool Finished, string? Fault, double Seconds, int Collected, int ResultStars, int Puzzles);
+/// <param name="Leaves">times the bot left the course with a jigsaw open and came back</param>
+/// <param name="Missed">the names of the stars left on the course, such as "Star2"</param>
+public sealed record RunnerBotResult(string Course, bool Finished, string? Fault, double Seconds, int Collected, int ResultStars, int Puzzles,
+    int Leaves, IReadOnlyList<string> Missed);

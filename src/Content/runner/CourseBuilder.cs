@@ -8,8 +8,8 @@ using LittleWorlds.Shell;
 namespace LittleWorlds.Content.Runner;
 
 /// <summary>
-/// Builds one runner course from its theme: the camera following the runner, the parallax backdrop, the
-/// ground and everything along the run, the relay of three characters, the sound nodes and the interface.
+/// Builds any runner course from its theme and layout: the camera following the runner, the parallax backdrop,
+/// the ground and everything along the run, the relay of three characters, the sound nodes and the interface.
 /// </summary>
 public static class CourseBuilder
 {
@@ -42,29 +42,29 @@ public static class CourseBuilder
         var camera = Camera(scene, theme);
         CourseBackdrop.Build(scene, theme, CourseLayout.Start + CameraAhead, CameraHeight);
 
+        var layout = theme.Layout;
         var props = new CourseProps(scene, theme);
         var flying = CourseProps.FlyingStar(theme);
         props.Ground();
         props.StartSign(CourseLayout.StartSign, CourseLayout.StartSignTablet);
-        for (var i = 0; i < CourseLayout.Stars.Count; i++)
-            if (i != 2) props.Star(i, CourseLayout.Stars[i], flying);
-        props.MovingPlatform(CourseLayout.MovingPlatform, new Vector2(0f, 0.7f), flying, 2);
-        props.FallingBalls(CourseLayout.BallsTrigger, CourseLayout.Ornaments);
-        props.Gate("Gate1", CourseLayout.GateOne);
-        props.Pickup("Magnet", Booster.magnit, "props/PickupMagnet.svg", CourseLayout.Magnet);
-        props.SlowObstacle(CourseLayout.SlowObstacle);
-        props.Cannon(CourseLayout.CannonTrigger, CourseLayout.Cannon, CourseLayout.Catcher);
-        props.Gate("Gate2", CourseLayout.GateTwo);
-        props.Pickup("VehiclePickup", Booster.transport, theme.Own("PickupVehicle.svg"), CourseLayout.Vehicle);
-        props.SpinningBar(CourseLayout.Bar);
-        props.VehicleEnd(CourseLayout.VehicleOff);
-        props.Pickup("SpeedUp", Booster.speedUp, "props/PickupSpeed.svg", CourseLayout.SpeedUp);
-        props.LiftPlatform(CourseLayout.LiftFrom, CourseLayout.LiftWidth);
-        props.Finish(CourseLayout.Finish, ui.FinalResult, ui.FinalScene);
+        for (var i = 0; i < layout.Stars.Count; i++) props.Star(i, layout.Stars[i], flying);
+        props.MovingPlatform(layout.MovingPlatform);
+        props.FallingBalls(layout.BallsTrigger, layout.Ornaments);
+        props.Gate("Gate1", layout.GateOne);
+        props.Pickup("Magnet", Booster.magnit, "props/PickupMagnet.svg", layout.Magnet);
+        props.SlowObstacle(layout.SlowObstacle);
+        props.Cannon(layout.CannonTrigger, layout.Cannon, layout.Catcher);
+        props.Gate("Gate2", layout.GateTwo);
+        props.Pickup("VehiclePickup", Booster.transport, theme.Own("PickupVehicle.svg"), layout.Vehicle);
+        props.SpinningBar(layout.Bar);
+        props.VehicleEnd(layout.VehicleOff);
+        props.Pickup("SpeedUp", Booster.speedUp, "props/PickupSpeed.svg", layout.SpeedUp);
+        props.LiftPlatform(layout.LiftFrom, CourseLayout.LiftWidth);
+        props.Finish(layout.Finish, ui.FinalResult, ui.FinalScene);
 
         var girl = RunnerCharacters.Build(scene, theme, RunnerCharacters.Girl, CourseLayout.Start, first: true);
-        RunnerCharacters.Build(scene, theme, RunnerCharacters.Father, CourseLayout.FatherX, first: false);
-        var cat = RunnerCharacters.Build(scene, theme, RunnerCharacters.Cat, CourseLayout.CatX, first: false, ui.CarGui);
+        RunnerCharacters.Build(scene, theme, RunnerCharacters.Father, layout.FatherX, first: false);
+        var cat = RunnerCharacters.Build(scene, theme, RunnerCharacters.Cat, layout.CatX, first: false, ui.CarGui);
         ui.BindVehicle(cat);
         camera.targetToFollow = girl;
     }

@@ -9,9 +9,13 @@ namespace LittleWorlds.Content.Runner;
 public sealed class CourseProps(Scene scene, CourseTheme theme)
 {
     private Runtime Runtime => scene.Runtime;
+    private CourseLayout Layout => theme.Layout;
 
     /// <summary>Height of the invisible lid over the course, just above the top of the view.</summary>
     public const float Lid = 8.6f;
+
+    /// <summary>Top of a trail star's column, above the lid: nothing on the course passes over it.</summary>
+    public const float TrailReach = Lid + 2f;
 
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -45,8 +49,8 @@ public sealed class CourseProps(Scene scene, CourseTheme theme)
     public void Ground()
     {
         var left = CourseLayout.Start - 12f;
-        var right = CourseLayout.End + 12f;
-        var gap = CourseLayout.LiftFrom;
+        var right = Layout.End + 12f;
+        var gap = Layout.LiftFrom;
         var after = gap + CourseLayout.LiftWidth;
         var ground = Place("Ground", 0f, 0f, RunnerLayers.Ground);
         ground.Add(new BoxCollider2D { size = new Vector2(gap - left, CourseLayout.GroundDepth), offset = new Vector2((left + gap) / 2f, -CourseLayout.GroundDepth / 2f) });
@@ -139,14 +143,12 @@ public sealed class CourseProps(Scene scene, CourseTheme theme)
         }
     }
 
-    public void MovingPlatform(Vector2 at, Vector2 star, Node flyingStar, int index)
+    public void MovingPlatform(Vector2 at)
     {
         var platform = Place("MovingPlatform", at.X, at.Y, RunnerLayers.Ground);
         platform.Add(new BoxCollider2D { size = new Vector2(3f, 0.4f), offset = new Vector2(0f, -0.2f) });
         platform.Add(new Platforms { dX = true, delta = 4f, speed = 1.6f });
         Picture(platform, Art("props/Platform.svg", new Vector2(3.2f, 0.9f), new Vector2(0.5f, 0.78f)), 14);
-        // Its star rides on it.
-        Star(index, at + star, flyingStar, platform);
     }
 
     public void LiftPlatform(float from, float width)
@@ -186,15 +188,28 @@ public sealed class CourseProps(Scene scene, CourseTheme theme)
         Picture(end, Art("props/Flag.svg", new Vector2(1.2f, 2.6f), Bottom), 11);
     }
 
-    public Node Star(int index, Vector2 at, Node flyingStar, Node? parent = null)
+    /// <summary>
+    /// A star. A trail star's trigger is a column from the ground to above the lid, so a runner that jumps
+    /// there still collects it; a sky star is a round trigger, a little larger, and the magnet leaves it in
+    /// the sky (not tagged "Reward"), so only a jump reaches it.
+    /// </summary>
+    public Node Star(int index, CourseStar at, Node flyingStar)
     {
-        var star = Place("Star" + (index + 1), at.X, at.Y, RunnerLayers.Props, parent);
-        star.Tag = "Reward";
-        star.Add(new CircleCollider2D { isTrigger = true, radius = 0.45f });
+        var star = Place("Star" + (index + 1), at.At.X, at.At.Y);
+        if (at.Sky)
+        {
+            star.Add(new CircleCollider2D { isTrigger = true, radius = CourseStar.SkyRadius });
+        }
+        else
+        {
+            star.Tag = "Reward";
+            star.Add(new BoxCollider2D { isTrigger = true, size = new Vector2(0.9f, TrailReach), offset = new Vector2(0f, TrailReach / 2f - at.At.Y) });
+        }
         star.Add(new PlatformerStars { star = flyingStar, soundType = (TypeRewardsSound)(index % 3) });
         // The picture breathes on a child: scaling the star's own node would reshape its collider every step.
         var art = star.CreateChild("Art");
-        art.Add(new SpriteRenderer { sprite = Art(theme.Own("Collectible.svg"), new Vector2(0.95f, 0.95f), Centre), sortingOrder = 17 });
+        var size = at.Sky ? 1.2f : 0.95f;
+        art.Add(new SpriteRenderer { sprite = Art(theme.Own("Collectible.svg"), new Vector2(size, size), Centre), sortingOrder = 17 });
         Breathe(art, 0.7f + 0.07f * index);
         return star;
     }

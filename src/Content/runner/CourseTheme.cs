@@ -4,8 +4,8 @@ using LittleWorlds.Platform;
 namespace LittleWorlds.Content.Runner;
 
 /// <summary>
-/// One runner course's look: its scene name, its world, the theme's own pictures (under art/runner/NAME/),
-/// the colours that fill the shared prop templates, the camera's sky colour and the confetti palette.
+/// One runner course: its scene name, its world, the theme's own pictures (under art/runner/NAME/), the
+/// colours that fill the shared prop templates, the camera's sky colour, the confetti palette and its layout.
 /// </summary>
 public sealed record CourseTheme(
     string Scene,
@@ -13,7 +13,8 @@ public sealed record CourseTheme(
     string Folder,
     IReadOnlyDictionary<string, string> Colours,
     Color Sky,
-    Color[] Confetti)
+    Color[] Confetti,
+    CourseLayout Layout)
 {
     /// <summary>A picture of this theme, e.g. "Collectible.svg" → "christmas/Collectible.svg".</summary>
     public string Own(string file) => Folder + "/" + file;

@@ -20,7 +20,7 @@ public static class CourseThemes
             ["CANNON"] = "#5A6B9E", ["CANNON_DARK"] = "#3A4775",
         },
         Color.FromHex("#2B4BB8"),
-        [Color.FromHex("#FF6B6B"), Color.FromHex("#FFFFFF"), Color.FromHex("#FFD23F"), Color.FromHex("#7BD44C"), Color.FromHex("#5EC8F2")]);
+        [Color.FromHex("#FF6B6B"), Color.FromHex("#FFFFFF"), Color.FromHex("#FFD23F"), Color.FromHex("#7BD44C"), Color.FromHex("#5EC8F2")], CourseLayouts.Christmas);
 
     public static readonly CourseTheme Easter = new("RunnerEaster", WorldThemes.Easter, "easter",
         new Dictionary<string, string>(StringComparer.Ordinal)
@@ -36,7 +36,7 @@ public static class CourseThemes
             ["CANNON"] = "#FF9F43", ["CANNON_DARK"] = "#C9702A",
         },
         Color.FromHex("#9EDCF9"),
-        [Color.FromHex("#FF7EB6"), Color.FromHex("#FFF4D6"), Color.FromHex("#7BD44C"), Color.FromHex("#FFD23F"), Color.FromHex("#9B6BFF")]);
+        [Color.FromHex("#FF7EB6"), Color.FromHex("#FFF4D6"), Color.FromHex("#7BD44C"), Color.FromHex("#FFD23F"), Color.FromHex("#9B6BFF")], CourseLayouts.Easter);
 
     public static readonly CourseTheme Halloween = new("RunnerHalloween", WorldThemes.Halloween, "halloween",
         new Dictionary<string, string>(StringComparer.Ordinal)
@@ -52,7 +52,7 @@ public static class CourseThemes
             ["CANNON"] = "#6B5AA8", ["CANNON_DARK"] = "#4A3D7D",
         },
         Color.FromHex("#4A2F99"),
-        [Color.FromHex("#FF9F43"), Color.FromHex("#FFD23F"), Color.FromHex("#9B6BFF"), Color.FromHex("#7BD44C"), Color.FromHex("#FFF4D6")]);
+        [Color.FromHex("#FF9F43"), Color.FromHex("#FFD23F"), Color.FromHex("#9B6BFF"), Color.FromHex("#7BD44C"), Color.FromHex("#FFF4D6")], CourseLayouts.Halloween);
 
     public static readonly IReadOnlyList<CourseTheme> All = [Christmas, Easter, Halloween];
 

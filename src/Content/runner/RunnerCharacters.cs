@@ -18,6 +18,9 @@ public static class RunnerCharacters
     public const float GravityScale = 3f;
     public const float MagnetRadius = 4.5f;
 
+    /// <summary>Height of the waiting characters' hand-over trigger: above the lid over the course.</summary>
+    public const float RelayHeight = 16f;
+
     /// <summary>One character's build: its picture template, its size in world units and its capsule.</summary>
     public sealed record Figure(string Name, string Art, Vector2 Size, Vector2 Capsule);
 
@@ -73,9 +76,14 @@ public static class RunnerCharacters
 
         if (!first)
         {
-            node.Add(new BoxCollider2D { size = new Vector2(figure.Capsule.X + 0.5f, figure.Capsule.Y), offset = new Vector2(0f, figure.Capsule.Y / 2f) });
+            var box = new Vector2(figure.Capsule.X + 0.5f, figure.Capsule.Y);
+            node.Add(new BoxCollider2D { size = box, offset = new Vector2(0f, box.Y / 2f) });
             node.Add(new AudioSource { clip = Shell.SoundLibrary.Clip("NextRunnerSound"), playOnAwake = false });
-            node.Add(new NextRunner());
+            // As wide as the box and taller than any jump: a runner that jumps over the waiting one still hands over.
+            var reach = node.CreateChild("Relay");
+            reach.Layer = RunnerLayers.Player;
+            var trigger = reach.Add(new BoxCollider2D { isTrigger = true, size = new Vector2(box.X, RelayHeight), offset = new Vector2(0f, RelayHeight / 2f) });
+            node.Add(new NextRunner { reach = trigger });
         }
         return node;
     }

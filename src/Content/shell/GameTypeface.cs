@@ -10,7 +10,10 @@ public static class GameTypeface
     public const string Bold = "fonts/Andika-Bold.ttf";
     public const string Licence = "fonts/OFL.txt";
 
-    /// <summary>The shipped files under <paramref name="baseDirectory"/> (the executable's folder).</summary>
+    /// <summary>
+    /// The shipped files under <paramref name="baseDirectory"/> (the executable's folder), with the system's own
+    /// separators (on Windows the log then names "…\fonts\Andika-Regular.ttf", not a mix of both).
+    /// </summary>
     public static (string Regular, string Bold) Under(string baseDirectory) =>
-        (Path.Combine(baseDirectory, Regular), Path.Combine(baseDirectory, Bold));
+        (Path.GetFullPath(Path.Combine(baseDirectory, Regular)), Path.GetFullPath(Path.Combine(baseDirectory, Bold)));
 }

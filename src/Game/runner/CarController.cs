@@ -5,7 +5,7 @@ namespace LittleWorlds.Runner;
 
 /// <summary>
 /// Drives the vehicle a character can ride: it speeds up by itself to its top speed, keeps its tilt within
-/// ±45° and jumps from its on-screen control, shown only while the vehicle is active.
+/// ±45° and jumps from its on-screen control, shown only while the vehicle is active, or from Space.
 /// </summary>
 public sealed class CarController : Component
 {
@@ -32,6 +32,12 @@ public sealed class CarController : Component
     protected override void OnEnable() => carGUI?.SetActive(true);
 
     protected override void OnDisable() => carGUI?.SetActive(false);
+
+    // Space jumps whatever the character rides; taps reach the vehicle through its on-screen control.
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Space)) Jump();
+    }
 
     protected override void FixedUpdate()
     {

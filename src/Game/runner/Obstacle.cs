@@ -63,8 +63,10 @@ public sealed class Obstacle : Component
 
         var shared = Shared;
         shared.nextPazzle = !shared.nextPazzle;
-        if (shared.nextPazzle) (Puzzles.placingEnd ??= new ActionList()).AddListener(Spawn);
-        else (Puzzles.turningEnd ??= new ActionList()).AddListener(Spawn);
+        // Bound to this gate, not a bare listener: a binding whose gate is gone is skipped, and the gate
+        // takes it off when it goes (see OnDestroy), so a course left mid-puzzle leaves nothing behind.
+        if (shared.nextPazzle) (Puzzles.placingEnd ??= new ActionList()).Bind(this, g => g.Spawn());
+        else (Puzzles.turningEnd ??= new ActionList()).Bind(this, g => g.Spawn());
 
         Music()?.Pause();
 
@@ -84,6 +86,12 @@ public sealed class Obstacle : Component
             return;
         }
         body.JumpTo(target, JumpHeight, 1, JumpTime).OnComplete(OpenPuzzle);
+    }
+
+    protected override void OnDestroy()
+    {
+        Puzzles.turningEnd?.Unbind(this);
+        Puzzles.placingEnd?.Unbind(this);
     }
 
     /// <summary>Runs when the opened jigsaw is solved: the character hops over the gate and runs on.</summary>

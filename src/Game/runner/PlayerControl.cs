@@ -95,6 +95,9 @@ public sealed class PlayerControl : Component
 
     public void Transport()
     {
+        // A character with no vehicle of its own stays as it is: hiding it with nothing to ride would leave
+        // it invisible and deaf to taps until a ride-end trigger.
+        if (Node.FindChild("Transport") is null) return;
         var sprite = GetComponent<SpriteRenderer>();
         if (sprite is not null) sprite.Enabled = false;
         if (Body is { } body) body.isKinematic = true;

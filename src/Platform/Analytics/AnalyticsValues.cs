@@ -23,9 +23,6 @@ public static class AnalyticsValues
         return false;
     }
 
-    public static bool IsValidEndpoint(Uri? endpoint) =>
-        endpoint is not null && TryParseEndpoint(endpoint.OriginalString, out _, out _);
-
     /// <summary>32 lowercase hexadecimal characters.</summary>
     public static bool IsValidApiKey(string? key)
     {

@@ -7,7 +7,7 @@ namespace LittleWorlds.Platform.Analytics;
 public interface IAnalyticsClient
 {
     /// <summary>Where batches are posted; null keeps every event on the machine.</summary>
-    void SetServerUrl(Uri? endpoint);
+    void SetServerUrl(Uri? url);
 
     /// <summary>Informational lines of the client itself (failures are always logged).</summary>
     void SetLogging(bool enabled);

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace LittleWorlds.Platform.Analytics;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace LittleWorlds.Platform.Analytics;
 public interface IEventStore : IDisposable
 {
     /// <summary>Appends in order; returns how many of the oldest were dropped to stay within capacity.</summary>
-    int Append(IReadOnlyList<string> events);
+    int Append(IReadOnlyList<string> batch);
 
     /// <summary>Up to <paramref name="limit"/> of the oldest events.</summary>
     IReadOnlyList<QueuedEvent> Peek(int limit);

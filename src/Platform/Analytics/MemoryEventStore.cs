@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace LittleWorlds.Platform.Analytics;
 
 /// <summary>The queue in memory, for runs without a data folder and when the file cannot be used.</summary>

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace LittleWorlds.Platform.Analytics;
 
 /// <summary>A queued event: its place in the queue and its JSON.</summary>

@@ -99,11 +99,6 @@ public sealed class AudioMixer : IDisposable
         lock (gate) sinks = [.. sinks, sink];
     }
 
-    public void RemoveSink(IAudioSink sink)
-    {
-        lock (gate) sinks = Array.FindAll(sinks, s => s != sink);
-    }
-
     /// <summary>
     /// Fills <paramref name="interleavedStereo"/> (left, right, left, …) with the next stretch of the mix and
     /// advances every playing voice. Returns the number of sample frames written.

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace LittleWorlds.Platform;
 
-public enum WavSampleFormat { Pcm16, Float32 }
+public enum WavSampleFormat { Pcm16, IeeeFloat }

@@ -26,15 +26,6 @@ public sealed class Log
         lock (gate) sinks = [.. sinks, sink];
     }
 
-    public void RemoveSink(Action<LogLevel, string> sink)
-    {
-        lock (gate)
-        {
-            var i = Array.IndexOf(sinks, sink);
-            if (i >= 0) sinks = [.. sinks[..i], .. sinks[(i + 1)..]];
-        }
-    }
-
     /// <summary>Sends every line to stderr, prefixed with its level.</summary>
     public void AttachStderr() => AddSink(static (level, message) =>
         Console.Error.WriteLine($"{LogFileSink.Label(level)} {message}"));

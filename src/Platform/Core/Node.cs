@@ -88,8 +88,6 @@ public sealed class Node
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
         b.X == 0 ? a.X : a.X / b.X, b.Y == 0 ? a.Y : a.Y / b.Y, b.Z == 0 ? a.Z : a.Z / b.Z);
 
-    public void AddChild(Node child, bool worldPositionStays = false) => child.SetParent(this, worldPositionStays);
-
     /// <summary>Creates a child node with the given name.</summary>
     public Node CreateChild(string name)
     {
@@ -200,8 +198,6 @@ public sealed class Node
 
     // ---- components -----------------------------------------------------------------------
 
-    public T AddComponent<T>() where T : Component, new() => Add(new T());
-
     /// <summary>Adds a component made by the caller (builders set its fields in an initializer).</summary>
     public T Add<T>(T component) where T : Component
     {
@@ -225,12 +221,6 @@ public sealed class Node
         for (var i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].DestroyQueued) return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
     }
 
     public T[] GetComponents<T>() where T : class

@@ -184,7 +184,7 @@ internal static class CopyKinds
         return () => RuntimeHelpers.GetUninitializedObject(t);
     })();
 
-    private static object CopyList<T>(CopyContext ctx, object value)
+    private static List<T> CopyList<T>(CopyContext ctx, object value)
     {
         var source = (List<T>)value;
         var copy = new List<T>(source.Count);
@@ -192,7 +192,7 @@ internal static class CopyKinds
         return copy;
     }
 
-    private static object CopyArray<T>(CopyContext ctx, object value)
+    private static T[] CopyArray<T>(CopyContext ctx, object value)
     {
         var source = (T[])value;
         var copy = new T[source.Length];

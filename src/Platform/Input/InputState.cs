@@ -18,10 +18,8 @@ public sealed class InputState
     private readonly List<Touch> touches = [];
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mouseDown = new bool[3];
-    private readonly bool[] mouseUp = new bool[3];
     private readonly bool[] pendingMouse = new bool[3];
     private readonly bool[] pendingMouseDown = new bool[3];
-    private readonly bool[] pendingMouseUp = new bool[3];
     private readonly HashSet<Key> keysHeld = [];
     private readonly HashSet<Key> keysDown = [];
     private readonly HashSet<Key> keysUp = [];
@@ -55,7 +53,6 @@ public sealed class InputState
 
     public bool GetMouseButton(int button) => mouseHeld[button];
     public bool GetMouseButtonDown(int button) => mouseDown[button];
-    public bool GetMouseButtonUp(int button) => mouseUp[button];
     public bool GetKey(Key key) => keysHeld.Contains(key);
     public bool GetKeyDown(Key key) => keysDown.Contains(key);
     public bool GetKeyUp(Key key) => keysUp.Contains(key);
@@ -77,7 +74,7 @@ public sealed class InputState
         InjectMouseMove(position);
         if (down == pendingMouse[button]) return;
         pendingMouse[button] = down;
-        if (down) pendingMouseDown[button] = true; else pendingMouseUp[button] = true;
+        if (down) pendingMouseDown[button] = true;
         if (button != 0) return;
         if (down) InjectTouchDown(MouseTouchId, position);
         else InjectTouchUp(MouseTouchId, position);
@@ -133,8 +130,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         foreach (var id in touchOrder) InjectTouchUp(id, pendingTouches[id].Position, canceled: true);
-        for (var b = 0; b < 3; b++)
-            if (pendingMouse[b]) { pendingMouse[b] = false; pendingMouseUp[b] = true; }
+        Array.Clear(pendingMouse);
         foreach (var k in pendingKeys) pendingKeysUp.Add(k);
         pendingKeys.Clear();
     }
@@ -151,10 +147,9 @@ public sealed class InputState
         for (var b = 0; b < 3; b++)
         {
             mouseDown[b] = pendingMouseDown[b];
-            mouseUp[b] = pendingMouseUp[b];
             // A press and release within one frame still counts as held for that frame.
             mouseHeld[b] = pendingMouse[b] || pendingMouseDown[b];
-            pendingMouseDown[b] = pendingMouseUp[b] = false;
+            pendingMouseDown[b] = false;
         }
         keysDown.Clear(); keysDown.UnionWith(pendingKeysDown); pendingKeysDown.Clear();
         keysUp.Clear(); keysUp.UnionWith(pendingKeysUp); pendingKeysUp.Clear();

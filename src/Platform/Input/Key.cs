@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>Keys the game and the host care about.</summary>

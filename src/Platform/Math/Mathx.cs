@@ -14,7 +14,6 @@ public static class Mathx
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
 
     public static float SmoothStep(float from, float to, float t)
     {
@@ -188,5 +187,4 @@ public static class Mathx
     }
 
     public static Vector2 Xy(this Vector3 v) => new(v.X, v.Y);
-    public static Vector3 ToVector3(this Vector2 v, float z = 0f) => new(v.X, v.Y, z);
 }

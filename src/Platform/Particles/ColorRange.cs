@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>A colour picked between two colours (channel by channel, one blend) for each particle.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>A number picked uniformly between two bounds for each particle; one value when both are equal.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>Colours at times 0..1 of a life, blended linearly between keys.</summary>

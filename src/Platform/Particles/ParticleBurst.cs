@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>A number of particles emitted at once at a time of each cycle.</summary>

@@ -9,5 +9,4 @@ public readonly record struct Bounds2D(Vector2 min, Vector2 max)
     public Vector2 size => max - min;
     public Vector2 extents => (max - min) * 0.5f;
     public bool Contains(Vector2 p) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
-    public bool Intersects(Bounds2D o) => min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y;
 }

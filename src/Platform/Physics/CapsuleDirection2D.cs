@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 public enum CapsuleDirection2D { Vertical, Horizontal }

@@ -31,14 +31,6 @@ public sealed class Collision2D
     public ContactPoint2D GetContact(int index) =>
         (uint)index < (uint)contactCount ? points[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    /// <summary>Copies the contact points into <paramref name="into"/>; returns how many were written.</summary>
-    public int GetContacts(ContactPoint2D[] into)
-    {
-        var n = Math.Min(contactCount, into.Length);
-        for (var i = 0; i < n; i++) into[i] = points[i];
-        return n;
-    }
-
     internal void Set(Collider2D other, Collider2D own, Vector2 relative, int count, Vector2 p0, Vector2 p1, Vector2 normal)
     {
         collider = other;

@@ -181,7 +181,6 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 worldCenterOfMass => Engine is { } b ? new Vector2(b.WorldCenter.X, b.WorldCenter.Y) : position;
 
-    public bool IsAwake() => Engine is { } b && b.Awake;
     public bool IsSleeping() => Engine is { } b && !b.Awake;
     public void Sleep()
     {
@@ -203,16 +202,6 @@ public sealed class Rigidbody2D : Component
         var f = new AVec(force.X, force.Y);
         if (mode == ForceMode2D.Impulse) b.ApplyLinearImpulse(ref f);
         else b.ApplyForce(ref f);
-    }
-
-    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
-    {
-        if (Engine is not { } b || type != RigidbodyType2D.Dynamic) return;
-        if (!float.IsFinite(force.X + force.Y + worldPoint.X + worldPoint.Y)) { LogBad($"force {force} at {worldPoint}"); return; }
-        var f = new AVec(force.X, force.Y);
-        var p = new AVec(worldPoint.X, worldPoint.Y);
-        if (mode == ForceMode2D.Impulse) b.ApplyLinearImpulse(ref f, ref p);
-        else b.ApplyForce(ref f, ref p);
     }
 
     /// <summary>Torque (Force) or angular impulse (Impulse), counter-clockwise positive.</summary>

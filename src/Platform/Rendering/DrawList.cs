@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>What the host draws this frame, in pass order. Reused from frame to frame (no allocation).</summary>

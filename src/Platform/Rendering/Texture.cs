@@ -58,13 +58,6 @@ public sealed class Texture
         Version++;
     }
 
-    public void SetPixel(int x, int y, Color color)
-    {
-        pixels ??= new uint[Width * Height];
-        pixels[y * Width + x] = color.ToRgba32();
-        Version++;
-    }
-
     public Color GetPixel(int x, int y)
     {
         if (pixels is null) return Color.Clear;

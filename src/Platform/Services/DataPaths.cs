@@ -32,11 +32,11 @@ public sealed class DataPaths
         {
             case OsFamily.Windows:
             {
-                var roaming = Absolute(environment("APPDATA")) ?? Path.Combine(home, "AppData", "Roaming");
+                // Settings and progress belong to this machine's player, so nothing roams to another computer.
                 var local = Absolute(environment("LOCALAPPDATA")) ?? Path.Combine(home, "AppData", "Local");
-                Data = Path.Combine(roaming, DisplayName);
+                Data = Path.Combine(local, DisplayName);
                 Logs = Path.Combine(Data, "Logs");
-                Cache = Path.Combine(local, DisplayName, "Cache");
+                Cache = Path.Combine(Data, "Cache");
                 Pictures = Path.Combine(home, "Pictures", DisplayName);
                 break;
             }

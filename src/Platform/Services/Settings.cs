@@ -88,7 +88,7 @@ public sealed class Settings : IDisposable
 
     /// <summary>The integer under <paramref name="key"/>; the default when absent or stored as a string.</summary>
     public int GetInt(string key, int defaultValue) =>
-        values.TryGetValue(key, out var v) && !v.IsString ? v.Int : defaultValue;
+        values.TryGetValue(key, out var v) && !v.IsString ? v.Number : defaultValue;
 
     /// <summary>The integer under <paramref name="key"/>; 0 when absent or stored as a string.</summary>
     public int GetInt(string key) => GetInt(key, 0);

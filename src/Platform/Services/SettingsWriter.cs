@@ -112,7 +112,7 @@ internal sealed class SettingsWriter : IDisposable
                             continue;
                         }
                         upsertKey.Value = w.Key;
-                        upsertInt.Value = w.Value.IsString ? DBNull.Value : w.Value.Int;
+                        upsertInt.Value = w.Value.IsString ? DBNull.Value : w.Value.Number;
                         upsertStr.Value = w.Value.IsString ? w.Value.Text ?? "" : DBNull.Value;
                         upsert.ExecuteNonQuery();
                     }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>How an absolute Euler rotation tween reaches its end.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>Colour and alpha tweens of anything drawn with a tint (images, sprites, labels).</summary>

@@ -14,23 +14,14 @@ public static class TransformTweens
     public static Tween LocalMoveTo(this Transform t, Vector3 end, float duration) =>
         Tweens(t).To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration, t.Node);
 
-    public static Tween MoveXTo(this Transform t, float x, float duration) =>
-        Tweens(t).To(() => t.Position.X, v => t.Position = t.Position with { X = v }, x, duration, t.Node);
-
     public static Tween MoveYTo(this Transform t, float y, float duration) =>
         Tweens(t).To(() => t.Position.Y, v => t.Position = t.Position with { Y = v }, y, duration, t.Node);
-
-    public static Tween MoveZTo(this Transform t, float z, float duration) =>
-        Tweens(t).To(() => t.Position.Z, v => t.Position = t.Position with { Z = v }, z, duration, t.Node);
 
     public static Tween LocalMoveXTo(this Transform t, float x, float duration) =>
         Tweens(t).To(() => t.LocalPosition.X, v => t.LocalPosition = t.LocalPosition with { X = v }, x, duration, t.Node);
 
     public static Tween LocalMoveYTo(this Transform t, float y, float duration) =>
         Tweens(t).To(() => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, y, duration, t.Node);
-
-    public static Tween LocalMoveZTo(this Transform t, float z, float duration) =>
-        Tweens(t).To(() => t.LocalPosition.Z, v => t.LocalPosition = t.LocalPosition with { Z = v }, z, duration, t.Node);
 
     /// <summary>World rotation to Euler angles in degrees.</summary>
     public static Tween RotateTo(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Shortest) =>

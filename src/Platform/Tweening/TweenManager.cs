@@ -96,11 +96,6 @@ public sealed class TweenManager
         return n;
     }
 
-    public void KillAll(bool complete = false)
-    {
-        for (var i = 0; i < tweens.Count; i++) tweens[i]?.Kill(complete);
-    }
-
     /// <summary>True while a tween acts on <paramref name="target"/>.</summary>
     public bool IsTweening(Node target)
     {

@@ -64,11 +64,7 @@ public sealed class TweenSequence : Tween
 
     public TweenSequence AppendCallback(Action callback) => Append(Callback(callback));
 
-    public TweenSequence InsertCallback(float at, Action callback) => Insert(at, Callback(callback));
-
-    public TweenSequence JoinCallback(Action callback) => Join(Callback(callback));
-
-    private Tween Callback(Action callback)
+    private TimerTween Callback(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         return new TimerTween(null, 0f) { onComplete = callback };

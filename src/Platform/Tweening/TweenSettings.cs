@@ -38,13 +38,6 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Ties the tween to a node: it dies when the node is destroyed or deactivated.</summary>
-    public static T SetTarget<T>(this T tween, Node? target) where T : Tween
-    {
-        tween.Target = target;
-        return tween;
-    }
-
     /// <summary>Advances the tween at physics steps instead of frames.</summary>
     public static T SetUpdateFixed<T>(this T tween, bool fixedStep = true) where T : Tween
     {

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>Fades and blocks a whole subtree of canvas elements.</summary>

@@ -42,8 +42,6 @@ public sealed class EventSystem
         if (!finders.Contains(finder)) finders.Add(finder);
     }
 
-    public void RemoveFinder(IPointerTargetFinder finder) => finders.Remove(finder);
-
     private sealed class PointerState
     {
         public readonly PointerEventData Data = new();

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>Something with particles to show (a particle system); UI particle renderers draw them inside a canvas.</summary>

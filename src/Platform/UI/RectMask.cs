@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>Clips the drawing of its node's children to its rectangle (the viewport of a scroll view).</summary>

@@ -179,9 +179,6 @@ public sealed class RectTransform : Component
         corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
     }
 
-    /// <summary>True when a local point (node space) lies in the rectangle.</summary>
-    public bool ContainsLocal(Vector2 local) => rect.Contains(local);
-
     // ---- layout ------------------------------------------------------------------------------
 
     private RectF ComputeRect(RectF parent)

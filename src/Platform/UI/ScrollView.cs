@@ -92,9 +92,6 @@ public class ScrollView : Component
     private static float Normalized(float viewMin, float contentMin, float range) =>
         range <= 0.001f ? 0f : Mathx.Clamp01((viewMin - contentMin) / range);
 
-    /// <summary>Stops any movement at once.</summary>
-    public void StopMovement() => velocity = Vector2.Zero;
-
     /// <summary>The content's rectangle in the viewport's space, at least as large as the viewport.</summary>
     public RectF ContentBounds()
     {

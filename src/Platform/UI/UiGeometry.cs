@@ -52,12 +52,4 @@ public static class UiGeometry
         local = new Vector2(p.X, p.Y);
         return true;
     }
-
-    /// <summary>Screen pixels of a world point on a canvas (identity for overlay canvases).</summary>
-    public static Vector2 WorldToScreen(Canvas? canvas, Vector3 world)
-    {
-        if (canvas is null || canvas.IsOverlay) return new Vector2(world.X, world.Y);
-        var s = canvas.RenderCamera!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 }

@@ -43,4 +43,39 @@ public sealed class RunnerBotTests
         var result = new RunnerBot { Seed = 2, Width = width, Height = height }.Play(CourseThemes.Christmas);
         Assert.True(result.Finished && result.Fault is null, RunnerBot.Describe(result));
     }
+
+    public static TheoryData<string, int> CoursesAndLeaves()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var theme in CourseThemes.All)
+            for (var leaves = 1; leaves <= 3; leaves++) data.Add(theme.World.Name, leaves);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CoursesAndLeaves))]
+    public void A_course_left_with_its_jigsaw_open_and_come_back_to_still_finishes(string world, int leaves)
+    {
+        var result = new RunnerBot { Seed = 5, Leaves = leaves }.Play(CourseThemes.ByName(world)!);
+        Assert.True(result.Finished && result.Fault is null, RunnerBot.Describe(result));
+        Assert.Equal(leaves, result.Leaves);
+    }
+
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void Tapping_for_the_stars_ahead_gathers_all_nine_and_no_tapping_keeps_a_star_that_tapping_loses(string world)
+    {
+        var theme = CourseThemes.ByName(world)!;
+        var never = new RunnerBot { Taps = RunnerTaps.Never }.Play(theme);
+        var ahead = new RunnerBot { Taps = RunnerTaps.Ahead }.Play(theme);
+        var mash = new RunnerBot { Taps = RunnerTaps.Mash }.Play(theme);
+        foreach (var r in new[] { never, ahead, mash }) Assert.True(r.Finished && r.Fault is null, RunnerBot.Describe(r));
+        Assert.Equal(9, ahead.Collected);
+        Assert.Equal(3, ahead.ResultStars);
+        // Without a tap the trail stars alone: two result stars.
+        Assert.Equal(7, never.Collected);
+        Assert.Equal(2, never.ResultStars);
+        // Every star a child who never taps gathers, one who mashes gathers too.
+        Assert.True(mash.Missed.All(never.Missed.Contains), $"missed by mashing: {string.Join(", ", mash.Missed)}; without a tap: {string.Join(", ", never.Missed)}");
+    }
 }

@@ -14,17 +14,8 @@ public class RunnerCourseTests
 {
     public static TheoryData<string> Courses() => [.. CourseThemes.All.Select(t => t.World.Name)];
 
-    private static Runtime Course(string world, int seed = 3, int width = 1920, int height = 1080)
-    {
-        var rt = new Runtime(new RuntimeOptions { Seed = seed });
-        rt.Device.ScreenWidth = width;
-        rt.Device.ScreenHeight = height;
-        rt.Render.AlwaysBuild = true;
-        HubScenes.Register(rt);
-        RunnerScenes.Register(rt);
-        rt.Scenes.LoadNow(CourseThemes.ByName(world)!.Scene);
-        return rt;
-    }
+    private static Runtime Course(string world, int seed = 3, int width = 1920, int height = 1080) =>
+        new CourseRun(world, seed, width, height).Rt;
 
     [Theory]
     [MemberData(nameof(Courses))]

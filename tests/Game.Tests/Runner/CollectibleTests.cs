@@ -183,6 +183,27 @@ public class CollectibleTests
     }
 
     [Fact]
+    public void A_vehicle_pickup_touched_by_a_character_without_a_vehicle_does_nothing()
+    {
+        using var run = new RunnerRun();
+        run.Ground(-10f, 100f);
+        var runner = run.Runner(new Vector2(0f, 0.05f));
+        runner.Node.Add(new SpriteRenderer());
+        run.Trigger("VehiclePickup", 3f, new Vector2(1f, 2f)).Add(new BoosterPlatformer { type = Booster.transport });
+        run.Seconds(1f);
+        Assert.False(runner.onTransport);
+        Assert.True(runner.GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.False(runner.GetComponent<Rigidbody2D>()!.isKinematic);
+        Assert.False(runner.GetComponent<CapsuleCollider2D>()!.isTrigger);
+        Assert.True(runner.Transform.Position.X > 5f);
+        run.Rt.Input.InjectKey(Key.Space, true);
+        run.Frames(1);
+        run.Rt.Input.InjectKey(Key.Space, false);
+        run.Frames(10);
+        Assert.True(runner.Transform.Position.Y > 1f);
+    }
+
+    [Fact]
     public void Random_order_puts_three_children_on_three_of_the_five_slots()
     {
         using var run = new RunnerRun(seed: 9);

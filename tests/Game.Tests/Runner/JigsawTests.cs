@@ -8,7 +8,7 @@ public class JigsawTests
 {
     private static readonly string[] SoundNames = ["DefaultSound", "PazzleRightSound", "PazzleWrongSound", "PazzleDoneSound"];
 
-    private sealed class Puzzles
+    private sealed class Puzzles : IDisposable
     {
         public readonly RunnerRun Run;
         public readonly Dictionary<string, AudioSource> Sounds = [];
@@ -22,6 +22,8 @@ public class JigsawTests
             Canvas.Add(new RectTransform());
             Canvas.Add(new Canvas());
         }
+
+        public void Dispose() => Run.Dispose();
 
         public bool Playing(string name) => Sounds[name].isPlaying;
 
@@ -92,7 +94,7 @@ public class JigsawTests
     [InlineData(42)]
     public void A_freshly_shown_turning_puzzle_never_starts_solved(int seed)
     {
-        var puzzles = new Puzzles(seed);
+        using var puzzles = new Puzzles(seed);
         using var _ = puzzles.Run;
         var (panel, puzzle, pieces) = puzzles.Turning();
         for (var showing = 0; showing < 5; showing++)
@@ -107,7 +109,7 @@ public class JigsawTests
     [Fact]
     public void Four_taps_bring_a_piece_round_to_where_it_was()
     {
-        var puzzles = new Puzzles();
+        using var puzzles = new Puzzles();
         using var _ = puzzles.Run;
         var (_, puzzle, pieces) = puzzles.Turning();
         var start = Angle(pieces[0]);
@@ -125,7 +127,7 @@ public class JigsawTests
     [Fact]
     public void The_solving_tap_plays_both_sounds_taps_in_the_pause_are_ignored_and_then_the_panel_closes()
     {
-        var puzzles = new Puzzles();
+        using var puzzles = new Puzzles();
         using var _ = puzzles.Run;
         var (panel, puzzle, pieces) = puzzles.Turning();
         var solved = 0;
@@ -156,7 +158,7 @@ public class JigsawTests
     [Fact]
     public void A_piece_let_go_off_its_slot_goes_back_with_the_wrong_sound_and_one_taken_in_makes_none()
     {
-        var puzzles = new Puzzles();
+        using var puzzles = new Puzzles();
         using var _ = puzzles.Run;
         var (_, slots, parts) = puzzles.Placing();
         var start = parts[0].GetComponent<RectTransform>()!.anchoredPosition;
@@ -182,7 +184,7 @@ public class JigsawTests
     [Fact]
     public void The_third_piece_taken_in_solves_and_the_next_showing_starts_fresh()
     {
-        var puzzles = new Puzzles();
+        using var puzzles = new Puzzles();
         using var _ = puzzles.Run;
         var (panel, slots, parts) = puzzles.Placing();
         var starts = parts.Select(p => p.GetComponent<RectTransform>()!.anchoredPosition).ToArray();
@@ -212,7 +214,7 @@ public class JigsawTests
     [Fact]
     public void Pieces_taken_in_before_a_panel_was_left_count_towards_the_next_showing()
     {
-        var puzzles = new Puzzles();
+        using var puzzles = new Puzzles();
         using var _ = puzzles.Run;
         var (panel, slots, parts) = puzzles.Placing();
         puzzles.Hold(parts[0], slots[0].Node);
@@ -230,7 +232,7 @@ public class JigsawTests
     [Fact]
     public void Dragging_floats_the_piece_a_tenth_of_the_screen_above_the_finger()
     {
-        var puzzles = new Puzzles();
+        using var puzzles = new Puzzles();
         using var _ = puzzles.Run;
         var (_, _, parts) = puzzles.Placing();
         puzzles.Run.Rt.Input.InjectTouchDown(0, new Vector2(400f, 300f));

@@ -99,6 +99,33 @@ public class ObstacleTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_course_left_while_its_puzzle_is_open_again_and_again_still_releases_the_runner_when_played_on(int leaves)
+    {
+        using var run = new RunnerRun();
+        for (var i = 0; i < leaves; i++)
+        {
+            var left = new Course(run, 5f);
+            Assert.NotNull(left.UntilPuzzle());
+            run.Next("Elsewhere");
+            run.Next("Fixture");
+        }
+        // Only the gates still standing listen for a solve.
+        var puzzles = run.Rt.State<PuzzleState>();
+        Assert.Equal(0, puzzles.turningEnd!.Count + puzzles.placingEnd!.Count);
+        var course = new Course(run, 5f, 15f);
+        for (var gate = 0; gate < 2; gate++)
+        {
+            Assert.NotNull(course.UntilPuzzle());
+            course.Solve();
+            run.Seconds(1f);
+            Assert.True(course.Runner.Enabled, $"frozen at gate {gate + 1} after {leaves} leaves");
+        }
+    }
+
     [Fact]
     public void A_caught_runner_hops_onto_the_gate_and_after_the_puzzle_hops_four_and_a_half_units_on()
     {

@@ -82,4 +82,18 @@ public class VehicleTests
         car.Node.SetActive(true);
         Assert.Equal(speed, car.currentVelocity);
     }
+
+    [Fact]
+    public void Space_jumps_the_vehicle_once_per_press()
+    {
+        var (run, _, body, _) = Vehicle();
+        using var _run = run;
+        run.Frames(1);
+        var vy = body.velocity.Y;
+        run.Rt.Input.InjectKey(Key.Space, true);
+        run.Frames(3);
+        run.Rt.Input.InjectKey(Key.Space, false);
+        run.Frames(1);
+        Assert.Equal(vy + 400f * Time.FixedStep / body.mass, body.velocity.Y, 1);
+    }
 }

@@ -7,7 +7,7 @@ public sealed class WavRecorderTests
 {
     [Theory]
     [InlineData(WavSampleFormat.Pcm16, 1, 16)]
-    [InlineData(WavSampleFormat.Float32, 3, 32)]
+    [InlineData(WavSampleFormat.IeeeFloat, 3, 32)]
     public void Writes_a_valid_header_and_the_samples(WavSampleFormat format, int formatTag, int bits)
     {
         var path = Path.Combine(Path.GetTempPath(), $"rec-{Guid.NewGuid():N}.wav");

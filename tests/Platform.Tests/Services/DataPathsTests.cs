@@ -40,11 +40,11 @@ public sealed class DataPathsTests
     }
 
     [Fact]
-    public void Windows_uses_the_roaming_application_data_folder()
+    public void Windows_uses_the_local_application_data_folder_and_never_the_roaming_one()
     {
-        var paths = new DataPaths(null, OsFamily.Windows, v => v == "APPDATA" ? "/roaming" : null, Home);
-        Assert.Equal(Path.Combine("/roaming", "Little Worlds"), paths.Data);
-        Assert.StartsWith(paths.Data, paths.Logs, StringComparison.Ordinal);
+        var paths = new DataPaths(null, OsFamily.Windows, v => v switch { "LOCALAPPDATA" => "/local", "APPDATA" => "/roaming", _ => null }, Home);
+        Assert.Equal(Path.Combine("/local", "Little Worlds"), paths.Data);
+        Assert.All(new[] { paths.Logs, paths.Cache, paths.SettingsFile }, p => Assert.StartsWith(paths.Data, p, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -144,7 +144,7 @@ public sealed class SettingsDurabilityTests
     }
 
     /// <summary>Lines ended by a newline; a line cut by the kill could read as a smaller, unwritten number.</summary>
-    private static IEnumerable<string> CompleteLines(string output)
+    private static string[] CompleteLines(string output)
     {
         var end = output.LastIndexOf('\n');
         return end < 0 ? [] : output[..end].Split('\n');

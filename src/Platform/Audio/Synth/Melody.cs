@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>
@@ -114,6 +112,4 @@ public sealed class Melody
         master.Finish(samples);
         return samples;
     }
-
-    public AudioClip ToClip(string name) => new(name, Render(), 1);
 }

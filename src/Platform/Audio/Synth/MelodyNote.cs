@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace LittleWorlds.Platform;
 
 /// <summary>A note or chord at a beat, lasting some beats, at a loudness; a frequency of 0 plays the instrument's own pitch.</summary>

@@ -69,6 +69,4 @@ public sealed class SynthRecipe
         master.Finish(samples);
         return samples;
     }
-
-    public AudioClip ToClip(string name) => new(name, Render(), 1);
 }

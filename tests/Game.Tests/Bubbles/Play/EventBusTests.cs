@@ -3,10 +3,12 @@ using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Bubbles.Play;
 
-public sealed class EventBusTests
+public sealed class EventBusTests : IDisposable
 {
     // The listener table belongs to the runtime it is used with.
     private readonly Runtime runtime = new Runtime();
+
+    public void Dispose() => runtime.Dispose();
 
     private readonly record struct Other(int Value);
 

@@ -23,7 +23,7 @@ public sealed class AnalyticsConsentTests : IDisposable
         {
             await client.FlushAsync();
             await server.Reaches(3);
-            var before = server.Events.Count;
+            var before = server.Events.Length;
 
             // The server stalls: the next batch waits in the stored queue while it is being sent.
             server.Stall = true;
@@ -45,7 +45,7 @@ public sealed class AnalyticsConsentTests : IDisposable
             Assert.Equal(0, client.QueuedCount);
             await client.ShutdownAsync();
             Assert.Equal(arrived, server.Arrivals);
-            Assert.Equal(before, server.Events.Count);
+            Assert.Equal(before, server.Events.Length);
             Assert.Equal(0, rt.Settings.GetInt(GrownupsKeys.Analytics, 1));
         }
         using var queue = SqliteEventStore.Open(Path.Combine(folder, "analytics.db"), 100);
@@ -112,7 +112,7 @@ public sealed class AnalyticsConsentTests : IDisposable
 
         public void Release() => released.TrySetResult();
 
-        public IReadOnlyList<JsonElement> Events
+        public JsonElement[] Events
         {
             get { lock (gate) return events.ToArray(); }
         }
