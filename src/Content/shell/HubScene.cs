@@ -55,6 +55,7 @@ public static class HubScene
             fonsVariant = fons,
             effectVariant = effects,
         });
+        content.Add(new HubWorlds { worlds = [.. WorldThemes.All.Select(w => w.Name)] });
         var manual = content.Add(new ManualScrolling());
         var safe = SafeArea(canvas, manual);
 
@@ -222,10 +223,12 @@ public static class HubScene
             new Vector2(176, 186), new Vector2(130, PanelY), new Vector2(0f, 0.5f));
         left.onClick.Bind(manual, m => m.LeftScroll());
         left.Node.Add(new PressSquash());
+        left.Node.Add(new ClearOfPanel { panelHalfWidth = PanelSize * 1.3f / 2f + 16f, lowY = PanelY - PanelSize * 1.3f / 2f - 66f, lowScale = 0.66f });
         var right = ScreenKit.PictureButton(safe, "ArrowRight", ScreenKit.Picture("hub/ArrowRight.svg", 176, 186),
             new Vector2(176, 186), new Vector2(-130, PanelY), new Vector2(1f, 0.5f));
         right.onClick.Bind(manual, m => m.RightScroll());
         right.Node.Add(new PressSquash());
+        right.Node.Add(new ClearOfPanel { panelHalfWidth = PanelSize * 1.3f / 2f + 16f, lowY = PanelY - PanelSize * 1.3f / 2f - 66f, lowScale = 0.66f });
 
         var version = ScreenKit.Element(safe, "Version", new Vector2(420, 40), new Vector2(-16, 10), new Vector2(1f, 0f));
         version.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 0f);
