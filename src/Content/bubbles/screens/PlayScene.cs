@@ -27,11 +27,13 @@ public static class PlayScene
         scene.Add(BubbleMainScene.MusicTemplate());
         ScreenSounds.AddVoice(scene);
 
-        // Behind the field, on the canvas the field is drawn on: first the scene's background, then the level's.
-        var mainBG = ScreenKit.Backdrop(gameCanvas, "MainBG").Add(new Image { raycastTarget = false });
-        mainBG.Node.SetAsFirstSibling();
-        var bgImage = ScreenKit.Backdrop(gameCanvas, "BG").Add(new Image { raycastTarget = false });
-        bgImage.Node.SetSiblingIndex(1);
+        // Behind the field, on the canvas the field is drawn on: first the scene's background, then the level's;
+        // together they cover the window and never move.
+        var backdrop = ScreenKit.Backdrop(gameCanvas, "Backdrop");
+        backdrop.SetAsFirstSibling();
+        backdrop.Add(new StaticLayer { opaque = true });
+        var mainBG = ScreenKit.Backdrop(backdrop, "MainBG").Add(new Image { raycastTarget = false });
+        var bgImage = ScreenKit.Backdrop(backdrop, "BG").Add(new Image { raycastTarget = false });
 
         var canvasNode = ScreenKit.Canvas(scene, "Canvas", sortingOrder: 1);
         var canvas = canvasNode.GetComponent<Canvas>()!;
