@@ -27,16 +27,16 @@ public static class GrownupsContent
         }, forDevelopers: true);
         var keeper = runtime.Scenes.Persistent.CreateNode("PlayTime");
         keeper.Add(new AudioSource { playOnAwake = false });
-        keeper.Add(new PlayTimeKeeper { windDownTemplate = WindDownOverlay.Template(), lullaby = Lullaby.Clip(runtime) });
+        keeper.Add(new PlayTimeKeeper { windDownTemplate = WindDownOverlay.Template(), makeLullaby = () => Lullaby.Clip(runtime) });
 
         // The leave question draws above every scene, fade and corner.
         var guard = runtime.Scenes.Persistent.CreateNode("ChildLock");
         var gate = guard.Add(new ParentalGate
         {
             sortingOrder = LeaveGateSortingOrder,
-            panelSprite = HubArt.Picture("ui/Panel.svg", 1240, 800),
-            keySprite = HubArt.Picture("ui/buttons/RoundBlue.svg", 160, 167),
-            closeSprite = HubArt.Picture("ui/ButtonCross.svg", 150, 157),
+            panelSprite = ScreenKit.Picture("ui/Panel.svg", 1240, 800),
+            keySprite = ScreenKit.Picture("ui/buttons/RoundBlue.svg", 160, 167),
+            closeSprite = ScreenKit.Picture("ui/ButtonCross.svg", 150, 157),
             panelColor = Color.White,
             keyColor = Color.White,
         });
