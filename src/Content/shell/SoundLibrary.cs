@@ -219,6 +219,12 @@ public static class SoundLibrary
             sine f=D5>A4 slide=exp a=0.002 d=0.12 s=0 r=0.06 vib=18,0.2
             sine f=D4 a=0.002 d=0.06 s=0 r=0.03 gain=0.4
             """,
+        // A tap on a screen's background: a faint two-note twinkle, well under a button's tap.
+        ["TapTwinkle"] = """
+            length=0.3 normalize=-14
+            sine f=E6 a=0.003 d=0.14 s=0 r=0.08
+            sine f=B6 start=0.06 a=0.003 d=0.14 s=0 r=0.08 gain=0.6
+            """,
         // A key pressed where no game listens: a soft, low chime, well under a tap.
         ["KeySoft"] = """
             length=0.2 normalize=-18
