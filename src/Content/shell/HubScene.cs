@@ -82,6 +82,8 @@ public static class HubScene
     private static Image[] Backgrounds(Node canvas)
     {
         var layer = ScreenKit.Stretched(canvas, "Backgrounds");
+        // The backgrounds cover the window and move only when the carousel cross-fades them.
+        layer.Add(new StaticLayer { opaque = true });
         var images = new Image[Panels.Length];
         for (var i = 0; i < Panels.Length; i++)
         {
@@ -114,6 +116,8 @@ public static class HubScene
     private static (ScrollView Scroll, Node Content) Carousel(Node canvas)
     {
         var view = ScreenKit.Stretched(canvas, "Carousel");
+        // The strip stands still between drags and snaps: its panels are then drawn as one composed picture.
+        view.Add(new StaticLayer());
         // An invisible surface so that a drag anywhere on the screen moves the strip.
         view.Add(new Image { color = Color.Clear, raycastTarget = true });
         var content = ScreenKit.Element(view, "Content", new Vector2(SnapScrolling.PanelPitch * Panels.Length, 800), Vector2.Zero);
@@ -133,6 +137,8 @@ public static class HubScene
                 new Vector2((i - 1) * SnapScrolling.PanelPitch, PanelY));
             panel.Add(new Image { sprite = ScreenKit.Picture($"hub/{Panels[i]}.svg", 760, 760), preserveAspect = true });
             // Side panels stay opaque, a little darker: they are there to be dragged to, not tapped.
+            // The centred panel answers a press with the tap every button makes.
+            panel.Add(SceneAudio.TapSound());
             panel.Add(new Button { disabledColor = new Color(0.82f, 0.82f, 0.86f, 1f) });
             panel.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }
