@@ -89,9 +89,10 @@ public static class SortingBot
     private static Node? Canvas(Scene scene) => scene.Find(SortingPart.CanvasName);
 
     /// <summary>
-    /// An open zone of another kind and a corner to drag through on the way (straight, or across then up, or up
-    /// then across), chosen to keep the item furthest from the open zones of its own kind: the drop lands on
-    /// the wrong zone, not on a right one passed on the way. Null when no zone of another kind is open.
+    /// An open zone of another kind, on a target with no free spot of the item's kind, and a corner to drag
+    /// through on the way (straight, or across then up, or up then across), chosen to keep the item furthest
+    /// from the open zones of its own kind: the drop lands on the wrong zone, not on a right one passed on the
+    /// way. Null when there is no such zone.
     /// </summary>
     private static (SortingDetect Zone, Vector2 Via)? WrongDrop(SortingPart item, List<SortingDetect> zones, Vector2 lift)
     {
@@ -101,7 +102,10 @@ public static class SortingBot
             own.Count == 0 ? float.MaxValue : own.Min(o => float.Min(Distance(o, from, via), Distance(o, via, to)));
         (SortingDetect, Vector2)? best = null;
         var bestClearance = float.MinValue;
-        foreach (var zone in zones.Where(z => z.type != item.type && Open(z)))
+        // A target with a free spot of the item's kind hands it there wherever it is let go over it.
+        bool TakesItsKind(SortingDetect zone) =>
+            zone.Node.GetComponentInParent<SortingContainer>() is { } target && target.spots.Any(s => s.type == item.type && s.Open);
+        foreach (var zone in zones.Where(z => z.type != item.type && Open(z) && !TakesItsKind(z)))
         {
             var to = Screen(zone.Node) - lift;
             foreach (var via in new[] { (from + to) / 2f, new Vector2(to.X, from.Y), new Vector2(from.X, to.Y) })
@@ -127,8 +131,8 @@ public static class SortingBot
     private static List<SortingPart> Waiting(Node group) =>
         [.. group.Children.Select(c => c.GetComponent<SortingPart>()).OfType<SortingPart>().Where(p => !p.accepted)];
 
-    // The bot waits out each glide, so an open zone is one whose collider is still on.
-    private static bool Open(SortingDetect zone) => zone.Node.GetComponents<Collider2D>().Any(c => c.Enabled);
+    // The bot waits out each glide, so an open zone is one that took nothing and whose collider is still on.
+    private static bool Open(SortingDetect zone) => zone.Open && zone.Node.GetComponents<Collider2D>().Any(c => c.Enabled);
 
     private static Vector2 Screen(Node node) => HeadlessRun.Flat(node.Transform.Position);
 
