@@ -170,6 +170,7 @@ public sealed class CubeBot
         run.Finger.Down(from);
         for (var i = 1; i <= 6; i++) run.Finger.Move(from + step * i);
         run.Finger.Up();
+        if (!patient) return;
         turns++;
         WaitUntil(() => !Rotate.block, 2f);
         Wait(0.05f);
