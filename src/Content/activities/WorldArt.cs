@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Activities;
 
@@ -38,11 +39,18 @@ public static class WorldArt
         return node.Add(new Camera { orthographic = true, orthographicSize = 5f, clearColor = clear });
     }
 
-    /// <summary>The world's scenery behind everything, big enough to fill a 21:9 window.</summary>
+    /// <summary>The scenery's size at a scale of 1: enough to fill a 21:9 window.</summary>
+    public static readonly Vector2 ScenerySize = new(24f, 13.5f);
+
+    /// <summary>
+    /// The world's scenery behind everything, filling the window at every shape and shrunk in narrow windows
+    /// so that the things at its sides (a house, a tree) stay in view at 4:3.
+    /// </summary>
     public static Node Scenery(Scene scene, string world)
     {
         var node = scene.CreateNode("Scenery");
-        node.Add(new SpriteRenderer { sprite = Sprite($"worlds/{world}.svg", new Vector2(24f, 13.5f)), sortingOrder = -100 });
+        node.Add(new SpriteRenderer { sprite = Sprite($"worlds/{world}.svg", ScenerySize), sortingOrder = -100 });
+        node.Add(new CoverView { nativeSize = ScenerySize });
         return node;
     }
 
