@@ -100,4 +100,66 @@ public sealed class CubeContentTests
         run.Rt.Advance(7f);
         Assert.Null(run.Rt.Scenes.Active!.Find("Camera/DemoFinger"));
     }
+
+    // A set-up cube scene past its opening and shuffle, without the first-visit demonstration.
+    private static (HubRun Run, Camera Camera, Node Cube, List<ObjForMove> Pieces) Played()
+    {
+        var run = Run();
+        run.Rt.Settings.SetInt(CubeScene.TutorialKey, 1);
+        run.Rt.Scenes.LoadNow("Cube1");
+        run.Rt.Advance(8f);
+        var pieces = run.Find("Camera/Pieces/Group1").Children.Select(c => c.GetComponent<ObjForMove>()).OfType<ObjForMove>().ToList();
+        return (run, Camera.Main(run.Rt)!, run.Find("Cube"), pieces);
+    }
+
+    private static Vector2 Screen(Camera camera, Vector3 world) => Flat(CubeView.OnScreen(camera, world));
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
+    public void The_idle_hint_starts_at_a_waiting_piece_whose_slot_shows_never_where_a_used_piece_stood()
+    {
+        var (run, camera, cube, pieces) = Played();
+        using var _ = run;
+        var gone = pieces[0];
+        var goneAt = Screen(camera, gone.Transform.Position);
+        gone.Node.Destroy();
+        pieces.RemoveAt(0);
+        run.Rt.Advance(11f);
+
+        var finger = run.Find("Canvas/Finger");
+        Assert.True(finger.ActiveSelf);
+        var hint = finger.GetComponent<CubeHint>()!;
+        Assert.True(Vector2.Distance(goneAt, Flat(hint.From)) > 50f);
+        var visible = pieces.Where(p => !CubeView.Hidden(p, cube, camera)).ToList();
+        Assert.Equal(visible.Count == 0, hint.Swipe);
+        if (!hint.Swipe) Assert.Contains(visible, p => Vector2.Distance(Screen(camera, p.Transform.Position), Flat(hint.From)) < 1f);
+        // The hand rests on the start of its path, then slides to the slot or across the cube.
+        var hand = finger.Find("Hand")!;
+        run.Rt.Advance(CubeHint.Cycle - 0.05f - (float)(run.Rt.Time.Now % CubeHint.Cycle));
+        Assert.True(Vector2.Distance(Flat(hint.To), Flat(hand.Transform.Position)) < Vector2.Distance(Flat(hint.From), Flat(hand.Transform.Position)));
+    }
+
+    [Fact]
+    public void Holding_a_piece_of_a_face_turned_away_shows_the_swipe_hint_until_a_moment_after_it_is_let_go()
+    {
+        var (run, camera, cube, pieces) = Played();
+        using var _ = run;
+        var swipe = run.Find("Canvas/SwipeHint").GetComponent<SwipeHint>()!;
+        foreach (var piece in pieces)
+        {
+            var hidden = CubeView.Hidden(piece, cube, camera);
+            var at = Screen(camera, piece.Transform.Position);
+            run.FingerOf(0).Down(at);
+            run.Rt.Advance(0.3f);
+            Assert.Same(piece, run.Rt.State<CubeState>().held);
+            Assert.Equal(hidden, swipe.Showing);
+            run.FingerOf(0).Up(at);
+            run.Rt.Advance(SwipeHint.Linger - 0.3f);
+            Assert.Equal(hidden, swipe.Showing);
+            run.Rt.Advance(0.5f);
+            Assert.False(swipe.Showing);
+        }
+        Assert.Contains(pieces, p => CubeView.Hidden(p, cube, camera));
+    }
 }
