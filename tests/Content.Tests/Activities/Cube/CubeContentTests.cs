@@ -11,9 +11,9 @@ namespace LittleWorlds.Content.Tests.Activities.Cube;
 
 public sealed class CubeContentTests
 {
-    private static HubRun Run()
+    private static HubRun Run(int width = HubRun.Width, int height = HubRun.Height)
     {
-        var run = new HubRun();
+        var run = new HubRun(width: width, height: height);
         SoundLibrary.Register(run.Rt);
         CubeScenes.Register(run.Rt);
         return run;
@@ -161,5 +161,36 @@ public sealed class CubeContentTests
             Assert.False(swipe.Showing);
         }
         Assert.Contains(pieces, p => CubeView.Hidden(p, cube, camera));
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_cube_at_its_show_position_keeps_clear_of_the_friends_and_the_corner_buttons(int width, int height)
+    {
+        using var run = Run(width, height);
+        run.Rt.Settings.SetInt(CubeScene.TutorialKey, 1);
+        run.Rt.Scenes.LoadNow("Cube1");
+        // Shown from about 1.3 s to 4.8 s.
+        run.Rt.Advance(3f);
+        var cube = run.Find("Cube");
+        Assert.Equal(CubeModel.ShowOffset, cube.Transform.LocalPosition);
+        var camera = Camera.Main(run.Rt)!;
+        var seen = new List<Vector2>();
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(i % 2 - 0.5f, i / 2 % 2 - 0.5f, i / 4 - 0.5f);
+            seen.Add(Screen(camera, Vector3.Transform(corner, cube.Transform.LocalToWorld)));
+        }
+        var (min, max) = (seen.Aggregate(Vector2.Min), seen.Aggregate(Vector2.Max));
+        var others = run.Find("Canvas/Animals").Children.Concat(run.Find("Canvas/SafeArea").SelfAndDescendants().Where(n => n.GetComponent<Button>() is not null));
+        var corners = new Vector3[4];
+        foreach (var other in others)
+        {
+            other.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            Assert.False(corners[0].X < max.X && min.X < corners[2].X && corners[0].Y < max.Y && min.Y < corners[2].Y,
+                $"the cube {min} .. {max} meets {other.Name} {corners[0]} .. {corners[2]}");
+        }
     }
 }
