@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using static LittleWorlds.Desktop.X11Library;
 
 namespace LittleWorlds.EndToEnd;
@@ -16,7 +15,8 @@ internal static class WindowManagerClose
         if (display == IntPtr.Zero) throw new InvalidOperationException("no X display (DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ")");
         try
         {
-            var window = Find(display, XDefaultRootWindow(display), XInternAtom(display, "_NET_WM_PID", false), pid);
+            var pidAtom = XInternAtom(display, "_NET_WM_PID", false);
+            var window = FindWindow(display, XDefaultRootWindow(display), w => FirstLong(display, w, pidAtom) == pid);
             if (window == IntPtr.Zero) return false;
             // XClientMessageEvent on a 64-bit system: type, serial, send_event, display, window, message_type, format, data.l[5].
             var ev = new byte[192];
@@ -34,25 +34,6 @@ internal static class WindowManagerClose
         finally
         {
             _ = XCloseDisplay(display);
-        }
-    }
-
-    private static IntPtr Find(IntPtr display, IntPtr window, IntPtr pidAtom, int pid)
-    {
-        if (FirstLong(display, window, pidAtom) == pid) return window;
-        if (XQueryTree(display, window, out _, out _, out var children, out var count) == 0 || children == IntPtr.Zero) return IntPtr.Zero;
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var found = Find(display, Marshal.ReadIntPtr(children, i * IntPtr.Size), pidAtom, pid);
-                if (found != IntPtr.Zero) return found;
-            }
-            return IntPtr.Zero;
-        }
-        finally
-        {
-            _ = XFree(children);
         }
     }
 }
