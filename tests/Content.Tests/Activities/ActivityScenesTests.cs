@@ -96,12 +96,9 @@ public class ActivityScenesTests
         var camera = Camera.Main(run.Rt)!;
         var mats = run.Rt.Scenes.FindAll<SpriteRenderer>().Where(r => r.Node.Name == "Mat").ToList();
         Assert.Equal(3, mats.Count);
-        var corners = new Vector3[4];
         foreach (var mat in mats)
         {
-            mat.GetWorldCorners(corners);
-            var min = camera.WorldToScreenPoint(corners[0]);
-            var max = camera.WorldToScreenPoint(corners[2]);
+            var (min, max) = ScreenRect(mat, camera);
             var margin = height * 0.03f;
             Assert.True(min.X >= margin && max.X <= width - margin && min.Y >= margin && max.Y <= height - margin,
                 $"{mat.Node.Parent!.Name} spans {min.X:0}..{max.X:0} x {min.Y:0}..{max.Y:0}");
