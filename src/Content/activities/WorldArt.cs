@@ -30,13 +30,21 @@ public static class WorldArt
             new Sprite(Texture.FromSvg(svg(), key.W, key.H, key.Name), pixelsPerUnit: PixelsPerUnit));
     }
 
-    /// <summary>An orthographic main camera ten units tall, looking at the origin.</summary>
-    public static Camera MainCamera(Scene scene, Color clear)
+    /// <summary>Canvas units from a side of the screen that its corner buttons take, with a little air.</summary>
+    public static readonly float CornerClear = ScreenKit.BackPosition.X + ScreenKit.BackSize.X * 0.5f + 22f;
+
+    /// <summary>
+    /// An orthographic main camera ten units tall, looking at the origin; with <paramref name="playWidth"/>
+    /// it shows more on narrow screens so that many world units across stay clear of the corner buttons.
+    /// </summary>
+    public static Camera MainCamera(Scene scene, Color clear, float playWidth = 0f)
     {
         var node = scene.CreateNode("Main Camera");
         node.Tag = "MainCamera";
         node.Transform.Position = new Vector3(0f, 0f, -10f);
-        return node.Add(new Camera { orthographic = true, orthographicSize = 5f, clearColor = clear });
+        var camera = node.Add(new Camera { orthographic = true, orthographicSize = 5f, clearColor = clear });
+        if (playWidth > 0f) node.Add(new FitWorldWidth { width = playWidth, sideMargin = CornerClear });
+        return camera;
     }
 
     /// <summary>The scenery's size at a scale of 1: enough to fill a 21:9 window.</summary>
