@@ -8,10 +8,12 @@ using LittleWorlds.Runner;
 namespace LittleWorlds.Bench;
 
 /// <summary>
-/// "frames" on the bench command line: the bytes a steady frame allocates on the game thread in the runner
+/// "frames" on the bench command line: the bytes a frame allocates on the game thread in the runner
 /// (running, the draw list built) and in the picture cube (left alone, and with a piece dragged and the cube
-/// swiped every second), counted exactly with the thread's allocation counter. A drag copies its piece (the
-/// clone), so the second cube row counts those copies too.
+/// swiped every second), counted exactly with the thread's allocation counter. Each row splits what the
+/// physics engine allocated by itself inside its steps from ours, and says in how many frames ours was not
+/// zero: those are the frames of one-off events (the runner picking up a booster or handing over to the next
+/// runner, a drag copying its piece in the cube), while every other frame allocates nothing of ours.
 /// </summary>
 public static class FrameAllocations
 {
@@ -30,10 +32,27 @@ public static class FrameAllocations
     {
         using var _ = rt;
         for (var f = 0; f < warm; f++) Step(rt, input, f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < frames; f++) Step(rt, input, f);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{label,-46} {bytes / (double)frames,8:F1} B per frame ({bytes} B over {frames} frames)");
+        long total = 0, engine = 0, busiest = 0;
+        var busy = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var engineBefore = rt.Physics.EngineAllocatedBytes;
+            Step(rt, input, f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var inEngine = rt.Physics.EngineAllocatedBytes - engineBefore;
+            total += bytes;
+            engine += inEngine;
+            var ours = bytes - inEngine;
+            if (ours <= 0) continue;
+            busy++;
+            busiest = long.Max(busiest, ours);
+        }
+        var own = total - engine;
+        output.WriteLine(
+            $"{label,-46} {total / (double)frames,8:F1} B per frame ({total} B over {frames} frames); " +
+            $"the physics engine's own {engine / (double)frames:F1} B, ours {own / (double)frames:F1} B " +
+            $"({own} B, in {busy} of the {frames} frames, at most {busiest} B in one)");
     }
 
     private static void Step(Runtime rt, Action<int>? input, int frame)

@@ -217,6 +217,8 @@ public sealed class Runtime : IDisposable
     internal void Register(Component c)
     {
         var table = HandlerTable.For(c.GetType());
+        // Its contact handlers too, so the first contact a type meets in play costs no reflection.
+        ContactHandlers.For(c.GetType());
         for (var k = 0; k < 3; k++)
         {
             if (!table[k] || c.Slots[k] >= 0) continue;

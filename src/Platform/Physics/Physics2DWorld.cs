@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -39,8 +40,8 @@ public sealed partial class Physics2DWorld
         events = new PhysicsEvents(runtime);
         triggers = new TriggerTracker(this, events);
         world.ContactManager.ContactFilter = ContactFilter;
-        world.ContactManager.BeginContact = events.BeginContact;
-        world.ContactManager.EndContact = events.EndContact;
+        world.ContactManager.BeginContact = BeginContact;
+        world.ContactManager.EndContact = EndContact;
         broadPhase = world.ContactManager.BroadPhase;
         proxyHit = ProxyHit;
         queryCircle = QueryCircle;
@@ -62,6 +63,15 @@ public sealed partial class Physics2DWorld
 
     /// <summary>Number of physics steps run so far.</summary>
     public int StepCount { get; private set; }
+
+    /// <summary>
+    /// Bytes the engine allocated by itself inside its steps on this thread (without the platform's contact
+    /// callbacks), so that allocation measurements can tell the engine's share from the platform's.
+    /// </summary>
+    public long EngineAllocatedBytes { get; private set; }
+
+    // Bytes allocated inside the platform's contact callbacks during the current engine step.
+    private long callbackBytes;
 
     internal World Engine => world;
 
@@ -520,13 +530,31 @@ public sealed partial class Physics2DWorld
         if (dt <= 0f) return;
         Flush();
         SyncIn(dt);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        callbackBytes = 0;
         world.Step(dt);
+        EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before - callbackBytes;
         SyncOut();
         Flush();
         events.CollectStays();
         triggers.Scan(colliders, StepCount);
         StepCount++;
         events.Deliver();
+    }
+
+    private bool BeginContact(Contact contact)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var keep = events.BeginContact(contact);
+        callbackBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return keep;
+    }
+
+    private void EndContact(Contact contact)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        events.EndContact(contact);
+        callbackBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
 }
