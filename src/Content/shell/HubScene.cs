@@ -19,7 +19,6 @@ public static class HubScene
 {
     public const string Name = "Hub";
 
-    /// <summary>The app's page in the store, opened by the rate panel and the rate banner.</summary>
     /// <summary>The build settings' link to the app's page for rating it ("Links": { "Rate": … } in appsettings.json).</summary>
     public const string RateLink = "Rate";
 
@@ -38,7 +37,9 @@ public static class HubScene
         var canvas = HubArt.Canvas(scene);
         var fons = Backgrounds(canvas);
         var effects = Effects(canvas);
-        var (scroll, content) = Carousel(canvas);
+        // Without a rating address there is nothing to rate: no rate panel, no banner (the builds' links decide).
+        var rateUrl = scene.Runtime.Device.Link(RateLink);
+        var (scroll, content) = Carousel(canvas, withRate: rateUrl.Length > 0);
         var caption = Caption(canvas);
 
         var snap = content.Add(new SnapScrolling
@@ -63,7 +64,7 @@ public static class HubScene
         scene.CreateNode("PlayBreak").Add(new PlayBreak());
         var screen = scene.CreateNode("HubScreen");
         var banner = RateBanner(canvas);
-        var menu = screen.Add(new MainMenu { rateBanner = banner, gate = gate });
+        var menu = screen.Add(new MainMenu { rateBanner = banner, gate = gate, rateUrl = rateUrl });
         var menuScroll = screen.Add(new MenuScroll());
         menuScroll.scroll.Bind(snap, s => s.Scrolling(true));
         menuScroll.scrollStop.Bind(snap, s => s.Scrolling(false));
@@ -111,7 +112,7 @@ public static class HubScene
         return effects;
     }
 
-    private static (ScrollView Scroll, Node Content) Carousel(Node canvas)
+    private static (ScrollView Scroll, Node Content) Carousel(Node canvas, bool withRate)
     {
         var view = HubArt.Stretched(canvas, "Carousel");
         // An invisible surface so that a drag anywhere on the screen moves the strip.
@@ -127,7 +128,7 @@ public static class HubScene
             inertia = false,
             clip = false,
         });
-        for (var i = 0; i < Panels.Length; i++)
+        for (var i = withRate ? 0 : 1; i < Panels.Length; i++)
         {
             var panel = HubArt.Element(content, Panels[i], new Vector2(PanelSize, PanelSize),
                 new Vector2((i - 1) * SnapScrolling.PanelPitch, PanelY));

@@ -38,6 +38,8 @@ public static class LevelMapScene
         ScreenTransitions.Bind(back, BubbleScreenScenes.Main);
         var store = ScreenArt.Button(safe, "Store", "ui/ButtonStar.svg", new(176, 184), new(-130, -130), anchor: new(1, 1));
         store.onClick.Bind(screen, s => s.OnGoToShopPressed());
+        // Without the store's address in the build the star would only lead to "not set up".
+        store.Node.SetActive(screen.storeUrl.Length > 0);
 
         // In front of everything while the tour runs: it takes every tap.
         var block = ScreenArt.Stretched(canvasNode, "BlockUI");
