@@ -246,8 +246,6 @@ internal static class GameLauncher
             return new CheckedRun(null, null, scene, 3, "Little Worlds: " + why);
         }
         clock.Mark("font");
-        var font = faces.Choice;
-        log.Info($"Font: {font.Regular}{(font.Bold is null ? "" : " (bold: " + font.Bold + ")")}");
 
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -272,8 +270,11 @@ internal static class GameLauncher
             var known = string.Join(", ", runtime.Scenes.Names.Order());
             runtime.Dispose();
             faces.Dispose();
-            return new CheckedRun(null, null, scene, 2, $"--scene: no scene named '{scene}'; known: {known}");
+            return new CheckedRun(null, null, scene, 2, $"--scene: no scene named '{OutsideText.Shown(scene)}'; known: {known}");
         }
+        // Said once the run is sure to start: a refused run ends with its reason alone.
+        var font = faces.Choice;
+        log.Info($"Font: {OutsideText.Shown(font.Regular)}{(font.Bold is null ? "" : " (bold: " + OutsideText.Shown(font.Bold) + ")")}");
         return new CheckedRun(runtime, faces, scene, 0, null);
     }
 

@@ -106,7 +106,8 @@ public sealed class CommandLineTests
                      (new[] { "--data-dir", file }, "is a file"),
                      (new[] { "--data-dir", Path.Combine(file, "sub") }, "is a file"),
                      (new[] { "settings", "list", "--data-dir", file }, "is a file"),
-                     (new[] { "--record-audio", folder.File("missing/mix.wav") }, "folder does not exist"),
+                     (new[] { "--record-audio", folder.File("missing/mix.wav") }, "folder that does not exist"),
+                     (new[] { "--record-audio", folder.Path }, "is a folder"),
                  })
         {
             var (code, _, error) = Run(Line(), args);
