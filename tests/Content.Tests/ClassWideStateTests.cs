@@ -35,13 +35,13 @@ public sealed class ClassWideStateTests
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 
-    /// <summary>Nodes, components, sprites, clips and collections of them belong to one runtime.</summary>
+    /// <summary>Nodes, components, sprites, textures, clips and collections of them belong to one runtime.</summary>
     private static bool HoldsRuntimeObjects(Type type)
     {
         if (type.IsArray) return HoldsRuntimeObjects(type.GetElementType()!);
         if (type.IsGenericType && type.GetGenericArguments().Any(HoldsRuntimeObjects)) return true;
         return typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
-            || typeof(Sprite).IsAssignableFrom(type) || typeof(AudioClip).IsAssignableFrom(type)
+            || typeof(Sprite).IsAssignableFrom(type) || typeof(Texture).IsAssignableFrom(type) || typeof(AudioClip).IsAssignableFrom(type)
             || typeof(Random).IsAssignableFrom(type) || type.Name.EndsWith("Cache", StringComparison.Ordinal)
             || (type.IsInterface && GameAssemblies.Contains(type.Assembly));
     }

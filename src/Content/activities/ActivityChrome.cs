@@ -1,8 +1,6 @@
 using System.Numerics;
-using Corvale;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
-using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Activities;
 
@@ -11,45 +9,29 @@ public static class ActivityChrome
 {
     public const string MusicName = "ActivityMusic";
 
-    public static Color Fade(string world) => WorldThemes.Find(world)?.Fade ?? HubArt.Ink;
+    public static Color Fade(string world) => WorldThemes.Find(world)?.Fade ?? ScreenKit.Ink;
 
     /// <summary>The world's scenery covering the canvas at any aspect.</summary>
     public static Node Background(Node canvas, string world)
     {
-        var background = HubArt.Element(canvas, "Background", new Vector2(1920, 1080), Vector2.Zero);
-        background.Add(new CoverParent { nativeSize = new Vector2(1920, 1080) });
-        background.Add(new Image { sprite = HubArt.Picture($"worlds/{world}.svg", 1920, 1080), raycastTarget = false });
+        var background = ScreenKit.Backdrop(canvas, "Background");
+        background.Add(new Image { sprite = ScreenKit.Picture($"worlds/{world}.svg", 1920, 1080), raycastTarget = false });
         return background;
     }
 
-    /// <summary>A safe-area panel with the back button in its top-left corner.</summary>
-    public static Node SafeArea(Node canvas, string world, string name = "SafeArea")
-    {
-        var safe = HubArt.Stretched(canvas, name);
-        safe.Add(new SetCanvasBounds());
-        var back = HubArt.PictureButton(safe, "Back", HubArt.Picture("ui/ButtonBack.svg", 176, 184),
-            new Vector2(176, 184), new Vector2(120, -120), new Vector2(0f, 1f));
-        BackTo(back, world);
-        return safe;
-    }
+    /// <summary>A safe-area panel with the back button in its top-left corner, back to the scene that opened this one.</summary>
+    public static Node SafeArea(Node canvas, string world, string name = "SafeArea") =>
+        ScreenKit.SafeArea(canvas, world, Fade(world), remembered: true, name);
 
     /// <summary>Makes a button go back, behind the world's fade, to the scene that opened this one.</summary>
-    public static void BackTo(Button button, string world)
-    {
-        button.Node.Add(new PressSquash());
-        // The world that opened the scene is remembered; a scene opened on its own goes to its world.
-        button.Node.Add(new SceneNameToBack { change = true });
-        var transition = button.Node.Add(new ScreenTransition { Scene = world, Duration = 1f, Color = Fade(world) });
-        button.onClick.Bind(transition, t => t.PerformTransition());
-    }
+    /// <remarks>The world that opened the scene is remembered; a scene opened on its own goes to its world.</remarks>
+    public static void BackTo(Button button, string world) => ScreenKit.Opens(button, world, Fade(world), remembered: true);
 
     /// <summary>A round picture button that opens <paramref name="scene"/> behind the world's fade.</summary>
     public static Button SceneButton(Node parent, string name, string picture, Vector2 position, string scene, string world, Vector2? anchor = null)
     {
-        var button = HubArt.PictureButton(parent, name, HubArt.Picture(picture, 176, 184), new Vector2(176, 184), position, anchor);
-        button.Node.Add(new PressSquash());
-        var transition = button.Node.Add(new ScreenTransition { Scene = scene, Duration = 1f, Color = Fade(world) });
-        button.onClick.Bind(transition, t => t.PerformTransition());
+        var button = ScreenKit.PictureButton(parent, name, ScreenKit.Picture(picture, 176, 184), new Vector2(176, 184), position, anchor);
+        ScreenKit.Opens(button, scene, Fade(world));
         return button;
     }
 

@@ -31,7 +31,7 @@ public static class DressUpScene
             Slot(scene, person, slot);
             Rack(scene, slot);
         }
-        var canvas = HubArt.Canvas(scene);
+        var canvas = ScreenKit.Canvas(scene);
         ActivityChrome.SafeArea(canvas, wardrobe.World);
     }
 

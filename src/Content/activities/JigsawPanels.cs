@@ -25,18 +25,18 @@ public static class JigsawPanels
     {
         var side = TurningPiece * 2f + TurningGap * 3f;
         // The panel's own picture is the frame: its children are the pieces and nothing else.
-        var panel = HubArt.Element(canvas, "Pazzle1", new Vector2(side + 40f, side + 40f), Vector2.Zero);
-        panel.Add(new Image { sprite = HubArt.Picture("ui/Panel.svg", (int)side + 40, (int)side + 40) });
+        var panel = ScreenKit.Element(canvas, "Pazzle1", new Vector2(side + 40f, side + 40f), Vector2.Zero);
+        panel.Add(new Image { sprite = ScreenKit.Picture("ui/Panel.svg", (int)side + 40, (int)side + 40) });
         var puzzle = panel.Add(new Pazzle1());
 
         var pixels = (int)(TurningPiece * 2f);
-        var whole = HubArt.Picture(picture, pixels, pixels);
+        var whole = ScreenKit.Picture(picture, pixels, pixels);
         for (var row = 0; row < 2; row++)
             for (var col = 0; col < 2; col++)
             {
                 var x = (col - 0.5f) * (TurningPiece + TurningGap);
                 var y = (0.5f - row) * (TurningPiece + TurningGap);
-                var piece = HubArt.Element(panel, $"Piece{row * 2 + col + 1}", new Vector2(TurningPiece, TurningPiece), new Vector2(x, y));
+                var piece = ScreenKit.Element(panel, $"Piece{row * 2 + col + 1}", new Vector2(TurningPiece, TurningPiece), new Vector2(x, y));
                 var rect = new RectF(col * TurningPiece, (1 - row) * TurningPiece, TurningPiece, TurningPiece);
                 piece.Add(new Image { sprite = new Sprite(whole.Texture, rect, pixelsPerUnit: Image.ReferencePixelsPerUnit, name: picture) });
                 var rectTransform = piece.GetComponent<RectTransform>()!;
@@ -49,18 +49,18 @@ public static class JigsawPanels
     public static Node Placing(Node canvas, string picture)
     {
         var width = StripWidth * 3f * 2f + 180f;
-        var panel = HubArt.Element(canvas, "Pazzle2", new Vector2(width, StripHeight + 80f), Vector2.Zero);
-        panel.Add(new Image { sprite = HubArt.Picture("ui/Panel.svg", (int)width, (int)StripHeight + 80) });
+        var panel = ScreenKit.Element(canvas, "Pazzle2", new Vector2(width, StripHeight + 80f), Vector2.Zero);
+        panel.Add(new Image { sprite = ScreenKit.Picture("ui/Panel.svg", (int)width, (int)StripHeight + 80) });
 
         var pixels = (int)(StripWidth * 3f);
-        var whole = HubArt.Picture(picture, pixels, (int)StripHeight);
+        var whole = ScreenKit.Picture(picture, pixels, (int)StripHeight);
         var ghost = Ghost(picture, pixels, (int)StripHeight);
         var left = -width / 2f + 60f + StripWidth / 2f;
         for (var i = 0; i < 3; i++)
         {
             var type = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var rect = new RectF(i * StripWidth, 0f, StripWidth, StripHeight);
-            var slot = HubArt.Element(panel, "Slot" + type, new Vector2(StripWidth, StripHeight), new Vector2(left + i * StripWidth, 0f));
+            var slot = ScreenKit.Element(panel, "Slot" + type, new Vector2(StripWidth, StripHeight), new Vector2(left + i * StripWidth, 0f));
             slot.Layer = Layers.UI;
             slot.Add(new Image { sprite = new Sprite(ghost.Texture, rect, pixelsPerUnit: Image.ReferencePixelsPerUnit), raycastTarget = false });
             slot.Add(new BoxCollider2D { isTrigger = true, size = new Vector2(StripWidth * 0.8f, StripHeight * 0.8f) });
@@ -74,7 +74,7 @@ public static class JigsawPanels
             var type = PieceOrder[k].ToString(System.Globalization.CultureInfo.InvariantCulture);
             var size = new Vector2(StripWidth, StripHeight) * PieceScale;
             var at = new Vector2(right + size.X / 2f + k * (size.X + 20f), 0f);
-            var piece = HubArt.Element(panel, "Part" + type, size, at);
+            var piece = ScreenKit.Element(panel, "Part" + type, size, at);
             piece.Layer = Layers.UI;
             var rect = new RectF(index * StripWidth, 0f, StripWidth, StripHeight);
             piece.Add(new Image { sprite = new Sprite(whole.Texture, rect, pixelsPerUnit: Image.ReferencePixelsPerUnit) });

@@ -38,7 +38,7 @@ public static class PlaygroundScene
         var ring = WorldArt.Picture(tap, "Ring", "activities/playground/Ring.svg", new Vector2(2f), Vector2.Zero, 50);
         var whoosh = tap.Add(new AudioSource { clip = SoundLibrary.Clip("Tap"), playOnAwake = false, volume = 0.6f });
         tap.Add(new TapRipple { ring = ring, sound = whoosh });
-        var canvas = HubArt.Canvas(scene);
+        var canvas = ScreenKit.Canvas(scene);
         ActivityChrome.SafeArea(canvas, World);
     }
 

@@ -27,14 +27,14 @@ public static class SortingDemonstration
         var zone = spot.Target is null ? null : canvas.Find($"Targets/{spot.Target.Name}/Spot{spot.Index + 1}");
         if (item is null || zone is null) return;
 
-        var finger = HubArt.Element(canvas, "Finger", new Vector2(150, 180), Vector2.Zero);
+        var finger = ScreenKit.Element(canvas, "Finger", new Vector2(150, 180), Vector2.Zero);
         // The fingertip is the point that slides.
         finger.GetComponent<RectTransform>()!.pivot = new Vector2(0.2f, 0.917f);
         // Nothing shows until the demonstration puts the finger picture on.
         finger.Add(new Image { sprite = Hidden(), raycastTarget = false });
         finger.Add(new Tutorial
         {
-            down = HubArt.Picture(FingerPicture, 150, 180),
+            down = ScreenKit.Picture(FingerPicture, 150, 180),
             from = item.Transform,
             to = zone.Transform,
             delay = Delay,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleWorlds.Activities;
+using LittleWorlds.Content.Effects;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Effects;
 using LittleWorlds.Platform;
@@ -24,7 +25,7 @@ public static class SortingScene
     {
         ActivityChrome.Audio(scene);
         ActivityChrome.SoundNode(scene, "Paste", "Paste");
-        var canvas = HubArt.Canvas(scene);
+        var canvas = ScreenKit.Canvas(scene);
         ActivityChrome.Background(canvas, board.World);
         Targets(canvas, board);
         Bar(canvas, board);
@@ -37,20 +38,20 @@ public static class SortingScene
 
     private static void Targets(Node canvas, SortingBoard board)
     {
-        var targets = HubArt.Stretched(canvas, "Targets");
+        var targets = ScreenKit.Stretched(canvas, "Targets");
         var ghosts = board.Kinds.ToDictionary(k => k.Type, k => k.Ghost, StringComparer.Ordinal);
         var size = (int)board.ItemSize;
         var half = board.ItemSize * 0.5f;
         foreach (var target in board.Targets)
         {
-            var node = HubArt.Element(targets, target.Name, target.Size, target.Position);
-            node.Add(new Image { sprite = HubArt.Picture(target.Picture, (int)target.Size.X, (int)target.Size.Y), raycastTarget = false });
-            var inside = HubArt.Element(node, "Inside", target.Size, Vector2.Zero);
+            var node = ScreenKit.Element(targets, target.Name, target.Size, target.Position);
+            node.Add(new Image { sprite = ScreenKit.Picture(target.Picture, (int)target.Size.X, (int)target.Size.Y), raycastTarget = false });
+            var inside = ScreenKit.Element(node, "Inside", target.Size, Vector2.Zero);
             for (var i = 0; i < target.Spots.Length; i++)
             {
                 var spot = target.Spots[i];
-                var zone = HubArt.Element(node, $"Spot{i + 1}", new Vector2(board.ItemSize), spot.At);
-                zone.Add(new Image { sprite = HubArt.Picture(ghosts[spot.Type], size, size), raycastTarget = false });
+                var zone = ScreenKit.Element(node, $"Spot{i + 1}", new Vector2(board.ItemSize), spot.At);
+                zone.Add(new Image { sprite = ScreenKit.Picture(ghosts[spot.Type], size, size), raycastTarget = false });
                 zone.Add(new PolygonCollider2D { isTrigger = true, points = [new(-half, -half), new(half, -half), new(half, half), new(-half, half)] });
                 zone.Add(new SortingDetect { type = spot.Type, newParent = inside.Transform });
             }
@@ -61,22 +62,22 @@ public static class SortingScene
 
     private static void Bar(Node canvas, SortingBoard board)
     {
-        var bar = HubArt.Element(canvas, "Bar", new Vector2(1400, BarHeight), new Vector2(0, BarHeight * 0.5f + 30f), new Vector2(0.5f, 0f));
-        bar.Add(new Image { sprite = HubArt.Picture("ui/Panel.svg", 1400, (int)BarHeight), raycastTarget = false });
+        var bar = ScreenKit.Element(canvas, "Bar", new Vector2(1400, BarHeight), new Vector2(0, BarHeight * 0.5f + 30f), new Vector2(0.5f, 0f));
+        bar.Add(new Image { sprite = ScreenKit.Picture("ui/Panel.svg", 1400, (int)BarHeight), raycastTarget = false });
         var size = (int)board.ItemSize;
         var take = SoundLibrary.Clip("Take");
         for (var g = 0; g < board.Groups; g++)
         {
-            var group = HubArt.Element(bar, $"Group{g + 1}", new Vector2(1400, BarHeight), Vector2.Zero);
+            var group = ScreenKit.Element(bar, $"Group{g + 1}", new Vector2(1400, BarHeight), Vector2.Zero);
             for (var k = 0; k < board.Kinds.Length; k++)
             {
                 // Each group lays its kinds out in another order, so the bar never mirrors the targets.
                 var kind = board.Kinds[(k + g) % board.Kinds.Length];
                 var x = (k - (board.Kinds.Length - 1) * 0.5f) * ItemPitch;
-                var item = HubArt.Element(group, $"{kind.Type}{g + 1}", new Vector2(board.ItemSize), new Vector2(x, 6));
+                var item = ScreenKit.Element(group, $"{kind.Type}{g + 1}", new Vector2(board.ItemSize), new Vector2(x, 6));
                 item.Tag = SortingPart.PartTag;
                 item.Transform.LocalScale = Vector3.Zero;
-                item.Add(new Image { sprite = HubArt.Picture(kind.Pictures[g], size, size) });
+                item.Add(new Image { sprite = ScreenKit.Picture(kind.Pictures[g], size, size) });
                 item.Add(new BoxCollider2D { isTrigger = true, size = new Vector2(board.ItemSize * 0.7f) });
                 var part = item.Add(new SortingPart { type = kind.Type });
                 var events = item.Add(new PointerEvents());
@@ -91,30 +92,30 @@ public static class SortingScene
 
     private static void Opening(Node canvas, SortingBoard board)
     {
-        var sign = HubArt.Element(canvas, "Opening", new Vector2(440, 450), new Vector2(0, 60));
-        sign.Add(new Image { sprite = HubArt.Picture(board.Sign, 440, 450), raycastTarget = false });
+        var sign = ScreenKit.Element(canvas, "Opening", new Vector2(440, 450), new Vector2(0, 60));
+        sign.Add(new Image { sprite = ScreenKit.Picture(board.Sign, 440, 450), raycastTarget = false });
         sign.Add(new SortingStart());
     }
 
     private static void Final(Node canvas, SortingBoard board)
     {
-        var final = HubArt.Element(canvas, "Final", new Vector2(900, 640), new Vector2(0, 40));
-        final.Add(new Image { sprite = HubArt.Picture("ui/Panel.svg", 900, 640), raycastTarget = false });
-        var sun = HubArt.Element(final, "Sun", new Vector2(330, 330), new Vector2(0, 70));
-        var smile = HubArt.Picture("activities/sorting/Final.svg", 330, 330);
+        var final = ScreenKit.Element(canvas, "Final", new Vector2(900, 640), new Vector2(0, 40));
+        final.Add(new Image { sprite = ScreenKit.Picture("ui/Panel.svg", 900, 640), raycastTarget = false });
+        var sun = ScreenKit.Element(final, "Sun", new Vector2(330, 330), new Vector2(0, 70));
+        var smile = ScreenKit.Picture("activities/sorting/Final.svg", 330, 330);
         sun.Add(new Image { sprite = smile });
         // Now and then the sun winks.
-        sun.Add(new ImageAnimator { frameArray = [smile, smile, HubArt.Picture("activities/sorting/FinalWink.svg", 330, 330)], framerate = 0.7f, loop = true });
+        sun.Add(new ImageAnimator { frameArray = [smile, smile, ScreenKit.Picture("activities/sorting/FinalWink.svg", 330, 330)], framerate = 0.7f, loop = true });
         sun.Add(new ClipPlayer { clip = SunPop });
         // A tap on the sun makes it pop again.
         var flash = sun.Add(new Flash());
         var tap = sun.Add(new PointerEvents());
         tap.onPointerClick.Bind(flash, f => f.AnimationPlay());
-        var stars = HubArt.Element(final, "Stars", new Vector2(600, 200), new Vector2(0, -200));
+        var stars = ScreenKit.Element(final, "Stars", new Vector2(600, 200), new Vector2(0, -200));
         for (var i = 0; i < 3; i++)
         {
-            var star = HubArt.Element(stars, $"Star{i + 1}", new Vector2(170, 178), new Vector2((i - 1) * 190, i == 1 ? 20 : 0));
-            star.Add(new Image { sprite = HubArt.Picture("ui/StarFilled.svg", 170, 178), raycastTarget = false });
+            var star = ScreenKit.Element(stars, $"Star{i + 1}", new Vector2(170, 178), new Vector2((i - 1) * 190, i == 1 ? 20 : 0));
+            star.Add(new Image { sprite = ScreenKit.Picture("ui/StarFilled.svg", 170, 178), raycastTarget = false });
             star.Transform.LocalScale = Vector3.Zero;
         }
         stars.Add(new ClipPlayer { clip = StarsPop });
@@ -122,24 +123,16 @@ public static class SortingScene
         stars.SetActive(false);
         final.SetActive(false);
 
-        var buttons = HubArt.Stretched(canvas, "SaveAreaFinal");
-        buttons.Add(new LittleWorlds.Shell.SetCanvasBounds());
-        var home = HubArt.PictureButton(buttons, "Home", HubArt.Picture("ui/ButtonHome.svg", 176, 184), new Vector2(176, 184), new Vector2(-130, -380));
+        var buttons = ScreenKit.SafeArea(canvas, "SaveAreaFinal");
+        var home = ScreenKit.PictureButton(buttons, "Home", ScreenKit.Picture("ui/ButtonHome.svg", 176, 184), new Vector2(176, 184), new Vector2(-130, -380));
         ActivityChrome.BackTo(home, board.World);
         ActivityChrome.SceneButton(buttons, "Again", "ui/ButtonRestart.svg", new Vector2(130, -380), board.Scene, board.World);
         buttons.SetActive(false);
     }
 
-    private static void Confetti(Node canvas)
-    {
-        var piece = new Node("Piece");
-        piece.Add(new RectTransform()).sizeDelta = new Vector2(26, 39);
-        piece.Add(new Image { sprite = HubArt.Picture("activities/Confetti.svg", 26, 39), raycastTarget = false });
-        var confetti = HubArt.Stretched(canvas, "Confetti");
-        confetti.Add(new Window_Confetti { pfConfetti = piece, colorArray = ConfettiColours });
-        confetti.Add(new AudioSource { clip = SoundLibrary.Clip("LevelComplete"), playOnAwake = true });
-        confetti.SetActive(false);
-    }
+    private static void Confetti(Node canvas) =>
+        ConfettiWindow.Build(canvas, ScreenKit.Picture("activities/Confetti.svg", 26, 39), new Vector2(26, 39), ConfettiColours)
+            .Add(new AudioSource { clip = SoundLibrary.Clip("LevelComplete"), playOnAwake = true });
 
     private static readonly AnimationClip SunPop = new AnimationClip("SunPop").LocalScale("",
         (0f, Vector3.Zero), (0.35f, new Vector3(1.08f)), (0.5f, Vector3.One));

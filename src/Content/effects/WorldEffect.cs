@@ -10,7 +10,7 @@ public static class WorldEffect
 {
     public static Node Build(Node parent, string name, EffectStyle style)
     {
-        var node = HubArt.Stretched(parent, name);
+        var node = ScreenKit.Stretched(parent, name);
         var sprites = style.Pieces.Select(Sprite).ToArray();
         node.Add(new DriftingPieces
         {
@@ -33,7 +33,7 @@ public static class WorldEffect
         const int Width = 180;
         var svg = ArtLibrary.Svg(path);
         var (w, h) = SvgSize(svg);
-        return HubArt.Picture(path, Width, Math.Max(1, (int)float.Round(Width * h / w)));
+        return ScreenKit.Picture(path, Width, Math.Max(1, (int)float.Round(Width * h / w)));
     }
 
     /// <summary>The picture's own proportions from its view box.</summary>

@@ -101,12 +101,9 @@ public static class FirstSceneContent
     private static void AddCanvas(Scene scene, PipelineSounds sounds)
     {
         var scale = scene.Runtime.Device.ScreenHeight / Canvas.ReferenceHeight;
-        var canvasNode = scene.CreateNode("Canvas");
-        canvasNode.Add(new RectTransform());
-        canvasNode.Add(new Canvas { renderMode = RenderMode.ScreenSpaceOverlay });
+        var canvasNode = ScreenKit.Canvas(scene);
 
-        var catcher = Element(canvasNode, "TapArea");
-        catcher.GetComponent<RectTransform>()!.Stretch();
+        var catcher = ScreenKit.Stretched(canvasNode, "TapArea");
         catcher.Add(new Image { color = Color.Clear });
         catcher.Add(new TapBurst
         {
@@ -117,12 +114,8 @@ public static class FirstSceneContent
         AddTitle(canvasNode, "Title", "Little Worlds", 150f, -150f);
         AddTitle(canvasNode, "TitleRu", "Маленькие миры", 96f, -285f);
 
-        var button = Element(canvasNode, "SoundButton");
-        var rect = button.GetComponent<RectTransform>()!;
-        rect.anchorMin = rect.anchorMax = new Vector2(1, 0);
-        rect.pivot = new Vector2(0.5f, 0.5f);
-        rect.sizeDelta = new Vector2(SoundButtonSize);
-        rect.anchoredPosition = new Vector2(-SoundButtonFromBottomRight.X, SoundButtonFromBottomRight.Y);
+        var button = ScreenKit.Element(canvasNode, "SoundButton", new Vector2(SoundButtonSize),
+            new Vector2(-SoundButtonFromBottomRight.X, SoundButtonFromBottomRight.Y), new Vector2(1, 0));
         var size = Pixels(SoundButtonSize * scale);
         button.Add(new Image { sprite = new Sprite(Texture.FromSvg(ArtLibrary.Svg("ui/ButtonSoundOn.svg"), size, size, "SoundButton")) });
         button.Add(new Button()).onClick.Bind(sounds, s => s.PlayChime());
@@ -131,8 +124,8 @@ public static class FirstSceneContent
 
     private static void AddTitle(Node canvas, string name, string text, float fontSize, float fromTop)
     {
-        var node = Element(canvas, name);
-        var rect = node.GetComponent<RectTransform>()!;
+        var node = canvas.CreateChild(name);
+        var rect = node.Add(new RectTransform());
         rect.anchorMin = new Vector2(0, 1);
         rect.anchorMax = new Vector2(1, 1);
         rect.pivot = new Vector2(0.5f, 0.5f);
@@ -150,14 +143,6 @@ public static class FirstSceneContent
             outline = Color.FromHex(FirstSceneArt.Ink),
         });
         node.Transform.ScaleTo(1.03f, 2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-    }
-
-    private static Node Element(Node parent, string name)
-    {
-        var node = new Node(name);
-        node.SetParent(parent, worldPositionStays: false);
-        node.Add(new RectTransform());
-        return node;
     }
 
     private static int Pixels(float size) => Math.Max(1, (int)float.Round(size));

@@ -15,8 +15,14 @@ public static class RunnerArt
     /// <summary>Half the camera's view height in world units (the view is 10.8 units tall).</summary>
     public const float ViewHalfHeight = 5.4f;
 
-    // Textures hold no runtime state, so courses built again (and other runtimes) share them.
-    private static readonly ConcurrentDictionary<(string Svg, int W, int H), Texture> textures = new();
+    // Courses built again share their textures; textures are the runtime's own objects, so each runtime keeps
+    // its cache. Sizes follow the screen's density: when the window's height changes the cache starts again,
+    // so it only ever holds the pictures of one density (the textures in use stay with their sprites).
+    private sealed class TextureCache
+    {
+        public float pixelsPerUnit;
+        public readonly ConcurrentDictionary<(string Svg, int W, int H), Texture> textures = new();
+    }
 
     public static float PixelsPerUnit(Runtime runtime) => runtime.Device.ScreenHeight / (ViewHalfHeight * 2f);
 
@@ -28,15 +34,27 @@ public static class RunnerArt
         IReadOnlyDictionary<string, string>? fill = null, float resolution = 1f)
     {
         var svg = Fill(ArtLibrary.Svg("runner/" + path), fill);
-        var ppu = PixelsPerUnit(runtime) * resolution;
+        var density = PixelsPerUnit(runtime);
+        var ppu = density * resolution;
         var w = int.Max(8, (int)float.Round(size.X * ppu));
         var h = int.Max(8, (int)float.Round(size.Y * ppu));
-        var texture = textures.GetOrAdd((svg, w, h), key => Texture.FromSvg(key.Svg, key.W, key.H, "runner/" + path));
+        var texture = Textures(runtime, density).GetOrAdd((svg, w, h), key => Texture.FromSvg(key.Svg, key.W, key.H, "runner/" + path));
         return new Sprite(texture, pivot: pivot, pixelsPerUnit: w / size.X, name: path);
     }
 
+    private static ConcurrentDictionary<(string Svg, int W, int H), Texture> Textures(Runtime runtime, float density)
+    {
+        var cache = runtime.State<TextureCache>();
+        if (cache.pixelsPerUnit != density)
+        {
+            cache.textures.Clear();
+            cache.pixelsPerUnit = density;
+        }
+        return cache.textures;
+    }
+
     /// <summary>An interface picture under art/runner/, one pixel per canvas unit.</summary>
-    public static Sprite Ui(string path, int width, int height) => HubArt.Picture("runner/" + path, width, height);
+    public static Sprite Ui(string path, int width, int height) => ScreenKit.Picture("runner/" + path, width, height);
 
     /// <summary>The SVG text with every "{{KEY}}" replaced by its value.</summary>
     public static string Fill(string svg, IReadOnlyDictionary<string, string>? values)

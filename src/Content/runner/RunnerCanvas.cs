@@ -1,11 +1,10 @@
 using System.Numerics;
-using Corvale;
 using LittleWorlds.Content.Activities;
+using LittleWorlds.Content.Effects;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Effects;
 using LittleWorlds.Platform;
 using LittleWorlds.Runner;
-using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Runner;
 
@@ -24,7 +23,7 @@ public sealed class RunnerCanvas
 
     public static RunnerCanvas Build(Scene scene, CourseTheme theme)
     {
-        var canvas = HubArt.Canvas(scene);
+        var canvas = ScreenKit.Canvas(scene);
         Score(canvas, theme);
         var carGui = CarControls(canvas);
         JigsawPanels.Turning(canvas, "runner/" + theme.Own("Picture.svg"));
@@ -46,22 +45,22 @@ public sealed class RunnerCanvas
 
     private static void Score(Node canvas, CourseTheme theme)
     {
-        var plate = HubArt.Element(canvas, "Score", new Vector2(300f, 130f), new Vector2(420f, -110f), new Vector2(0f, 1f));
-        plate.Add(new Image { sprite = HubArt.Picture("hub/CaptionPlate.svg", 300, 130), raycastTarget = false });
-        var icon = HubArt.Element(plate, "PointImg", new Vector2(110f, 110f), new Vector2(-80f, 4f));
+        var plate = ScreenKit.Element(canvas, "Score", new Vector2(300f, 130f), new Vector2(420f, -110f), new Vector2(0f, 1f));
+        plate.Add(new Image { sprite = ScreenKit.Picture("hub/CaptionPlate.svg", 300, 130), raycastTarget = false });
+        var icon = ScreenKit.Element(plate, "PointImg", new Vector2(110f, 110f), new Vector2(-80f, 4f));
         icon.Add(new Image { sprite = RunnerArt.Ui(theme.Own("Collectible.svg"), 110, 110), raycastTarget = false });
-        var count = HubArt.Element(plate, "CountOfPoints", new Vector2(140f, 110f), new Vector2(60f, 4f));
-        count.Add(new Label { text = "0", fontSize = 84f, bold = true, color = Color.White, outline = HubArt.Ink, alignment = TextAlign.Center });
+        var count = ScreenKit.Element(plate, "CountOfPoints", new Vector2(140f, 110f), new Vector2(60f, 4f));
+        count.Add(new Label { text = "0", fontSize = 84f, bold = true, color = Color.White, outline = ScreenKit.Ink, alignment = TextAlign.Center });
     }
 
     private static Node CarControls(Node canvas)
     {
-        var gui = HubArt.Stretched(canvas, "CarGUI");
+        var gui = ScreenKit.Stretched(canvas, "CarGUI");
         // The whole screen jumps the vehicle, as it jumps the runner; the big button says so.
-        var anywhere = HubArt.Stretched(gui, "TapAnywhere");
+        var anywhere = ScreenKit.Stretched(gui, "TapAnywhere");
         anywhere.Add(new Image { color = Color.Clear });
         anywhere.Add(new PointerEvents());
-        var button = HubArt.Element(gui, "JumpButton", new Vector2(220f, 220f), new Vector2(-190f, 190f), new Vector2(1f, 0f));
+        var button = ScreenKit.Element(gui, "JumpButton", new Vector2(220f, 220f), new Vector2(-190f, 190f), new Vector2(1f, 0f));
         button.Add(new Image { sprite = RunnerArt.Ui("ui/JumpButton.svg", 220, 220), raycastTarget = false });
         button.Transform.ScaleTo(1.08f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         gui.SetActive(false);
@@ -74,20 +73,17 @@ public sealed class RunnerCanvas
     /// </summary>
     private static (Node Scene, Node Result) Result(Node canvas, CourseTheme theme)
     {
-        var closing = HubArt.Stretched(canvas, "FinalScene");
+        var closing = ScreenKit.Stretched(canvas, "FinalScene");
         closing.Add(new Image { color = new Color(0.1f, 0.08f, 0.25f, 0.45f) });
-        var panel = HubArt.Element(closing, "Panel", new Vector2(900f, 560f), new Vector2(0f, 20f));
-        panel.Add(new Image { sprite = HubArt.Picture("ui/Panel.svg", 900, 560) });
+        var panel = ScreenKit.Element(closing, "Panel", new Vector2(900f, 560f), new Vector2(0f, 20f));
+        panel.Add(new Image { sprite = ScreenKit.Picture("ui/Panel.svg", 900, 560) });
         for (var i = 0; i < 3; i++) StarPlace(panel, "Slot", i, "ui/StarEmpty.svg");
-        var home = HubArt.PictureButton(panel, "Home", HubArt.Picture("ui/ButtonForward.svg", 176, 184), new Vector2(176f, 184f), new Vector2(0f, -160f));
-        home.Node.Add(new PressSquash());
-        home.Node.Add(new SceneNameToBack { change = true });
-        var transition = home.Node.Add(new ScreenTransition { Scene = theme.World.Name, Duration = 1f, Color = theme.World.Fade });
-        home.onClick.Bind(transition, t => t.PerformTransition());
+        var home = ScreenKit.PictureButton(panel, "Home", ScreenKit.Picture("ui/ButtonForward.svg", 176, 184), new Vector2(176f, 184f), new Vector2(0f, -160f));
+        ScreenKit.Opens(home, theme.World.Name, theme.World.Fade, remembered: true);
         closing.SetActive(false);
 
-        var result = HubArt.Element(canvas, "FinalResult", new Vector2(900f, 560f), new Vector2(0f, 20f));
-        var row = HubArt.Stretched(result, "Stars");
+        var result = ScreenKit.Element(canvas, "FinalResult", new Vector2(900f, 560f), new Vector2(0f, 20f));
+        var row = ScreenKit.Stretched(result, "Stars");
         for (var i = 0; i < 3; i++)
         {
             var star = StarPlace(row, "Star", i, "ui/StarFilled.svg");
@@ -102,33 +98,16 @@ public sealed class RunnerCanvas
     private static Node StarPlace(Node parent, string name, int i, string picture)
     {
         var size = i == 1 ? ResultStarSize * 1.2f : ResultStarSize;
-        var node = HubArt.Element(parent, name + (i + 1), new Vector2(size, size), new Vector2((i - 1) * 240f, i == 1 ? 130f : 100f));
-        node.Add(new Image { sprite = HubArt.Picture(picture, (int)size, (int)size), raycastTarget = false });
+        var node = ScreenKit.Element(parent, name + (i + 1), new Vector2(size, size), new Vector2((i - 1) * 240f, i == 1 ? 130f : 100f));
+        node.Add(new Image { sprite = ScreenKit.Picture(picture, (int)size, (int)size), raycastTarget = false });
         return node;
     }
 
     private static AnimationClip Pop() =>
         new AnimationClip("Pop").LocalScale("", (0f, Vector3.Zero), (0.22f, new Vector3(1.18f)), (0.36f, Vector3.One));
 
-    private static void Confetti(Node canvas, CourseTheme theme)
-    {
-        var window = HubArt.Stretched(canvas, "Confetti");
-        var piece = new Node("ConfettiPiece");
-        piece.Add(new RectTransform()).sizeDelta = new Vector2(26f, 16f);
-        piece.Add(new Image { sprite = new Sprite(Texture.FromColor(Color.White, "confetti")), raycastTarget = false });
-        window.Add(new Window_Confetti { pfConfetti = piece, colorArray = theme.Confetti });
-        window.SetActive(false);
-    }
+    private static void Confetti(Node canvas, CourseTheme theme) =>
+        ConfettiWindow.Build(canvas, new Sprite(Texture.FromColor(Color.White, "confetti")), new Vector2(26f, 16f), theme.Confetti);
 
-    private static void Back(Node canvas, CourseTheme theme)
-    {
-        var safe = HubArt.Stretched(canvas, "SafeArea");
-        safe.Add(new SetCanvasBounds());
-        var back = HubArt.PictureButton(safe, "Back", HubArt.Picture("ui/ButtonBack.svg", 176, 184),
-            new Vector2(176, 184), new Vector2(120, -120), new Vector2(0f, 1f));
-        back.Node.Add(new PressSquash());
-        back.Node.Add(new SceneNameToBack { change = true });
-        var transition = back.Node.Add(new ScreenTransition { Scene = theme.World.Name, Duration = 1f, Color = theme.World.Fade });
-        back.onClick.Bind(transition, t => t.PerformTransition());
-    }
+    private static void Back(Node canvas, CourseTheme theme) => ScreenKit.SafeArea(canvas, theme.World.Name, theme.World.Fade);
 }

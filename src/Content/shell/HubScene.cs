@@ -34,7 +34,7 @@ public static class HubScene
         scene.CreateNode("Analytics").Add(new Analytics());
         LittleWorlds.Content.Shell.SceneAudio.Add(scene, "HubMusic");
 
-        var canvas = HubArt.Canvas(scene);
+        var canvas = ScreenKit.Canvas(scene);
         var fons = Backgrounds(canvas);
         var effects = Effects(canvas);
         // Without a rating address there is nothing to rate: no rate panel, no banner (the builds' links decide).
@@ -75,22 +75,21 @@ public static class HubScene
 
     private static IEnumerable<Sprite> Captions(Func<WorldTheme, string> text, string rate)
     {
-        yield return HubArt.Caption(rate, 820, 120);
-        foreach (var w in WorldThemes.All) yield return HubArt.Caption(text(w), 820, 120);
+        yield return ScreenKit.Caption(rate, 820, 120);
+        foreach (var w in WorldThemes.All) yield return ScreenKit.Caption(text(w), 820, 120);
     }
 
     private static Image[] Backgrounds(Node canvas)
     {
-        var layer = HubArt.Stretched(canvas, "Backgrounds");
+        var layer = ScreenKit.Stretched(canvas, "Backgrounds");
         var images = new Image[Panels.Length];
         for (var i = 0; i < Panels.Length; i++)
         {
-            var node = HubArt.Element(layer, Panels[i], new Vector2(1920, 1080), Vector2.Zero);
-            node.Add(new CoverParent { nativeSize = new Vector2(1920, 1080) });
+            var node = ScreenKit.Backdrop(layer, Panels[i]);
             // Background 1 ("Ball") shows when the hub opens; the carousel cross-fades from there.
             images[i] = node.Add(new Image
             {
-                sprite = HubArt.Picture($"hub/backgrounds/{Panels[i]}.svg", 1920, 1080),
+                sprite = ScreenKit.Picture($"hub/backgrounds/{Panels[i]}.svg", 1920, 1080),
                 color = Color.White with { a = i == 1 ? 1f : 0f },
                 raycastTarget = false,
             });
@@ -100,7 +99,7 @@ public static class HubScene
 
     private static Node?[] Effects(Node canvas)
     {
-        var layer = HubArt.Stretched(canvas, "Effects");
+        var layer = ScreenKit.Stretched(canvas, "Effects");
         var effects = new Node?[Panels.Length];
         for (var i = 1; i < Panels.Length; i++)
         {
@@ -114,10 +113,10 @@ public static class HubScene
 
     private static (ScrollView Scroll, Node Content) Carousel(Node canvas, bool withRate)
     {
-        var view = HubArt.Stretched(canvas, "Carousel");
+        var view = ScreenKit.Stretched(canvas, "Carousel");
         // An invisible surface so that a drag anywhere on the screen moves the strip.
         view.Add(new Image { color = Color.Clear, raycastTarget = true });
-        var content = HubArt.Element(view, "Content", new Vector2(SnapScrolling.PanelPitch * Panels.Length, 800), Vector2.Zero);
+        var content = ScreenKit.Element(view, "Content", new Vector2(SnapScrolling.PanelPitch * Panels.Length, 800), Vector2.Zero);
         var scroll = view.Add(new ScrollView
         {
             content = content.GetComponent<RectTransform>(),
@@ -130,9 +129,9 @@ public static class HubScene
         });
         for (var i = withRate ? 0 : 1; i < Panels.Length; i++)
         {
-            var panel = HubArt.Element(content, Panels[i], new Vector2(PanelSize, PanelSize),
+            var panel = ScreenKit.Element(content, Panels[i], new Vector2(PanelSize, PanelSize),
                 new Vector2((i - 1) * SnapScrolling.PanelPitch, PanelY));
-            panel.Add(new Image { sprite = HubArt.Picture($"hub/{Panels[i]}.svg", 760, 760), preserveAspect = true });
+            panel.Add(new Image { sprite = ScreenKit.Picture($"hub/{Panels[i]}.svg", 760, 760), preserveAspect = true });
             // Side panels stay opaque, a little darker: they are there to be dragged to, not tapped.
             panel.Add(new Button { disabledColor = new Color(0.82f, 0.82f, 0.86f, 1f) });
             panel.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
@@ -142,15 +141,15 @@ public static class HubScene
 
     private static Image Caption(Node canvas)
     {
-        var plate = HubArt.Element(canvas, "CaptionPlate", new Vector2(900, 160), new Vector2(0, -110), new Vector2(0.5f, 1f));
-        plate.Add(new Image { sprite = HubArt.Picture("hub/CaptionPlate.svg", 900, 160), raycastTarget = false });
-        var text = HubArt.Element(plate, "Caption", new Vector2(820, 120), new Vector2(0, 4));
+        var plate = ScreenKit.Element(canvas, "CaptionPlate", new Vector2(900, 160), new Vector2(0, -110), new Vector2(0.5f, 1f));
+        plate.Add(new Image { sprite = ScreenKit.Picture("hub/CaptionPlate.svg", 900, 160), raycastTarget = false });
+        var text = ScreenKit.Element(plate, "Caption", new Vector2(820, 120), new Vector2(0, 4));
         var image = text.Add(new Image { raycastTarget = false });
         // A few stars twinkle up from the caption; the carousel asks this renderer to rebuild when the world changes.
-        var sparkles = HubArt.Element(text, "Sparkles", new Vector2(10, 10), new Vector2(0, -30));
+        var sparkles = ScreenKit.Element(text, "Sparkles", new Vector2(10, 10), new Vector2(0, -30));
         sparkles.Add(new ParticleSystem
         {
-            sprite = HubArt.Picture("hub/pieces/Star.svg", 48, 48),
+            sprite = ScreenKit.Picture("hub/pieces/Star.svg", 48, 48),
             shape = ParticleShape.Cone,
             radius = 380f,
             angle = 20f,
@@ -189,16 +188,16 @@ public static class HubScene
 
     private static Node RateBanner(Node canvas)
     {
-        var banner = HubArt.Stretched(canvas, "RateBanner");
+        var banner = ScreenKit.Stretched(canvas, "RateBanner");
         banner.Add(new Image { color = new Color(0.08f, 0.07f, 0.16f, 0.55f), raycastTarget = true });
-        var panel = HubArt.Element(banner, "Panel", new Vector2(900, 420), new Vector2(0, 0));
-        panel.Add(new Image { sprite = HubArt.Picture("hub/RateBanner.svg", 900, 420) });
-        var text = HubArt.Element(panel, "Text", new Vector2(780, 150), new Vector2(0, 105));
-        text.Add(new Label { fontSize = 46, color = HubArt.Ink, alignment = TextAlign.Center, bold = true, wrap = true });
+        var panel = ScreenKit.Element(banner, "Panel", new Vector2(900, 420), new Vector2(0, 0));
+        panel.Add(new Image { sprite = ScreenKit.Picture("hub/RateBanner.svg", 900, 420) });
+        var text = ScreenKit.Element(panel, "Text", new Vector2(780, 150), new Vector2(0, 105));
+        text.Add(new Label { fontSize = 46, color = ScreenKit.Ink, alignment = TextAlign.Center, bold = true, wrap = true });
         text.Add(new Language { eng = "Do you like Little Worlds? Rate us!", rus = "Вам нравятся Маленькие миры? Оцените нас!" });
-        HubArt.PictureButton(panel, "RateButton", HubArt.Picture("ui/ButtonStar.svg", 176, 184), new Vector2(176, 184), new Vector2(0, -225))
+        ScreenKit.PictureButton(panel, "RateButton", ScreenKit.Picture("ui/ButtonStar.svg", 176, 184), new Vector2(176, 184), new Vector2(0, -225))
             .Node.Add(new PressSquash());
-        HubArt.PictureButton(panel, "Close", HubArt.Picture("ui/ButtonCross.svg", 140, 146), new Vector2(140, 146), new Vector2(430, 190))
+        ScreenKit.PictureButton(panel, "Close", ScreenKit.Picture("ui/ButtonCross.svg", 140, 146), new Vector2(140, 146), new Vector2(430, 190))
             .Node.Add(new PressSquash());
         banner.SetActive(false);
         return banner;
@@ -215,22 +214,21 @@ public static class HubScene
     /// <summary>Arrows and the version sit inside the screen's safe area.</summary>
     private static Node SafeArea(Node canvas, ManualScrolling manual)
     {
-        var safe = HubArt.Stretched(canvas, "SafeArea");
-        safe.Add(new SetCanvasBounds());
-        var left = HubArt.PictureButton(safe, "ArrowLeft", HubArt.Picture("hub/ArrowLeft.svg", 176, 186),
+        var safe = ScreenKit.SafeArea(canvas);
+        var left = ScreenKit.PictureButton(safe, "ArrowLeft", ScreenKit.Picture("hub/ArrowLeft.svg", 176, 186),
             new Vector2(176, 186), new Vector2(130, PanelY), new Vector2(0f, 0.5f));
         left.onClick.Bind(manual, m => m.LeftScroll());
         left.Node.Add(new PressSquash());
-        var right = HubArt.PictureButton(safe, "ArrowRight", HubArt.Picture("hub/ArrowRight.svg", 176, 186),
+        var right = ScreenKit.PictureButton(safe, "ArrowRight", ScreenKit.Picture("hub/ArrowRight.svg", 176, 186),
             new Vector2(176, 186), new Vector2(-130, PanelY), new Vector2(1f, 0.5f));
         right.onClick.Bind(manual, m => m.RightScroll());
         right.Node.Add(new PressSquash());
 
-        var version = HubArt.Element(safe, "Version", new Vector2(420, 40), new Vector2(-16, 10), new Vector2(1f, 0f));
+        var version = ScreenKit.Element(safe, "Version", new Vector2(420, 40), new Vector2(-16, 10), new Vector2(1f, 0f));
         version.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 0f);
         version.Add(new Label
         {
-            fontSize = 26, color = Color.White with { a = 0.8f }, alignment = TextAlign.Right, bold = false, outline = HubArt.Ink,
+            fontSize = 26, color = Color.White with { a = 0.8f }, alignment = TextAlign.Right, bold = false, outline = ScreenKit.Ink,
         });
         version.Add(new GetBuildVersion());
         return safe;
@@ -239,9 +237,9 @@ public static class HubScene
     private static ParentalGate Gate(Scene scene) =>
         scene.CreateNode("ParentalGate").Add(new ParentalGate
         {
-            panelSprite = HubArt.Picture("ui/Panel.svg", 1240, 800),
-            keySprite = HubArt.Picture("ui/buttons/RoundBlue.svg", 160, 167),
-            closeSprite = HubArt.Picture("ui/ButtonCross.svg", 150, 157),
+            panelSprite = ScreenKit.Picture("ui/Panel.svg", 1240, 800),
+            keySprite = ScreenKit.Picture("ui/buttons/RoundBlue.svg", 160, 167),
+            closeSprite = ScreenKit.Picture("ui/ButtonCross.svg", 150, 157),
             panelColor = Color.White,
             keyColor = Color.White,
         });

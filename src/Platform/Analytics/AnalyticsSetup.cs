@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace LittleWorlds.Platform.Analytics;
@@ -14,7 +13,8 @@ public static class AnalyticsSetup
     public const string SettingsFileName = "appsettings.json";
     private const long ConfigLimit = 1L << 20;
 
-    private static readonly ConditionalWeakTable<Runtime, AnalyticsContext> contexts = new();
+    // The runtime's own state holder: dropped with the runtime, never shared with another.
+    private sealed class Binding { public AnalyticsContext? context; }
 
     /// <summary>
     /// The build settings: "Analytics": { "Url", "Key" } of appsettings.json in <paramref name="appDirectory"/>,
@@ -50,28 +50,29 @@ public static class AnalyticsSetup
     }
 
     /// <summary>Binds a context to the runtime (another client or backend in tests).</summary>
-    public static void Install(Runtime runtime, AnalyticsContext context) => contexts.AddOrUpdate(runtime, context);
+    public static void Install(Runtime runtime, AnalyticsContext context) => runtime.State<Binding>().context = context;
 
     /// <summary>
     /// The runtime's shared analytics. A runtime that was never set up gets a client that keeps events in
     /// memory only and sends nothing.
     /// </summary>
-    public static AnalyticsContext For(Runtime runtime) =>
-        contexts.GetValue(runtime, static rt =>
-        {
-            rt.Log.Warning("Analytics: not set up for this run; events stay in memory and nothing is sent");
-            var settings = new AnalyticsSettings();
-            var id = Guid.NewGuid().ToString("N");
-            return new AnalyticsContext(new AnalyticsClient(settings, rt.Clock, rt.Log, id), settings, new DesktopBackend(), id);
-        });
+    public static AnalyticsContext For(Runtime runtime)
+    {
+        var binding = runtime.State<Binding>();
+        if (binding.context is { } context) return context;
+        runtime.Log.Warning("Analytics: not set up for this run; events stay in memory and nothing is sent");
+        var settings = new AnalyticsSettings();
+        var id = Guid.NewGuid().ToString("N");
+        return binding.context = new AnalyticsContext(new AnalyticsClient(settings, runtime.Clock, runtime.Log, id), settings, new DesktopBackend(), id);
+    }
 
     /// <summary>The runtime's analytics if they were set up (nothing is made otherwise).</summary>
-    public static AnalyticsContext? Find(Runtime runtime) => contexts.TryGetValue(runtime, out var context) ? context : null;
+    public static AnalyticsContext? Find(Runtime runtime) => runtime.State<Binding>().context;
 
     /// <summary>Ends the runtime's session: persists what is logged and gives the sender its last try.</summary>
     public static void Shutdown(Runtime runtime)
     {
-        if (contexts.TryGetValue(runtime, out var context) && context.Client is AnalyticsClient client) client.Shutdown();
+        if (Find(runtime)?.Client is AnalyticsClient client) client.Shutdown();
     }
 
     private static (string? Url, string? Key) ReadFile(string path, Log log)

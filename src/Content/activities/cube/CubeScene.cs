@@ -65,7 +65,7 @@ public static class CubeScene
             fieldOfView = FieldOfView,
             nearClip = 0.1f,
             farClip = 60f,
-            clearColor = HubArt.Cream,
+            clearColor = ScreenKit.Cream,
             cullingMask = ~(1 << EffectsLayer),
         });
         // Matches the main camera's picture at the cube's distance.
@@ -81,7 +81,7 @@ public static class CubeScene
             cullingMask = 1 << EffectsLayer,
         });
         // The Cubes world's picture far behind the cube, square to the view, wide enough for 21:9.
-        CubeArt.Quad(node, "Backdrop", HubArt.Picture("worlds/Cubes.svg", 1920, 1080), new Vector2(34, 19.125f), new Vector3(0, 0, 14f), -1);
+        CubeArt.Quad(node, "Backdrop", ScreenKit.Picture("worlds/Cubes.svg", 1920, 1080), new Vector2(34, 19.125f), new Vector3(0, 0, 14f), -1);
         return camera;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvale;
 using LittleWorlds.Activities;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Effects;
@@ -22,41 +21,34 @@ public static class CubeScreen
 
     public static Node Build(Scene scene, ScreenshotHandler photo, Color fade)
     {
-        var canvas = HubArt.Canvas(scene);
+        var canvas = ScreenKit.Canvas(scene);
         FriendsRow(canvas);
         PhotoFrame(canvas, photo);
         Flash(canvas);
         HintFinger(canvas);
 
-        var safe = HubArt.Stretched(canvas, "SafeArea");
-        safe.Add(new SetCanvasBounds());
-        var back = HubArt.PictureButton(safe, "Back", HubArt.Picture("ui/ButtonBack.svg", 176, 184),
-            new Vector2(176, 184), new Vector2(120, -120), new Vector2(0f, 1f));
-        back.Node.Add(new PressSquash());
-        back.Node.Add(new SceneNameToBack { change = true });
-        var transition = back.Node.Add(new ScreenTransition { Scene = WorldThemes.Cubes.Name, Duration = 1f, Color = fade });
-        back.onClick.Bind(transition, t => t.PerformTransition());
+        var safe = ScreenKit.SafeArea(canvas, WorldThemes.Cubes.Name, fade);
 
-        var shoot = HubArt.PictureButton(safe, "PhotoButton", HubArt.Picture("cube/PhotoButton.svg", 176, 184),
+        var shoot = ScreenKit.PictureButton(safe, "PhotoButton", ScreenKit.Picture("cube/PhotoButton.svg", 176, 184),
             new Vector2(176, 184), new Vector2(-120, -120), new Vector2(1f, 1f));
         shoot.Node.Add(new PressSquash());
         shoot.onClick.Bind(photo, p => p.TakeScreenShot());
 
-        var dark = HubArt.Stretched(canvas, "Dark");
-        dark.Add(new Image { color = HubArt.Ink with { a = 0.75f }, raycastTarget = false });
+        var dark = ScreenKit.Stretched(canvas, "Dark");
+        dark.Add(new Image { color = ScreenKit.Ink with { a = 0.75f }, raycastTarget = false });
         dark.Add(new DarkScreen());
         return canvas;
     }
 
     private static void FriendsRow(Node canvas)
     {
-        var row = HubArt.Element(canvas, "Animals", new Vector2(1, 1), new Vector2(0, 110), new Vector2(0.5f, 0f));
+        var row = ScreenKit.Element(canvas, "Animals", new Vector2(1, 1), new Vector2(0, 110), new Vector2(0.5f, 0f));
         row.Add(new Parrot());
         foreach (var (name, voice, x) in Friends)
         {
-            var friend = HubArt.Element(row, name, new Vector2(190, 190), new Vector2(x, 0));
-            var body = HubArt.Element(friend, "Body", new Vector2(190, 190), Vector2.Zero);
-            body.Add(new Image { sprite = HubArt.Picture($"cube/friends/{name}.svg", 190, 190) });
+            var friend = ScreenKit.Element(row, name, new Vector2(190, 190), new Vector2(x, 0));
+            var body = ScreenKit.Element(friend, "Body", new Vector2(190, 190), Vector2.Zero);
+            body.Add(new Image { sprite = ScreenKit.Picture($"cube/friends/{name}.svg", 190, 190) });
             var hop = new AnimationClip("Hop")
                 .LocalPosition("Body", (0f, Vector3.Zero), (0.25f, new Vector3(0, 90, 0)), (0.5f, Vector3.Zero), (0.6f, new Vector3(0, 12, 0)), (0.7f, Vector3.Zero))
                 .LocalScale("Body", (0f, new Vector3(1.1f, 0.9f, 1)), (0.2f, new Vector3(0.95f, 1.08f, 1)), (0.5f, new Vector3(1.12f, 0.88f, 1)), (0.7f, Vector3.One))
@@ -73,10 +65,10 @@ public static class CubeScreen
 
     private static void PhotoFrame(Node canvas, ScreenshotHandler photo)
     {
-        var view = HubArt.Element(canvas, "PhotoView", new Vector2(1, 1), new Vector2(0, 20));
-        var frame = HubArt.Element(view, "Rama", new Vector2(1970, 1130), Vector2.Zero);
-        frame.Add(new Image { sprite = HubArt.Picture("cube/Frame.svg", 200, 200), type = ImageType.Sliced, border = new Vector4(40), raycastTarget = false });
-        var picture = HubArt.Element(view, "Snapshot", new Vector2(1920, 1080), Vector2.Zero);
+        var view = ScreenKit.Element(canvas, "PhotoView", new Vector2(1, 1), new Vector2(0, 20));
+        var frame = ScreenKit.Element(view, "Rama", new Vector2(1970, 1130), Vector2.Zero);
+        frame.Add(new Image { sprite = ScreenKit.Picture("cube/Frame.svg", 200, 200), type = ImageType.Sliced, border = new Vector4(40), raycastTarget = false });
+        var picture = ScreenKit.Element(view, "Snapshot", new Vector2(1920, 1080), Vector2.Zero);
         photo.image = picture.Add(new RawImage { raycastTarget = false });
         var shower = canvas.Add(new PhotoView { view = view });
         photo.onCaptured.Bind(shower, s => s.Show());
@@ -85,7 +77,7 @@ public static class CubeScreen
 
     private static void Flash(Node canvas)
     {
-        var blick = HubArt.Stretched(canvas, "Blick");
+        var blick = ScreenKit.Stretched(canvas, "Blick");
         blick.Add(new Image { color = new Color(1, 1, 1, 0), raycastTarget = false });
         var clip = new AnimationClip("Blick").Alpha("", (0f, 0f), (0.06f, 0.85f), (0.5f, 0f));
         blick.Add(new ClipPlayer { clips = [clip], clip = clip, playAutomatically = false });
@@ -93,10 +85,10 @@ public static class CubeScreen
 
     private static void HintFinger(Node canvas)
     {
-        var finger = HubArt.Element(canvas, "Finger", new Vector2(1, 1), Vector2.Zero);
-        var hand = HubArt.Element(finger, "Hand", new Vector2(150, 180), new Vector2(HintFrom.X, HintFrom.Y));
+        var finger = ScreenKit.Element(canvas, "Finger", new Vector2(1, 1), Vector2.Zero);
+        var hand = ScreenKit.Element(finger, "Hand", new Vector2(150, 180), new Vector2(HintFrom.X, HintFrom.Y));
         hand.GetComponent<RectTransform>()!.pivot = new Vector2(0.2f, 0.92f);
-        hand.Add(new Image { sprite = HubArt.Picture("cube/Finger.svg", 150, 180), raycastTarget = false });
+        hand.Add(new Image { sprite = ScreenKit.Picture("cube/Finger.svg", 150, 180), raycastTarget = false });
         var slide = new AnimationClip("Hint") { loop = true }
             .LocalPosition("Hand", (0f, new Vector3(HintFrom, 0)), (0.3f, new Vector3(HintFrom, 0)), (1.4f, new Vector3(HintTo, 0)), (2f, new Vector3(HintTo, 0)))
             .LocalScale("Hand", (0f, Vector3.One), (0.15f, new Vector3(0.85f)), (1.5f, new Vector3(0.85f)), (1.7f, Vector3.One), (2f, Vector3.One));

@@ -30,9 +30,7 @@ public static class BubbleScenes
         // The music node starts the bubble loop; the level switches it to its own music when that differs.
         SceneAudio.Add(scene, "BubbleMusic");
 
-        var backdrop = parts.GameCanvas.Node.CreateChild("Background");
-        var backdropRect = backdrop.Add(new RectTransform());
-        backdropRect.Stretch();
+        var backdrop = ScreenKit.Stretched(parts.GameCanvas.Node, "Background");
         var image = backdrop.Add(new Image { raycastTarget = false, color = new Color(1f, 1f, 1f, 0.35f) });
 
         var screenNode = scene.CreateNode("GameScreen");

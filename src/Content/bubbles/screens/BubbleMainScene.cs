@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvale;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
@@ -11,10 +12,11 @@ public static class BubbleMainScene
     public static void Build(Scene scene)
     {
         var russian = scene.Runtime.Device.IsRussianFamily;
-        var (canvasNode, canvas) = ScreenArt.Canvas(scene, "Canvas");
-        ScreenArt.Backdrop(canvasNode, "Background").Add(new Image
+        var canvasNode = ScreenKit.Canvas(scene, "Canvas");
+        var canvas = canvasNode.GetComponent<Canvas>()!;
+        ScreenKit.Backdrop(canvasNode, "Background").Add(new Image
         {
-            sprite = ScreenArt.Picture(ScreenArt.BallBackground, 1920, 1080),
+            sprite = ScreenKit.Picture(ScreenArt.BallBackground, 1920, 1080),
             raycastTarget = false,
         });
 
@@ -25,7 +27,7 @@ public static class BubbleMainScene
         var play = ScreenArt.Button(canvasNode, "Play", "ui/ButtonPlay.svg", new(300, 314), new(0, -40));
         ScreenTransitions.Bind(play, BubbleScreenScenes.Levels);
 
-        var safe = ScreenArt.SafeArea(canvasNode);
+        var safe = ScreenKit.SafeArea(canvasNode);
         var promo = Promo(safe);
         promo.onClick.Bind(screen, s => s.OnGoToShopPressed());
 
@@ -51,15 +53,15 @@ public static class BubbleMainScene
     /// <summary>A round button whose three bubble pictures take turns, one a second.</summary>
     private static AnimatedButton Promo(Node canvasNode)
     {
-        var node = ScreenArt.Element(canvasNode, "Promo", new(220, 220), new(180, 170), anchor: new(0, 0));
-        node.Add(new Image { sprite = ScreenArt.Picture("ui/buttons/RoundYellow.svg", 220, 220) });
+        var node = ScreenKit.Element(canvasNode, "Promo", new(220, 220), new(180, 170), anchor: new(0, 0));
+        node.Add(new Image { sprite = ScreenKit.Picture("ui/buttons/RoundYellow.svg", 220, 220) });
         node.Add(new Animator { controller = ScreenAnimations.Button });
         node.Add(ScreenSounds.Tap());
         var pictures = ScreenArt.BubblePictures(150);
         var images = new List<Image>();
         foreach (var index in new[] { 7, 1, 3 })
         {
-            var picture = ScreenArt.Element(node, "Picture" + index, new(150, 150), new(0, 6));
+            var picture = ScreenKit.Element(node, "Picture" + index, new(150, 150), new(0, 6));
             images.Add(picture.Add(new Image { sprite = pictures[index], raycastTarget = false }));
         }
         node.Add(new PromoButton { images = images });

@@ -51,18 +51,18 @@ public static class BubblePopups
 
         ScreenArt.Image(panel, "Ribbon", "ui/Ribbon.svg", new(720, 180), new(0, 330));
         popup.levelText = ScreenArt.Caption(panel, "LevelText", "", new(600, 90), new(0, 345), 64f, color: Color.White);
-        popup.enabledStarSprite = ScreenArt.Picture("ui/StarFilled.svg", 120, 126);
+        popup.enabledStarSprite = ScreenKit.Picture("ui/StarFilled.svg", 120, 126);
         popup.star1Image = ScreenArt.Image(panel, "Star1", "ui/StarEmpty.svg", new(120, 126), new(-150, 170));
         popup.star2Image = ScreenArt.Image(panel, "Star2", "ui/StarEmpty.svg", new(140, 147), new(0, 195));
         popup.star3Image = ScreenArt.Image(panel, "Star3", "ui/StarEmpty.svg", new(120, 126), new(150, 170));
 
         var count = ScreenArt.Image(panel, "BubbleCount", "ui/GoalSlot.svg", new(280, 132), new(0, 40));
-        var countIcon = ScreenArt.Element(count.Node, "Icon", new(96, 96), new(-80, 0));
+        var countIcon = ScreenKit.Element(count.Node, "Icon", new(96, 96), new(-80, 0));
         countIcon.Add(new Image { sprite = ScreenArt.BubblePictures(96)[1], raycastTarget = false });
         popup.numBubblesText = ScreenArt.Caption(count.Node, "NumBubbles", "", new(160, 80), new(50, 0), 56f);
 
         popup.ColorBubbleSprites = ScreenArt.BubblePictures(112);
-        var goals = ScreenArt.Element(panel, "Goals", new(820, 150), new(0, -130));
+        var goals = ScreenKit.Element(panel, "Goals", new(820, 150), new(0, -130));
         goals.Add(new HorizontalLayoutGroup { spacing = 24f, childAlignment = ChildAlignment.MiddleCenter });
         popup.goalGroup = goals;
         popup.goalTemplate = GoalItem();
@@ -82,7 +82,7 @@ public static class BubblePopups
         var node = new Node("GoalItem");
         node.Add(new RectTransform()).sizeDelta = new(150, 150);
         var item = node.Add(new GoalItem());
-        item.bubbleImage = ScreenArt.Element(node, "Bubble", new(112, 112), new(0, 18)).Add(new Image { raycastTarget = false });
+        item.bubbleImage = ScreenKit.Element(node, "Bubble", new(112, 112), new(0, 18)).Add(new Image { raycastTarget = false });
         item.amountText = ScreenArt.Caption(node, "Amount", "", new(150, 60), new(0, -58), 48f);
         return node;
     }
@@ -119,8 +119,8 @@ public static class BubblePopups
         var button = ScreenArt.Button(parent, name, onArt, Round, position);
         var swapper = button.Node.Add(new SpriteSwapper
         {
-            enabledSprite = ScreenArt.Picture(onArt, (int)Round.X, (int)Round.Y),
-            disabledSprite = ScreenArt.Picture(offArt, (int)Round.X, (int)Round.Y),
+            enabledSprite = ScreenKit.Picture(onArt, (int)Round.X, (int)Round.Y),
+            disabledSprite = ScreenKit.Picture(offArt, (int)Round.X, (int)Round.Y),
         });
         button.onClick.Bind(swapper, s => s.SwapSprite());
         return button;
@@ -162,7 +162,7 @@ public static class BubblePopups
                 ScreenArt.Image(ribbon, "RibbonStar" + (i + 2), "ui/StarFilled.svg", new(80, 84), new(i * 110, 14));
         }
 
-        popup.disabledStarSprite = ScreenArt.Picture("ui/StarEmpty.svg", 150, 158);
+        popup.disabledStarSprite = ScreenKit.Picture("ui/StarEmpty.svg", 150, 158);
         popup.star1 = ScreenArt.Image(panel, "Star1", "ui/StarFilled.svg", new(150, 158), new(-190, 170));
         popup.star2 = ScreenArt.Image(panel, "Star2", "ui/StarFilled.svg", new(180, 189), new(0, 200));
         popup.star3 = ScreenArt.Image(panel, "Star3", "ui/StarFilled.svg", new(150, 158), new(190, 170));
@@ -170,7 +170,7 @@ public static class BubblePopups
         popup.star2Particles = Sparkle(popup.star2.Node, final);
         popup.star3Particles = Sparkle(popup.star3.Node, final);
 
-        var goals = ScreenArt.Element(panel, "Goals", new(820, 150), new(0, -60));
+        var goals = ScreenKit.Element(panel, "Goals", new(820, 150), new(0, -60));
         goals.Add(new HorizontalLayoutGroup { spacing = 24f, childAlignment = ChildAlignment.MiddleCenter });
         popup.goalGroup = goals;
         popup.endGameGoalWidgetTemplate = EndGameGoal();
@@ -195,7 +195,7 @@ public static class BubblePopups
         var node = new Node("EndGameGoal");
         node.Add(new RectTransform()).sizeDelta = new(150, 150);
         var widget = node.Add(new EndGameGoalWidget());
-        widget.Image = ScreenArt.Element(node, "Bubble", new(112, 112), new(0, 10)).Add(new Image { raycastTarget = false });
+        widget.Image = ScreenKit.Element(node, "Bubble", new(112, 112), new(0, 10)).Add(new Image { raycastTarget = false });
         widget.TickImage = ScreenArt.Image(node, "Tick", "ui/ButtonTick.svg", new(70, 73), new(45, -45));
         widget.CrossImage = ScreenArt.Image(node, "Cross", "ui/ButtonCross.svg", new(70, 73), new(45, -45));
         return node;

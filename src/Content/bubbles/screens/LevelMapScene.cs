@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Corvale;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Bubbles.Screens;
@@ -17,10 +18,11 @@ public static class LevelMapScene
     public static void Build(Scene scene)
     {
         // Level buttons find the screen by this node name.
-        var (canvasNode, canvas) = ScreenArt.Canvas(scene, "LevelsScreen");
-        ScreenArt.Backdrop(canvasNode, "Background").Add(new Image
+        var canvasNode = ScreenKit.Canvas(scene, "LevelsScreen");
+        var canvas = canvasNode.GetComponent<Canvas>()!;
+        ScreenKit.Backdrop(canvasNode, "Background").Add(new Image
         {
-            sprite = ScreenArt.Picture(ScreenArt.BallBackground, 1920, 1080),
+            sprite = ScreenKit.Picture(ScreenArt.BallBackground, 1920, 1080),
             raycastTarget = false,
         });
         var screen = new LevelsScreen { Canvas = canvas, storeUrl = scene.Runtime.Device.Link(BubbleScreenScenes.StoreLink) };
@@ -28,7 +30,7 @@ public static class LevelMapScene
         var view = PageStrip(canvasNode, screen);
         screen.levelsPages = view;
         // The arrows sit in the bottom corners, clear of the buttons at every aspect from 4:3 to 21:9.
-        var safe = ScreenArt.SafeArea(canvasNode);
+        var safe = ScreenKit.SafeArea(canvasNode);
         screen.prevButton = ScreenArt.Button(safe, "Prev", "ui/ButtonBack.svg", new(176, 184), new(130, 130), anchor: new(0, 0));
         screen.prevButton.onClick.Bind(view, v => v.PreviousPage());
         screen.nextButton = ScreenArt.Button(safe, "Next", "ui/ButtonForward.svg", new(176, 184), new(-130, 130), anchor: new(1, 0));
@@ -42,7 +44,7 @@ public static class LevelMapScene
         store.Node.SetActive(screen.storeUrl.Length > 0);
 
         // In front of everything while the tour runs: it takes every tap.
-        var block = ScreenArt.Stretched(canvasNode, "BlockUI");
+        var block = ScreenKit.Stretched(canvasNode, "BlockUI");
         block.Add(new Image { color = new Color(0, 0, 0, 0) });
         screen.blockUI = block;
 
@@ -53,8 +55,8 @@ public static class LevelMapScene
 
     private static PageView PageStrip(Node canvasNode, LevelsScreen screen)
     {
-        var viewNode = ScreenArt.Stretched(canvasNode, "LevelsPages");
-        var contentNode = ScreenArt.Element(viewNode, "Content", new(PageWidth * Pages, 800), Vector2.Zero);
+        var viewNode = ScreenKit.Stretched(canvasNode, "LevelsPages");
+        var contentNode = ScreenKit.Element(viewNode, "Content", new(PageWidth * Pages, 800), Vector2.Zero);
         var content = contentNode.GetComponent<RectTransform>()!;
         content.anchorMin = content.anchorMax = new Vector2(0, 0.5f);
         content.pivot = new Vector2(0, 0.5f);
@@ -70,8 +72,8 @@ public static class LevelMapScene
 
     private static void Page(Node content, int index)
     {
-        var page = ScreenArt.Element(content, "Page" + index, new(PageWidth, 800), Vector2.Zero);
-        var grid = ScreenArt.Element(page, "Grid", new(5 * ButtonSize.X + 4 * 60, 2 * ButtonSize.Y + 120), Vector2.Zero);
+        var page = ScreenKit.Element(content, "Page" + index, new(PageWidth, 800), Vector2.Zero);
+        var grid = ScreenKit.Element(page, "Grid", new(5 * ButtonSize.X + 4 * 60, 2 * ButtonSize.Y + 120), Vector2.Zero);
         grid.Add(new GridLayoutGroup { cellSize = ButtonSize, spacing = new(60, 120), columns = 5 });
         for (var i = 0; i < LevelsPerPage; i++) LevelButton(grid, index * LevelsPerPage + i + 1);
     }
@@ -80,15 +82,15 @@ public static class LevelMapScene
     public static LevelButton LevelButton(Node parent, int number)
     {
         var text = number.ToString(CultureInfo.InvariantCulture);
-        var node = ScreenArt.Element(parent, "Level" + text, ButtonSize, Vector2.Zero);
-        var face = node.Add(new Image { sprite = ScreenArt.Picture("ui/LevelButton.svg", (int)ButtonSize.X, (int)ButtonSize.Y) });
+        var node = ScreenKit.Element(parent, "Level" + text, ButtonSize, Vector2.Zero);
+        var face = node.Add(new Image { sprite = ScreenKit.Picture("ui/LevelButton.svg", (int)ButtonSize.X, (int)ButtonSize.Y) });
         node.Add(new Animator { controller = ScreenAnimations.Button });
         node.Add(ScreenSounds.Tap());
         var button = node.Add(new LevelButton
         {
             NumLevel = number,
             playedButtonSprite = face.sprite,
-            yellowStarSprite = ScreenArt.Picture("ui/StarFilled.svg", 56, 59),
+            yellowStarSprite = ScreenKit.Picture("ui/StarFilled.svg", 56, 59),
             buttonImage = face,
             numLevelTextBlue = ScreenArt.Caption(node, "NumberBlue", text, new(180, 100), new(0, 16), 72f, color: Color.FromHex("#2F7FD1")),
             numLevelTextPink = ScreenArt.Caption(node, "NumberPink", text, new(180, 100), new(0, 16), 72f, color: Color.FromHex("#FF7EB6")),

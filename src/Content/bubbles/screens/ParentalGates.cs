@@ -1,3 +1,4 @@
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
@@ -9,8 +10,8 @@ internal static class ParentalGates
     public static ParentalGate Add(Scene scene) =>
         scene.CreateNode("ParentalGate").Add(new ParentalGate
         {
-            panelSprite = ScreenArt.Picture("ui/Panel.svg", 1240, 800),
-            keySprite = ScreenArt.Picture("ui/buttons/RoundBlue.svg", 160, 167),
-            closeSprite = ScreenArt.Picture("ui/ButtonCross.svg", 150, 157),
+            panelSprite = ScreenKit.Picture("ui/Panel.svg", 1240, 800),
+            keySprite = ScreenKit.Picture("ui/buttons/RoundBlue.svg", 160, 167),
+            closeSprite = ScreenKit.Picture("ui/ButtonCross.svg", 150, 157),
         });
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Bubbles.Screens;
@@ -26,12 +27,13 @@ public static class PlayScene
         ScreenSounds.AddVoice(scene);
 
         // Behind the field, on the canvas the field is drawn on: first the scene's background, then the level's.
-        var mainBG = ScreenArt.Backdrop(gameCanvas, "MainBG").Add(new Image { raycastTarget = false });
+        var mainBG = ScreenKit.Backdrop(gameCanvas, "MainBG").Add(new Image { raycastTarget = false });
         mainBG.Node.SetAsFirstSibling();
-        var bgImage = ScreenArt.Backdrop(gameCanvas, "BG").Add(new Image { raycastTarget = false });
+        var bgImage = ScreenKit.Backdrop(gameCanvas, "BG").Add(new Image { raycastTarget = false });
         bgImage.Node.SetSiblingIndex(1);
 
-        var (canvasNode, canvas) = ScreenArt.Canvas(scene, "Canvas", sortingOrder: 1);
+        var canvasNode = ScreenKit.Canvas(scene, "Canvas", sortingOrder: 1);
+        var canvas = canvasNode.GetComponent<Canvas>()!;
         var screen = new GameScreen
         {
             LevelNum = levelNum,
@@ -43,7 +45,7 @@ public static class PlayScene
         };
         screen.levelGoalsWidget = GoalBar(canvasNode);
 
-        var pause = ScreenArt.Button(ScreenArt.SafeArea(canvasNode), "Pause", "ui/ButtonPause.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
+        var pause = ScreenArt.Button(ScreenKit.SafeArea(canvasNode), "Pause", "ui/ButtonPause.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
         pause.onClick.Bind(screen, s => s.OnPauseButtonPressed());
 
         var fieldNode = scene.CreateNode("Field");
@@ -63,7 +65,7 @@ public static class PlayScene
     /// <summary>The goal bar across the top: one slot per goal, laid out in goal order.</summary>
     private static LevelGoalsWidget GoalBar(Node canvasNode)
     {
-        var bar = ScreenArt.Element(canvasNode, "GoalBar", new(4 * GoalSize.X + 3 * 20, GoalSize.Y), new(0, -100), anchor: new(0.5f, 1));
+        var bar = ScreenKit.Element(canvasNode, "GoalBar", new(4 * GoalSize.X + 3 * 20, GoalSize.Y), new(0, -100), anchor: new(0.5f, 1));
         bar.Add(new HorizontalLayoutGroup { spacing = 20f, childAlignment = ChildAlignment.MiddleCenter });
         return bar.Add(new LevelGoalsWidget
         {
@@ -77,9 +79,9 @@ public static class PlayScene
     {
         var node = new Node("Goal");
         node.Add(new RectTransform()).sizeDelta = GoalSize;
-        node.Add(new Image { sprite = ScreenArt.Picture("ui/GoalSlot.svg", (int)GoalSize.X, (int)GoalSize.Y), raycastTarget = false });
+        node.Add(new Image { sprite = ScreenKit.Picture("ui/GoalSlot.svg", (int)GoalSize.X, (int)GoalSize.Y), raycastTarget = false });
         var widget = node.Add(new CollectBubblesGoalWidget());
-        widget.Image = ScreenArt.Element(node, "Bubble", new(104, 104), new(-70, 0)).Add(new Image { raycastTarget = false });
+        widget.Image = ScreenKit.Element(node, "Bubble", new(104, 104), new(-70, 0)).Add(new Image { raycastTarget = false });
         widget.Text = ScreenArt.Caption(node, "Count", "", new(130, 90), new(60, 0), 64f);
         widget.TickImage = ScreenArt.Image(node, "Tick", "ui/ButtonTick.svg", new(84, 88), new(60, 0));
         return node;
@@ -92,12 +94,12 @@ public static class PlayScene
     public static Node LevelCompleted(bool russian)
     {
         var root = ScreenArt.Root("LevelCompleted");
-        var banner = ScreenArt.Element(root, "Banner", new(900, 400), Vector2.Zero);
+        var banner = ScreenKit.Element(root, "Banner", new(900, 400), Vector2.Zero);
         banner.Add(new Animator { controller = ScreenAnimations.Banner });
         var ribbon = ScreenArt.Image(banner, "Ribbon", "ui/Ribbon.svg", new(900, 225), new(0, -40));
         // White on the ribbon's red with an ink outline, as text on pictures is drawn.
         var words = ScreenArt.Caption(ribbon.Node, "Words", WellDone(russian), new(640, 120), new(0, 16), 84f, color: Color.White);
-        words.outline = ScreenArt.Ink;
+        words.outline = ScreenKit.Ink;
         ScreenArt.Image(banner, "Star1", "ui/StarFilled.svg", new(150, 158), new(-200, 90));
         ScreenArt.Image(banner, "Star2", "ui/StarFilled.svg", new(180, 189), new(0, 130));
         ScreenArt.Image(banner, "Star3", "ui/StarFilled.svg", new(150, 158), new(200, 90));

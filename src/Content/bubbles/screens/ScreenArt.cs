@@ -6,19 +6,13 @@ using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Bubbles.Screens;
 
-/// <summary>Building blocks of the bubble screens: canvases, anchored elements, pictures from the art files, captions and buttons.</summary>
+/// <summary>The bubble screens' own building blocks on top of the screen kit: bubble pictures, images, captions, animated buttons, panels.</summary>
 internal static class ScreenArt
 {
-    public static readonly Color Ink = HubArt.Ink;
-    public static readonly Color Cream = HubArt.Cream;
-
     // Sprites are the runtime's own objects, so each runtime keeps its bubble pictures.
     private sealed class BubbleSpriteCache { public readonly Dictionary<(string, int, int), Sprite> sprites = []; }
 
     private static Dictionary<(string, int, int), Sprite> Sprites => Runtime.CurrentState<BubbleSpriteCache>("ScreenArt.Sprites").sprites;
-
-    /// <summary>A picture from an art file, rasterised at the size it is drawn (shared with the hub's pictures).</summary>
-    public static Sprite Picture(string path, int width, int height) => HubArt.Picture(path, width, height);
 
     /// <summary>One bubble picture per colour type, indexed by the type's number.</summary>
     public static List<Sprite?> BubblePictures(int pixels)
@@ -38,15 +32,6 @@ internal static class ScreenArt
         return list;
     }
 
-    /// <summary>A screen-overlay canvas at the root of the scene.</summary>
-    public static (Node Node, Canvas Canvas) Canvas(Scene scene, string name, int sortingOrder = 0)
-    {
-        var node = scene.CreateNode(name);
-        node.Add(new RectTransform());
-        var canvas = node.Add(new Canvas { sortingOrder = sortingOrder });
-        return (node, canvas);
-    }
-
     /// <summary>A template root that fills its parent.</summary>
     public static Node Root(string name)
     {
@@ -55,50 +40,26 @@ internal static class ScreenArt
         return node;
     }
 
-    public static Node Element(Node parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null) =>
-        UiElements.Element(parent, name, size, position, anchor);
-
-    public static Node Stretched(Node parent, string name) => HubArt.Stretched(parent, name);
-
-    /// <summary>A layer over the whole canvas fitted to the device's safe area: corner buttons go in it.</summary>
-    public static Node SafeArea(Node canvas)
-    {
-        var safe = Stretched(canvas, "SafeArea");
-        safe.Add(new LittleWorlds.Shell.SetCanvasBounds());
-        return safe;
-    }
-
     /// <summary>The bubble screens' scenery for a world, from the pictures made for them (no shape that looks playable).</summary>
     public const string BallBackground = "bubbles/backgrounds/Ball.svg";
 
-    /// <summary>
-    /// A full-screen picture that covers its parent at any aspect, keeping its proportions (cropping
-    /// what runs past the edges, never stretching).
-    /// </summary>
-    public static Node Backdrop(Node parent, string name)
-    {
-        var node = Element(parent, name, new(1920, 1080), Vector2.Zero);
-        node.Add(new LittleWorlds.Shell.CoverParent { nativeSize = new(1920, 1080) });
-        return node;
-    }
-
     public static Image Image(Node parent, string name, string art, Vector2 size, Vector2 position, Vector2? anchor = null, bool raycast = false)
     {
-        var node = Element(parent, name, size, position, anchor);
-        return node.Add(new Image { sprite = Picture(art, (int)size.X, (int)size.Y), raycastTarget = raycast });
+        var node = ScreenKit.Element(parent, name, size, position, anchor);
+        return node.Add(new Image { sprite = ScreenKit.Picture(art, (int)size.X, (int)size.Y), raycastTarget = raycast });
     }
 
     public static Label Caption(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize = 56f,
         Vector2? anchor = null, Color? color = null)
     {
-        var node = Element(parent, name, size, position, anchor);
+        var node = ScreenKit.Element(parent, name, size, position, anchor);
         return node.Add(new Label
         {
             text = text,
             fontSize = fontSize,
             bold = true,
             alignment = TextAlign.Center,
-            color = color ?? Ink,
+            color = color ?? ScreenKit.Ink,
             wrap = true,
         });
     }
@@ -122,7 +83,7 @@ internal static class ScreenArt
     /// <summary>A sparkle of small stars around a point, drawn inside the canvas.</summary>
     public static ParticleSystem Sparkle(Node parent, string name, Vector2 position, float radius, Sprite sprite, float rate = 6f)
     {
-        var node = Element(parent, name, new(radius * 2, radius * 2), position);
+        var node = ScreenKit.Element(parent, name, new(radius * 2, radius * 2), position);
         var particles = node.Add(new ParticleSystem
         {
             sprite = sprite,

@@ -28,7 +28,7 @@ public static class CornerArt
     private static ConcurrentDictionary<(int W, int H, ButtonTones T), Sprite> pills => Runtime.CurrentState<PictureCache>("CornerArt.pills").pills;
     private static ConcurrentDictionary<(int W, int H), Sprite> panels => Runtime.CurrentState<PictureCache>("CornerArt.panels").panels;
 
-    public static Sprite Picture(string name, int width, int height) => HubArt.Picture($"grownups/{name}", width, height);
+    public static Sprite Picture(string name, int width, int height) => ScreenKit.Picture($"grownups/{name}", width, height);
 
     /// <summary>A pill button <paramref name="width"/> × <paramref name="height"/> units with a darker bottom lip.</summary>
     public static Sprite Pill(int width, int height, ButtonTones tones) =>

@@ -28,21 +28,21 @@ public static class CornerScreen
     /// <summary>Adds the corner button to <paramref name="safeArea"/> and the closed corner to the scene.</summary>
     public static GrownupsCorner Add(Scene scene, Node safeArea, ParentalGate gate)
     {
-        var root = HubArt.Canvas(scene, "GrownupsCorner", SortingOrder);
+        var root = ScreenKit.Canvas(scene, "GrownupsCorner", SortingOrder);
         var corner = root.Add(new GrownupsCorner { gate = gate });
-        var screen = HubArt.Stretched(root, "Screen");
+        var screen = ScreenKit.Stretched(root, "Screen");
         corner.screen = screen;
 
         // The veil takes every tap behind the corner, so the screen below stays exactly as it was.
         screen.Add(new Image { color = new Color(0.08f, 0.07f, 0.16f, 0.78f), raycastTarget = true });
-        var panel = HubArt.Element(screen, "Panel", PanelSize, Vector2.Zero);
+        var panel = ScreenKit.Element(screen, "Panel", PanelSize, Vector2.Zero);
         panel.Add(new Image { sprite = CornerArt.Panel((int)PanelSize.X, (int)PanelSize.Y), raycastTarget = true });
         Text(panel, "Title", new Vector2(900, 90), new Vector2(0, 415), "For grown-ups", "Для взрослых", 56, bold: true);
-        var close = HubArt.PictureButton(panel, "Close", HubArt.Picture("ui/ButtonCross.svg", 130, 136), new Vector2(130, 136), new Vector2(595, 405));
+        var close = ScreenKit.PictureButton(panel, "Close", ScreenKit.Picture("ui/ButtonCross.svg", 130, 136), new Vector2(130, 136), new Vector2(595, 405));
         close.Node.Add(new PressSquash());
         close.onClick.Bind(corner, c => c.Close());
 
-        var pages = HubArt.Element(panel, "Pages", new Vector2(960, 820), new Vector2(190, -40));
+        var pages = ScreenKit.Element(panel, "Pages", new Vector2(960, 820), new Vector2(190, -40));
         corner.pages =
         [
             SettingsPage.Build(pages),
@@ -55,7 +55,7 @@ public static class CornerScreen
         BuildTabs(panel, corner);
         screen.SetActive(false);
 
-        var button = HubArt.PictureButton(safeArea, "GrownupsButton", CornerArt.Picture("CornerButton.svg", 120, 120),
+        var button = ScreenKit.PictureButton(safeArea, "GrownupsButton", CornerArt.Picture("CornerButton.svg", 120, 120),
             new Vector2(ButtonSize, ButtonSize), new Vector2(-78, -78), new Vector2(1f, 1f));
         button.onClick.Bind(corner, c => c.Open());
         return corner;
@@ -66,7 +66,7 @@ public static class CornerScreen
         var size = new Vector2(330, 118);
         corner.tabSprite = CornerArt.Pill((int)size.X, (int)size.Y, CornerArt.Cream);
         corner.tabChosenSprite = CornerArt.Pill((int)size.X, (int)size.Y, CornerArt.Blue);
-        var column = HubArt.Element(panel, "Tabs", new Vector2(size.X, 700), new Vector2(-490, -40));
+        var column = ScreenKit.Element(panel, "Tabs", new Vector2(size.X, 700), new Vector2(-490, -40));
         corner.tabImages = new Image?[Tabs.Length];
         for (var i = 0; i < Tabs.Length; i++)
         {
@@ -82,8 +82,8 @@ public static class CornerScreen
     public static Label Text(Node parent, string name, Vector2 size, Vector2 position, string english, string russian,
         float fontSize = 40, bool bold = false, TextAlign alignment = TextAlign.Center)
     {
-        var node = HubArt.Element(parent, name, size, position);
-        var label = node.Add(new Label { fontSize = fontSize, color = HubArt.Ink, alignment = alignment, bold = bold, wrap = true });
+        var node = ScreenKit.Element(parent, name, size, position);
+        var label = node.Add(new Label { fontSize = fontSize, color = ScreenKit.Ink, alignment = alignment, bold = bold, wrap = true });
         node.Add(new Language { eng = english, rus = russian });
         return label;
     }
@@ -91,14 +91,14 @@ public static class CornerScreen
     /// <summary>A label whose words a component writes (they change with the state and the language).</summary>
     public static Label Line(Node parent, string name, Vector2 size, Vector2 position, float fontSize = 32, TextAlign alignment = TextAlign.Left)
     {
-        var node = HubArt.Element(parent, name, size, position);
-        return node.Add(new Label { fontSize = fontSize, color = HubArt.Ink, alignment = alignment, wrap = true });
+        var node = ScreenKit.Element(parent, name, size, position);
+        return node.Add(new Label { fontSize = fontSize, color = ScreenKit.Ink, alignment = alignment, wrap = true });
     }
 
     /// <summary>A pill button with a caption in both languages (or none), the game's press feel and tap sound.</summary>
     public static Button Pill(Node parent, string name, Vector2 size, Vector2 position, Sprite sprite, string english, string russian, float fontSize = 40)
     {
-        var button = HubArt.PictureButton(parent, name, sprite, size, position);
+        var button = ScreenKit.PictureButton(parent, name, sprite, size, position);
         button.Node.GetComponent<Image>()!.preserveAspect = false;
         button.Node.Add(new PressSquash());
         if (english.Length > 0) Text(button.Node, "Caption", size - new Vector2(36, 24), new Vector2(0, 4), english, russian, fontSize, bold: true);

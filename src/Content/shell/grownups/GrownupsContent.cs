@@ -34,9 +34,9 @@ public static class GrownupsContent
         var gate = guard.Add(new ParentalGate
         {
             sortingOrder = LeaveGateSortingOrder,
-            panelSprite = HubArt.Picture("ui/Panel.svg", 1240, 800),
-            keySprite = HubArt.Picture("ui/buttons/RoundBlue.svg", 160, 167),
-            closeSprite = HubArt.Picture("ui/ButtonCross.svg", 150, 157),
+            panelSprite = ScreenKit.Picture("ui/Panel.svg", 1240, 800),
+            keySprite = ScreenKit.Picture("ui/buttons/RoundBlue.svg", 160, 167),
+            closeSprite = ScreenKit.Picture("ui/ButtonCross.svg", 150, 157),
             panelColor = Color.White,
             keyColor = Color.White,
         });

@@ -14,10 +14,10 @@ internal static class PlayTimePage
 
     public static Node Build(Node pages)
     {
-        var page = HubArt.Stretched(pages, "PlayTime");
+        var page = ScreenKit.Stretched(pages, "PlayTime");
         CornerScreen.Text(page, "Title", new Vector2(960, 70), new Vector2(0, 340), "Play time a day (minutes)", "Время игры в день (минуты)", 40, bold: true, TextAlign.Left);
 
-        var row = HubArt.Element(page, "Limits", new Vector2(960, ChoiceSize.Y), new Vector2(0, 230));
+        var row = ScreenKit.Element(page, "Limits", new Vector2(960, ChoiceSize.Y), new Vector2(0, 230));
         var normal = CornerArt.Pill((int)ChoiceSize.X, (int)ChoiceSize.Y, CornerArt.Cream);
         var chosen = CornerArt.Pill((int)ChoiceSize.X, (int)ChoiceSize.Y, CornerArt.Blue);
         var choice = row.Add(new TimeLimitChoice { normalSprite = normal, chosenSprite = chosen });
@@ -35,7 +35,7 @@ internal static class PlayTimePage
 
         var panel = page.Add(new PlayTimePanel());
         panel.todayLabel = CornerScreen.Line(page, "Today", new Vector2(960, 70), new Vector2(0, 110), 40);
-        var more = HubArt.Element(page, "More", new Vector2(960, MoreSize.Y), new Vector2(0, -20));
+        var more = ScreenKit.Element(page, "More", new Vector2(960, MoreSize.Y), new Vector2(0, -20));
         panel.moreButtons = more;
         CornerScreen.Pill(more, "TenMore", MoreSize, new Vector2(-245, 0), CornerArt.Pill((int)MoreSize.X, (int)MoreSize.Y, CornerArt.Green),
             "10 more minutes", "Ещё 10 минут", 38).onClick.Bind(panel, p => p.GiveMore());

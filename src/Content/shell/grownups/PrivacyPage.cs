@@ -10,7 +10,7 @@ internal static class PrivacyPage
 {
     public static Node Build(Node pages)
     {
-        var page = HubArt.Stretched(pages, "Privacy");
+        var page = ScreenKit.Stretched(pages, "Privacy");
         var about = page.Add(new AboutText());
         about.versionLabel = CornerScreen.Line(page, "Version", new Vector2(960, 70), new Vector2(0, 360), 40);
         about.versionLabel.bold = true;

@@ -17,33 +17,31 @@ public static class RestScene
     public static void Build(Scene scene)
     {
         scene.CreateNode("Sound").Add(new AudioSource { playOnAwake = false });
-        var canvas = HubArt.Canvas(scene);
-        var sky = HubArt.Element(canvas, "Sky", new Vector2(1920, 1080), Vector2.Zero);
-        sky.Add(new CoverParent { nativeSize = new Vector2(1920, 1080) });
+        var canvas = ScreenKit.Canvas(scene);
+        var sky = ScreenKit.Backdrop(canvas, "Sky");
         // The sky takes every tap, so nothing behind it (and nothing at all) answers a child.
         sky.Add(new Image { sprite = CornerArt.Picture("RestSky.svg", 1920, 1080), raycastTarget = true });
 
-        var moon = HubArt.Element(canvas, "Moon", new Vector2(400, 400), new Vector2(-440, 220));
+        var moon = ScreenKit.Element(canvas, "Moon", new Vector2(400, 400), new Vector2(-440, 220));
         moon.Add(new Image { sprite = CornerArt.Picture("SleepyMoon.svg", 420, 420), raycastTarget = false });
         moon.Add(new Breathe { amount = 0.03f, seconds = 2f });
-        var snore = HubArt.Element(moon, "Snore", new Vector2(180, 180), new Vector2(240, 190));
+        var snore = ScreenKit.Element(moon, "Snore", new Vector2(180, 180), new Vector2(240, 190));
         snore.Add(new Image { sprite = CornerArt.Picture("Zzz.svg", 180, 180), raycastTarget = false });
         snore.Add(new Breathe());
 
-        var caption = HubArt.Element(canvas, "Caption", new Vector2(1000, 150), new Vector2(140, 110));
-        caption.Add(new Label { fontSize = 96, color = Color.White, outline = HubArt.Ink, alignment = TextAlign.Center, bold = true });
+        var caption = ScreenKit.Element(canvas, "Caption", new Vector2(1000, 150), new Vector2(140, 110));
+        caption.Add(new Label { fontSize = 96, color = Color.White, outline = ScreenKit.Ink, alignment = TextAlign.Center, bold = true });
         caption.Add(new Language { eng = "Time to rest", rus = "Пора отдохнуть" });
-        var line = HubArt.Element(canvas, "Goodnight", new Vector2(1000, 130), new Vector2(140, -10));
-        line.Add(new Label { fontSize = 46, wrap = true, color = Color.FromHex("#FFF4D6"), outline = HubArt.Ink, alignment = TextAlign.Center });
+        var line = ScreenKit.Element(canvas, "Goodnight", new Vector2(1000, 130), new Vector2(140, -10));
+        line.Add(new Label { fontSize = 46, wrap = true, color = Color.FromHex("#FFF4D6"), outline = ScreenKit.Ink, alignment = TextAlign.Center });
         line.Add(new Language { eng = "The little worlds are sleeping. See you soon!", rus = "Маленькие миры спят. До скорой встречи!" });
 
-        var safe = HubArt.Stretched(canvas, "SafeArea");
-        safe.Add(new SetCanvasBounds());
+        var safe = ScreenKit.SafeArea(canvas);
         var gate = scene.CreateNode("ParentalGate").Add(new ParentalGate
         {
-            panelSprite = HubArt.Picture("ui/Panel.svg", 1240, 800),
-            keySprite = HubArt.Picture("ui/buttons/RoundBlue.svg", 160, 167),
-            closeSprite = HubArt.Picture("ui/ButtonCross.svg", 150, 157),
+            panelSprite = ScreenKit.Picture("ui/Panel.svg", 1240, 800),
+            keySprite = ScreenKit.Picture("ui/buttons/RoundBlue.svg", 160, 167),
+            closeSprite = ScreenKit.Picture("ui/ButtonCross.svg", 150, 157),
             panelColor = Color.White,
             keyColor = Color.White,
         });

@@ -13,12 +13,12 @@ internal static class SettingsPage
 
     public static Node Build(Node pages)
     {
-        var page = HubArt.Stretched(pages, "Settings");
+        var page = ScreenKit.Stretched(pages, "Settings");
         Switch(page, "Music", 320, SwitchKind.Music, "Music", "Музыка");
         Switch(page, "Sound", 190, SwitchKind.Sound, "Sounds", "Звуки");
 
         CornerScreen.Text(page, "LanguageTitle", new Vector2(960, 70), new Vector2(0, 75), "Language", "Язык", 40, bold: true, TextAlign.Left);
-        var row = HubArt.Element(page, "Languages", new Vector2(960, ChoiceSize.Y), new Vector2(0, -30));
+        var row = ScreenKit.Element(page, "Languages", new Vector2(960, ChoiceSize.Y), new Vector2(0, -30));
         var normal = CornerArt.Pill((int)ChoiceSize.X, (int)ChoiceSize.Y, CornerArt.Cream);
         var chosen = CornerArt.Pill((int)ChoiceSize.X, (int)ChoiceSize.Y, CornerArt.Blue);
         var choice = row.Add(new LanguageChoice { normalSprite = normal, chosenSprite = chosen });
@@ -33,7 +33,7 @@ internal static class SettingsPage
             button.onClick.Bind(choice, c => c.Choose(index));
         }
 
-        var analytics = HubArt.Element(page, "Analytics", new Vector2(960, 240), new Vector2(0, -230));
+        var analytics = ScreenKit.Element(page, "Analytics", new Vector2(960, 240), new Vector2(0, -230));
         Switch(analytics, "Switch", 40, SwitchKind.Analytics, "Send start-up counts", "Отправлять счётчики запусков");
         CornerScreen.Text(analytics, "Note", new Vector2(960, 80), new Vector2(0, -75),
             "What is sent is listed under Privacy.", "Что именно отправляется — на странице «Данные».", 32, alignment: TextAlign.Left);

@@ -67,8 +67,8 @@ public sealed class TapTests
         using var field = new FieldFixture(LevelJson.Make());
         var a = field.Color(Red, 0, 0);
         var b = field.Color(Red, 0.9f, 0);
-        var popup = HubArt.Canvas(field.Player.Node.Scene!, "Popup", sortingOrder: 50);
-        HubArt.Stretched(popup, "Shade").Add(new Image { color = new Color(0f, 0f, 0f, 0.5f) });
+        var popup = ScreenKit.Canvas(field.Player.Node.Scene!, "Popup", sortingOrder: 50);
+        ScreenKit.Stretched(popup, "Shade").Add(new Image { color = new Color(0f, 0f, 0f, 0.5f) });
         field.Settle();
 
         Tap(field, a);

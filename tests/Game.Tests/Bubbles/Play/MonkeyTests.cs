@@ -1,10 +1,9 @@
 using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
-using LittleWorlds.Game.Tests.Bubbles.Play;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Game.Tests.Bubbles;
+namespace LittleWorlds.Game.Tests.Bubbles.Play;
 
 /// <summary>Random taps on a real level, with the lists and pools checked after every frame.</summary>
 public sealed class MonkeyTests

@@ -5,7 +5,7 @@ using LittleWorlds.Content.Shell;
 using LittleWorlds.Content.Tests.Shell;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Content.Tests.Cube;
+namespace LittleWorlds.Content.Tests.Activities.Cube;
 
 /// <summary>A small child at the cube: taps, swipes and drags anywhere, with one or two fingers, for a minute.</summary>
 public sealed class CubeMonkeyTests

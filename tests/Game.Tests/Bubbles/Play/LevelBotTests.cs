@@ -1,9 +1,8 @@
 using Corvale;
 using LittleWorlds.Content.Bubbles.Play;
-using LittleWorlds.Game.Tests.Bubbles.Play;
 using LittleWorlds.Platform;
 
-namespace LittleWorlds.Game.Tests.Bubbles;
+namespace LittleWorlds.Game.Tests.Bubbles.Play;
 
 /// <summary>A simple player wins the shipped levels: it pops the biggest group of a colour it still needs.</summary>
 public sealed class LevelBotTests
