@@ -33,6 +33,13 @@ internal static class GameLauncher
             return DisplayCheck.NoDisplayExitCode;
         }
         var paths = new DataPaths(options.DataDir);
+        // Before anything in the folder is opened: a second copy must not touch the first one's files.
+        using var folderLock = DataFolderLock.Take(paths.Data, out var running);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(running);
+            return 1;
+        }
         var log = new Log { MinLevel = options.LogLevel };
         // The host stamps its lines with the wall clock (the game itself never reads it).
         log.AddSink(static (level, message) => Console.Error.WriteLine(HostLogLine.Format(DateTimeOffset.Now, level, message)));

@@ -108,14 +108,14 @@ public sealed class LevelFolderTests : IDisposable
     [InlineData("Level2.json", "null", "is empty")]
     [InlineData("Level2.json", "{\"colors\": [], \"maxBubbles\": 10}", "has no colour to deal")]
     [InlineData("Level2.json", "{\"colors\": [\"Red\", \"Mauve\"], \"maxBubbles\": 10}", "names an unknown colour 'Mauve'")]
-    [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"goals\": [{\"color\": \"Red\", \"amount\": -3}], \"maxBubbles\": 10}", "has goals[0].amount -3 for Red, outside the limit 1 to 999")]
+    [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"goals\": [{\"color\": \"Red\", \"amount\": -3}], \"maxBubbles\": 10}", "field goals[0].amount = -3, limit 1 to 999")]
     [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"goals\": [{\"color\": \"Red\", \"amount\": 3}], \"maxBubbles\": 10}", "misses a wall")]
     [InlineData("Level2.json", "MUSIC", "names an unknown music 'Disco'")]
     [InlineData("Level2.json", "BACKGROUND", "names an unknown background 'worlds/Moon.svg'")]
     [InlineData("Second.json", "GOOD", "its name is not Level<number>.json")]
-    [InlineData("Level2.json", "NOT DEALT", "has goals[0].color Black, which colors does not deal")]
-    [InlineData("Level2.json", "ZERO", "has goals[0].amount 0 for Red, outside the limit 1 to 999")]
-    [InlineData("Level2.json", "HUGE", "has maxBubbles 100000, outside the limit 1 to 200")]
+    [InlineData("Level2.json", "NOT DEALT", "field goals[0].color = Black, limit a colour that colors deals")]
+    [InlineData("Level2.json", "ZERO", "field goals[0].amount = 0, limit 1 to 999")]
+    [InlineData("Level2.json", "HUGE", "field maxBubbles = 100000, limit 1 to 200")]
     public void A_broken_file_is_reported_as_not_loaded_with_its_fault(string name, string json, string fault)
     {
         json = json switch
