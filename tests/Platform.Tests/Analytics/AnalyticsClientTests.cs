@@ -413,11 +413,8 @@ public sealed partial class AnalyticsClientTests : IDisposable
 
         holder.Dispose();
         // Retried in the background once the file is free: both runs' events are in the queue.
-        for (var tries = 0; tries < 200 && client.QueuedCount < 2; tries++)
-        {
-            client.LogEvent("after");
-            await client.FlushAsync();
-        }
+        client.LogEvent("after");
+        for (var tries = 0; tries < 200 && client.QueuedCount < 3; tries++) await client.FlushAsync();
         await client.ShutdownAsync();
         var server = Server(TestServer.Start());
         var later = Client(server.Endpoint, OnRequestOnly());

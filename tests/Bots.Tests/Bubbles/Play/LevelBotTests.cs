@@ -205,18 +205,18 @@ public sealed class LevelFolderTests : IDisposable
         Assert.True(r.Won, LevelBot.Describe(r));
     }
 
-    [Theory]
-    [InlineData("{ \"color\": \"Red\", \"amount\": 4 }", "a second goal of one colour is never completed (Red)")]
-    public void A_level_with_a_goal_that_collecting_never_completes_is_named_with_the_reason(string extraGoal, string reason)
+    [Fact]
+    public void A_level_with_a_second_goal_of_one_colour_is_refused_before_it_is_played()
     {
+        // Such a level could never be won: both goals count the same pops.
         File.WriteAllText(Path.Combine(dir, "Level1.json"),
-            Good.Replace("\"goals\": [", "\"goals\": [\n    " + extraGoal + ",", StringComparison.Ordinal));
+            Good.Replace("\"goals\": [", "\"goals\": [\n    { \"color\": \"Red\", \"amount\": 4 },", StringComparison.Ordinal));
 
         var (code, lines) = Check();
 
         Assert.Equal(1, code);
-        Assert.StartsWith("Level1.json: NOT WON in 300 taps, ", lines[0], StringComparison.Ordinal);
-        Assert.EndsWith(" s: " + reason, lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("Level1.json: NOT LOADED: ", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("refused: field goals[1].color = Red, limit one goal per colour", lines[0], StringComparison.Ordinal);
     }
 
     [Fact]
