@@ -56,18 +56,9 @@ public class CubeFrameBenchmark
 
     private void Play()
     {
-        var input = runtime.Input;
         for (var i = 0; i < Frames; i++, frame++)
         {
-            switch (frame % 60)
-            {
-                case 0: input.InjectTouchDown(0, piece); break;
-                case > 0 and <= 20: input.InjectTouchMove(0, Vector2.Lerp(piece, away, (frame % 60) / 20f)); break;
-                case 21: input.InjectTouchUp(0, away); break;
-                case 30: input.InjectTouchDown(0, cube); break;
-                case > 30 and <= 36: input.InjectTouchMove(0, cube + new Vector2(14 * (frame % 60 - 30), 0)); break;
-                case 37: input.InjectTouchUp(0, cube + new Vector2(84, 0)); break;
-            }
+            CubeGestures.Apply(runtime.Input, frame, piece, cube, away);
             runtime.Tick(Frame);
         }
     }

@@ -25,7 +25,7 @@ internal static class BenchPhoto
             if (BenchCommand.Child(["photo-app", dir, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], out var r, output) is null)
                 return false;
             output.WriteLine(FormattableString.Invariant(
-                $"  {width}x{height}: longest frame after the press {r["photo-interval-max"]:F1} (work {r["photo-work-max"]:F1}); median frame before it {r["before-interval-50"]:F1}; pictures saved {r["saved"]:F0} (goal: longest <= 20)"));
+                $"  {width}x{height}: longest frame after the press {r["photo-interval-max"]:F1} (work {r["photo-work-max"]:F1}); in the {Watch:F0} s before it {r["before-interval-max"]:F1} (median {r["before-interval-50"]:F1}); pictures saved {r["saved"]:F0} (goal: longest <= 20)"));
         }
         return true;
     }
@@ -46,10 +46,14 @@ internal static class BenchPhoto
         });
         if (code != 0) return code;
         var before = new List<double>();
-        double longest = 0, work = 0;
+        double longest = 0, work = 0, longestBefore = 0;
         for (var i = 0; i < timings.Intervals.Count; i++)
         {
-            if (timings.PlayTimes[i] < PressAt) before.Add(timings.Intervals[i]);
+            if (timings.PlayTimes[i] < PressAt)
+            {
+                before.Add(timings.Intervals[i]);
+                if (timings.PlayTimes[i] >= PressAt - Watch) longestBefore = Math.Max(longestBefore, timings.Intervals[i]);
+            }
             else
             {
                 longest = Math.Max(longest, timings.Intervals[i]);
@@ -63,6 +67,7 @@ internal static class BenchPhoto
         Console.Out.WriteLine($"RESULT photo-interval-max {F(longest)}");
         Console.Out.WriteLine($"RESULT photo-work-max {F(work)}");
         Console.Out.WriteLine($"RESULT before-interval-50 {F(FrameTimings.Percentile(before, 50))}");
+        Console.Out.WriteLine($"RESULT before-interval-max {F(longestBefore)}");
         Console.Out.WriteLine($"RESULT saved {saved}");
         Console.Out.Flush();
         return 0;

@@ -14,6 +14,9 @@ internal static class GameLauncher
     /// <summary>The setting that names a TrueType font file.</summary>
     public const string FontSetting = "font.path";
 
+    /// <summary>Set to 1, static layers are drawn item by item every frame (to compare pictures and costs).</summary>
+    public const string NoLayerPicturesVariable = "LITTLE_WORLDS_NO_LAYER_PICTURES";
+
     /// <summary>The game's own typeface beside the executable.</summary>
     public static FontChoice ShippedFont
     {
@@ -193,6 +196,7 @@ internal static class GameLauncher
             RecordAudioFile = options.RecordAudio,
             StopAfter = options.StopAfter,
             StartupStage = clock.Mark,
+            ComposeStaticLayers = Environment.GetEnvironmentVariable(NoLayerPicturesVariable) is not "1",
             Timings = options.Timings,
             FirstFramePresented = () =>
             {

@@ -6,6 +6,8 @@ internal static class Program
     {
         // Touch screens: fingers come from the touch panel, not as synthesised mouse clicks.
         Environment.SetEnvironmentVariable("SDL_TOUCH_MOUSE_EVENTS", "0");
+        // The settings store's engine loads on a spare core while the command line is read.
+        if (args is not [BenchCommand.ChildCommand, "startup-bare" or "pacing-bare" or "cost-bare", ..]) _ = Task.Run(Platform.Settings.WarmUp);
         if (args.Length > 0 && args[0] == BenchCommand.ChildCommand) return BenchCommand.RunChild(args[1..]);
 
         var commandLine = new CommandLine(BotCommands.All.Select(make => make()), SceneCatalog.Read);

@@ -52,7 +52,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = true;
+        // The first frame is drawn as soon as the game is ready rather than a fixed step later; the steady pace
+        // begins once it is shown.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -105,7 +107,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
         // Camera textures stay on the GPU for drawing; only captures need their pixels back.
         renderer.WantsReadback = runtime.Render.WantsReadback;
-        runtime.Renderer = options.Timings is { } timings ? timings.Measuring(renderer) : renderer;
+        renderer.MeasuresCoverage = options.Timings is not null;
+        renderer.ComposesStaticLayers = options.ComposeStaticLayers;
+        runtime.Renderer = renderer;
         runtime.Scenes.SceneLoaded += scene => renderer.SceneLoaded(scene.Name);
         // The first scene was loaded while the window opened; it is reported like the ones that follow.
         if (runtime.Scenes.Active is { } first) renderer.SceneLoaded(first.Name);
@@ -158,7 +162,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         options.Timings?.UpdateBegins();
         if (icon is { IsCompleted: true }) SetIcon();
-        var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Until the first frame is shown the loop does not wait for its step, but the game still advances by one
+        // step a frame, so that a run with a seed plays the same at every start.
+        var dt = firstFrameReported || gameTime.ElapsedGameTime == TimeSpan.Zero
+            ? (float)gameTime.ElapsedGameTime.TotalSeconds
+            : (float)TargetElapsedTime.TotalSeconds;
         frame.Step(dt, playTime);
         playTime += Math.Clamp(dt, 0f, Time.MaxFrame);
         audio?.Update();
@@ -173,6 +181,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         options.Timings?.DrawBegins();
         renderer?.DrawPending();
+        if (renderer is not null) options.Timings?.Measured(renderer.LastCoverage);
         if (options.ScreenshotFile is { } file && !screenshotTaken && playTime >= options.ScreenshotAfter && renderer is not null)
         {
             screenshotTaken = true;
@@ -216,6 +225,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         options.Timings?.Presented(playTime);
         if (firstFrameReported) return;
         firstFrameReported = true;
+        IsFixedTimeStep = true;
         if (session.Icon is { } draw) icon = Task.Run(draw);
         options.FirstFramePresented?.Invoke();
     }

@@ -6,11 +6,13 @@ namespace LittleWorlds.Desktop;
 /// <summary>
 /// How much a frame asks of the rasteriser: the items drawn and how many times their quads cover the window
 /// (a software renderer's present time follows the pixels blended). Text counts as its clip box; passes into
-/// textures are left out.
+/// textures are left out; a static layer drawn as its composed picture counts as one quad over its viewport.
 /// </summary>
 public static class DrawCoverage
 {
-    public static (int Items, double Screens) Of(DrawList list)
+    /// <param name="fromPicture">Which static layers (by their key) were drawn as their picture; none when null.</param>
+    /// <param name="pictureArea">The pixels a layer's picture covers.</param>
+    public static (int Items, double Screens) Of(DrawList list, Func<Texture, bool>? fromPicture = null, Func<Texture, double>? pictureArea = null)
     {
         var screen = (double)Math.Max(1, list.ScreenWidth) * Math.Max(1, list.ScreenHeight);
         var items = 0;
@@ -18,8 +20,18 @@ public static class DrawCoverage
         foreach (var pass in list.Passes)
         {
             if (pass.Target is not null) continue;
-            foreach (var item in pass.Items)
+            var passItems = pass.Items;
+            for (var i = 0; i < passItems.Count; i++)
             {
+                var item = passItems[i];
+                if (item.Kind == DrawKind.BeginLayer && item.Texture is { } key && fromPicture is not null && pictureArea is not null && fromPicture(key))
+                {
+                    items++;
+                    pixels += pictureArea(key);
+                    while (i + 1 < passItems.Count && !(passItems[i + 1].Kind == DrawKind.EndLayer && passItems[i + 1].Texture == key)) i++;
+                    continue;
+                }
+                if (item.Kind is DrawKind.BeginLayer or DrawKind.EndLayer) continue;
                 items++;
                 if (item.Kind == DrawKind.Quad)
                     pixels += Area(Project(item.C0, pass, list), Project(item.C1, pass, list), Project(item.C2, pass, list), Project(item.C3, pass, list));
@@ -28,7 +40,8 @@ public static class DrawCoverage
         return (items, pixels / screen);
     }
 
-    private static Vector2 Project(Vector3 corner, DrawPass pass, DrawList list)
+    /// <summary>A corner in window pixels from the bottom-left, clamped to the window.</summary>
+    internal static Vector2 Project(Vector3 corner, DrawPass pass, DrawList list)
     {
         if (pass.ScreenSpace) return new Vector2(Math.Clamp(corner.X, 0f, list.ScreenWidth), Math.Clamp(corner.Y, 0f, list.ScreenHeight));
         var clip = Vector4.Transform(new Vector4(corner, 1f), pass.ViewProjection);

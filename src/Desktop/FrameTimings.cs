@@ -38,10 +38,8 @@ public sealed class FrameTimings
 
     private (int Items, double Screens) lastList;
 
-    /// <summary>Passes each draw list on to <paramref name="inner"/>, measuring it first.</summary>
-    public IFrameRenderer Measuring(IFrameRenderer inner) => new MeasuringRenderer(this, inner);
-
-    internal void Measured(DrawList list) => lastList = DrawCoverage.Of(list);
+    /// <summary>What the frame drew (<see cref="GpuRenderer.LastCoverage"/>).</summary>
+    internal void Measured((int Items, double Screens) drawn) => lastList = drawn;
     public List<double> Work { get; } = [];
 
     public void UpdateBegins() => updateStarted = Stopwatch.GetTimestamp();

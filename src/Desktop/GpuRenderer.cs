@@ -13,6 +13,8 @@ namespace LittleWorlds.Desktop;
 /// Draws the platform's draw list with one effect: batched textured quads in each pass's space, text through
 /// the font renderer, clip rectangles as scissor rectangles, a depth buffer for perspective passes, render
 /// targets for cameras that draw into textures (read back after the frame), premultiplied alpha throughout.
+/// Static layers are composed into a picture of the window's size once and drawn as that one picture while
+/// they stay the same: a software rasteriser pays for every layer's pixels each frame otherwise.
 /// </summary>
 public sealed class GpuRenderer : IFrameRenderer, IDisposable
 {
@@ -31,6 +33,13 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private readonly List<(Texture Texture, RenderTarget2D Target)> drawnTargets = [];
     private readonly HashSet<string> reportedArt = new(StringComparer.Ordinal);
     private readonly List<SvgSource> unmadeArt = [];
+    private readonly Dictionary<Texture, LayerCache> layers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> goneLayers = [];
+    private readonly HashSet<Texture> layersFromPicture = new(ReferenceEqualityComparer.Instance);
+    private Func<Texture, bool>? drawnFromPicture;
+    private Func<Texture, double>? pictureArea;
+
+    private double PictureArea(Texture key) => layers.TryGetValue(key, out var layer) ? layer.Area : 0;
     private DrawList? pending;
     private string? loadedScene;
     private int scenesDrawn;
@@ -82,6 +91,15 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw calls of the last frame (benchmarks and diagnostics).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>False draws static layers item by item every frame, as if they were not marked (comparisons).</summary>
+    public bool ComposesStaticLayers { get; set; } = true;
+
+    /// <summary>Measure <see cref="LastCoverage"/> after each frame (the frame benchmarks).</summary>
+    public bool MeasuresCoverage { get; set; }
+
+    /// <summary>The last frame's items and how many times what was drawn covers the window (a composed layer once).</summary>
+    public (int Items, double Screens) LastCoverage { get; private set; }
+
     /// <summary>Keeps the frame's list; <see cref="DrawPending"/> draws it when the host draws.</summary>
     public void Render(DrawList list) => pending = list;
 
@@ -99,6 +117,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         textures.BeginFrame(frame);
         batch.DrawCalls = 0;
         Prepare(list);
+        ComposeLayers(list);
         drawnTargets.Clear();
         var backWidth = device.PresentationParameters.BackBufferWidth;
         var backHeight = device.PresentationParameters.BackBufferHeight;
@@ -124,6 +143,9 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         }
         device.SetRenderTarget(null);
         DrawCalls = batch.DrawCalls;
+        if (MeasuresCoverage)
+            LastCoverage = DrawCoverage.Of(list, drawnFromPicture ??= layersFromPicture.Contains, pictureArea ??= PictureArea);
+        SweepLayers();
         ReadBackTargets();
         textures.Sweep();
         if (loadedScene is { } scene)
@@ -196,9 +218,17 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             pixelsPerUnit = PixelsPerUnit(pass.ViewProjection, viewport.Height);
         }
 
+        DrawItems(pass, 0, pass.Items.Count, viewport, height, pixelsPerUnit, fromPictures: true);
+        batch.Flush();
+        device.RasterizerState = plain;
+    }
+
+    /// <summary>Draws the items from <paramref name="from"/> to <paramref name="to"/> (exclusive) with the pass's projection set.</summary>
+    private void DrawItems(DrawPass pass, int from, int to, Viewport viewport, int height, float pixelsPerUnit, bool fromPictures)
+    {
         var depth = 0;
         var items = pass.Items;
-        for (var i = 0; i < items.Count; i++)
+        for (var i = from; i < to; i++)
         {
             var item = items[i];
             switch (item.Kind)
@@ -224,10 +254,165 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
                     if (depth > 0) depth--;
                     ApplyClip(depth, height);
                     break;
+                case DrawKind.BeginLayer when fromPictures && item.Texture is { } key && layers.TryGetValue(key, out var layer) && layer.FromPicture:
+                    DrawPicture(layer, item.Opaque, pass, viewport);
+                    i = layer.End;
+                    break;
             }
         }
+    }
+
+    /// <summary>
+    /// Decides for each static layer of the frame whether its picture is drawn, composing the picture first
+    /// when the layer's items are the same as in the last frame. Layers in passes with a depth buffer, drawn
+    /// into textures or into part of the window are drawn item by item.
+    /// </summary>
+    private void ComposeLayers(DrawList list)
+    {
+        layersFromPicture.Clear();
+        if (!ComposesStaticLayers) return;
+        var backWidth = device.PresentationParameters.BackBufferWidth;
+        var backHeight = device.PresentationParameters.BackBufferHeight;
+        for (var p = 0; p < list.Count; p++)
+        {
+            var pass = list[p];
+            var items = pass.Items;
+            var vp = pass.Viewport;
+            var whole = vp.X == 0 && vp.Y == 0 && vp.Width == 1 && vp.Height == 1;
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (items[i].Kind != DrawKind.BeginLayer || items[i].Texture is not { } key) continue;
+                var end = LayerEnd(items, i);
+                if (!layers.TryGetValue(key, out var layer)) layers[key] = layer = new LayerCache();
+                layer.Frame = frame;
+                layer.End = end;
+                layer.FromPicture = false;
+                if (pass.DepthTest || pass.Target is not null || !whole) { i = end; continue; }
+                var view = pass.ScreenSpace ? Matrix4x4.Identity : pass.ViewProjection;
+                if (!layer.Same(items, i + 1, end, view, backWidth, backHeight))
+                    layer.Remember(items, i + 1, end, view, backWidth, backHeight);
+                else if (layer.Composed || Compose(layer, list, pass, i + 1, end))
+                {
+                    layer.FromPicture = true;
+                    layersFromPicture.Add(key);
+                }
+                i = end;
+            }
+        }
+    }
+
+    private static int LayerEnd(List<DrawItem> items, int begin)
+    {
+        var key = items[begin].Texture;
+        for (var i = begin + 1; i < items.Count; i++)
+            if (items[i].Kind == DrawKind.EndLayer && items[i].Texture == key) return i;
+        return items.Count - 1;
+    }
+
+    /// <summary>
+    /// Draws the layer's items into its picture, as the pass would draw them into the window: the picture is as
+    /// large as what they cover, and its parts are the items' rectangles. False (drawn item by item) when the
+    /// layer clips or covers nothing.
+    /// </summary>
+    private bool Compose(LayerCache layer, DrawList list, DrawPass pass, int from, int to)
+    {
+        var items = pass.Items;
+        var parts = layer.Parts;
+        parts.Clear();
+        int bx0 = int.MaxValue, by0 = int.MaxValue, bx1 = int.MinValue, by1 = int.MinValue;
+        var apart = true;
+        for (var i = from; i < to; i++)
+        {
+            var item = items[i];
+            if (item.Kind is DrawKind.PushClip or DrawKind.PopClip) return false;
+            if (item.Kind is not (DrawKind.Quad or DrawKind.Text)) continue;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var corner in (ReadOnlySpan<Vector3>)[item.C0, item.C1, item.C2, item.C3])
+            {
+                var p = DrawCoverage.Project(corner, pass, list);
+                x0 = float.Min(x0, p.X); y0 = float.Min(y0, p.Y); x1 = float.Max(x1, p.X); y1 = float.Max(y1, p.Y);
+            }
+            var part = ((int)float.Floor(x0), (int)float.Floor(y0), (int)float.Ceiling(x1) - (int)float.Floor(x0), (int)float.Ceiling(y1) - (int)float.Floor(y0));
+            if (part.Item3 <= 0 || part.Item4 <= 0) continue;
+            foreach (var other in parts)
+                if (part.Item1 < other.X + other.Width && other.X < part.Item1 + part.Item3 && part.Item2 < other.Y + other.Height && other.Y < part.Item2 + part.Item4)
+                    apart = false;
+            parts.Add(part);
+            bx0 = Math.Min(bx0, part.Item1); by0 = Math.Min(by0, part.Item2);
+            bx1 = Math.Max(bx1, part.Item1 + part.Item3); by1 = Math.Max(by1, part.Item2 + part.Item4);
+        }
+        if (parts.Count == 0) return false;
+        var (bx, by, bw, bh) = (bx0, by0, bx1 - bx0, by1 - by0);
+        layer.Bounds = (bx, by, bw, bh);
+        if (!apart)
+        {
+            parts.Clear();
+            parts.Add(layer.Bounds);
+        }
+        var width = device.PresentationParameters.BackBufferWidth;
+        var height = device.PresentationParameters.BackBufferHeight;
+
+        device.SetRenderTarget(layer.Target(device, bw, bh));
+        var viewport = new Viewport(0, 0, bw, bh);
+        device.Viewport = viewport;
+        device.Clear(XnaColor.Transparent);
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = plain;
+        float pixelsPerUnit;
+        if (pass.ScreenSpace)
+        {
+            effect.Projection = XnaMatrix.CreateOrthographicOffCenter(bx, bx + bw, by, by + bh, -1f, 1f);
+            pixelsPerUnit = 1f;
+        }
+        else
+        {
+            // The pass's view, then its clip space narrowed from the window to the picture's rectangle.
+            var sx = (float)width / bw;
+            var sy = (float)height / bh;
+            var narrow = new Matrix4x4(sx, 0, 0, 0, 0, sy, 0, 0, 0, 0, 1, 0, (width - 2f * bx) / bw - 1f, (height - 2f * by) / bh - 1f, 0, 1);
+            effect.Projection = ToXna(pass.ViewProjection * narrow);
+            pixelsPerUnit = PixelsPerUnit(pass.ViewProjection, height);
+        }
+        DrawItems(pass, from, to, new Viewport(0, 0, width, height), bh, pixelsPerUnit, fromPictures: false);
         batch.Flush();
         device.RasterizerState = plain;
+        device.SetRenderTarget(null);
+        return true;
+    }
+
+    /// <summary>The layer's picture over the rectangle its items cover, pixel for pixel.</summary>
+    private void DrawPicture(LayerCache layer, bool opaque, DrawPass pass, Viewport viewport)
+    {
+        batch.Flush();
+        var projection = effect.Projection;
+        if (!pass.ScreenSpace) effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, viewport.Width, 0, viewport.Height, -1f, 1f);
+        if (opaque) device.BlendState = BlendState.Opaque;
+        var (bx, by, bw, bh) = layer.Bounds;
+        foreach (var (x, y, w, h) in layer.Parts)
+        {
+            // v grows downwards from the picture's top edge.
+            float left = (float)(x - bx) / bw, right = (float)(x + w - bx) / bw;
+            float top = 1f - (float)(y + h - by) / bh, bottom = 1f - (float)(y - by) / bh;
+            batch.Add(layer.Picture!, SamplerState.PointClamp, new XnaVector3(x, y, 0), new XnaVector3(x + w, y, 0),
+                new XnaVector3(x + w, y + h, 0), new XnaVector3(x, y + h, 0), left, top, right, bottom, XnaColor.White);
+        }
+        batch.Flush();
+        device.BlendState = BlendState.AlphaBlend;
+        effect.Projection = projection;
+    }
+
+    /// <summary>Lets go of the pictures of layers not drawn for a second (their scene has gone).</summary>
+    private void SweepLayers()
+    {
+        goneLayers.Clear();
+        foreach (var (key, layer) in layers)
+            if (frame - layer.Frame > 60) goneLayers.Add(key);
+        foreach (var key in goneLayers)
+        {
+            layers[key].Dispose();
+            layers.Remove(key);
+        }
     }
 
     private void ApplyClip(int depth, int height)
@@ -388,6 +573,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        foreach (var layer in layers.Values) layer.Dispose();
+        layers.Clear();
         textures.Dispose();
         text.Dispose();
         effect.Dispose();

@@ -32,6 +32,9 @@ public sealed class HostOptions
     /// <summary>Close after this many seconds of play (benchmarks).</summary>
     public float? StopAfter { get; init; }
 
+    /// <summary>False draws static layers item by item (to compare the pictures with and without composing).</summary>
+    public bool ComposeStaticLayers { get; init; } = true;
+
     /// <summary>Records every frame's times (the frame-pacing benchmark).</summary>
     public FrameTimings? Timings { get; init; }
 

@@ -4,9 +4,10 @@ using Microsoft.Xna.Framework.Graphics;
 namespace LittleWorlds.Desktop;
 
 /// <summary>
-/// Keeps the back buffer the size of the window and switches borderless fullscreen: a window without a frame
-/// that covers the display. The system's own fullscreen request is not used: without a window manager (an X
-/// server for tests) it reports the new size without changing the window.
+/// Keeps the back buffer the size of the window and switches borderless fullscreen. With a window manager (and
+/// on Windows and macOS) the system's own fullscreen of the desktop's size is asked for, so the window manager
+/// places the window exactly over the screen. On a bare X server (a virtual screen for tests) that request
+/// reports the new size without changing the window, so there the window loses its frame and is sized by hand.
 /// </summary>
 internal sealed class WindowSizer : IHostWindow
 {
@@ -14,6 +15,7 @@ internal sealed class WindowSizer : IHostWindow
     private readonly GraphicsDeviceManager graphics;
     private int windowedWidth, windowedHeight;
     private Point windowedPosition;
+    private readonly bool byHand;
 
     public WindowSizer(GameWindow window, GraphicsDeviceManager graphics, int width, int height)
     {
@@ -21,6 +23,7 @@ internal sealed class WindowSizer : IHostWindow
         this.graphics = graphics;
         windowedWidth = width;
         windowedHeight = height;
+        byHand = BareXServer.Detect();
     }
 
     public bool Fullscreen { get; private set; }
@@ -41,16 +44,21 @@ internal sealed class WindowSizer : IHostWindow
         if (bounds.Width > 0 && bounds.Height > 0) (windowedWidth, windowedHeight) = (bounds.Width, bounds.Height);
         windowedPosition = window.Position;
         Fullscreen = true;
+        var (w, h) = Display;
+        if (!byHand)
+        {
+            Resize(w, h);
+            return;
+        }
         window.IsBorderless = true;
         window.Position = Point.Zero;
-        var (w, h) = Display;
         Resize(w, h);
     }
 
     public void LeaveFullscreen()
     {
         Fullscreen = false;
-        window.IsBorderless = false;
+        if (byHand) window.IsBorderless = false;
         Resize(windowedWidth, windowedHeight);
         window.Position = windowedPosition;
     }
@@ -71,6 +79,8 @@ internal sealed class WindowSizer : IHostWindow
 
     private void Resize(int width, int height)
     {
+        // Every change goes through here, so the system's fullscreen is kept (or left) with each of them.
+        graphics.IsFullScreen = Fullscreen && !byHand;
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
         graphics.ApplyChanges();

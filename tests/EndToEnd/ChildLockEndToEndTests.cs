@@ -110,6 +110,54 @@ public sealed class ChildLockEndToEndTests : IDisposable
         Assert.Equal((800, 600), (w, h));
     }
 
+    /// <summary>
+    /// On its own virtual screen with a real window manager (openbox, where installed): F11 covers the screen
+    /// exactly, with nothing cut at the top or left over at the bottom, and F11 again gives the window back.
+    /// </summary>
+    [WindowFact]
+    public void Under_a_window_manager_fullscreen_covers_the_screen_exactly()
+    {
+        // .ci/run installs openbox; elsewhere the test has nothing to run against.
+        if (!File.Exists("/usr/bin/openbox")) return;
+        LockOff();
+        var script = folder.File("f11.txt");
+        File.WriteAllText(script, "0.5 key F11\n3.5 key F11\n");
+        var displayFile = folder.File("display");
+        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        // No access control on this screen, so the test itself can ask it where the window is.
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24 -ac", "bash", "-c",
+                     "echo \"$DISPLAY\" > \"$0\"; openbox >/dev/null 2>&1 & sleep 1; exec dotnet \"$1\" --scene Hub --windowed --size 800x600 --data-dir \"$2\" --script \"$3\" --screenshot \"$4\" --after 6",
+                     displayFile, AppProcess.AppPath, Data, script, folder.File("wm.png")])
+            info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var log = new StringBuilder();
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        string Text() { lock (log) return log.ToString(); }
+        (int X, int Y, int Width, int Height)? PlacementAfter(string line)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!Text().Contains(line, StringComparison.Ordinal) && !process.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(100);
+            // The window manager answers in its own time.
+            Thread.Sleep(1000);
+            return WindowPlacement.Of(File.ReadAllText(displayFile).Trim(), HostOptions.Title);
+        }
+        try
+        {
+            var full = PlacementAfter("Window: fullscreen");
+            Assert.True(full == (0, 0, 1280, 720), $"fullscreen at {full}\n{Text()}");
+            var back = PlacementAfter("Window: windowed");
+            Assert.True(back is { Width: 800, Height: 600 } && back.Value.Y > 0, $"windowed at {back}\n{Text()}");
+        }
+        finally
+        {
+            if (!process.WaitForExit(60_000)) process.Kill(entireProcessTree: true);
+        }
+        Assert.Equal(0, process.ExitCode);
+    }
+
     [WindowFact]
     public void Kiosk_starts_fullscreen_with_the_keyboard_kept()
     {

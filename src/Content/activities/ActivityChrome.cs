@@ -11,12 +11,28 @@ public static class ActivityChrome
 
     public static Color Fade(string world) => WorldThemes.Find(world)?.Fade ?? ScreenKit.Ink;
 
-    /// <summary>The world's scenery covering the canvas at any aspect.</summary>
-    public static Node Background(Node canvas, string world)
+    /// <summary>
+    /// The world's scenery covering the canvas at any aspect. <paramref name="leftOut"/> names a part of the
+    /// picture (between its comments "&lt;!-- NAME" and "&lt;!-- /NAME --&gt;") that this scene draws without.
+    /// </summary>
+    public static Node Background(Node canvas, string world, string? leftOut = null)
     {
         var background = ScreenKit.Backdrop(canvas, "Background");
-        background.Add(new Image { sprite = ScreenKit.Picture($"worlds/{world}.svg", 1920, 1080), raycastTarget = false });
+        var path = $"worlds/{world}.svg";
+        var sprite = leftOut is null
+            ? ScreenKit.Picture(path, 1920, 1080)
+            : new Sprite(Texture.FromSvg(Without(ArtLibrary.Svg(path), leftOut), 1920, 1080, $"{path} without {leftOut}"), pixelsPerUnit: Image.ReferencePixelsPerUnit);
+        background.Add(new Image { sprite = sprite, raycastTarget = false });
         return background;
+    }
+
+    /// <summary>The picture's text with its part <paramref name="part"/> cut out; unchanged when it has no such part.</summary>
+    public static string Without(string svg, string part)
+    {
+        var start = svg.IndexOf($"<!-- {part}", StringComparison.Ordinal);
+        var endMark = $"<!-- /{part} -->";
+        var end = start < 0 ? -1 : svg.IndexOf(endMark, start, StringComparison.Ordinal);
+        return end < 0 ? svg : svg[..start] + svg[(end + endMark.Length)..];
     }
 
     /// <summary>A safe-area panel with the back button in its top-left corner, back to the scene that opened this one.</summary>

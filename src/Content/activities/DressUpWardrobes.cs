@@ -23,7 +23,7 @@ public static class DressUpWardrobes
     [
         new("hat", new(0f, 3.3f), new(3f, 2f), new(3f, 2.4f), new(-4.5f, 1.9f), 3, Numbered(Halloween + "Hat", 3)),
         new("mask", new(0f, 1.6f), new(2.6f, 1.3f), new(2.6f, 1.6f), new(-4.5f, -2f), 2, Numbered(Halloween + "Mask", 3)),
-        new("cape", new(0f, -1.1f), new(3.4f, 3.8f), new(3.2f, 3f), new(4.5f, -0.3f), -1, Numbered(Halloween + "Cape", 3)),
+        new("cape", new(0f, -1.1f), new(3.4f, 3.8f), new(3.2f, 3f), new(4.2f, -0.3f), -1, Numbered(Halloween + "Cape", 3)),
     ]);
 
     public static readonly IReadOnlyList<DressUpWardrobe> All = [SchoolOutfit, HalloweenCostumes];

@@ -18,6 +18,9 @@ public static class JigsawPanels
     public const float StripHeight = 600f;
     public const float PieceScale = 0.85f;
 
+    /// <summary>The warm frame an upright turning piece shows.</summary>
+    public const string GlowPicture = "ui/PieceGlow.svg";
+
     /// <summary>The placing pieces' order on the right, left to right (by their type, 1 to 3).</summary>
     public static readonly IReadOnlyList<int> PieceOrder = [3, 1, 2];
 
@@ -41,7 +44,15 @@ public static class JigsawPanels
                 piece.Add(new Image { sprite = new Sprite(whole.Texture, rect, pixelsPerUnit: Image.ReferencePixelsPerUnit, name: picture) });
                 var rectTransform = piece.GetComponent<RectTransform>()!;
                 piece.Add(new Button()).onClick.Bind(puzzle, p => p.Rotate(rectTransform));
+                var glow = ScreenKit.Element(piece, Pazzle1.GlowName, new Vector2(TurningPiece + 28f, TurningPiece + 28f), Vector2.Zero);
+                glow.Add(new Image { sprite = ScreenKit.Picture(GlowPicture, (int)TurningPiece + 28, (int)TurningPiece + 28), color = Color.White with { a = 0f }, raycastTarget = false });
             }
+        // The hint's finger lies over the panel, beside it rather than inside (the panel's children are its pieces).
+        var finger = ScreenKit.Element(canvas, "Pazzle1Hint", new Vector2(150, 180), Vector2.Zero);
+        finger.GetComponent<RectTransform>()!.pivot = new Vector2(0.2f, 0.917f);
+        finger.Add(new Image { sprite = ScreenKit.Picture(SortingDemonstration.FingerPicture, 150, 180), raycastTarget = false });
+        finger.SetActive(false);
+        puzzle.hint = finger;
         panel.SetActive(false);
         return panel;
     }

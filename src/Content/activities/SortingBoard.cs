@@ -14,10 +14,11 @@ public sealed record SortingKind(string Type, string[] Pictures, string Ghost);
 /// <summary>
 /// A sorting scene's content: its world (scenery, fade colour), the sign that opens it, the targets
 /// and the kinds; group g holds picture g of every kind. A board with a tutorial key shows the
-/// first-visit finger, stored under that key.
+/// first-visit finger, stored under that key. <paramref name="SceneryLeftOut"/> names a part of the world's
+/// scenery left out here (decorations that would look like items to drag).
 /// </summary>
 public sealed record SortingBoard(string Scene, string World, string Sign, float ItemSize, SortingTarget[] Targets, SortingKind[] Kinds,
-    string? TutorialKey = null)
+    string? TutorialKey = null, string? SceneryLeftOut = null)
 {
     public int Groups => Kinds.Min(k => k.Pictures.Length);
 }

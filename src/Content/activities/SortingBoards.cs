@@ -12,11 +12,11 @@ public static class SortingBoards
     private static readonly Vector2 TargetSize = new(440, 400);
 
     /// <summary>School things into the bag (books), the pencil case (pencils) and onto the shelf (blocks).</summary>
-    public static readonly SortingBoard SchoolThings = new("SortingSchool", "School", "worlds/buttons/SchoolSorting.svg", 130f,
+    public static readonly SortingBoard SchoolThings = new("SortingSchool", "School", "worlds/buttons/SchoolSorting.svg", 160f,
         [
-            new("Bag", School + "Bag.svg", new(-470, 120), TargetSize, Row("Book", 20, 125)),
-            new("PencilCase", School + "PencilCase.svg", new(0, 120), TargetSize, Row("Pencil", -45, 125)),
-            new("Shelf", School + "Shelf.svg", new(470, 120), TargetSize, Row("Block", -15, 118)),
+            new("Bag", School + "Bag.svg", new(-470, 120), TargetSize, Row("Book", 20, 128)),
+            new("PencilCase", School + "PencilCase.svg", new(0, 120), TargetSize, Row("Pencil", -45, 128)),
+            new("Shelf", School + "Shelf.svg", new(470, 120), TargetSize, Row("Block", -15, 125)),
         ],
         [
             new("Book", Numbered(School + "Book", 3), School + "BookGhost.svg"),
@@ -27,13 +27,13 @@ public static class SortingBoards
         TutorialKey: "Sort1Tutorial");
 
     /// <summary>Balls, stars and bells onto their places on the tree, each place showing the shape it takes.</summary>
-    public static readonly SortingBoard ChristmasOrnaments = new("SortingChristmas", "Christmas", "worlds/buttons/ChristmasSorting.svg", 100f,
+    public static readonly SortingBoard ChristmasOrnaments = new("SortingChristmas", "Christmas", "worlds/buttons/ChristmasSorting.svg", 170f,
         [
-            new("Tree", Christmas + "Tree.svg", new(0, 140), new(612, 684),
+            new("Tree", Christmas + "Tree.svg", new(0, 130), new(900, 800),
             [
-                new("Star", new(-54, 162)), new("Bell", new(54, 162)),
-                new("Ball", new(-99, -18)), new("Star", new(0, -18)), new("Ball", new(99, -18)),
-                new("Bell", new(-162, -198)), new("Ball", new(-54, -198)), new("Star", new(54, -198)), new("Bell", new(162, -198)),
+                new("Star", new(-88, 185)), new("Bell", new(88, 185)),
+                new("Ball", new(-176, -30)), new("Star", new(0, -30)), new("Ball", new(176, -30)),
+                new("Bell", new(-264, -250)), new("Ball", new(-88, -250)), new("Star", new(88, -250)), new("Bell", new(264, -250)),
             ]),
         ],
         [
@@ -43,17 +43,19 @@ public static class SortingBoards
         ]);
 
     /// <summary>Eggs into the basket of their colour and pattern: pink with dots, blue with stripes, yellow with zigzags.</summary>
-    public static readonly SortingBoard EasterEggs = new("SortingEaster", "Easter", "worlds/buttons/EasterSorting.svg", 120f,
+    public static readonly SortingBoard EasterEggs = new("SortingEaster", "Easter", "worlds/buttons/EasterSorting.svg", 160f,
         [
-            new("BasketDots", Easter + "BasketDots.svg", new(-470, 120), TargetSize, Row("Dots", 15, 120)),
-            new("BasketStripes", Easter + "BasketStripes.svg", new(0, 120), TargetSize, Row("Stripes", 15, 120)),
-            new("BasketZigzag", Easter + "BasketZigzag.svg", new(470, 120), TargetSize, Row("Zigzag", 15, 120)),
+            new("BasketDots", Easter + "BasketDots.svg", new(-470, 120), TargetSize, Row("Dots", 15, 125)),
+            new("BasketStripes", Easter + "BasketStripes.svg", new(0, 120), TargetSize, Row("Stripes", 15, 125)),
+            new("BasketZigzag", Easter + "BasketZigzag.svg", new(470, 120), TargetSize, Row("Zigzag", 15, 125)),
         ],
         [
             new("Dots", Numbered(Easter + "EggDots", 3), Easter + "EggDotsGhost.svg"),
             new("Stripes", Numbered(Easter + "EggStripes", 3), Easter + "EggStripesGhost.svg"),
             new("Zigzag", Numbered(Easter + "EggZigzag", 3), Easter + "EggZigzagGhost.svg"),
-        ]);
+        ],
+        // The Easter scenery's painted eggs lie in the grass by the bar, where they would look like eggs to sort.
+        SceneryLeftOut: "eggs");
 
     public static readonly IReadOnlyList<SortingBoard> All = [SchoolThings, ChristmasOrnaments, EasterEggs];
 

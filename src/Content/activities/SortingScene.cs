@@ -16,6 +16,9 @@ public static class SortingScene
     public const float BarHeight = 230f;
     public const float ItemPitch = 420f;
 
+    /// <summary>The share of a target's picture, across and up, that catches its items.</summary>
+    public const float ContainerCatch = 0.9f;
+
     public static readonly Color[] ConfettiColours =
         [Color.FromHex("#FF6B6B"), Color.FromHex("#FFD23F"), Color.FromHex("#7BD44C"), Color.FromHex("#5EC8F2"), Color.FromHex("#9B6BFF"), Color.FromHex("#FF7EB6")];
 
@@ -25,8 +28,9 @@ public static class SortingScene
     {
         ActivityChrome.Audio(scene);
         ActivityChrome.SoundNode(scene, "Paste", "Paste");
+        ActivityChrome.SoundNode(scene, SortingPart.WrongSoundName, "PazzleWrongSound", 0.7f);
         var canvas = ScreenKit.Canvas(scene);
-        ActivityChrome.Background(canvas, board.World);
+        ActivityChrome.Background(canvas, board.World, board.SceneryLeftOut);
         Targets(canvas, board);
         Bar(canvas, board);
         Opening(canvas, board);
@@ -46,6 +50,10 @@ public static class SortingScene
         {
             var node = ScreenKit.Element(targets, target.Name, target.Size, target.Position);
             node.Add(new Image { sprite = ScreenKit.Picture(target.Picture, (int)target.Size.X, (int)target.Size.Y), raycastTarget = false });
+            // The whole picture catches its items (a little inside its edges), and hands each to a free spot.
+            var catchHalf = target.Size * (0.5f * ContainerCatch);
+            node.Add(new PolygonCollider2D { isTrigger = true, points = [new(-catchHalf.X, -catchHalf.Y), new(catchHalf.X, -catchHalf.Y), new(catchHalf.X, catchHalf.Y), new(-catchHalf.X, catchHalf.Y)] });
+            node.Add(new SortingContainer());
             var inside = ScreenKit.Element(node, "Inside", target.Size, Vector2.Zero);
             for (var i = 0; i < target.Spots.Length; i++)
             {

@@ -21,6 +21,7 @@ public static class CourseBuilder
     [
         "SoundJump", "SoundJumpTransport", "RewardSound", "RewardSound2", "RewardSound3", "MagnitSound", "SpeedSound",
         "FinishSound", "ObstacleSound", "FinishPazzleSound", "DefaultSound", "PazzleRightSound", "PazzleWrongSound", "PazzleDoneSound",
+        "PazzleUprightSound",
     ];
 
     public static Action<Scene> Builder(CourseTheme theme) => scene => Build(scene, theme);

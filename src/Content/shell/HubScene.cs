@@ -56,6 +56,7 @@ public static class HubScene
             fonsVariant = fons,
             effectVariant = effects,
         });
+        content.Add(new HubWorlds { worlds = [.. WorldThemes.All.Select(w => w.Name)] });
         var manual = content.Add(new ManualScrolling());
         var safe = SafeArea(canvas, manual);
 
@@ -82,6 +83,8 @@ public static class HubScene
     private static Image[] Backgrounds(Node canvas)
     {
         var layer = ScreenKit.Stretched(canvas, "Backgrounds");
+        // The backgrounds cover the window and move only when the carousel cross-fades them.
+        layer.Add(new StaticLayer { opaque = true });
         var images = new Image[Panels.Length];
         for (var i = 0; i < Panels.Length; i++)
         {
@@ -114,6 +117,8 @@ public static class HubScene
     private static (ScrollView Scroll, Node Content) Carousel(Node canvas, bool withRate)
     {
         var view = ScreenKit.Stretched(canvas, "Carousel");
+        // The strip stands still between drags and snaps: its panels are then drawn as one composed picture.
+        view.Add(new StaticLayer());
         // An invisible surface so that a drag anywhere on the screen moves the strip.
         view.Add(new Image { color = Color.Clear, raycastTarget = true });
         var content = ScreenKit.Element(view, "Content", new Vector2(SnapScrolling.PanelPitch * Panels.Length, 800), Vector2.Zero);
@@ -133,6 +138,8 @@ public static class HubScene
                 new Vector2((i - 1) * SnapScrolling.PanelPitch, PanelY));
             panel.Add(new Image { sprite = ScreenKit.Picture($"hub/{Panels[i]}.svg", 760, 760), preserveAspect = true });
             // Side panels stay opaque, a little darker: they are there to be dragged to, not tapped.
+            // The centred panel answers a press with the tap every button makes.
+            panel.Add(SceneAudio.TapSound());
             panel.Add(new Button { disabledColor = new Color(0.82f, 0.82f, 0.86f, 1f) });
             panel.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }
@@ -219,10 +226,12 @@ public static class HubScene
             new Vector2(176, 186), new Vector2(130, PanelY), new Vector2(0f, 0.5f));
         left.onClick.Bind(manual, m => m.LeftScroll());
         left.Node.Add(new PressSquash());
+        left.Node.Add(new ClearOfPanel { panelHalfWidth = PanelSize * 1.3f / 2f + 16f, lowY = PanelY - PanelSize * 1.3f / 2f - 66f, lowScale = 0.66f });
         var right = ScreenKit.PictureButton(safe, "ArrowRight", ScreenKit.Picture("hub/ArrowRight.svg", 176, 186),
             new Vector2(176, 186), new Vector2(-130, PanelY), new Vector2(1f, 0.5f));
         right.onClick.Bind(manual, m => m.RightScroll());
         right.Node.Add(new PressSquash());
+        right.Node.Add(new ClearOfPanel { panelHalfWidth = PanelSize * 1.3f / 2f + 16f, lowY = PanelY - PanelSize * 1.3f / 2f - 66f, lowScale = 0.66f });
 
         var version = ScreenKit.Element(safe, "Version", new Vector2(420, 40), new Vector2(-16, 10), new Vector2(1f, 0f));
         version.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 0f);

@@ -160,6 +160,13 @@ public static class SoundLibrary
             sine f=D4 dur=0.12 a=0.005 d=0.08 s=0.4 r=0.05
             sine f=A3 start=0.13 a=0.005 d=0.18 s=0 r=0.08
             """,
+        // A turning piece that comes upright: a small, bright wooden click.
+        ["PazzleUprightSound"] = """
+            length=0.18 normalize=-9
+            noise a=0.001 d=0.012 s=0 r=0.005 lp=3500 gain=0.4
+            sine f=B5 a=0.001 d=0.06 s=0 r=0.04
+            triangle f=E6 start=0.03 a=0.002 d=0.07 s=0 r=0.04 gain=0.35 lp=6000
+            """,
         ["PazzleDoneSound"] = """
             length=1.0 normalize=-6
             triangle f=C5 dur=0.1 a=0.003 d=0.05 s=0.6 r=0.05 lp=6000
@@ -211,6 +218,12 @@ public static class SoundLibrary
             length=0.22 normalize=-6
             sine f=D5>A4 slide=exp a=0.002 d=0.12 s=0 r=0.06 vib=18,0.2
             sine f=D4 a=0.002 d=0.06 s=0 r=0.03 gain=0.4
+            """,
+        // A tap on a screen's background: a faint two-note twinkle, well under a button's tap.
+        ["TapTwinkle"] = """
+            length=0.3 normalize=-14
+            sine f=E6 a=0.003 d=0.14 s=0 r=0.08
+            sine f=B6 start=0.06 a=0.003 d=0.14 s=0 r=0.08 gain=0.6
             """,
         // A key pressed where no game listens: a soft, low chime, well under a tap.
         ["KeySoft"] = """

@@ -45,6 +45,7 @@ public static class WorldScreen
         // A world is entered from the hub only; its games remember the world as their way back, so the
         // remembered name would lead this button back to the world itself.
         ScreenKit.SafeArea(canvas, HubScene.Name, world.Fade, remembered: false);
+        TapSparkles.Add(canvas, background);
     }
 
     private static void Games(Node canvas, WorldTheme world, IReadOnlyList<GameButton> games)

@@ -14,6 +14,12 @@ public sealed class SortingDetect : Component
     public Transform? newParent;
     public AudioSource? paste;
 
+    /// <summary>Set when the zone takes an item: a container hands its next item to another spot, even during the glide.</summary>
+    public bool claimed;
+
+    /// <summary>No item has been taken here yet.</summary>
+    public bool Open => !claimed && Node.ActiveInHierarchy;
+
     protected override void Start()
     {
         paste ??= Node.Scene?.Find("Paste")?.GetComponent<AudioSource>();
@@ -32,6 +38,7 @@ public sealed class SortingDetect : Component
         // An item already taken may glide across another open zone of its kind on its way in.
         if (part.type != type || part.accepted || part.returning) return false;
         var node = part.Node;
+        claimed = true;
         part.Last();
         paste?.Play();
         if (node.GetComponent<PointerEvents>() is { } events) events.Destroy();

@@ -48,6 +48,7 @@ public sealed class SortingPart : Component
     {
         startPos = Transform.LocalPosition;
         p ??= Node.Parent?.Transform;
+        wrong ??= Node.Scene?.Find(WrongSoundName)?.GetComponent<AudioSource>();
         appear = Transform.ScaleTo(1f, 0.5f).OnComplete(() =>
             appear = Transform.ShakePosition(0.5f, 20f, 10f, 90f, snapping: false, fadeOut: true));
     }
@@ -82,28 +83,61 @@ public sealed class SortingPart : Component
         appear = null;
     }
 
-    /// <summary>Pointer up: back home (a release over a wrong zone makes no sound).</summary>
+    /// <summary>
+    /// Pointer up: back home. Let go over a place it does not belong (a zone or target of another kind, or
+    /// one that is full), it answers gently: a soft sound, and a slower glide home the child can follow.
+    /// </summary>
     public void MouseUp()
     {
-        if (accepted || TakenWhereReleased()) return;
+        if (accepted) return;
+        var release = Release();
+        if (release == Landing.Taken) return;
         lift?.Kill();
         lift = Transform.ScaleTo(1f, 0.15f);
+        if (release == Landing.Refused) wrong?.Play();
         if (Transform.LocalPosition == startPos) return;
         returning = true;
-        home = Transform.LocalMoveTo(startPos, 0.2f).OnComplete(() => returning = false);
+        home = release == Landing.Refused
+            ? Transform.LocalMoveTo(startPos, WrongGlide).SetEase(Ease.InOutSine)
+            : Transform.LocalMoveTo(startPos, HomeGlide);
+        home.OnComplete(() => returning = false);
     }
 
+    /// <summary>Seconds an item glides home after a release elsewhere, and after one over the wrong place.</summary>
+    public const float HomeGlide = 0.2f, WrongGlide = 0.35f;
+
+    /// <summary>The scene node whose audio source answers a release over the wrong place.</summary>
+    public const string WrongSoundName = "SortingWrong";
+
+    /// <summary>Played when the item is let go over a place that does not take it; the scene node <see cref="WrongSoundName"/> when empty.</summary>
+    public AudioSource? wrong;
+
+    private enum Landing { Elsewhere, Taken, Refused }
+
     // A finger that lets go in the very frame it reached the zone beats the next physics step's contact:
-    // an item released over an open zone of its kind is taken there rather than sent home.
-    private bool TakenWhereReleased()
+    // an item released over an open zone of its kind (or over a target with a free spot of its kind) is
+    // taken there rather than sent home. Over a zone or target that does not take it, the release is refused.
+    private Landing Release()
     {
-        if (GetComponent<Collider2D>() is not { IsActiveAndEnabled: true } own) return false;
+        if (GetComponent<Collider2D>() is not { IsActiveAndEnabled: true } own) return Landing.Elsewhere;
         var bounds = own.bounds;
-        var p = Transform.Position;
-        var hits = Runtime.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), float.Min(bounds.extents.X, bounds.extents.Y));
+        var at = Transform.Position;
+        var hits = Runtime.Physics.OverlapCircleAll(new Vector2(at.X, at.Y), float.Min(bounds.extents.X, bounds.extents.Y));
+        var refused = false;
         foreach (var hit in hits)
-            if (hit.GetComponent<SortingDetect>() is { } zone && zone.Take(this)) return true;
-        return false;
+        {
+            if (hit.GetComponent<SortingDetect>() is { } zone)
+            {
+                if (zone.Take(this)) return Landing.Taken;
+                refused = true;
+            }
+            if (hit.GetComponent<SortingContainer>() is { } target)
+            {
+                if (target.Take(this)) return Landing.Taken;
+                refused = true;
+            }
+        }
+        return refused ? Landing.Refused : Landing.Elsewhere;
     }
 
     /// <summary>

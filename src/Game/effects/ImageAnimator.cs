@@ -17,6 +17,8 @@ public sealed class ImageAnimator : Component
     public float framerate = 0.1f;
 
     public bool loop;
+
+    /// <summary>The frame reached; back at 0 once a run without loop has stopped on its last frame.</summary>
     public int currentFrame;
     public float timer;
     public Image? image;
@@ -63,9 +65,8 @@ public sealed class ImageAnimator : Component
         currentFrame = (currentFrame + 1) % frames.Length;
         if (currentFrame == 0 && !loop)
         {
-            // The last frame stays shown.
+            // The run is over: the count is back at the first frame while the last frame stays shown.
             isPlaying = false;
-            currentFrame = frames.Length - 1;
         }
         else
         {

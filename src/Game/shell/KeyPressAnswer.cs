@@ -1,4 +1,5 @@
 using LittleWorlds.Platform;
+using LittleWorlds.Shell.Grownups;
 
 namespace LittleWorlds.Shell;
 
@@ -22,7 +23,8 @@ public sealed class KeyPressAnswer : Component
 
     protected override void Update()
     {
-        if (!Pressed()) return;
+        // A close or fullscreen chord is answered by the child lock, not with a chime.
+        if (!Pressed() || ChildLock.CloseKeys(Input) || ChildLock.FullscreenKeys(Input)) return;
         if (Time.Now - last < minSeconds) return;
         last = Time.Now;
         Answered++;

@@ -281,9 +281,9 @@ public sealed class ParentalGate : Component
         {
             fontSize = 70, color = inkColor, alignment = TextAlign.Center, bold = true,
         });
-        restLabel = Child(panel, "Rest", new Vector2(1000, 220), new Vector2(0, -120)).Add(new Label
+        restLabel = Child(panel, "Rest", new Vector2(1000, 260), new Vector2(0, -20)).Add(new Label
         {
-            fontSize = 48, color = inkColor, alignment = TextAlign.Center, wrap = true,
+            fontSize = 56, color = inkColor, alignment = TextAlign.Center, wrap = true,
         });
 
         keypad = Child(panel, "Keys", new Vector2(1000, 340), new Vector2(0, -165));

@@ -119,8 +119,34 @@ public sealed class SnapScrolling : Component, ILanguageAware
     private void JumpToOrder()
     {
         if (contentRect is null) return;
-        contentRect.anchoredPosition = new Vector2(Runtime.State<CarouselState>().order * -PanelPitch, contentRect.anchoredPosition.Y);
+        contentRect.anchoredPosition = new Vector2(OrderPosition() * -PanelPitch, contentRect.anchoredPosition.Y);
     }
+
+    /// <summary>Puts the strip on the remembered world again (after the worlds shown changed).</summary>
+    public void ShowOrder() => JumpToOrder();
+
+    /// <summary>
+    /// The strip position of the panel of <see cref="order"/>: order itself while every world is shown. When that
+    /// world's panel is hidden, the first world shown becomes the remembered one.
+    /// </summary>
+    private float OrderPosition()
+    {
+        var state = Runtime.State<CarouselState>();
+        Node? first = null;
+        foreach (var panel in Node.Children)
+        {
+            if (!panel.ActiveSelf || !Worlds.TryGetValue(panel.Name, out var world)) continue;
+            if (world.Order == state.order) return Slot(panel);
+            // The rate panel is no world to fall back to.
+            if (world.Order >= 0) first ??= panel;
+        }
+        if (first is null) return state.order;
+        state.order = Worlds[first.Name].Order;
+        return Slot(first);
+    }
+
+    private static float Slot(Node panel) =>
+        panel.GetComponent<RectTransform>() is { } rect ? rect.anchoredPosition.X / PanelPitch : 0f;
 
     private void BuildPanels(int count)
     {
@@ -145,6 +171,8 @@ public sealed class SnapScrolling : Component, ILanguageAware
         var best = float.MaxValue;
         for (var i = 0; i < pansTransform.Length; i++)
         {
+            // A hidden world's panel is never the one in the middle.
+            if (!pansTransform[i].Node.ActiveSelf) continue;
             var d = float.Abs(centralPos - pansTransform[i].Position.X);
             if (d < best)
             {

@@ -25,6 +25,9 @@ public struct DrawItem
     public bool Wrap;
     public bool Bold;
 
+    /// <summary>A <see cref="DrawKind.BeginLayer"/> whose picture has no transparent pixel.</summary>
+    public bool Opaque;
+
     /// <summary>Outline around glyphs in this colour when its alpha is above 0 (text on pictures).</summary>
     public Color Outline;
     public RectF Clip;

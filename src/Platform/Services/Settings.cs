@@ -30,6 +30,9 @@ public sealed class Settings : IDisposable
     /// <summary>A store that lives only for this run (tests, and when no file can be opened).</summary>
     public static Settings InMemory(Log log) => new(log, null, null);
 
+    /// <summary>Gets the database engine ready on the calling thread (a start-up runs it beside other work).</summary>
+    public static void WarmUp() => SettingsDatabase.WarmUp();
+
     /// <summary>
     /// Opens (or creates) "settings.db" in <paramref name="folder"/>. A file that cannot be read as this
     /// store is moved aside, kept, and logged, and the store starts empty. When no file can be used at all

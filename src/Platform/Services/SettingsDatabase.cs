@@ -82,6 +82,23 @@ internal static class SettingsDatabase
         }
     }
 
+    /// <summary>Loads the database engine and runs one query in memory, so the first real open finds it ready.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT 1";
+            command.ExecuteScalar();
+        }
+        catch (SqliteException)
+        {
+            // The real open reports what is wrong.
+        }
+    }
+
     private static SqliteConnection Connect(string path)
     {
         var builder = new SqliteConnectionStringBuilder

@@ -13,6 +13,7 @@ internal sealed class CanvasWalker
     private Camera? camera;
     private Camera? fallbackCamera;
     private DrawPass? pass;
+    private bool inLayer;
 
     public void Walk(Node root, DrawPass target, Camera? passCamera, Camera? mainCamera)
     {
@@ -20,6 +21,7 @@ internal sealed class CanvasWalker
         camera = passCamera;
         fallbackCamera = passCamera ?? mainCamera;
         clips.Clear();
+        inLayer = false;
         Visit(root, 1f);
         pass = null;
     }
@@ -33,6 +35,29 @@ internal sealed class CanvasWalker
         if (alpha <= 0f) return;
 
         var items = pass!.Items;
+        var layer = inLayer ? null : ActiveLayer(comps);
+        if (layer is not null)
+        {
+            inLayer = true;
+            items.Add(new DrawItem { Kind = DrawKind.BeginLayer, Texture = layer.Key, Opaque = layer.opaque });
+        }
+        VisitOwnAndChildren(node, comps, items, alpha);
+        if (layer is not null)
+        {
+            items.Add(new DrawItem { Kind = DrawKind.EndLayer, Texture = layer.Key });
+            inLayer = false;
+        }
+    }
+
+    private static StaticLayer? ActiveLayer(IReadOnlyList<Component> comps)
+    {
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is StaticLayer { IsActiveAndEnabled: true } layer) return layer;
+        return null;
+    }
+
+    private void VisitOwnAndChildren(Node node, IReadOnlyList<Component> comps, List<DrawItem> items, float alpha)
+    {
         var clipsChildren = false;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -49,7 +74,7 @@ internal sealed class CanvasWalker
                 case Renderer r:
                     // A particle source shown by a UI particle renderer on the same node is drawn by that one.
                     if (r is IParticleSource && node.GetComponent<UIParticles>() is { IsActiveAndEnabled: true }) break;
-                    if (fallbackCamera is not null) r.Draw(pass, fallbackCamera);
+                    if (fallbackCamera is not null) r.Draw(pass!, fallbackCamera);
                     break;
                 case RectMask:
                     clipsChildren = true;

@@ -44,6 +44,30 @@ public class ActivityScenesTests
     }
 
     [Theory]
+    [InlineData("DressUpSchool", 1024, 768)]
+    [InlineData("DressUpHalloween", 1024, 768)]
+    [InlineData("DressUpHalloween", 2560, 1080)]
+    public void Every_rack_spot_lies_wholly_on_screen_with_a_margin(string name, int width, int height)
+    {
+        using var run = Run(width, height);
+        run.Rt.Scenes.LoadNow(name);
+        run.Rt.Advance(0.5f);
+        var camera = Camera.Main(run.Rt)!;
+        var mats = run.Rt.Scenes.FindAll<SpriteRenderer>().Where(r => r.Node.Name == "Mat").ToList();
+        Assert.Equal(3, mats.Count);
+        var corners = new Vector3[4];
+        foreach (var mat in mats)
+        {
+            mat.GetWorldCorners(corners);
+            var min = camera.WorldToScreenPoint(corners[0]);
+            var max = camera.WorldToScreenPoint(corners[2]);
+            var margin = height * 0.03f;
+            Assert.True(min.X >= margin && max.X <= width - margin && min.Y >= margin && max.Y <= height - margin,
+                $"{mat.Node.Parent!.Name} spans {min.X:0}..{max.X:0} x {min.Y:0}..{max.Y:0}");
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Scenes))]
     public void Three_fingers_dragging_at_once_break_nothing_and_lose_nothing(string name)
     {

@@ -21,6 +21,35 @@ public class HubLayoutTests
         Assert.True(run.Rt.Log.ErrorCount == 0, string.Join("\n", run.Rt.Log.Lines));
     }
 
+    [Theory]
+    [InlineData(600, 900, true)]
+    [InlineData(1080, 1080, true)]
+    [InlineData(1024, 768, false)]
+    [InlineData(2560, 1080, false)]
+    public void The_arrows_stay_clear_of_the_centred_panel_at_every_shape(int width, int height, bool below)
+    {
+        using var run = new HubRun(width: width, height: height);
+        run.Rt.Scenes.LoadNow("Hub");
+        run.Rt.Advance(2f);
+        var panel = Rect(run, "Canvas/Carousel/Content/Ball");
+        foreach (var arrow in new[] { "Canvas/SafeArea/ArrowLeft", "Canvas/SafeArea/ArrowRight" })
+        {
+            var a = Rect(run, arrow);
+            var overlaps = a.X0 < panel.X1 && a.X1 > panel.X0 && a.Y0 < panel.Y1 && a.Y1 > panel.Y0;
+            Assert.False(overlaps, $"{arrow} {a} over the panel {panel}");
+            Assert.InRange(a.X0, 0f, width);
+            Assert.InRange(a.Y0, 0f, height);
+            Assert.Equal(below, a.Y1 <= panel.Y0);
+        }
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) Rect(HubRun run, string path)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        run.Find(path).GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return (corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
     [Fact]
     public void A_window_resize_moves_the_centre_line_with_it()
     {

@@ -51,9 +51,16 @@ public class HubNavigationTests
         run.Rt.Advance(0.5f);
         var school = run.Find("Canvas/Carousel/Content/School").GetComponent<Button>()!;
         Assert.False(school.interactable);
+        run.Rt.Log.MinLevel = LogLevel.Debug;
         run.Tap(run.ScreenOf("Canvas/Carousel/Content/School"));
         run.Rt.Advance(1.2f);
         Assert.Equal("Hub", run.Rt.Scenes.Active!.Name);
+
+        // The centred panel answers a press with the tap sound, as the arrows and buttons do.
+        int Taps() => run.Rt.Log.Lines.Count(l => l.Contains("'Tap' played once on 'Sound'", StringComparison.Ordinal));
+        var before = Taps();
+        run.Tap(run.ScreenOf("Canvas/Carousel/Content/School"));
+        Assert.Equal(before + 1, Taps());
     }
 
     [Fact]

@@ -16,17 +16,24 @@ internal sealed class SortingFixture : HeadlessRun
     public readonly Dictionary<string, SortingPart> Parts = [];
     public readonly Dictionary<string, SortingDetect> Zones = [];
     public Node Canvas = null!;
+
+    /// <summary>With <c>box</c>: one target holding every zone, 1000 units wider than the row of zones.</summary>
+    public SortingContainer? Box;
+
+    public AudioSource Wrong = null!;
     public static readonly Sprite Plain = Named("plain"), Sorted = Named("sorted");
 
     /// <param name="groups">Per group, the kinds of its items ("A", "B" …); item names are kind + index.</param>
     /// <param name="zones">The kinds of the zones, left to right.</param>
-    public SortingFixture(string[][] groups, string[] zones, bool transition = false, bool replace = true)
+    /// <param name="box">The zones are the spots of one target, whose picture reaches well beyond them.</param>
+    public SortingFixture(string[][] groups, string[] zones, bool transition = false, bool replace = true, bool box = false)
         : base(new RuntimeOptions { RethrowExceptions = true, Seed = 2 })
     {
         Empty("Next");
         Rt.Scenes.Register("Sorting", scene =>
         {
             scene.CreateNode("Paste").Add(new AudioSource { playOnAwake = false });
+            Wrong = scene.CreateNode(SortingPart.WrongSoundName).Add(new AudioSource { clip = new AudioClip("boop", new float[44100], 1), playOnAwake = false });
             Canvas = ShellRun.Canvas(scene);
             for (var i = 0; i < zones.Length; i++)
             {
@@ -34,6 +41,13 @@ internal sealed class SortingFixture : HeadlessRun
                 zone.Add(new PolygonCollider2D { isTrigger = true, points = Square(100) });
                 var inside = zone.CreateChild("Inside");
                 Zones["Zone" + i] = zone.Add(new SortingDetect { type = zones[i], newParent = inside.Transform });
+            }
+            if (box)
+            {
+                var width = zones.Length * 300f + 1000f;
+                var target = ShellRun.Element(Canvas, "Box", new Vector2(width, 400), new Vector2(-600 + (zones.Length - 1) * 150f, 250));
+                target.Add(new PolygonCollider2D { isTrigger = true, points = [new(-width / 2, -200), new(width / 2, -200), new(width / 2, 200), new(-width / 2, 200)] });
+                Box = target.Add(new SortingContainer { spots = [.. Zones.Values] });
             }
             var bar = ShellRun.Element(Canvas, "Bar", new Vector2(1800, 200), new Vector2(0, -350));
             var n = 0;
@@ -81,6 +95,10 @@ internal sealed class SortingFixture : HeadlessRun
         var to = Screen(Zones[zone].Node) - new Vector2(0, 108);
         FingerOf(finger).Drag(from, to, steps: 10, held: 1, release);
     }
+
+    /// <summary>Presses an item and lets it go at <paramref name="over"/> (the item floats above the finger).</summary>
+    public void DropAt(string item, Vector2 over, int finger = 0) =>
+        FingerOf(finger).Drag(Screen(Parts[item].Node), over - new Vector2(0, 108), steps: 10, held: 1, release: true);
 
     private static Vector2[] Square(float half) => [new(-half, -half), new(half, -half), new(half, half), new(-half, half)];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvale;
+using LittleWorlds.Activities;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Game.Tests.Activities;
@@ -165,5 +166,45 @@ public class SortingTests
         run.Rt.Advance(0.4f);
         Assert.Equal(shown, run.Parts["A0"].GetComponent<Image>()!.sprite!.Name);
         Assert.False(run.Zones["Zone0"].GetComponent<PolygonCollider2D>()!.Enabled);
+    }
+
+    [Fact]
+    public void An_item_let_go_anywhere_over_its_target_goes_to_the_nearest_free_spot_of_its_kind()
+    {
+        using var run = new SortingFixture([["A", "A", "B"]], ["A", "B", "A"], box: true);
+        // Inside the target, well to the right of its last spot and touching none.
+        var far = SortingFixture.Screen(run.Zones["Zone2"].Node) + new Vector2(450, -120);
+        run.DropAt("A0", far);
+        run.Rt.Advance(0.5f);
+        Assert.True(run.Parts["A0"].accepted);
+        Assert.Equal(run.Zones["Zone2"].Node.Find("Inside"), run.Parts["A0"].Node.Parent);
+
+        // The nearest spot is taken: the next item of the kind goes to the other one.
+        run.DropAt("A1", far);
+        run.Rt.Advance(0.5f);
+        Assert.Equal(run.Zones["Zone0"].Node.Find("Inside"), run.Parts["A1"].Node.Parent);
+        Assert.Equal(SortingFixture.Screen(run.Zones["Zone0"].Node), SortingFixture.Screen(run.Parts["A1"].Node));
+        Assert.False(run.Wrong.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_item_let_go_over_a_target_without_a_place_for_it_answers_softly_and_glides_home(bool overTarget)
+    {
+        using var run = new SortingFixture([["A", "B"]], ["B"], box: true);
+        var part = run.Parts["A0"];
+        var home = part.Transform.LocalPosition;
+        var at = overTarget ? SortingFixture.Screen(run.Zones["Zone0"].Node) + new Vector2(400, -100) : new Vector2(1700, 300);
+        run.DropAt("A0", at);
+        // Only a release over the wrong place makes a sound, and a soft one.
+        Assert.Equal(overTarget, run.Wrong.isPlaying);
+        run.Rt.Advance(SortingPart.HomeGlide + 0.05f);
+        // That item glides home more slowly, so the child sees where it went.
+        Assert.Equal(!overTarget, Vector3.Distance(home, part.Transform.LocalPosition) < 0.5f);
+        run.Rt.Advance(SortingPart.WrongGlide);
+        Assert.Equal(home, part.Transform.LocalPosition);
+        Assert.False(part.accepted);
+        Assert.False(part.returning);
     }
 }

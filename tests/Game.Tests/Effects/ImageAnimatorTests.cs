@@ -8,26 +8,27 @@ public class ImageAnimatorTests
 {
     private static Sprite Frame(int i) => new(Texture.FromColor(Color.White, "f" + i), new RectF(0, 0, 1, 1), null, 100f, "f" + i);
 
-    // Times sit in the middle of a frame's interval: (frames, loop, seconds, shown, playing, first-time events, loop events).
-    public static TheoryData<int, bool, float, int, bool, int, int> Cases => new()
+    // Times sit in the middle of a frame's interval: (frames, loop, seconds, shown, playing, first-time events, loop events,
+    // current frame). A run that stopped counts from 0 again while its last frame stays shown.
+    public static TheoryData<int, bool, float, int, bool, int, int, int> Cases => new()
     {
-        { 3, false, 0.05f, 0, true, 0, 0 },
-        { 3, false, 0.15f, 1, true, 0, 0 },
-        { 3, false, 0.25f, 2, true, 0, 0 },
-        { 3, false, 0.35f, 2, false, 1, 1 },
-        { 3, false, 1.05f, 2, false, 1, 1 },
-        { 3, true, 0.35f, 0, true, 1, 1 },
-        { 3, true, 0.45f, 1, true, 1, 1 },
-        { 3, true, 0.65f, 0, true, 1, 2 },
-        { 3, true, 3.05f, 0, true, 1, 10 },
-        { 1, false, 0.05f, 0, true, 0, 0 },
-        { 1, false, 0.15f, 0, false, 1, 1 },
-        { 1, false, 0.55f, 0, false, 1, 1 },
+        { 3, false, 0.05f, 0, true, 0, 0, 0 },
+        { 3, false, 0.15f, 1, true, 0, 0, 1 },
+        { 3, false, 0.25f, 2, true, 0, 0, 2 },
+        { 3, false, 0.35f, 2, false, 1, 1, 0 },
+        { 3, false, 1.05f, 2, false, 1, 1, 0 },
+        { 3, true, 0.35f, 0, true, 1, 1, 0 },
+        { 3, true, 0.45f, 1, true, 1, 1, 1 },
+        { 3, true, 0.65f, 0, true, 1, 2, 0 },
+        { 3, true, 3.05f, 0, true, 1, 10, 0 },
+        { 1, false, 0.05f, 0, true, 0, 0, 0 },
+        { 1, false, 0.15f, 0, false, 1, 1, 0 },
+        { 1, false, 0.55f, 0, false, 1, 1, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Frames_advance_at_the_rate_and_the_loop_events_follow_the_wraps(int count, bool loop, float seconds, int shown, bool playing, int first, int looped)
+    public void Frames_advance_at_the_rate_and_the_loop_events_follow_the_wraps(int count, bool loop, float seconds, int shown, bool playing, int first, int looped, int current)
     {
         using var rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
         var frames = Enumerable.Range(0, count).Select(Frame).ToArray();
@@ -52,6 +53,7 @@ public class ImageAnimatorTests
         Assert.Equal(playing, animator.isPlaying);
         Assert.Equal(first, firstEvents);
         Assert.Equal(looped, loopEvents);
+        Assert.Equal(current, animator.currentFrame);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace LittleWorlds.Game.Tests.Runner;
 
 public class JigsawTests
 {
-    private static readonly string[] SoundNames = ["DefaultSound", "PazzleRightSound", "PazzleWrongSound", "PazzleDoneSound"];
+    private static readonly string[] SoundNames = ["DefaultSound", "PazzleRightSound", "PazzleWrongSound", "PazzleDoneSound", Pazzle1.UprightSoundName];
 
     private sealed class Puzzles : IDisposable
     {
@@ -38,8 +38,13 @@ public class JigsawTests
             panel.SetActive(false);
             var pieces = new RectTransform[4];
             for (var i = 0; i < 4; i++)
+            {
                 pieces[i] = Element(panel, "Piece" + i, new Vector2(250f, 250f), new Vector2(i % 2 * 300f - 150f, i / 2 * 300f - 150f)).GetComponent<RectTransform>()!;
-            var puzzle = panel.Add(new Pazzle1());
+                Element(pieces[i].Node, Pazzle1.GlowName, new Vector2(270f, 270f), Vector2.Zero).Add(new Image { color = Color.White with { a = 0f } });
+            }
+            var hint = Element(Canvas, "Hint", new Vector2(100f, 120f), Vector2.Zero);
+            hint.SetActive(false);
+            var puzzle = panel.Add(new Pazzle1 { hint = hint });
             panel.SetActive(true);
             Run.Frames(1);
             return (panel, puzzle, pieces);
@@ -240,4 +245,73 @@ public class JigsawTests
         parts[0].Drag();
         Assert.Equal(new Vector3(400f, 300f + 108f, 0f), parts[0].Transform.Position);
     }
+
+    private static float Glow(RectTransform piece) => piece.Node.FindChild(Pazzle1.GlowName)!.GetComponent<Image>()!.color.a;
+
+    [Fact]
+    public void A_piece_that_comes_upright_clicks_and_glows_and_loses_its_glow_when_turned_away()
+    {
+        using var puzzles = new Puzzles();
+        using var _ = puzzles.Run;
+        var (_, puzzle, pieces) = puzzles.Turning();
+        var piece = pieces[0];
+        while (Angle(piece) != 180f) puzzle.Rotate(piece);
+        puzzles.Silence();
+
+        puzzle.Rotate(piece);
+        Assert.False(puzzles.Playing(Pazzle1.UprightSoundName));
+        Assert.Equal(0f, Glow(piece));
+
+        puzzle.Rotate(piece);
+        Assert.Equal(0f, Angle(piece));
+        Assert.True(puzzles.Playing(Pazzle1.UprightSoundName));
+        Assert.Equal(1f, Glow(piece));
+        puzzles.Run.Seconds(0.6f);
+        // The flash settles to a steady glow while the piece stays upright.
+        Assert.Equal(Pazzle1.GlowRest, Glow(piece), 2);
+
+        puzzles.Silence();
+        puzzle.Rotate(piece);
+        Assert.Equal(0f, Glow(piece));
+        Assert.False(puzzles.Playing(Pazzle1.UprightSoundName));
+    }
+
+    [Theory]
+    // Taps that bring no piece upright are no progress: the hint still comes after ten seconds.
+    [InlineData(false, 10f)]
+    [InlineData(true, 16f)]
+    public void The_hint_points_at_the_piece_nearest_upright_after_ten_seconds_without_progress(bool progressAtSix, float shownAt)
+    {
+        using var puzzles = new Puzzles(seed: 3);
+        using var _ = puzzles.Run;
+        var (_, puzzle, pieces) = puzzles.Turning();
+        var hint = puzzle.hint!;
+        // One piece a quarter from upright, the others further.
+        while (Angle(pieces[0]) != 180f) puzzle.Rotate(pieces[0]);
+        while (Angle(pieces[1]) != 90f) puzzle.Rotate(pieces[1]);
+        while (Angle(pieces[2]) != 90f) puzzle.Rotate(pieces[2]);
+        while (Angle(pieces[3]) != 270f) puzzle.Rotate(pieces[3]);
+        puzzles.Run.Rt.Advance(6f - (float)puzzles.Run.Rt.Time.Now);
+        if (progressAtSix) puzzle.Rotate(pieces[3]);
+        else puzzle.Rotate(pieces[1]);
+
+        puzzles.Run.Rt.Advance(shownAt - 0.3f - (float)puzzles.Run.Rt.Time.Now);
+        Assert.False(hint.ActiveSelf);
+        puzzles.Run.Rt.Advance(0.6f);
+        Assert.True(hint.ActiveSelf);
+        var nearest = progressAtSix ? pieces[0] : pieces[3];
+        Assert.Same(nearest, puzzle.Hinted);
+        Assert.Equal(Flat(nearest.Transform.Position), Flat(hint.Transform.Position));
+
+        // A tap that does not bring it upright leaves the hint on it; the one that does hides it.
+        puzzle.Rotate(pieces[2]);
+        Assert.True(hint.ActiveSelf);
+        while (hint.ActiveSelf) puzzle.Rotate(nearest);
+        Assert.Equal(0f, Angle(nearest));
+        Assert.Equal(1f, nearest.Transform.LocalScale.X, 3);
+        puzzles.Run.Rt.Advance(Pazzle1.HintSeconds - 0.5f);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(float.Round(v.X), float.Round(v.Y));
 }

@@ -335,6 +335,40 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_static_layer_brackets_its_subtree_once_and_a_layer_inside_it_adds_nothing()
+    {
+        var canvas = f.Canvas();
+        AddNamedImage(canvas, "before");
+        var back = UiFixture.Stretched(canvas, "Back");
+        back.GetComponent<Image>()!.sprite = NamedSprite("back");
+        back.Add(new StaticLayer { opaque = true });
+        var inner = UiFixture.Element(back, "Inner", new Vector2(10, 10), Vector2.Zero);
+        inner.GetComponent<Image>()!.sprite = NamedSprite("inner");
+        inner.Add(new StaticLayer());
+        AddNamedImage(canvas, "after");
+        var off = UiFixture.Element(canvas, "Off", new Vector2(10, 10), Vector2.Zero);
+        off.Add(new StaticLayer()).Enabled = false;
+        f.Rt.Tick(1f / 60f);
+
+        var items = f.Rt.Render.Last[0].Items;
+        string Describe(DrawItem i) => i.Kind switch
+        {
+            DrawKind.BeginLayer => i.Opaque ? "[opaque" : "[",
+            DrawKind.EndLayer => "]",
+            _ => i.Texture is { } t && names.TryGetValue(t, out var n) ? n : "plain",
+        };
+        Assert.Equal(["before", "[opaque", "back", "inner", "]", "after", "plain"], items.Select(Describe));
+        var begin = items.First(i => i.Kind == DrawKind.BeginLayer);
+        Assert.Same(begin.Texture, items.First(i => i.Kind == DrawKind.EndLayer).Texture);
+        // A copy of the layer is a layer of its own.
+        var copy = f.Rt.Instantiate(back, canvas);
+        f.Rt.Tick(1f / 60f);
+        var keys = f.Rt.Render.Last[0].Items.Where(i => i.Kind == DrawKind.BeginLayer).Select(i => i.Texture).ToList();
+        Assert.Equal(2, keys.Distinct().Count());
+        Assert.NotNull(copy);
+    }
+
+    [Fact]
     public void Building_again_allocates_nothing()
     {
         MainCamera();

@@ -28,6 +28,9 @@ public static class CubeScene
     /// </summary>
     public const int EffectsLayer = 8;
 
+    /// <summary>The layer of the first-visit finger: drawn by the main camera on screen, left out of photos.</summary>
+    public const int DemonstrationLayer = 9;
+
     public static void Build(Scene scene) => Build(scene, CubePictureSets.For(Pictures.lvl));
 
     public static void Build(Scene scene, CubePictureSet set)
@@ -45,7 +48,7 @@ public static class CubeScene
 
         camera.Node.Add(new Sound { clip = SoundLibrary.Clip("CubeSpin") });
         camera.Node.Add(new RotateAround { pos = rotate.Transform, particle = burst, cubeParticle = spin }).Enabled = false;
-        var photo = camera.Node.Add(new ScreenshotHandler());
+        var photo = camera.Node.Add(new ScreenshotHandler { hiddenFromPhoto = 1 << DemonstrationLayer });
 
         CubeScreen.Build(scene, photo, WorldThemes.Cubes.Fade);
         scene.CreateNode("Hints").Add(new Tutorial1());
@@ -93,6 +96,7 @@ public static class CubeScene
         var to = camera.CreateChild("DemoTo");
         to.Transform.LocalPosition = new Vector3(-0.05f, -0.05f, ObjForMove.PointerDepth - 0.2f);
         var finger = camera.CreateChild("DemoFinger");
+        finger.Layer = DemonstrationLayer;
         finger.Transform.LocalPosition = from.Transform.LocalPosition;
         finger.Add(new SpriteRenderer { size = new Vector2(0.34f, 0.41f), sortingOrder = CubeEffects.ParticleOrder + 1 });
         finger.Add(new Tutorial

@@ -14,7 +14,8 @@ public static class BubbleMainScene
         var russian = scene.Runtime.Device.IsRussianFamily;
         var canvasNode = ScreenKit.Canvas(scene, "Canvas");
         var canvas = canvasNode.GetComponent<Canvas>()!;
-        ScreenKit.Backdrop(canvasNode, "Background").Add(new Image
+        var background = ScreenKit.Backdrop(canvasNode, "Background");
+        background.Add(new Image
         {
             sprite = ScreenKit.Picture(ScreenArt.BallBackground, 1920, 1080),
             raycastTarget = false,
@@ -44,6 +45,7 @@ public static class BubbleMainScene
         // Back to the world screen the child came from (the hub when the scene was opened on its own).
         back.Node.Add(new SceneNameToBack { change = true });
         ScreenTransitions.Bind(back, BubbleScreenScenes.Hub);
+        LittleWorlds.Content.Effects.TapSparkles.Add(canvasNode, background);
 
         ParentalGates.Add(scene);
         ScreenSounds.AddVoice(scene);

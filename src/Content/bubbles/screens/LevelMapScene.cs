@@ -22,9 +22,10 @@ public static class LevelMapScene
         var canvas = canvasNode.GetComponent<Canvas>()!;
         ScreenKit.Backdrop(canvasNode, "Background").Add(new Image
         {
-            sprite = ScreenKit.Picture(ScreenArt.BallBackground, 1920, 1080),
+            sprite = ScreenKit.Picture("bubbles/backgrounds/BallMap.svg", 1920, 1080),
             raycastTarget = false,
         });
+        Sky(canvasNode);
         var screen = new LevelsScreen { Canvas = canvas, storeUrl = scene.Runtime.Device.Link(BubbleScreenScenes.StoreLink) };
 
         var view = PageStrip(canvasNode, screen);
@@ -43,14 +44,30 @@ public static class LevelMapScene
         // Without the store's address in the build the star would only lead to "not set up".
         store.Node.SetActive(screen.storeUrl.Length > 0);
 
-        // In front of everything while the tour runs: it takes every tap.
+        // The taps between the buttons land on the strip.
+        LittleWorlds.Content.Effects.TapSparkles.Add(canvasNode, view.Node);
+
+        // In front of everything while the tour runs: it takes every tap, and a tap ends the tour.
         var block = ScreenKit.Stretched(canvasNode, "BlockUI");
         block.Add(new Image { color = new Color(0, 0, 0, 0) });
+        block.Add(new PointerEvents()).onPointerDown.Bind(screen, s => s.EndTour());
         screen.blockUI = block;
 
         ParentalGates.Add(scene);
         ScreenSounds.AddVoice(scene);
         canvasNode.Add(screen);
+    }
+
+    /// <summary>
+    /// The sun and two clouds in the band above the grid, between the corner buttons: placed from the top
+    /// centre, they stay clear of the buttons at every shape from 4:3 to 21:9.
+    /// </summary>
+    private static void Sky(Node canvasNode)
+    {
+        var top = new Vector2(0.5f, 1f);
+        ScreenArt.Image(canvasNode, "Sun", "bubbles/backgrounds/Sun.svg", new(200, 200), new(0, -118), top);
+        ScreenArt.Image(canvasNode, "CloudLeft", "bubbles/backgrounds/Cloud.svg", new(190, 103), new(-350, -150), top);
+        ScreenArt.Image(canvasNode, "CloudRight", "bubbles/backgrounds/Cloud.svg", new(170, 92), new(370, -95), top);
     }
 
     private static PageView PageStrip(Node canvasNode, LevelsScreen screen)

@@ -13,6 +13,7 @@ namespace LittleWorlds.Content.Bubbles.Screens;
 public static class PlayScene
 {
     private static readonly Vector2 GoalSize = new(280, 132);
+    private const float GoalBarScale = 0.9f;
 
     public static void Build(Scene scene) => Build(scene, levelNum: 0);
 
@@ -26,11 +27,13 @@ public static class PlayScene
         scene.Add(BubbleMainScene.MusicTemplate());
         ScreenSounds.AddVoice(scene);
 
-        // Behind the field, on the canvas the field is drawn on: first the scene's background, then the level's.
-        var mainBG = ScreenKit.Backdrop(gameCanvas, "MainBG").Add(new Image { raycastTarget = false });
-        mainBG.Node.SetAsFirstSibling();
-        var bgImage = ScreenKit.Backdrop(gameCanvas, "BG").Add(new Image { raycastTarget = false });
-        bgImage.Node.SetSiblingIndex(1);
+        // Behind the field, on the canvas the field is drawn on: first the scene's background, then the level's;
+        // together they cover the window and never move.
+        var backdrop = ScreenKit.Backdrop(gameCanvas, "Backdrop");
+        backdrop.SetAsFirstSibling();
+        backdrop.Add(new StaticLayer { opaque = true });
+        var mainBG = ScreenKit.Backdrop(backdrop, "MainBG").Add(new Image { raycastTarget = false });
+        var bgImage = ScreenKit.Backdrop(backdrop, "BG").Add(new Image { raycastTarget = false });
 
         var canvasNode = ScreenKit.Canvas(scene, "Canvas", sortingOrder: 1);
         var canvas = canvasNode.GetComponent<Canvas>()!;
@@ -65,7 +68,10 @@ public static class PlayScene
     /// <summary>The goal bar across the top: one slot per goal, laid out in goal order.</summary>
     private static LevelGoalsWidget GoalBar(Node canvasNode)
     {
-        var bar = ScreenKit.Element(canvasNode, "GoalBar", new(4 * GoalSize.X + 3 * 20, GoalSize.Y), new(0, -100), anchor: new(0.5f, 1));
+        // A little smaller than full size and close to the top edge, so the pills sit above the container
+        // (its walls reach 140 units from the top at every shape) and never hide a bubble falling in.
+        var bar = ScreenKit.Element(canvasNode, "GoalBar", new(4 * GoalSize.X + 3 * 20, GoalSize.Y), new(0, -72), anchor: new(0.5f, 1));
+        bar.Transform.LocalScale = new Vector3(GoalBarScale);
         bar.Add(new HorizontalLayoutGroup { spacing = 20f, childAlignment = ChildAlignment.MiddleCenter });
         return bar.Add(new LevelGoalsWidget
         {

@@ -8,7 +8,7 @@ namespace LittleWorlds.Content.Shell.Grownups;
 
 /// <summary>
 /// The grown-ups' corner: a quiet padlock in a corner of the safe area, and the corner's own canvas over the
-/// screen with its tabs (settings, play time, progress, privacy, licences), built closed.
+/// screen with its tabs (settings, child lock, play time, progress, privacy, licences), built closed.
 /// </summary>
 public static class CornerScreen
 {
@@ -19,6 +19,7 @@ public static class CornerScreen
     private static readonly (string English, string Russian)[] Tabs =
     [
         ("Settings", "Настройки"),
+        ("Child lock", "Замок"),
         ("Play time", "Время игры"),
         ("Progress", "Прогресс"),
         ("Privacy", "Данные"),
@@ -29,7 +30,7 @@ public static class CornerScreen
     public static GrownupsCorner Add(Scene scene, Node safeArea, ParentalGate gate)
     {
         var root = ScreenKit.Canvas(scene, "GrownupsCorner", SortingOrder);
-        var corner = root.Add(new GrownupsCorner { gate = gate });
+        var corner = root.Add(new GrownupsCorner { gate = gate, playTimePage = 2 });
         var screen = ScreenKit.Stretched(root, "Screen");
         corner.screen = screen;
 
@@ -46,6 +47,7 @@ public static class CornerScreen
         corner.pages =
         [
             SettingsPage.Build(pages),
+            LockPage.Build(pages),
             PlayTimePage.Build(pages),
             ProgressPage.Build(pages),
             PrivacyPage.Build(pages),
@@ -66,12 +68,12 @@ public static class CornerScreen
         var size = new Vector2(330, 118);
         corner.tabSprite = CornerArt.Pill((int)size.X, (int)size.Y, CornerArt.Cream);
         corner.tabChosenSprite = CornerArt.Pill((int)size.X, (int)size.Y, CornerArt.Blue);
-        var column = ScreenKit.Element(panel, "Tabs", new Vector2(size.X, 700), new Vector2(-490, -40));
+        var column = ScreenKit.Element(panel, "Tabs", new Vector2(size.X, 760), new Vector2(-490, -40));
         corner.tabImages = new Image?[Tabs.Length];
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (english, russian) = Tabs[i];
-            var button = Pill(column, english.Replace(" ", ""), size, new Vector2(0, 270 - i * 135), corner.tabSprite, english, russian, 40);
+            var button = Pill(column, english.Replace(" ", ""), size, new Vector2(0, 312 - i * 125), corner.tabSprite, english, russian, 40);
             corner.tabImages[i] = button.Node.GetComponent<Image>();
             var index = i;
             button.onClick.Bind(corner, c => c.ShowPage(index));

@@ -27,7 +27,7 @@ public static class GrownupsContent
         }, forDevelopers: true);
         var keeper = runtime.Scenes.Persistent.CreateNode("PlayTime");
         keeper.Add(new AudioSource { playOnAwake = false });
-        keeper.Add(new PlayTimeKeeper { windDownTemplate = WindDownOverlay.Template(), lullaby = Lullaby.Clip(runtime) });
+        keeper.Add(new PlayTimeKeeper { windDownTemplate = WindDownOverlay.Template(), makeLullaby = () => Lullaby.Clip(runtime) });
 
         // The leave question draws above every scene, fade and corner.
         var guard = runtime.Scenes.Persistent.CreateNode("ChildLock");

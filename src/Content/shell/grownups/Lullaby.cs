@@ -20,8 +20,14 @@ public static class Lullaby
         voice bass sine a=0.02 d=0.5 s=0.3 r=0.5 gain=0.5 | F2:1/2 C3 C2 G2 Bb1 F2 C2 F2:1/1
         """;
 
-    // Clips are the runtime's own objects, so each runtime keeps its own.
-    private sealed class LullabyCache { public readonly SynthCache cache = new(); }
+    // Clips are the runtime's own objects, so each runtime keeps its own; with a data folder the samples are
+    // kept in the sound cache, so only a machine's first wind-down synthesises them.
+    private sealed class LullabyCache { public SynthCache? cache; }
 
-    public static AudioClip Clip(Runtime runtime) => runtime.State<LullabyCache>().cache.Melody(Name, Melody);
+    public static AudioClip Clip(Runtime runtime)
+    {
+        var state = runtime.State<LullabyCache>();
+        state.cache ??= new SynthCache(runtime.Device.Paths is { } paths ? Path.Combine(paths.Cache, "sounds") : null, runtime.Log);
+        return state.cache.Melody(Name, Melody);
+    }
 }

@@ -40,7 +40,8 @@ internal static class SettingsPage
         return page;
     }
 
-    private static void Switch(Node page, string name, float y, SwitchKind kind, string english, string russian)
+    /// <summary>A caption on the left and a big on/off switch on the right, at height <paramref name="y"/>.</summary>
+    public static void Switch(Node page, string name, float y, SwitchKind kind, string english, string russian)
     {
         CornerScreen.Text(page, name + "Label", new Vector2(640, 100), new Vector2(-160, y), english, russian, 44, bold: true, TextAlign.Left);
         var on = CornerArt.Pill((int)SwitchSize.X, (int)SwitchSize.Y, CornerArt.Green);

@@ -15,6 +15,11 @@ public sealed class PhotoView : Component
 
     private Routine? showing;
 
+    // The size the photo rests at, taken before any pop: a re-tap mid-pop must not read its overshoot.
+    private Vector3? rest;
+
+    protected override void Start() => rest ??= view?.Transform.LocalScale;
+
     public void Show()
     {
         if (view is null) return;
@@ -28,7 +33,7 @@ public sealed class PhotoView : Component
         node.KillTweens();
         node.SetActive(true);
         var t = node.Transform;
-        var scale = t.LocalScale;
+        var scale = rest ??= t.LocalScale;
         t.LocalScale = Vector3.Zero;
         t.ScaleTo(scale, 0.35f).SetEase(Ease.OutBack);
         yield return Wait.Seconds(showSeconds);

@@ -32,6 +32,12 @@ public sealed class ScreenshotHandler : Component
     /// <summary>The save under way (null when none is): its path, or null when it failed (logged).</summary>
     public Task<string?>? saving { get; private set; }
 
+    /// <summary>Layers the camera draws on screen but leaves out of photos (a demonstration finger).</summary>
+    public int hiddenFromPhoto;
+
+    // The camera's own layers, put back once the capture is drawn.
+    private int drawnLayers;
+
     /// <summary>Called once a capture is shown (its saving goes on in the background).</summary>
     public ActionList onCaptured = new();
 
@@ -58,11 +64,14 @@ public sealed class ScreenshotHandler : Component
         if (spareTarget is not { } target || target.Width != width || target.Height != height)
             spareTarget = target = new Texture(width, height, "capture") { IsRenderTarget = true };
         myCamera.targetTexture = target;
+        drawnLayers = myCamera.cullingMask;
+        myCamera.cullingMask &= ~hiddenFromPhoto;
         takeScreenshotOnNextFrame = true;
         if (!myCamera.RequestCapture(Captured))
         {
             takeScreenshotOnNextFrame = false;
             myCamera.targetTexture = null;
+            myCamera.cullingMask = drawnLayers;
         }
     }
 
@@ -74,7 +83,11 @@ public sealed class ScreenshotHandler : Component
         if (!takeScreenshotOnNextFrame) return;
         takeScreenshotOnNextFrame = false;
         renderTexture = target;
-        if (myCamera is not null) myCamera.targetTexture = null;
+        if (myCamera is not null)
+        {
+            myCamera.targetTexture = null;
+            myCamera.cullingMask = drawnLayers;
+        }
         var w = target.Width;
         var h = target.Height;
         var picture = new Texture(w, h, "photo");

@@ -5,7 +5,8 @@ namespace Corvale;
 
 /// <summary>
 /// The one screen component of a bubble-game scene. Opens popups by resource path on its canvas, each
-/// behind a dimming panel, and keeps both on stacks so that popups close top first.
+/// behind a dimming panel, and keeps both on stacks, most recent on top; a closing popup takes only itself
+/// and its own panel off them.
 /// </summary>
 public class BaseScreen : Component
 {
@@ -88,16 +89,48 @@ public class BaseScreen : Component
     /// <summary>Takes the top popup and its panel off the stacks and fades the panel away.</summary>
     public void ClosePopup()
     {
-        if (CurrentPopups.Count == 0) return;
-        var popup = CurrentPopups.Pop();
+        if (CurrentPopups.Count > 0) ClosePopup(CurrentPopups.Peek());
+    }
+
+    /// <summary>
+    /// Takes <paramref name="popup"/> and the panel opened with it off the stacks and fades that panel away.
+    /// A popup closes only itself: with two questions open at once (two fingers on two buttons in one frame),
+    /// the one beneath must not lose its panel or leave its entry behind when the top one answers.
+    /// </summary>
+    public void ClosePopup(Node popup)
+    {
+        var depth = DepthOf(popup);
+        if (depth < 0) return;
+        RemoveAt(CurrentPopups, depth);
+        // The panels were pushed with their popups, so the same depth names this popup's own panel.
+        var panel = depth < currentPanels.Count ? RemoveAt(currentPanels, depth) : null;
         if (!popup.Alive) return;
         if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Popups: '{popup.Name}' closed on {GetType().Name}");
-        if (currentPanels.Count == 0) return;
-        var panel = currentPanels.Pop();
-        if (!panel.Alive) return;
+        if (panel is null || !panel.Alive) return;
         if (panel.GetComponent<Image>() is { } image)
             image.FadeTo(0f, PanelFadeSeconds).OnComplete(panel.Destroy);
         else
             panel.Destroy();
+    }
+
+    private int DepthOf(Node popup)
+    {
+        var depth = 0;
+        foreach (var open in CurrentPopups)
+        {
+            if (ReferenceEquals(open, popup)) return depth;
+            depth++;
+        }
+        return -1;
+    }
+
+    /// <summary>Removes the entry <paramref name="depth"/> places below the top, keeping the others' order.</summary>
+    private static Node RemoveAt(Stack<Node> stack, int depth)
+    {
+        var kept = new Node[depth];
+        for (var i = 0; i < depth; i++) kept[i] = stack.Pop();
+        var removed = stack.Pop();
+        for (var i = depth - 1; i >= 0; i--) stack.Push(kept[i]);
+        return removed;
     }
 }

@@ -44,6 +44,14 @@ public sealed class GameScreen : BaseScreen
             LevelNum = 1;
         }
         level = FileUtils.LoadLevel(Resources, LevelNum);
+        if (level is null && LevelNum != 1)
+        {
+            // A selection no level answers (a stored value from outside, or the one after the last level
+            // won): a blank field would be a dead end, so the first level plays.
+            Log.Warning($"GameScreen: level {LevelNum} has no template; playing level 1");
+            LevelNum = 1;
+            level = FileUtils.LoadLevel(Resources, LevelNum);
+        }
         if (level is null)
         {
             Log.Error($"GameScreen: level {LevelNum} has no template; nothing to play");

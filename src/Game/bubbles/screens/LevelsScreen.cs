@@ -4,7 +4,8 @@ namespace Corvale;
 
 /// <summary>
 /// The level map: pages of level buttons that remember the last page looked at. The very first visit
-/// plays a tour from page 4 back to page 0 with input blocked, and stores no page that visit.
+/// plays a tour from page 4 back to page 0 with the buttons blocked (a tap ends it early), and stores no
+/// page that visit.
 /// </summary>
 public sealed class LevelsScreen : BaseScreen
 {
@@ -17,6 +18,11 @@ public sealed class LevelsScreen : BaseScreen
     /// <summary>The maker's store page, a build setting carried by the scene.</summary>
     public string storeUrl = "";
     public bool isFirstOpen;
+
+    private Tween? tour;
+
+    /// <summary>Whether the first-visit tour is still running.</summary>
+    public bool TourRunning => tour is { IsActive: true };
 
     protected override void Awake()
     {
@@ -36,14 +42,30 @@ public sealed class LevelsScreen : BaseScreen
         isFirstOpen = true;
         SetArrowsInteractable(false);
         if (levelsPages is not null) levelsPages.StartingPage = TourStartPage;
-        var tour = Tween.Sequence(Node).AppendInterval(2f);
+        var sequence = Tween.Sequence(Node).AppendInterval(2f);
         for (var i = 0; i < TourStartPage; i++)
-            tour.AppendCallback(() => levelsPages?.PreviousPage()).AppendInterval(1f);
-        tour.AppendCallback(() =>
-        {
-            SetArrowsInteractable(true);
-            blockUI?.SetActive(false);
-        });
+            sequence.AppendCallback(() => levelsPages?.PreviousPage()).AppendInterval(1f);
+        sequence.AppendCallback(FinishTour);
+        tour = sequence;
+    }
+
+    /// <summary>
+    /// Bound to the tour's blocker: a child who taps during the tour wants to play, so the tour ends on the
+    /// spot and the map slides to its first page.
+    /// </summary>
+    public void EndTour()
+    {
+        if (!TourRunning) return;
+        tour!.Kill();
+        levelsPages?.GoToPage(0);
+        FinishTour();
+    }
+
+    private void FinishTour()
+    {
+        tour = null;
+        SetArrowsInteractable(true);
+        blockUI?.SetActive(false);
     }
 
     private void SetArrowsInteractable(bool value)

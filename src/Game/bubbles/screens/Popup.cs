@@ -35,7 +35,7 @@ public class Popup : Component
         if (closing) return;
         closing = true;
         OnClose.Invoke();
-        ParentScreen?.ClosePopup();
+        ParentScreen?.ClosePopup(Node);
         if (animator is not null)
         {
             animator.Play(CloseState);

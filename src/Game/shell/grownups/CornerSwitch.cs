@@ -24,6 +24,8 @@ public sealed class CornerSwitch : Component
     {
         SwitchKind.Music => Settings.GetInt("music_enabled") != 0,
         SwitchKind.Sound => Settings.GetInt("sound_enabled") != 0,
+        SwitchKind.ChildLock => ChildLock.IsOn(Runtime),
+        SwitchKind.Fullscreen => Device.Window.Fullscreen,
         _ => Tracking.Analytics.Allowed(Settings),
     };
 
@@ -46,6 +48,14 @@ public sealed class CornerSwitch : Component
                 Settings.SetInt("sound_enabled", 1 - v);
                 break;
             }
+            case SwitchKind.ChildLock:
+                Settings.SetInt(GrownupsKeys.ChildLock, Settings.GetInt(GrownupsKeys.ChildLock, 1) != 0 ? 0 : 1);
+                Log.Info(Settings.GetInt(GrownupsKeys.ChildLock) != 0 ? "GrownupsCorner: child lock on" : "GrownupsCorner: child lock off");
+                break;
+            case SwitchKind.Fullscreen:
+                // The window follows at its next frame and reports back here.
+                Device.Window.SetFullscreen(!Device.Window.Fullscreen);
+                break;
             default:
                 Tracking.Analytics.SetAllowed(Runtime, !IsOn);
                 break;

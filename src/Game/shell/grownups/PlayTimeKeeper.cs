@@ -12,6 +12,9 @@ public sealed class PlayTimeKeeper : Component
     public Node? windDownTemplate;
     public AudioClip? lullaby;
 
+    /// <summary>Makes <see cref="lullaby"/> when it is first played (synthesising it would hold up the start).</summary>
+    public Func<AudioClip?>? makeLullaby;
+
     /// <summary>The lullaby's volume: at or under the music's, so the wind-down never gets louder.</summary>
     public float lullabyVolume = 0.8f;
 
@@ -43,6 +46,7 @@ public sealed class PlayTimeKeeper : Component
     /// <summary>Starts the lullaby on the surviving node, so it goes on across the load of the rest screen.</summary>
     public void PlayLullaby()
     {
+        lullaby ??= makeLullaby?.Invoke();
         if (lullaby is null) return;
         voice ??= GetComponent<AudioSource>() ?? Node.Add(new AudioSource { playOnAwake = false });
         voice.clip = lullaby;

@@ -6,4 +6,6 @@ public enum SwitchKind
     Music,
     Sound,
     Analytics,
+    ChildLock,
+    Fullscreen,
 }

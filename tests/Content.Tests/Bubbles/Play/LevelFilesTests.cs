@@ -50,6 +50,19 @@ public sealed class LevelFilesTests
 
     [Theory]
     [MemberData(nameof(Files))]
+    public void New_bubbles_appear_inside_the_container_well_below_the_tops_of_its_walls(string name)
+    {
+        var file = LevelFile.Parse(Json(name));
+        var walls = file.Walls!;
+        var top = Math.Min(walls.Left!.Y + walls.Left.Height / 2, walls.Right!.Y + walls.Right.Height / 2);
+        // Room for a bubble pushed up by the ones dealt with it.
+        Assert.True(file.Spawn!.Y + BubbleTemplates.BubbleDiameter <= top, $"spawn at {file.Spawn.Y}, walls end at {top}");
+        Assert.InRange(file.Spawn.X, walls.Left.X + walls.Left.Width / 2 + 100 + BubbleTemplates.BubbleDiameter / 2,
+            walls.Right.X - walls.Right.Width / 2 - 100 - BubbleTemplates.BubbleDiameter / 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
     public void Every_goal_asks_for_a_colour_that_the_level_deals(string name)
     {
         var file = LevelFile.Parse(Json(name));

@@ -41,4 +41,44 @@ internal sealed class BubbleScreensRun : HeadlessRun
     public OpenedUrls Opened { get; }
 
     public T Screen<T>() where T : BaseScreen => Rt.Scenes.FindFirst<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
+
+    /// <summary>Loads <paramref name="scene"/> in a window of that size and lets it settle.</summary>
+    public void LoadAt(string scene, int width, int height)
+    {
+        Rt.Device.ScreenWidth = width;
+        Rt.Device.ScreenHeight = height;
+        Load(scene);
+        Rt.Advance(0.5f);
+    }
+
+    /// <summary>The play scene with its goals popup closed, as a child starts to play.</summary>
+    public GameScreen StartPlaying()
+    {
+        Load(BubbleScreenScenes.Play);
+        var game = Screen<GameScreen>();
+        Rt.Advance(1f);
+        Tap(game.CurrentPopups.Peek().Find("Panel/Play")!);
+        Rt.Advance(1f);
+        return game;
+    }
+
+    /// <summary>Opens the pause popup with its button.</summary>
+    public Node OpenPause(GameScreen game)
+    {
+        Tap("Canvas/SafeArea/Pause");
+        Rt.Advance(1f);
+        return game.CurrentPopups.Peek();
+    }
+
+    /// <summary>Two fingers press and lift in the same frames, on <paramref name="a"/> and <paramref name="b"/>.</summary>
+    public void TapTogether(Node a, Node b)
+    {
+        var (at, bt) = (Centre(a), Centre(b));
+        Rt.Input.InjectTouchDown(0, at);
+        Rt.Input.InjectTouchDown(1, bt);
+        Tick();
+        Rt.Input.InjectTouchUp(0, at);
+        Rt.Input.InjectTouchUp(1, bt);
+        Tick();
+    }
 }

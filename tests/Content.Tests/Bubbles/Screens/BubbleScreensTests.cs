@@ -23,6 +23,20 @@ public sealed class BubbleScreensTests
         Assert.Equal(scene, run.Rt.Scenes.Active!.Name);
     }
 
+    [Fact]
+    public void A_stored_level_out_of_range_opens_level_one_to_play()
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("last_selected_level", int.MaxValue));
+        run.Load(BubbleScreenScenes.Play);
+        run.Rt.Advance(1f);
+        var game = run.Screen<GameScreen>();
+        Assert.Equal(1, game.LevelNum);
+        Assert.NotNull(game.bgImage!.sprite);
+        Assert.NotNull(game.playerBubbles!.currentLevel);
+        Assert.Equal("Level 1", game.CurrentPopups.Peek().GetComponent<StartGamePopup>()!.levelText!.text);
+        Assert.Equal(0, run.Rt.Log.ErrorCount);
+    }
+
     public static TheoryData<string, Type> Popups => new()
     {
         { BubblePopups.GoalsLevel, typeof(StartGamePopup) },
@@ -94,6 +108,46 @@ public sealed class BubbleScreensTests
         Assert.Equal(page < 4, screen.nextButton!.Node.ActiveInHierarchy);
         foreach (var arrow in new[] { screen.prevButton, screen.nextButton }.Where(a => a.Node.ActiveInHierarchy))
             Assert.All(shown, b => Assert.False(ScreenRect(arrow.Node).Overlaps(ScreenRect(b.Node)), $"{arrow.Name} over level {b.NumLevel}"));
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_map_sun_and_clouds_stay_clear_of_every_button(int width, int height)
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
+        run.LoadAt(BubbleScreenScenes.Levels, width, height);
+        var view = new RectF(0, 0, width, height);
+        var buttons = run.Rt.Scenes.FindAll<AnimatedButton>().Where(b => b.Node.ActiveInHierarchy && ScreenRect(b.Node).Overlaps(view)).ToList();
+        Assert.Contains(buttons, b => b.Name == "Store");
+        foreach (var name in new[] { "Sun", "CloudLeft", "CloudRight" })
+        {
+            var sky = ScreenRect(run.Find("LevelsScreen/" + name));
+            Assert.True(view.Contains(sky.Min) && view.Contains(sky.Max), $"{name} cut by the edge");
+            Assert.All(buttons, b => Assert.False(sky.Overlaps(ScreenRect(b.Node)), $"{name} behind {b.Name}"));
+        }
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_goal_bar_sits_above_the_container_walls(int width, int height)
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
+        run.LoadAt(BubbleScreenScenes.Play, width, height);
+        var game = run.Screen<GameScreen>();
+        var bar = ScreenRect(game.levelGoalsWidget!.Node.GetChild(0));
+        var camera = Camera.Main(run.Rt)!;
+        var corners = new System.Numerics.Vector3[4];
+        foreach (var wall in new[] { "LeftWall", "RightWall" })
+        {
+            var node = run.Rt.Scenes.FindAll<RectTransform>().Single(r => r.Node.Name == wall).Node;
+            node.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            var wallTop = camera.WorldToScreenPoint(corners[2]).Y;
+            Assert.True(bar.Y > wallTop, $"goal bar from {bar.Y:0} px, {wall} up to {wallTop:0} px");
+        }
     }
 
     [Theory]
@@ -200,24 +254,11 @@ public sealed class BubbleScreensTests
     public void A_quit_confirmed_after_the_pause_popup_closed_still_leaves_for_the_map()
     {
         using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
-        run.Load(BubbleScreenScenes.Play);
-        var game = run.Screen<GameScreen>();
-        run.Rt.Advance(1f);
-        run.Tap(game.CurrentPopups.Peek().Find("Panel/Play")!);
-        run.Rt.Advance(1f);
-        run.Tap("Canvas/SafeArea/Pause");
-        run.Rt.Advance(1f);
-        var pause = game.CurrentPopups.Peek();
+        var game = run.StartPlaying();
+        var pause = run.OpenPause(game);
         Assert.Equal("PausePopup", pause.Name);
 
-        var quit = HeadlessRun.Centre(pause.Find("Panel/Quit")!);
-        var resume = HeadlessRun.Centre(pause.Find("Panel/Continue")!);
-        run.Rt.Input.InjectTouchDown(0, quit);
-        run.Rt.Input.InjectTouchDown(1, resume);
-        run.Tick();
-        run.Rt.Input.InjectTouchUp(0, quit);
-        run.Rt.Input.InjectTouchUp(1, resume);
-        run.Tick();
+        run.TapTogether(pause.Find("Panel/Quit")!, pause.Find("Panel/Continue")!);
         run.Rt.Advance(1f);
         Assert.False(pause.Alive);
         var question = game.CurrentPopups.Peek();

@@ -150,7 +150,8 @@ public sealed class RouteTests
         using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
         var game = EnterPlay(run, "Easter", "EasterBubbles");
         game.OpenWinPopup(game.playerBubbles!.currentLevel!);
-        run.Rt.Advance(0.8f);
+        // The win popup's buttons wake after a second.
+        run.Rt.Advance(1.3f);
         run.Tap(game.CurrentPopups.Peek().Find("Panel/Next")!);
         run.Rt.Advance(0.2f);
         Assert.True(run.Until(BubbleScreenScenes.Play), run.Rt.Scenes.Active?.Name);

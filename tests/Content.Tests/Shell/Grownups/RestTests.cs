@@ -55,7 +55,7 @@ public sealed class RestTests
         Assert.False(run.Corner.IsOpen);
 
         run.OpenCorner();
-        Assert.Equal(1, run.Corner.Page);
+        Assert.Equal(2, run.Corner.Page);
         run.Tap(run.Panel.Find("Pages/PlayTime/More/TenMore")!);
         Assert.Equal(PlayPhase.Playing, PlayTime.Phase(run.Rt));
         run.Rt.Advance(2f);

@@ -220,4 +220,47 @@ public sealed class PhotoTests : IDisposable
         Assert.Null(photo.savedPath);
         Assert.Single(run.Rt.Log.Lines, l => l.Contains("SavePicture", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.2f)]
+    [InlineData(2.7f)]
+    public void A_photo_shown_again_mid_pop_or_mid_shrink_pops_to_its_own_size_not_the_overshoot(float retapAfter)
+    {
+        var (run, _) = Scene();
+        using var _run = run;
+        var view = run.Find("Canvas").CreateChild("PhotoView");
+        view.Add(new RectTransform());
+        view.SetActive(false);
+        var shower = run.Find("Canvas").Add(new PhotoView { view = view });
+        run.Rt.Tick(CubeRun.Frame);
+        for (var tap = 0; tap < 3; tap++)
+        {
+            shower.Show();
+            run.Rt.Advance(retapAfter);
+        }
+        shower.Show();
+        run.Rt.Advance(1f);
+        Assert.True(view.ActiveSelf);
+        Assert.Equal(1f, view.Transform.LocalScale.X, 3);
+        run.Rt.Advance(shower.showSeconds);
+        Assert.False(view.ActiveSelf);
+        Assert.Equal(1f, view.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Layers_hidden_from_photos_are_drawn_on_screen_but_left_out_of_the_capture()
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var camera = photo.myCamera!;
+        camera.cullingMask = ~0;
+        photo.hiddenFromPhoto = 1 << 9;
+        photo.TakeScreenshot(32, 32);
+        Assert.Equal(0, camera.cullingMask & (1 << 9));
+        Assert.NotEqual(0, camera.cullingMask & 1);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Null(camera.targetTexture);
+        Assert.Equal(~0, camera.cullingMask);
+    }
 }

@@ -34,6 +34,22 @@ public sealed class GameScreenTests
         }));
     }
 
+    [Theory]
+    [InlineData(0, int.MaxValue)]
+    [InlineData(0, 21)] // the one after the last level, stored by its win
+    [InlineData(0, -5)]
+    [InlineData(99, 3)]
+    public void A_selection_no_level_answers_plays_level_one_with_one_warning(int levelNum, int stored)
+    {
+        using var play = new PlayScene(levelNum, stored);
+        Assert.Equal(1, play.Screen.LevelNum);
+        Assert.Equal("Level1", play.Screen.level!.Name);
+        Assert.Equal("Level 1", play.Top<StartGamePopup>().levelText!.text);
+        Assert.Equal(["10", "5"], play.GoalWidgets.Select(w => w.Text!.text));
+        Assert.Single(play.Run.Rt.Log.Lines, l => l.Contains("has no template", StringComparison.Ordinal));
+        Assert.Equal(0, play.Run.Rt.Log.ErrorCount);
+    }
+
     [Fact]
     public void The_goals_popup_shows_the_bubble_count_and_the_goals_popup_of_a_scene_without_a_field_works()
     {

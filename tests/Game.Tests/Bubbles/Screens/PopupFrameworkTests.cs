@@ -137,6 +137,31 @@ public sealed class PopupFrameworkTests
     }
 
     [Fact]
+    public void A_popup_beneath_the_top_closes_itself_and_its_own_panel_only()
+    {
+        using var run = WithPopups(
+            ("Popups/A", ScreenRun.PopupTemplate<Popup>("A")),
+            ("Popups/B", ScreenRun.PopupTemplate<Popup>("B")),
+            ("Popups/C", ScreenRun.PopupTemplate<Popup>("C")));
+        var screen = run.Load(new BaseScreen());
+        foreach (var path in new[] { "Popups/A", "Popups/B", "Popups/C" })
+        {
+            screen.OpenPopup<Popup>(path);
+            run.Rt.Frames(2);
+        }
+        var panels = screen.CurrentPanels.Reverse().ToArray();
+
+        screen.CurrentPopups.Single(p => p.Name == "B").GetComponent<Popup>()!.Close();
+        run.Rt.Advance(0.5f);
+
+        Assert.Equal(["A", "C"], screen.CurrentPopups.Reverse().Select(p => p.Name));
+        Assert.Equal([panels[0], panels[2]], screen.CurrentPanels.Reverse());
+        Assert.False(panels[1].Alive);
+        Assert.Equal(["Panel", "A", "Panel", "C"], run.CanvasNode.Children.Select(c => c.Name));
+        Assert.All(screen.CurrentPanels, p => Assert.Equal(BaseScreen.PanelAlpha, PanelAlpha(p), 4));
+    }
+
+    [Fact]
     public void The_open_callback_runs_after_the_popup_woke_and_before_its_first_frame_and_sees_the_screen()
     {
         var journal = new List<string>();

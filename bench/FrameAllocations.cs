@@ -1,0 +1,83 @@
+using System.Numerics;
+using LittleWorlds.Content.Activities.Cube;
+using LittleWorlds.Content.Runner;
+using LittleWorlds.Content.Shell;
+using LittleWorlds.Platform;
+using LittleWorlds.Runner;
+
+namespace LittleWorlds.Bench;
+
+/// <summary>
+/// "frames" on the bench command line: the bytes a steady frame allocates on the game thread in the runner
+/// (running, the draw list built) and in the picture cube (left alone, and with a piece dragged and the cube
+/// swiped every second), counted exactly with the thread's allocation counter. A drag copies its piece (the
+/// clone), so the second cube row counts those copies too.
+/// </summary>
+public static class FrameAllocations
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run(TextWriter output)
+    {
+        // The course's first ten seconds after a second's start (its finish comes later).
+        Report(output, "runner, steady running", Runner(), null, warm: 60, frames: 600);
+        Report(output, "picture cube, left alone", Cube(), null, warm: 600, frames: 6000);
+        var cube = Cube();
+        Report(output, "picture cube, a drag and a swipe a second", cube, CubePlay(cube), warm: 600, frames: 6000);
+    }
+
+    private static void Report(TextWriter output, string label, Runtime rt, Action<int>? input, int warm, int frames)
+    {
+        using var _ = rt;
+        for (var f = 0; f < warm; f++) Step(rt, input, f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < frames; f++) Step(rt, input, f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"{label,-46} {bytes / (double)frames,8:F1} B per frame ({bytes} B over {frames} frames)");
+    }
+
+    private static void Step(Runtime rt, Action<int>? input, int frame)
+    {
+        input?.Invoke(frame);
+        rt.Tick(Frame);
+    }
+
+    private static Runtime Runner()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+        rt.MakeCurrent();
+        rt.Log.MinLevel = LogLevel.Error;
+        rt.Render.AlwaysBuild = true;
+        RunnerScenes.Register(rt);
+        rt.Scenes.LoadNow(CourseThemes.Christmas.Scene);
+        // Nothing to meet: the runner only runs, the camera follows and the layers scroll.
+        foreach (var obstacle in rt.Scenes.FindAll<Obstacle>()) obstacle.Node.SetActive(false);
+        foreach (var balls in rt.Scenes.FindAll<Balls>()) balls.Node.SetActive(false);
+        foreach (var star in rt.Scenes.FindAll<PlatformerStars>()) star.Node.SetActive(false);
+        return rt;
+    }
+
+    private static Runtime Cube()
+    {
+        var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        rt.MakeCurrent();
+        rt.Log.MinLevel = LogLevel.Error;
+        rt.Render.AlwaysBuild = true;
+        SoundLibrary.Register(rt);
+        CubeScenes.Register(rt);
+        rt.Scenes.LoadNow("Cube1");
+        // Past the opening, the show and the shuffle.
+        rt.Advance(8f);
+        return rt;
+    }
+
+    private static Action<int> CubePlay(Runtime rt)
+    {
+        var camera = Camera.Main(rt)!;
+        var p = camera.WorldToScreenPoint(rt.Scenes.Active!.Find("Camera/Pieces/Group1/Piece1")!.Transform.Position);
+        var piece = new Vector2(p.X, p.Y);
+        var cube = new Vector2(960, 560);
+        var away = new Vector2(300, 900);
+        return frame => CubeGestures.Apply(rt.Input, frame, piece, cube, away);
+    }
+}
