@@ -197,7 +197,8 @@ internal static class BenchCommand
                     Console.Out.WriteLine("STAGES " + stages);
                     Console.Out.WriteLine("FIRST-FRAME");
                     Console.Out.Flush();
-                    host.Exit();
+                    // As a signal closes it: the child lock guards only the window's own close.
+                    host.RequestClose();
                 });
             case "pacing-bare":
             {

@@ -100,7 +100,7 @@ internal static class MemoryTour
                 sampled = now;
                 Sample(now, Host?.Renderer?.TextureBytes ?? 0, Runtime.Scenes.Active?.Name ?? "-");
             }
-            if (now >= Seconds) Host?.Exit();
+            if (now >= Seconds) Host?.RequestClose();
         }
     }
 
