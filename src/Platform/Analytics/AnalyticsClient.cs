@@ -29,6 +29,8 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     private string? sendKey;
     private bool dropWanted;
     private bool busyWarned;
+    // The last try at the queue file found it held: closing then tries no more (each try may wait a second).
+    private bool heldLastTry;
     private readonly List<KeyValuePair<string, PropertyValue>> properties = [];
     private readonly Lock propertiesGate = new();
     private volatile IEventStore? store;
@@ -218,17 +220,20 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
                     dropWanted = true;
                 }
             }
-            if (store is null) TryOpen();
-            if (store is not null && !stopping.IsCancellationRequested)
+            if (open || !heldLastTry)
             {
-                if (dropWanted) dropWanted = !TryDrop(store);
-                if (Persist(waiting)) waiting.Clear();
+                if (store is null) TryOpen();
+                if (store is not null && !stopping.IsCancellationRequested)
+                {
+                    if (dropWanted) dropWanted = !TryDrop(store);
+                    if (Persist(waiting)) waiting.Clear();
+                }
             }
             // A flush is answered once its events were tried: it never waits on a held file.
             foreach (var marker in markers) marker.TrySetResult();
             if (sender is not null && (markers.Count > 0 || Count(store) >= settings.BatchSize)) sender.Wake();
             if (!open && waiting.Count > 0)
-                log.Error($"Analytics: {waiting.Count} events of this run could not be written (the queue file is held by another program) and are lost; the queue stored before is kept");
+                log.Error($"Analytics: {waiting.Count} event{(waiting.Count == 1 ? "" : "s")} of this run could not be written (the queue file is held by another program) and are lost; the queue stored before is kept");
         }
     }
 
@@ -237,6 +242,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     {
         if (stopping.IsCancellationRequested) return;
         store = OpenStore();
+        if (store is not null) heldLastTry = false;
         if (store is null || sendKey is null || sender is not null) return;
         var started = new BatchSender(settings, store, log, delays, handler, Target, () => verbose, sendKey);
         started.Start();
@@ -291,6 +297,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             ReplaceStore(memory);
         }
         if (dropped > 0) log.Warning($"Analytics: the queue is full; dropped the {dropped} oldest events");
+        heldLastTry = false;
         return true;
     }
 
@@ -298,6 +305,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
 
     private void WarnBusy()
     {
+        heldLastTry = true;
         if (busyWarned) return;
         busyWarned = true;
         log.Warning("Analytics: the queue file is held by another program; events wait in memory and it is tried again every few seconds");
