@@ -25,7 +25,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     private readonly CancellationTokenSource stopping = new();
     // The first try at the queue file: a second at most on a held file, so closing waits for it before its limit.
     private readonly TaskCompletionSource opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private static readonly TimeSpan BusyRetry = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan BusyRetry = TimeSpan.FromSeconds(3);
     private string? sendKey;
     private bool dropWanted;
     private bool busyWarned;

@@ -383,12 +383,16 @@ public sealed partial class AnalyticsClientTests : IDisposable
     }
 
     /// <summary>Another program holding the queue file: as a second copy of the game or a tool in the middle of a write.</summary>
-    private Microsoft.Data.Sqlite.SqliteConnection HoldQueueFile()
+    /// <param name="whole">Held whole, so it cannot even be opened; else only its writes are held (a program
+    /// in the middle of a long write while the game has it open).</param>
+    private Microsoft.Data.Sqlite.SqliteConnection HoldQueueFile(bool whole)
     {
         var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder.Path, "analytics.db")};Pooling=False");
         holder.Open();
         using var hold = holder.CreateCommand();
-        hold.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; CREATE TABLE IF NOT EXISTS held (x); COMMIT; BEGIN EXCLUSIVE;";
+        hold.CommandText = whole
+            ? "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; CREATE TABLE IF NOT EXISTS held (x); COMMIT; BEGIN EXCLUSIVE;"
+            : "BEGIN IMMEDIATE; CREATE TABLE IF NOT EXISTS held (x); INSERT INTO held VALUES (1);";
         hold.ExecuteNonQuery();
         return holder;
     }
@@ -403,9 +407,15 @@ public sealed partial class AnalyticsClientTests : IDisposable
         await earlier.FlushAsync();
         await earlier.ShutdownAsync();
 
-        var holder = heldAtStart ? HoldQueueFile() : null;
-        var client = Client(endpoint: null);
-        holder ??= HoldQueueFile();
+        var holder = heldAtStart ? HoldQueueFile(whole: true) : null;
+        // Retries come quickly; the closing keeps its real limit, so a busy machine cannot make it lose events.
+        var client = Client(endpoint: null, new TestDelays(span => span == TimeSpan.FromSeconds(2) ? span : TimeSpan.FromMilliseconds(5)));
+        if (holder is null)
+        {
+            // Once the client has its file open, another program starts a long write.
+            await client.FlushAsync();
+            holder = HoldQueueFile(whole: false);
+        }
         client.LogEvent("while held");
         // A flush is answered though nothing can be written; the event waits in memory.
         await client.FlushAsync().WaitAsync(TimeSpan.FromSeconds(30));
@@ -421,14 +431,14 @@ public sealed partial class AnalyticsClientTests : IDisposable
         await later.FlushAsync();
         await server.WaitForAccepted(3);
         Assert.Equal(["kept", "while held", "after"], Names(server.Accepted).Distinct());
-        Assert.Equal(0, log.ErrorCount);
+        Assert.True(log.ErrorCount == 0, string.Join("\n", log.Lines));
     }
 
     [Fact]
     public async Task Closing_on_a_held_queue_file_ends_within_its_limit_with_one_line()
     {
-        using var holder = HoldQueueFile();
-        var client = Client(endpoint: null);
+        using var holder = HoldQueueFile(whole: true);
+        var client = Client(endpoint: null, new TestDelays(span => span == TimeSpan.FromSeconds(2) ? span : TimeSpan.FromMilliseconds(5)));
         client.LogEvent("a");
         await client.FlushAsync().WaitAsync(TimeSpan.FromSeconds(30));
         await client.ShutdownAsync().WaitAsync(TimeSpan.FromSeconds(30));
