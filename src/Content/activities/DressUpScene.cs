@@ -21,7 +21,7 @@ public static class DressUpScene
     {
         ActivityChrome.Audio(scene);
         ActivityChrome.SoundNode(scene, "Take", "Take");
-        WorldArt.MainCamera(scene, ActivityChrome.Fade(wardrobe.World));
+        WorldArt.MainCamera(scene, ActivityChrome.Fade(wardrobe.World), PlayWidth(wardrobe));
         WorldArt.Scenery(scene, wardrobe.World);
         var person = scene.CreateNode("Person");
         WorldArt.Picture(person, "Child", wardrobe.Character, DressUpWardrobes.ChildSize, DressUpWardrobes.ChildAt, 0);
@@ -53,7 +53,7 @@ public static class DressUpScene
 
     private static void Rack(Scene scene, DressUpSlot slot)
     {
-        var matSize = float.Max(slot.Size.X, slot.Size.Y) + 0.3f;
+        var matSize = MatSize(slot);
         WorldArt.Picture(scene.CreateNode(slot.Kind + "Mat"), "Mat", "activities/dressup/RackSpot.svg", new Vector2(matSize), slot.Rack, -10);
         var rack = scene.CreateNode(slot.Kind + "Rack");
         for (var i = 0; i < slot.Pictures.Length; i++)
@@ -65,6 +65,12 @@ public static class DressUpScene
             thing.SetActive(i == 0);
         }
     }
+
+    // Everything a child plays with, racks and their mats included, spans this many world units across.
+    private static float PlayWidth(DressUpWardrobe wardrobe) =>
+        2f * wardrobe.Slots.Max(s => float.Abs(s.Rack.X) + MatSize(s) * 0.5f);
+
+    private static float MatSize(DressUpSlot slot) => float.Max(slot.Size.X, slot.Size.Y) + 0.3f;
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -21,6 +21,9 @@ public static class PlaygroundScene
 
     public const float WallThickness = 2f;
 
+    /// <summary>The toy box's picture, walls included, in world units.</summary>
+    public static readonly Vector2 BoxSize = new(12.6f, 8.8f);
+
     // The glossy bubble colours and the friendly faces: round, each with its own symbol.
     private static readonly int[] Colours = [1, 7, 9, 3, 4, 6, 5, 0, 2, 8, 19, 21, 22, 20, 25];
 
@@ -29,7 +32,7 @@ public static class PlaygroundScene
     public static void Build(Scene scene, int balls)
     {
         ActivityChrome.Audio(scene);
-        WorldArt.MainCamera(scene, ActivityChrome.Fade(World));
+        WorldArt.MainCamera(scene, ActivityChrome.Fade(World), BoxSize.X);
         WorldArt.Scenery(scene, World);
         Box(scene);
         Fill(scene, balls);
@@ -45,7 +48,7 @@ public static class PlaygroundScene
     private static void Box(Scene scene)
     {
         var box = scene.CreateNode("Box");
-        box.Add(new SpriteRenderer { sprite = WorldArt.Sprite("activities/playground/Box.svg", new Vector2(12.6f, 8.8f)), sortingOrder = -50 });
+        box.Add(new SpriteRenderer { sprite = WorldArt.Sprite("activities/playground/Box.svg", BoxSize), sortingOrder = -50 });
         // The walls answer every bump with the one bounce sound of the box.
         box.Add(new AudioSource { clip = SoundLibrary.Clip("Bounce"), playOnAwake = false, volume = 0.7f });
         var half = Inside * 0.5f;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell;
 
 namespace LittleWorlds.Content.Activities;
 
@@ -29,20 +30,35 @@ public static class WorldArt
             new Sprite(Texture.FromSvg(svg(), key.W, key.H, key.Name), pixelsPerUnit: PixelsPerUnit));
     }
 
-    /// <summary>An orthographic main camera ten units tall, looking at the origin.</summary>
-    public static Camera MainCamera(Scene scene, Color clear)
+    /// <summary>Canvas units from a side of the screen that its corner buttons take, with a little air.</summary>
+    public static readonly float CornerClear = ScreenKit.BackPosition.X + ScreenKit.BackSize.X * 0.5f + 22f;
+
+    /// <summary>
+    /// An orthographic main camera ten units tall, looking at the origin; with <paramref name="playWidth"/>
+    /// it shows more on narrow screens so that many world units across stay clear of the corner buttons.
+    /// </summary>
+    public static Camera MainCamera(Scene scene, Color clear, float playWidth = 0f)
     {
         var node = scene.CreateNode("Main Camera");
         node.Tag = "MainCamera";
         node.Transform.Position = new Vector3(0f, 0f, -10f);
-        return node.Add(new Camera { orthographic = true, orthographicSize = 5f, clearColor = clear });
+        var camera = node.Add(new Camera { orthographic = true, orthographicSize = 5f, clearColor = clear });
+        if (playWidth > 0f) node.Add(new FitWorldWidth { width = playWidth, sideMargin = CornerClear });
+        return camera;
     }
 
-    /// <summary>The world's scenery behind everything, big enough to fill a 21:9 window.</summary>
+    /// <summary>The scenery's size at a scale of 1: enough to fill a 21:9 window.</summary>
+    public static readonly Vector2 ScenerySize = new(24f, 13.5f);
+
+    /// <summary>
+    /// The world's scenery behind everything, filling the window at every shape and shrunk in narrow windows
+    /// so that the things at its sides (a house, a tree) stay in view at 4:3.
+    /// </summary>
     public static Node Scenery(Scene scene, string world)
     {
         var node = scene.CreateNode("Scenery");
-        node.Add(new SpriteRenderer { sprite = Sprite($"worlds/{world}.svg", new Vector2(24f, 13.5f)), sortingOrder = -100 });
+        node.Add(new SpriteRenderer { sprite = Sprite($"worlds/{world}.svg", ScenerySize), sortingOrder = -100 });
+        node.Add(new CoverView { nativeSize = ScenerySize });
         return node;
     }
 

@@ -160,12 +160,13 @@ public static class SoundLibrary
             sine f=D4 dur=0.12 a=0.005 d=0.08 s=0.4 r=0.05
             sine f=A3 start=0.13 a=0.005 d=0.18 s=0 r=0.08
             """,
-        // A turning piece that comes upright: a small, bright wooden click.
+        // A turning piece that comes upright: a small, bright wooden click, just after the tap's own tick
+        // (so the two never add up to a loud peak).
         ["PazzleUprightSound"] = """
-            length=0.18 normalize=-9
-            noise a=0.001 d=0.012 s=0 r=0.005 lp=3500 gain=0.4
-            sine f=B5 a=0.001 d=0.06 s=0 r=0.04
-            triangle f=E6 start=0.03 a=0.002 d=0.07 s=0 r=0.04 gain=0.35 lp=6000
+            length=0.26 normalize=-10
+            noise start=0.07 a=0.001 d=0.012 s=0 r=0.005 lp=3500 gain=0.4
+            sine f=B5 start=0.07 a=0.001 d=0.06 s=0 r=0.04
+            triangle f=E6 start=0.1 a=0.002 d=0.07 s=0 r=0.04 gain=0.35 lp=6000
             """,
         ["PazzleDoneSound"] = """
             length=1.0 normalize=-6

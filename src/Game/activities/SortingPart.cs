@@ -9,8 +9,9 @@ namespace LittleWorlds.Activities;
 
 /// <summary>
 /// A draggable item of the sorting game. It floats a little above the finger while dragged and goes
-/// home when let go; a zone of its kind takes it as soon as they touch. The item that completes the
-/// last group starts the final sequence.
+/// home when let go; a zone of its kind takes it as soon as they touch, and a target with a free spot
+/// of its kind takes it when it is let go anywhere over the target. The item that completes the last
+/// group starts the final sequence.
 /// </summary>
 public sealed class SortingPart : Component
 {
@@ -18,6 +19,15 @@ public sealed class SortingPart : Component
     public const string CanvasName = "Canvas";
     public const string FirstGroupPath = "Bar/Group1";
     public const float FinalWait = 2.5f;
+
+    /// <summary>Seconds an item glides home after a release elsewhere, and after one over the wrong place.</summary>
+    public const float HomeGlide = 0.2f, WrongGlide = 0.35f;
+
+    /// <summary>The scene node whose audio source answers a release over the wrong place.</summary>
+    public const string WrongSoundName = "SortingWrong";
+
+    /// <summary>Played when the item is let go over a place that does not take it; the scene node <see cref="WrongSoundName"/> when empty.</summary>
+    public AudioSource? wrong;
 
     public Vector3 startPos;
     public string type = "Type1";
@@ -102,15 +112,6 @@ public sealed class SortingPart : Component
             : Transform.LocalMoveTo(startPos, HomeGlide);
         home.OnComplete(() => returning = false);
     }
-
-    /// <summary>Seconds an item glides home after a release elsewhere, and after one over the wrong place.</summary>
-    public const float HomeGlide = 0.2f, WrongGlide = 0.35f;
-
-    /// <summary>The scene node whose audio source answers a release over the wrong place.</summary>
-    public const string WrongSoundName = "SortingWrong";
-
-    /// <summary>Played when the item is let go over a place that does not take it; the scene node <see cref="WrongSoundName"/> when empty.</summary>
-    public AudioSource? wrong;
 
     private enum Landing { Elsewhere, Taken, Refused }
 

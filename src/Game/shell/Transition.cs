@@ -46,7 +46,8 @@ public sealed class Transition : Component
     {
         if (IsRunning(runtime))
         {
-            runtime.Log.Warning($"Transition to '{level}' refused: another transition is still running");
+            // A child tapping again while the fade runs is normal play, not a fault worth a warning.
+            runtime.Log.Debug($"Transition to '{level}' refused: another transition is still running");
             return;
         }
         runtime.Log.Info($"Transition to '{level}'");

@@ -44,6 +44,47 @@ public class ActivityScenesTests
     }
 
     [Theory]
+    [InlineData("Playground", 1024, 768)]
+    [InlineData("Playground", 1280, 800)]
+    [InlineData("Playground", 2560, 1080)]
+    [InlineData("DressUpSchool", 1024, 768)]
+    [InlineData("DressUpSchool", 1280, 800)]
+    [InlineData("DressUpHalloween", 1024, 768)]
+    [InlineData("DressUpHalloween", 2560, 1080)]
+    public void The_corner_buttons_keep_clear_of_every_play_area_at_every_shape(string name, int width, int height)
+    {
+        using var run = Run(width, height);
+        run.Rt.Scenes.LoadNow(name);
+        run.Rt.Advance(0.5f);
+        var camera = Camera.Main(run.Rt)!;
+        var corners = new Vector3[4];
+        // The toy box, and each rack's spot with the thing on it.
+        var areas = run.Rt.Scenes.FindAll<SpriteRenderer>()
+            .Where(r => r.Node.Name is "Mat" || r.Node.Parent?.Name == "Box" || r.Node.Name == "Box")
+            .Select(r => ScreenRect(r, camera)).ToList();
+        Assert.NotEmpty(areas);
+        var buttons = run.Find("Canvas/SafeArea").SelfAndDescendants().Select(n => n.GetComponent<Button>()).OfType<Button>().ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            button.Node.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            var (bMin, bMax) = (corners[0], corners[2]);
+            foreach (var (min, max) in areas)
+                Assert.False(bMin.X < max.X && min.X < bMax.X && bMin.Y < max.Y && min.Y < bMax.Y,
+                    $"{button.Node.Name} {bMin.X:0}..{bMax.X:0} x {bMin.Y:0}..{bMax.Y:0} meets a play area {min.X:0}..{max.X:0} x {min.Y:0}..{max.Y:0}");
+        }
+    }
+
+    private static (Vector3 Min, Vector3 Max) ScreenRect(SpriteRenderer renderer, Camera camera)
+    {
+        var corners = new Vector3[4];
+        renderer.GetWorldCorners(corners);
+        var a = camera.WorldToScreenPoint(corners[0]);
+        var b = camera.WorldToScreenPoint(corners[2]);
+        return (Vector3.Min(a, b), Vector3.Max(a, b));
+    }
+
+    [Theory]
     [InlineData("DressUpSchool", 1024, 768)]
     [InlineData("DressUpHalloween", 1024, 768)]
     [InlineData("DressUpHalloween", 2560, 1080)]
@@ -55,12 +96,9 @@ public class ActivityScenesTests
         var camera = Camera.Main(run.Rt)!;
         var mats = run.Rt.Scenes.FindAll<SpriteRenderer>().Where(r => r.Node.Name == "Mat").ToList();
         Assert.Equal(3, mats.Count);
-        var corners = new Vector3[4];
         foreach (var mat in mats)
         {
-            mat.GetWorldCorners(corners);
-            var min = camera.WorldToScreenPoint(corners[0]);
-            var max = camera.WorldToScreenPoint(corners[2]);
+            var (min, max) = ScreenRect(mat, camera);
             var margin = height * 0.03f;
             Assert.True(min.X >= margin && max.X <= width - margin && min.Y >= margin && max.Y <= height - margin,
                 $"{mat.Node.Parent!.Name} spans {min.X:0}..{max.X:0} x {min.Y:0}..{max.Y:0}");

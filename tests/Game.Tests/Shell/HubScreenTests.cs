@@ -372,4 +372,38 @@ public class DeviceAdaptationTests
         Assert.True(size.X >= canvasWidth - 0.01f && size.Y >= 1079.99f, $"{size}");
         Assert.Equal(16f / 9f, size.X / size.Y, 3);
     }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(600, 900)]
+    public void World_scenery_fills_the_view_and_keeps_its_sides_in_sight_in_narrow_windows(int width, int height)
+    {
+        using var run = new ShellRun();
+        run.Rt.Device.ScreenWidth = width;
+        run.Rt.Device.ScreenHeight = height;
+        Transform? scenery = null;
+        run.Register("Scene", s =>
+        {
+            var camera = s.CreateNode("Main Camera");
+            camera.Tag = "MainCamera";
+            camera.Transform.Position = new Vector3(0, 0, -10);
+            camera.Add(new Camera { orthographic = true, orthographicSize = 5f });
+            var node = s.CreateNode("Scenery");
+            node.Add(new CoverView { nativeSize = new Vector2(24f, 13.5f) });
+            scenery = node.Transform;
+        });
+        run.Load("Scene");
+        run.Rt.Tick(0.02f);
+        var view = new Vector2(10f * width / height, 10f);
+        var shown = new Vector2(24f, 13.5f) * scenery!.LocalScale.X;
+        Assert.True(shown.X >= view.X - 0.001f && shown.Y >= view.Y - 0.001f, $"{shown} covers {view}");
+        Assert.True(scenery.LocalScale.X <= 1f);
+        // From 4:3 to 16:9 three quarters of the width (a 16:9 picture's 4:3 middle) stay in view; a portrait
+        // window is covered by the height alone.
+        var aspect = view.X / view.Y;
+        if (aspect >= 4f / 3f - 0.001f && aspect <= 16f / 9f) Assert.True(view.X / shown.X >= 0.75f - 0.001f, $"{view.X / shown.X:0.000} of the width shown");
+        Assert.Equal(scenery.LocalScale.X, scenery.LocalScale.Y);
+    }
 }

@@ -149,13 +149,17 @@ public class TransitionTests
         run.Empty("Next");
         run.Empty("Other");
         run.Load("Start");
+        var warnings = new List<string>();
+        run.Rt.Log.AddSink((level, message) => { if (level >= LogLevel.Warning) warnings.Add(message); });
 
         first!.PerformTransition();
         var canvas = CanvasObject(run.Rt);
         run.Rt.Tick(Frame);
         second!.PerformTransition();
         Assert.Same(canvas, CanvasObject(run.Rt));
+        // A second tap during a fade is a child's ordinary play: a debug line, no warning in a parent's log.
         Assert.Contains(run.Rt.Log.Lines, l => l.Contains("refused", StringComparison.Ordinal) && l.Contains("Other", StringComparison.Ordinal));
+        Assert.Empty(warnings);
 
         run.Rt.Advance(0.8f, Frame);
         Assert.Equal("Next", run.Active.Name);

@@ -19,6 +19,9 @@ public static class CubeModel
     /// <summary>Drawing order of the layers on a face (the depth test sorts out the rest).</summary>
     public const int BackingOrder = 0, GuideOrder = 1, TileOrder = 2;
 
+    /// <summary>Where the cube shows itself before the shuffle: nearer and higher, clear of the friends along the bottom.</summary>
+    public static readonly Vector3 ShowOffset = new(0, 0.45f, -0.5f);
+
     public static readonly Color Guide = new(1f, 1f, 1f, 0.42f);
 
     // Position and upright rotation of the faces of pictures 1 to 6: front, right, back, left, top, bottom.
@@ -40,7 +43,7 @@ public static class CubeModel
         cube.Transform.LocalPosition = position;
         cube.Transform.LocalScale = new Vector3(Scale);
         cube.Add(new BoxCollider3D { size = Vector3.One });
-        var rotate = cube.Add(new Rotate { startcube = true, success = position + new Vector3(0, 0.2f, -0.9f) });
+        var rotate = cube.Add(new Rotate { startcube = true, success = position + ShowOffset });
         // One cube: its shuffle chain comes back to itself, so the two passes turn it twice.
         rotate.next = rotate;
         for (var p = 1; p <= 6; p++) Face(cube, p, set.Pairs);

@@ -38,7 +38,7 @@ public static class CubeScene
         SceneAudio.Add(scene, "ActivityMusic");
         var camera = Camera(scene);
         var rotate = CubeModel.Build(scene, set, Vector3.Zero);
-        CubePieces.Build(camera.Node, set);
+        var pieces = CubePieces.Build(camera.Node, set);
         Demonstration(camera.Node);
 
         CubeEffects.OpeningSpiral(scene, Vector3.Zero);
@@ -50,7 +50,7 @@ public static class CubeScene
         camera.Node.Add(new RotateAround { pos = rotate.Transform, particle = burst, cubeParticle = spin }).Enabled = false;
         var photo = camera.Node.Add(new ScreenshotHandler { hiddenFromPhoto = 1 << DemonstrationLayer });
 
-        CubeScreen.Build(scene, photo, WorldThemes.Cubes.Fade);
+        CubeScreen.Build(scene, photo, WorldThemes.Cubes.Fade, rotate.Node, pieces);
         scene.CreateNode("Hints").Add(new Tutorial1());
     }
 

@@ -13,19 +13,17 @@ namespace LittleWorlds.Content.Activities.Cube;
 /// </summary>
 public static class CubeScreen
 {
-    /// <summary>Where the idle finger starts and ends its slide, in canvas units from the centre.</summary>
-    public static readonly Vector2 HintFrom = new(-500, 150), HintTo = new(-40, 10);
-
     private static readonly (string Name, string Voice, float X)[] Friends =
         [("Lion", "CubeLion", -560), ("Frog", "CubeFrog", -200), ("Cat", "CubeCat", 200), ("Chick", "CubeChick", 560)];
 
-    public static Node Build(Scene scene, ScreenshotHandler photo, Color fade)
+    public static Node Build(Scene scene, ScreenshotHandler photo, Color fade, Node cube, Node pieces)
     {
         var canvas = ScreenKit.Canvas(scene);
         FriendsRow(canvas);
         PhotoFrame(canvas, photo);
         Flash(canvas);
-        HintFinger(canvas);
+        HintFinger(canvas, cube, pieces);
+        SwipeHintHand(canvas, cube);
 
         var safe = ScreenKit.SafeArea(canvas, WorldThemes.Cubes.Name, fade);
 
@@ -83,16 +81,32 @@ public static class CubeScreen
         blick.Add(new ClipPlayer { clips = [clip], clip = clip, playAutomatically = false });
     }
 
-    private static void HintFinger(Node canvas)
+    // The idle hint: its hand slides from a waiting piece to its slot (or swipes across the cube), pressing as it goes.
+    private static void HintFinger(Node canvas, Node cube, Node pieces)
     {
         var finger = ScreenKit.Element(canvas, "Finger", new Vector2(1, 1), Vector2.Zero);
-        var hand = ScreenKit.Element(finger, "Hand", new Vector2(150, 180), new Vector2(HintFrom.X, HintFrom.Y));
+        var hand = Hand(finger);
+        var press = new AnimationClip("Hint") { loop = true }
+            .LocalScale("Hand", (0f, Vector3.One), (0.15f, new Vector3(0.85f)), (1.5f, new Vector3(0.85f)), (1.7f, Vector3.One), (CubeHint.Cycle, Vector3.One));
+        finger.Add(new ClipPlayer { clips = [press], clip = press });
+        finger.Add(new CubeHint { hand = hand, cube = cube, pieces = pieces });
+        finger.SetActive(false);
+    }
+
+    // Shown while a piece of a face turned away is held: a hand swipes across the cube.
+    private static void SwipeHintHand(Node canvas, Node cube)
+    {
+        var holder = ScreenKit.Element(canvas, "SwipeHint", new Vector2(1, 1), Vector2.Zero);
+        var hand = Hand(holder);
+        hand.SetActive(false);
+        holder.Add(new SwipeHint { hand = hand, cube = cube });
+    }
+
+    private static Node Hand(Node parent)
+    {
+        var hand = ScreenKit.Element(parent, "Hand", new Vector2(150, 180), Vector2.Zero);
         hand.GetComponent<RectTransform>()!.pivot = new Vector2(0.2f, 0.92f);
         hand.Add(new Image { sprite = ScreenKit.Picture("cube/Finger.svg", 150, 180), raycastTarget = false });
-        var slide = new AnimationClip("Hint") { loop = true }
-            .LocalPosition("Hand", (0f, new Vector3(HintFrom, 0)), (0.3f, new Vector3(HintFrom, 0)), (1.4f, new Vector3(HintTo, 0)), (2f, new Vector3(HintTo, 0)))
-            .LocalScale("Hand", (0f, Vector3.One), (0.15f, new Vector3(0.85f)), (1.5f, new Vector3(0.85f)), (1.7f, Vector3.One), (2f, Vector3.One));
-        finger.Add(new ClipPlayer { clips = [slide], clip = slide });
-        finger.SetActive(false);
+        return hand;
     }
 }

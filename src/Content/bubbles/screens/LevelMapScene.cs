@@ -109,8 +109,8 @@ public static class LevelMapScene
             playedButtonSprite = face.sprite,
             yellowStarSprite = ScreenKit.Picture("ui/StarFilled.svg", 56, 59),
             buttonImage = face,
-            numLevelTextBlue = ScreenArt.Caption(node, "NumberBlue", text, new(180, 100), new(0, 16), 72f, color: Color.FromHex("#2F7FD1")),
-            numLevelTextPink = ScreenArt.Caption(node, "NumberPink", text, new(180, 100), new(0, 16), 72f, color: Color.FromHex("#FF7EB6")),
+            numLevelTextBlue = Number(node, "NumberBlue", text, Color.FromHex("#2F7FD1")),
+            numLevelTextPink = Number(node, "NumberPink", text, Color.FromHex("#FFD6EA")),
             completed = ScreenArt.Image(node, "Completed", "ui/CompletedMark.svg", new(72, 75), new(0, 16)),
         });
         button.star1 = ScreenArt.Image(node, "Star1", "ui/StarEmpty.svg", new(56, 59), new(-58, -86)).Node;
@@ -119,5 +119,13 @@ public static class LevelMapScene
         var press = node.Add(new AnimatedButton());
         press.onClick.Bind(button, b => b.OnButtonPressed());
         return button;
+    }
+
+    // The number sits on the blue button face: an ink outline keeps it readable in any typeface's weight.
+    private static Label Number(Node node, string name, string text, Color color)
+    {
+        var label = ScreenArt.Caption(node, name, text, new(180, 120), new(0, 16), 92f, color: color);
+        label.outline = ScreenKit.Ink;
+        return label;
     }
 }

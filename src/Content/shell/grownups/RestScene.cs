@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleWorlds.Content.Effects;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
@@ -7,8 +8,8 @@ using LittleWorlds.Shell.Grownups;
 namespace LittleWorlds.Content.Shell.Grownups;
 
 /// <summary>
-/// "Time to rest": a calm night with the sleeping moon, and no tap that does anything except the quiet
-/// corner button, which leads through the gate to the grown-ups' corner.
+/// "Time to rest": a calm night with the sleeping moon, and no tap that does anything but sparkle, except the
+/// quiet corner button, which leads through the gate to the grown-ups' corner.
 /// </summary>
 public static class RestScene
 {
@@ -19,7 +20,7 @@ public static class RestScene
         scene.CreateNode("Sound").Add(new AudioSource { playOnAwake = false });
         var canvas = ScreenKit.Canvas(scene);
         var sky = ScreenKit.Backdrop(canvas, "Sky");
-        // The sky takes every tap, so nothing behind it (and nothing at all) answers a child.
+        // The sky takes every tap, so nothing behind it answers a child; it only sparkles under the finger.
         sky.Add(new Image { sprite = CornerArt.Picture("RestSky.svg", 1920, 1080), raycastTarget = true });
 
         var moon = ScreenKit.Element(canvas, "Moon", new Vector2(400, 400), new Vector2(-440, 220));
@@ -46,6 +47,7 @@ public static class RestScene
             keyColor = Color.White,
         });
         var corner = CornerScreen.Add(scene, safe, gate);
+        TapSparkles.Add(canvas, sky);
         scene.CreateNode("RestScreen").Add(new RestScreen { corner = corner });
     }
 }

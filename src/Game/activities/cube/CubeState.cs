@@ -15,6 +15,9 @@ public sealed class CubeState
     /// <summary>The clone is over the slot of its fragment (<see cref="Detect.onPlace"/>).</summary>
     public bool onPlace;
 
+    /// <summary>The piece whose clone is under the finger, while one is.</summary>
+    public ObjForMove? held;
+
     /// <summary>The last photo handler that woke (<see cref="ScreenshotHandler.instance"/>).</summary>
     public ScreenshotHandler? screenshot;
 

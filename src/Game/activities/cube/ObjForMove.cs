@@ -106,6 +106,7 @@ public sealed class ObjForMove : Component
         }
         if (clone.GetComponent<Moving>() is { } moving) moving.type = n.ToString(CultureInfo.InvariantCulture);
         clone.Transform.Position = new Vector3(point.X, point.Y + CloneLift, zPos);
+        Runtime.State<CubeState>().held = this;
     }
 
     /// <summary>Drag: the clone follows the finger at <see cref="zPos"/>; a piece without a clone removes itself.</summary>
@@ -127,6 +128,7 @@ public sealed class ObjForMove : Component
         Runtime.State<ParrotState>().n++;
         var slot = clone?.GetComponent<Moving>()?.col;
         var cube = Runtime.State<CubeState>();
+        if (cube.held == this) cube.held = null;
         if (cube.onPlace && slot is { Alive: true })
         {
             Tutorial1.StartTimer(Runtime);
@@ -161,6 +163,7 @@ public sealed class ObjForMove : Component
 
     protected override void OnDestroy()
     {
+        if (Runtime.State<CubeState>().held == this) Runtime.State<CubeState>().held = null;
         if (next is { Alive: true }) next.SetActive(true);
     }
 

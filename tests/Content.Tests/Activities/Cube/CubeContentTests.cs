@@ -11,9 +11,9 @@ namespace LittleWorlds.Content.Tests.Activities.Cube;
 
 public sealed class CubeContentTests
 {
-    private static HubRun Run()
+    private static HubRun Run(int width = HubRun.Width, int height = HubRun.Height)
     {
-        var run = new HubRun();
+        var run = new HubRun(width: width, height: height);
         SoundLibrary.Register(run.Rt);
         CubeScenes.Register(run.Rt);
         return run;
@@ -99,5 +99,98 @@ public sealed class CubeContentTests
         run.Rt.Scenes.LoadNow("Cube1");
         run.Rt.Advance(7f);
         Assert.Null(run.Rt.Scenes.Active!.Find("Camera/DemoFinger"));
+    }
+
+    // A set-up cube scene past its opening and shuffle, without the first-visit demonstration.
+    private static (HubRun Run, Camera Camera, Node Cube, List<ObjForMove> Pieces) Played()
+    {
+        var run = Run();
+        run.Rt.Settings.SetInt(CubeScene.TutorialKey, 1);
+        run.Rt.Scenes.LoadNow("Cube1");
+        run.Rt.Advance(8f);
+        var pieces = run.Find("Camera/Pieces/Group1").Children.Select(c => c.GetComponent<ObjForMove>()).OfType<ObjForMove>().ToList();
+        return (run, Camera.Main(run.Rt)!, run.Find("Cube"), pieces);
+    }
+
+    private static Vector2 Screen(Camera camera, Vector3 world) => Flat(CubeView.OnScreen(camera, world));
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
+    public void The_idle_hint_starts_at_a_waiting_piece_whose_slot_shows_never_where_a_used_piece_stood()
+    {
+        var (run, camera, cube, pieces) = Played();
+        using var _ = run;
+        var gone = pieces[0];
+        var goneAt = Screen(camera, gone.Transform.Position);
+        gone.Node.Destroy();
+        pieces.RemoveAt(0);
+        run.Rt.Advance(11f);
+
+        var finger = run.Find("Canvas/Finger");
+        Assert.True(finger.ActiveSelf);
+        var hint = finger.GetComponent<CubeHint>()!;
+        Assert.True(Vector2.Distance(goneAt, Flat(hint.From)) > 50f);
+        var visible = pieces.Where(p => !CubeView.Hidden(p, cube, camera)).ToList();
+        Assert.Equal(visible.Count == 0, hint.Swipe);
+        if (!hint.Swipe) Assert.Contains(visible, p => Vector2.Distance(Screen(camera, p.Transform.Position), Flat(hint.From)) < 1f);
+        // The hand rests on the start of its path, then slides to the slot or across the cube.
+        var hand = finger.Find("Hand")!;
+        run.Rt.Advance(CubeHint.Cycle - 0.05f - (float)(run.Rt.Time.Now % CubeHint.Cycle));
+        Assert.True(Vector2.Distance(Flat(hint.To), Flat(hand.Transform.Position)) < Vector2.Distance(Flat(hint.From), Flat(hand.Transform.Position)));
+    }
+
+    [Fact]
+    public void Holding_a_piece_of_a_face_turned_away_shows_the_swipe_hint_until_a_moment_after_it_is_let_go()
+    {
+        var (run, camera, cube, pieces) = Played();
+        using var _ = run;
+        var swipe = run.Find("Canvas/SwipeHint").GetComponent<SwipeHint>()!;
+        foreach (var piece in pieces)
+        {
+            var hidden = CubeView.Hidden(piece, cube, camera);
+            var at = Screen(camera, piece.Transform.Position);
+            run.FingerOf(0).Down(at);
+            run.Rt.Advance(0.3f);
+            Assert.Same(piece, run.Rt.State<CubeState>().held);
+            Assert.Equal(hidden, swipe.Showing);
+            run.FingerOf(0).Up(at);
+            run.Rt.Advance(SwipeHint.Linger - 0.3f);
+            Assert.Equal(hidden, swipe.Showing);
+            run.Rt.Advance(0.5f);
+            Assert.False(swipe.Showing);
+        }
+        Assert.Contains(pieces, p => CubeView.Hidden(p, cube, camera));
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_cube_at_its_show_position_keeps_clear_of_the_friends_and_the_corner_buttons(int width, int height)
+    {
+        using var run = Run(width, height);
+        run.Rt.Settings.SetInt(CubeScene.TutorialKey, 1);
+        run.Rt.Scenes.LoadNow("Cube1");
+        // Shown from about 1.3 s to 4.8 s.
+        run.Rt.Advance(3f);
+        var cube = run.Find("Cube");
+        Assert.Equal(CubeModel.ShowOffset, cube.Transform.LocalPosition);
+        var camera = Camera.Main(run.Rt)!;
+        var seen = new List<Vector2>();
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(i % 2 - 0.5f, i / 2 % 2 - 0.5f, i / 4 - 0.5f);
+            seen.Add(Screen(camera, Vector3.Transform(corner, cube.Transform.LocalToWorld)));
+        }
+        var (min, max) = (seen.Aggregate(Vector2.Min), seen.Aggregate(Vector2.Max));
+        var others = run.Find("Canvas/Animals").Children.Concat(run.Find("Canvas/SafeArea").SelfAndDescendants().Where(n => n.GetComponent<Button>() is not null));
+        var corners = new Vector3[4];
+        foreach (var other in others)
+        {
+            other.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            Assert.False(corners[0].X < max.X && min.X < corners[2].X && corners[0].Y < max.Y && min.Y < corners[2].Y,
+                $"the cube {min} .. {max} meets {other.Name} {corners[0]} .. {corners[2]}");
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Content.Shell.Grownups;
+using LittleWorlds.Effects;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 using LittleWorlds.Shell.Grownups;
@@ -35,7 +36,7 @@ public sealed class RestTests
     }
 
     [Fact]
-    public void The_rest_screen_ignores_every_tap_but_the_corner_button_which_leads_through_the_gate_to_ten_more_minutes()
+    public void The_rest_screen_answers_taps_only_with_a_sparkle_but_the_corner_button_which_leads_through_the_gate_to_ten_more_minutes()
     {
         using var run = new CornerRun(before: CornerRun.Played(20, 1300));
         run.Load(RestScene.Name);
@@ -51,6 +52,7 @@ public sealed class RestTests
         run.Rt.Advance(2f);
         Assert.Equal(RestScene.Name, run.Rt.Scenes.Active!.Name);
         Assert.Equal(PlayPhase.Resting, PlayTime.Phase(run.Rt));
+        Assert.True(run.Rt.Scenes.FindFirst<TapSparkle>()!.Bursts > 0, "the night sky sparkles under the finger");
         Assert.False(run.Gate.IsOpen);
         Assert.False(run.Corner.IsOpen);
 
