@@ -106,7 +106,7 @@ public class HeadlessRun : IDisposable
     {
         Scene loaded;
         using (Rt.Enter()) loaded = Rt.Scenes.LoadNow(scene);
-        Rt.Tick(FrameTime);
+        Tick();
         return loaded;
     }
 
@@ -122,7 +122,7 @@ public class HeadlessRun : IDisposable
             Rt.Scenes.LoadNow(scene);
             Rt.Tick(0f);
         }
-        Rt.Tick(FrameTime);
+        Tick();
         return Active;
     }
 
@@ -135,15 +135,33 @@ public class HeadlessRun : IDisposable
     public T FindFirst<T>() where T : Component =>
         Rt.Scenes.FindFirst<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in '{Active.Name}'");
 
-    public void Tick() => Rt.Tick(FrameTime);
+    /// <summary>Called after every frame the run plays (a watchdog looks at the game here).</summary>
+    public Action? AfterFrame { get; set; }
+
+    public void Tick() => Step(FrameTime);
+
+    private void Step(float seconds)
+    {
+        Rt.Tick(seconds);
+        AfterFrame?.Invoke();
+    }
 
     public void Frames(int count)
     {
-        for (var i = 0; i < count; i++) Rt.Tick(FrameTime);
+        for (var i = 0; i < count; i++) Tick();
     }
 
-    /// <summary>Plays <paramref name="seconds"/> of frames.</summary>
-    public void Advance(float seconds) => Rt.Advance(seconds, FrameTime);
+    /// <summary>Plays <paramref name="seconds"/> of frames (the last one shorter when they do not divide).</summary>
+    public void Advance(float seconds)
+    {
+        var remaining = seconds;
+        while (remaining > 1e-6f)
+        {
+            var step = float.Min(FrameTime, remaining);
+            Step(step);
+            remaining -= step;
+        }
+    }
 
     /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="limit"/> seconds pass; true when it held.</summary>
     public bool WaitFor(Func<bool> done, float limit)
@@ -151,7 +169,7 @@ public class HeadlessRun : IDisposable
         for (var t = 0f; t < limit; t += FrameTime)
         {
             if (done()) return true;
-            Rt.Tick(FrameTime);
+            Tick();
         }
         return done();
     }

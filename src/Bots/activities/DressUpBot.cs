@@ -12,9 +12,15 @@ namespace LittleWorlds.Bots.Activities;
 /// </summary>
 public static class DressUpBot
 {
-    public static IReadOnlyList<ActivityBotResult> PlayAll(int seed) => [.. DressUpWardrobes.All.Select(w => Play(w, seed))];
+    public static IReadOnlyList<ActivityBotResult> PlayAll(int seed, float child = 0f) => [.. DressUpWardrobes.All.Select(w => Play(w, seed, child))];
 
-    public static ActivityBotResult Play(DressUpWardrobe wardrobe, int seed) => ActivityRun.Play(wardrobe.Scene, seed, (run, scene) =>
+    /// <summary>Dresses one wardrobe, after <paramref name="child"/> seconds of a child's play.</summary>
+    public static ActivityBotResult Play(DressUpWardrobe wardrobe, int seed, float child = 0f) => ActivityRun.Play(wardrobe.Scene, seed, child,
+        // What the child wears and every falling thing's height are progress; with nothing falling the scene waits for the child.
+        scene => Things(scene).Sum(t => t.GetComponent<Rigidbody2D>() is { isKinematic: false } ? float.Round(t.Transform.Position.Y, 2) : 0f)
+            + wardrobe.Slots.Sum(slot => (Shown(scene.Find("Person/" + slot.Kind)!) ?? "").GetHashCode(StringComparison.Ordinal) % 1000),
+        scene => Things(scene).All(t => t.GetComponent<Rigidbody2D>() is not { isKinematic: false }),
+        (run, scene) =>
     {
         string? fault = null;
         var camera = Camera.Main(run.Rt)!;
@@ -24,11 +30,20 @@ public static class DressUpBot
         {
             var rack = scene.Find(slot.Kind + "Rack")!;
             var person = scene.Find("Person/" + slot.Kind)!;
-            var drop = Offered(rack)!;
+            // A thing the child let go may still be falling; the rack offers the next one meanwhile.
+            run.WaitFor(() => Offered(rack) is not null, 3f);
+            if (Offered(rack) is not { } drop)
+            {
+                fault = $"the {slot.Kind} rack offers nothing: {string.Join(", ", rack.Children.Select(c => $"{c.Name} {(c.ActiveSelf ? "shown" : "hidden")} {(c.GetComponent<Rigidbody2D>()?.isKinematic == true ? "held" : "loose")}"))}";
+                break;
+            }
+            // The press takes the topmost thing there: after a child's play two may lie on the rack at once.
+            var resting = RackThings(rack).Where(t => t.GetComponent<Rigidbody2D>() is { isKinematic: true }).ToList();
             // Below the rack, away from the child.
             run.Drag(Screen(drop.Transform.Position), Screen(new Vector3(slot.Rack.X, -4.3f, 0f)));
-            run.Advance(0.3f);
-            if (drop.GetComponent<Rigidbody2D>() is not { isKinematic: false } || Offered(rack) is not { } next || next == drop)
+            bool Fell() => resting.Any(t => t.GetComponent<Rigidbody2D>() is { isKinematic: false });
+            run.WaitFor(() => Fell() && Offered(rack) is { } n && (n != drop || resting.Count > 1), 1.5f);
+            if (!Fell() || Offered(rack) is null)
             {
                 fault = $"{slot.Kind} {drop.Name} dropped beside the child did not fall, or the rack offered nothing new";
                 break;
@@ -69,6 +84,11 @@ public static class DressUpBot
         rack.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<GarderobThing>())
             .FirstOrDefault(t => t is not null && t.GetComponent<Rigidbody2D>() is { isKinematic: true });
 
+    private static IEnumerable<GarderobThing> RackThings(Node rack) =>
+        rack.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<GarderobThing>()).OfType<GarderobThing>();
+
+    private static IEnumerable<Node> Things(Scene scene) => scene.AllNodes().Where(n => n.ActiveInHierarchy && n.GetComponent<GarderobThing>() is not null);
+
     private static string? Shown(Node slot) => slot.Children.FirstOrDefault(c => c.ActiveSelf)?.Name;
 
     // Things still in play (not falling away) must be where the child can reach them.
@@ -78,5 +98,5 @@ public static class DressUpBot
             && !run.OnScreen(HeadlessRun.Flat(camera.WorldToScreenPoint(n.Transform.Position))));
 
     /// <summary>Dresses every dress-up scene; writes one row per scene; 0 when all were dressed cleanly.</summary>
-    public static int RunCheck(int seed, TextWriter output) => ActivityBotResult.Report(PlayAll(seed), output);
+    public static int RunCheck(int seed, TextWriter output, float child = 0f) => ActivityBotResult.Report(PlayAll(seed, child), output);
 }

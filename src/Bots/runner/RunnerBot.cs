@@ -1,6 +1,8 @@
 using System.Globalization;
 using LittleWorlds.Content.Runner;
 using LittleWorlds.Content.Shell;
+using LittleWorlds.Effects;
+using LittleWorlds.Platform;
 using LittleWorlds.Runner;
 using LittleWorlds.Shell;
 
@@ -28,6 +30,9 @@ public sealed class RunnerBot
     /// <summary>How many times to leave the course through its back button while a jigsaw is open, and come back.</summary>
     public int Leaves { get; init; }
 
+    /// <summary>Seconds to play as a small child would before the bot plays the course to its end.</summary>
+    public float Child { get; init; }
+
     /// <summary>Below this height a character has fallen out of the world.</summary>
     public const float Floor = -8f;
 
@@ -41,20 +46,45 @@ public sealed class RunnerBot
         HubScenes.Register(runtime);
         RunnerScenes.Register(runtime);
         headless.Load(theme.Scene);
+        var watch = Watch(headless, theme);
+        var child = new ChildHand(headless);
+        var fault = child.Play(Child, theme.Scene);
+        // A tap on the result panel's buttons may have gone on to another screen: the child comes back.
+        if (runtime.Scenes.Active?.Name != theme.Scene) headless.Load(theme.Scene);
         var run = new RunnerCourseRun(headless, theme, this);
-        var fault = run.Play(TimeLimit);
+        fault ??= run.Play((float)runtime.Time.Now + TimeLimit);
         if (headless.FirstError is { } firstError) fault = (fault is null ? "" : fault + "; ") + $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}";
         return new RunnerBotResult(theme.World.Name, run.Finished, fault, Math.Round(runtime.Time.Now, 1),
-            PlatformerStars.count, run.ResultStars, run.Puzzles, run.Leaves, run.MissedStars());
+            PlatformerStars.count, run.ResultStars, run.Puzzles, run.Leaves, run.MissedStars(), watch.Stall, child.Leaves);
+    }
+
+    /// <summary>The course's watchdog: the runner moving on is progress; an open jigsaw, the result and other screens wait for the child.</summary>
+    private StallWatch Watch(HeadlessRun headless, CourseTheme theme)
+    {
+        var rt = headless.Rt;
+        Node? Runner() => Camera.Main(rt)?.GetComponent<TargetFollow>()?.targetToFollow;
+        bool Waiting()
+        {
+            if (rt.Scenes.Active?.Name != theme.Scene || rt.Scenes.FindNode("Canvas") is not { } canvas) return true;
+            return RunnerJigsawHand.Open(canvas) is not null || canvas.FindChild("FinalResult") is { ActiveSelf: true };
+        }
+        return new StallWatch(headless, "runner " + theme.World.Name, Seed,
+            () => Runner() is { } r ? float.Round(r.Transform.Position.X, 1) : 0, Waiting)
+        {
+            Describe = () => Runner() is { } r ? string.Format(CultureInfo.InvariantCulture, "{0} at x {1:0.0}", r.Name, r.Transform.Position.X) : "no runner",
+        };
     }
 
     public static string Describe(RunnerBotResult r) =>
         string.Format(CultureInfo.InvariantCulture, "{0}: {1}, {2:0.0} s, {3} stars collected, {4} puzzles{5}{6}",
             r.Course, r.Finished ? $"result {r.ResultStars} of 3 stars" : "NO RESULT", r.Seconds, r.Collected, r.Puzzles,
-            r.Leaves > 0 ? $", left {r.Leaves} times" : "", r.Fault is null ? "" : ": " + r.Fault);
+            r.Leaves > 0 ? $", left {r.Leaves} times" : "", r.Fault is null ? "" : ": " + r.Fault)
+        + (r.Stall is null ? "" : "; " + r.Stall);
+
+    public ChildRow Row(RunnerBotResult r) => new("runner " + r.Course, Seed, Child, r.ChildLeaves, r.Finished, r.Stall, r.Fault);
 
     /// <summary>Plays the named course (all three when null); 0 when each reached its result cleanly, 1 otherwise, 2 for an unknown name.</summary>
-    public static int RunCheck(string? course, int seed, TextWriter output, RunnerTaps taps = RunnerTaps.Ahead)
+    public static int RunCheck(string? course, int seed, TextWriter output, RunnerTaps taps = RunnerTaps.Ahead, float child = 0f)
     {
         IReadOnlyList<CourseTheme> courses = CourseThemes.All;
         if (course is not null)
@@ -66,10 +96,11 @@ public sealed class RunnerBot
             }
             courses = [one];
         }
-        var bot = new RunnerBot { Seed = seed, Taps = taps };
+        var bot = new RunnerBot { Seed = seed, Taps = taps, Child = child };
         var results = courses.Select(bot.Play).ToList();
+        if (child > 0f) return ChildRow.Report([.. results.Select(bot.Row)], output);
         foreach (var r in results) output.WriteLine(Describe(r));
-        var good = results.Count(r => r.Finished && r.Fault is null);
+        var good = results.Count(r => r.Finished && r.Fault is null && r.Stall is null);
         output.WriteLine($"{results.Count} courses, {good} finished cleanly");
         return good == results.Count ? 0 : 1;
     }

@@ -10,5 +10,7 @@ namespace LittleWorlds.Bots.Runner;
 /// <param name="Puzzles">jigsaws solved on the way</param>
 /// <param name="Leaves">times the bot left the course with a jigsaw open and came back</param>
 /// <param name="Missed">the names of the stars left on the course, such as "Star2"</param>
+/// <param name="Stall">the watchdog's stall, or null</param>
+/// <param name="ChildLeaves">times the child left through the back button and came back, before the bot played</param>
 public sealed record RunnerBotResult(string Course, bool Finished, string? Fault, double Seconds, int Collected, int ResultStars, int Puzzles,
-    int Leaves, IReadOnlyList<string> Missed);
+    int Leaves, IReadOnlyList<string> Missed, string? Stall = null, int ChildLeaves = 0);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Activities;
@@ -37,8 +38,27 @@ public sealed class Pazzle2 : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        var piece = other.Node.GetComponent<Pazzle2Part>();
-        if (piece is null || piece.type != type) return;
+        if (other.Node.GetComponent<Pazzle2Part>() is { } piece) TakeIn(piece);
+    }
+
+    /// <summary>True when <paramref name="piece"/> is of this slot's type and lies over it now.</summary>
+    internal bool Under(Pazzle2Part piece) =>
+        piece.type == type && Box(this) is { } mine && Box(piece) is { } its && mine.Overlaps(its);
+
+    // The collider's box where the node stands now: a piece moved this frame is not yet where the physics saw it last.
+    private static RectF? Box(Component c)
+    {
+        if (c.GetComponent<BoxCollider2D>() is not { } box) return null;
+        var scale = c.Transform.LossyScale;
+        var size = new Vector2(box.size.X * float.Abs(scale.X), box.size.Y * float.Abs(scale.Y));
+        var centre = new Vector2(c.Transform.Position.X + box.offset.X * scale.X, c.Transform.Position.Y + box.offset.Y * scale.Y);
+        return new RectF(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
+    }
+
+    /// <summary>Takes in a piece of this slot's type (once).</summary>
+    internal void TakeIn(Pazzle2Part piece)
+    {
+        if (piece.type != type) return;
         // A placed piece is hidden (scale 0); it cannot be taken in twice.
         if (piece.Transform.LocalScale.X == 0f) return;
         Play("PazzleRightSound");

@@ -32,6 +32,9 @@ public sealed class Pazzle2Part : Component
 
     public void MouseUp()
     {
+        // A quick flick lets go before a physics step has reported the piece over its slot: over it is taken.
+        if (Transform.LocalScale.X != 0f && Node.Parent?.GetComponentsInChildren<Pazzle2>().FirstOrDefault(s => s.Under(this)) is { } slot)
+            slot.TakeIn(this);
         if (Transform.LocalScale.X != 0f) Play("PazzleWrongSound");
         ReturnToStart();
     }

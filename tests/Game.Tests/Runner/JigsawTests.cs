@@ -186,6 +186,29 @@ public class JigsawTests
         Assert.Equal(1, puzzles.Run.Rt.State<PuzzleState>().placingDone);
     }
 
+    /// <summary>A quick flick: let go over its own slot before a physics step has seen it there (0, 1 or 2 frames after its last move).</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_piece_let_go_over_its_own_slot_is_taken_whenever_it_got_there(int frames)
+    {
+        using var puzzles = new Puzzles();
+        using var _ = puzzles.Run;
+        var (_, slots, parts) = puzzles.Placing();
+        parts[1].MouseDown();
+        puzzles.Run.Frames(1);
+        puzzles.Silence();
+        parts[1].Transform.Position = slots[1].Transform.Position;
+        puzzles.Run.Frames(frames);
+        parts[1].MouseUp();
+        Assert.Equal(0f, parts[1].Transform.LocalScale.X);
+        Assert.False(puzzles.Playing("PazzleWrongSound"));
+        Assert.True(puzzles.Playing("PazzleRightSound"));
+        Assert.Equal(1, puzzles.Run.Rt.State<PuzzleState>().placingDone);
+        Assert.Equal("part2", slots[1].GetComponent<Image>()!.sprite!.Name);
+    }
+
     [Fact]
     public void The_third_piece_taken_in_solves_and_the_next_showing_starts_fresh()
     {

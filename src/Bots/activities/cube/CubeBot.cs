@@ -36,6 +36,9 @@ public sealed class CubeBot
     /// <summary>The screen the bot plays on, in pixels: its shape decides where things stand in a script.</summary>
     public (int Width, int Height) Screen { get; init; } = (1920, 1080);
 
+    /// <summary>Seconds to play as a small child would before the bot completes the set.</summary>
+    public float Child { get; init; }
+
     private HeadlessRun run = null!;
     private int turns;
     private int drags;
@@ -49,6 +52,8 @@ public sealed class CubeBot
         run = headless;
         turns = 0;
         drags = 0;
+        StallWatch? watch = null;
+        var child = new ChildHand(headless);
         try
         {
             SoundLibrary.Register(rt);
@@ -56,25 +61,50 @@ public sealed class CubeBot
             CubeScenes.Register(rt);
             // The back button returns to the scene that opened the cube: the Cubes world.
             new SceneNameToBack().SetName(WorldThemes.Cubes.Name);
-            run.Launch(CubeScenes.SceneOf(set));
-            var fault = Run();
+            var scene = CubeScenes.SceneOf(set);
+            run.Launch(scene);
+            watch = Watch(scene);
+            var fault = child.Play(Child, scene);
+            fault ??= Run(child.EnteredAt);
             if (run.FirstError is { } error) fault = (fault is null ? "" : fault + "; ") + "logged an error: " + error;
             var finished = fault is null;
-            return new CubeBotResult(set.Number, set.English, finished, turns, drags, Math.Round(rt.Time.Now, 1), fault);
+            return new CubeBotResult(set.Number, set.English, finished, turns, drags, Math.Round(rt.Time.Now, 1), fault, watch.Stall, child.Leaves);
         }
         catch (Exception ex)
         {
-            return new CubeBotResult(set.Number, set.English, false, turns, drags, Math.Round(rt.Time.Now, 1), "broke: " + ex.Message);
+            return new CubeBotResult(set.Number, set.English, false, turns, drags, Math.Round(rt.Time.Now, 1), "broke: " + ex.Message, watch?.Stall, child.Leaves);
         }
     }
 
-    private string? Run()
+    /// <summary>The cube's watchdog: a turn, a piece taken or the finale moving is progress; a cube at rest waits for the child.</summary>
+    private StallWatch Watch(string scene) => new(run, "cube " + scene, Seed, () =>
+    {
+        if (Find("Cube") is not { } cube) return 0;
+        var r = cube.Transform.LocalRotation;
+        return float.Round(r.X * 1000f) + float.Round(r.Y * 1000f) * 3 + float.Round(r.Z * 1000f) * 7 + cube.SelfAndDescendants().Count(n => n.GetComponent<Detect>() is not null) * 100000;
+    }, () => rt.Scenes.Active?.Name != scene || (!Rotate.block && !Rotate.mix));
+
+    private string? Run(double enteredAt)
     {
         Wait(0.1f);
         var pool = Find("Camera/Pieces") ?? throw new InvalidOperationException("no piece pool");
         var cube = Find("Cube")!;
+        // A child swipes while the cube opens and while it shuffles: every such swipe is refused or waited out.
+        if (rt.Time.Now < enteredAt + 3f)
+        {
+            foreach (var at in new[] { 0.5f, 1.5f, 2.6f })
+            {
+                WaitUntil(() => rt.Time.Now >= enteredAt + at, 3f);
+                Swipe(cube, "left", patient: false);
+            }
+        }
+        if (rt.Time.Now < enteredAt + 7f)
+        {
+            WaitUntil(() => Rotate.mix, 6f);
+            if (Rotate.mix) Swipe(cube, "up", patient: false);
+        }
         // The cube shows itself and shuffles; the bot waits for the chain to stop, as a patient child would.
-        WaitUntil(() => !Rotate.block && !Rotate.mix && rt.Time.Now > 7f, 20f);
+        WaitUntil(() => !Rotate.block && !Rotate.mix && rt.Time.Now > enteredAt + 7f, 20f);
         while (rt.Time.Now < TimeLimit)
         {
             if (ActiveGroup(pool) is not { } group) break;
@@ -129,9 +159,10 @@ public sealed class CubeBot
         return e.Z < -0.6f;
     }
 
-    private void Swipe(Node cube, string word)
+    /// <summary>A swipe of the cube; a patient one waits for the cube to take swipes first.</summary>
+    private void Swipe(Node cube, string word, bool patient = true)
     {
-        WaitUntil(() => !Rotate.block && !Rotate.mix, 5f);
+        if (patient) WaitUntil(() => !Rotate.block && !Rotate.mix, 5f);
         var from = ScreenOf(cube.Transform.Position);
         var px = rt.Device.ScreenHeight / 1080f * 14f;
         var step = word switch { "right" => new Vector2(px, 0), "left" => new Vector2(-px, 0), "up" => new Vector2(0, px), _ => new Vector2(0, -px) };
@@ -139,6 +170,7 @@ public sealed class CubeBot
         run.Finger.Down(from);
         for (var i = 1; i <= 6; i++) run.Finger.Move(from + step * i);
         run.Finger.Up();
+        if (!patient) return;
         turns++;
         WaitUntil(() => !Rotate.block, 2f);
         Wait(0.05f);
@@ -197,7 +229,7 @@ public sealed class CubeBot
     private void WaitUntil(Func<bool> done, float limit) => run.WaitFor(done, limit);
 
     /// <summary>Plays the given set (or all), writes one row per set and returns 0 only when every set reached its finale cleanly.</summary>
-    public static int RunCheck(int? set, int seed, TextWriter output, string? scriptOut = null, string? screen = null)
+    public static int RunCheck(int? set, int seed, TextWriter output, string? scriptOut = null, string? screen = null, float child = 0f)
     {
         var size = (1920, 1080);
         if (screen is not null)
@@ -217,15 +249,17 @@ public sealed class CubeBot
             return 2;
         }
         using var script = scriptOut is null ? null : new StreamWriter(scriptOut);
-        var bot = new CubeBot { Seed = seed, ScriptOut = script, Screen = size };
+        var bot = new CubeBot { Seed = seed, ScriptOut = script, Screen = size, Child = child };
         var results = sets.Select(bot.Play).ToList();
+        if (child > 0f) return ChildRow.Report([.. results.Select(r => new ChildRow($"cube set {r.Set}", seed, child, r.Leaves, r.Finished, r.Stall, r.Fault))], output);
         foreach (var r in results) output.WriteLine(Describe(r));
-        var done = results.Count(r => r.Finished);
+        var done = results.Count(r => r.Finished && r.Stall is null);
         output.WriteLine($"{results.Count} sets, {done} finished, {results.Count - done} not finished");
         return done == results.Count ? 0 : 1;
     }
 
     public static string Describe(CubeBotResult r) => string.Format(CultureInfo.InvariantCulture,
         "set {0} ({1}): {2} with {3} turns and {4} drags, {5:0.0} s{6}",
-        r.Set, r.Name, r.Finished ? "finished" : "NOT FINISHED", r.Turns, r.Drags, r.Seconds, r.Fault is null ? "" : ": " + r.Fault);
+        r.Set, r.Name, r.Finished ? "finished" : "NOT FINISHED", r.Turns, r.Drags, r.Seconds, r.Fault is null ? "" : ": " + r.Fault)
+        + (r.Stall is null ? "" : "; " + r.Stall);
 }

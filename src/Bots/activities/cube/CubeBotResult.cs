@@ -8,4 +8,6 @@ namespace LittleWorlds.Bots.Activities.Cube;
 /// <param name="Drags">pieces dragged onto their slots</param>
 /// <param name="Seconds">simulated seconds from the scene's start to the world screen (or to giving up)</param>
 /// <param name="Fault">what went wrong; null when nothing did</param>
-public sealed record CubeBotResult(int Set, string Name, bool Finished, int Turns, int Drags, double Seconds, string? Fault);
+/// <param name="Stall">the watchdog's stall, or null</param>
+/// <param name="Leaves">times a child left and came back before the bot played</param>
+public sealed record CubeBotResult(int Set, string Name, bool Finished, int Turns, int Drags, double Seconds, string? Fault, string? Stall = null, int Leaves = 0);

@@ -41,7 +41,12 @@ public sealed class LevelBot
     /// <summary>Frames one level may take in all (deal, presses, end); past it the level counts as not won.</summary>
     public long MaxFrames { get; init; } = 60L * 240;
 
+    /// <summary>Seconds to play as a small child would (taps anywhere, mashing, drags) before the bot plays the level.</summary>
+    public float Child { get; init; }
+
     private long frames;
+    private double lastPress = double.NegativeInfinity;
+    private HeadlessRun? playing;
 
     /// <summary>Plays every level file of a folder, or the embedded levels when <paramref name="dir"/> is null.</summary>
     public List<LevelBotResult> PlayAll(string? dir) => PlayEach(dir).ToList();
@@ -62,6 +67,7 @@ public sealed class LevelBot
 
         // Each level plays in a runtime of its own, so it starts from a clean slate of class-wide state.
         frames = 0;
+        lastPress = double.NegativeInfinity;
         using var run = new HeadlessRun(Seed, rethrow: true);
         using var current = run.Rt.Enter();
         return Play(name, json, parsed, run);
@@ -70,6 +76,7 @@ public sealed class LevelBot
     private LevelBotResult Play(string name, string json, (int Number, LevelFile File) parsed, HeadlessRun run)
     {
         var runtime = run.Rt;
+        playing = run;
         PlayerBubbles? player = null;
         try
         {
@@ -87,10 +94,21 @@ public sealed class LevelBot
         }
         if (player?.currentLevel is null || player.gameScreen is null)
             return NotLoaded(name, run.FirstError ?? "the game screen started no level");
+        // A press that pops nothing for the watchdog's span is a stall: popped bubbles come back as new ones falling
+        // in, so the field moving is progress. Between presses the field waits for the player.
+        var watch = new StallWatch(run, name, Seed, () => Field(player), () => runtime.Time.Now - lastPress > 0.5);
+        var child = new ChildHand(run);
+        if (child.Play(Child, SceneName) is { } away) return new LevelBotResult(name, true, away, false, 0, runtime.Time.Now);
+        if (Child > 0f)
+        {
+            // The way back opened the level afresh: its game screen starts it in the frame after.
+            run.Tick();
+            if (player?.currentLevel is null) return NotLoaded(name, "the level did not start again after the child");
+        }
 
         try
         {
-            var result = Run(name, runtime, player, parsed.File);
+            var result = Run(name, runtime, player, parsed.File) with { Stall = watch.Stall, Leaves = child.Leaves };
             // A level that logs an error while it is played is reported, won or not.
             if (run.FirstError is not { } firstError) return result;
             var logged = $"logged {runtime.Log.ErrorCount} errors, the first: {firstError}";
@@ -108,6 +126,7 @@ public sealed class LevelBot
         var level = player.currentLevel!;
         var policy = new LevelBotPolicy(Wander ? runtime.Random : null);
         bool Won() => screen.winPopupRequests > 0;
+        var wonBefore = Won() || player.isPlayingEndGameSequence;
 
         // The deal drops one bubble a frame; presses start once it is in.
         var dealLimit = level.maxBubblesCount * 2L + 60;
@@ -133,14 +152,18 @@ public sealed class LevelBot
         // The win popup follows the last goal after the end sequence's pause.
         for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won() && Step(runtime); t += HeadlessRun.Frame) { }
         var fault = Won() ? null : frames >= MaxFrames ? $"ran out of its budget of {MaxFrames} frames" : WhyNotWon(level);
-        return new LevelBotResult(name, true, fault, Won(), taps, Math.Round(runtime.Time.Now, 2), Escaped(player, file.Walls!), frames);
+        // A level the child won before the bot came has long played its ending: the field is no longer held in.
+        var escaped = wonBefore ? 0 : Escaped(player, file.Walls!);
+        return new LevelBotResult(name, true, fault, Won(), taps, Math.Round(runtime.Time.Now, 2), escaped, frames, WonByChild: wonBefore);
     }
 
     /// <summary>One frame, counted against the level's budget; false once the budget is spent.</summary>
     private bool Step(Runtime runtime)
     {
         if (frames >= MaxFrames) return false;
-        runtime.Tick(HeadlessRun.Frame);
+        // Through the run, so its watchdog sees the frame.
+        if (playing is not null) playing.Tick();
+        else runtime.Tick(HeadlessRun.Frame);
         frames++;
         return true;
     }
@@ -160,8 +183,17 @@ public sealed class LevelBot
         return repeated.Count == 0 ? null : "a second goal of one colour is never completed (" + string.Join(", ", repeated) + ")";
     }
 
+    private static double Field(PlayerBubbles? player)
+    {
+        if (player is null) return 0;
+        var sum = 0.0;
+        foreach (var node in player.levelBubbles) sum += float.Round(node.Transform.LocalPosition.Y / 10f);
+        return sum + 100000.0 * player.levelBubbles.Count;
+    }
+
     private void Press(Runtime runtime, PlayerBubbles player, Node target)
     {
+        lastPress = runtime.Time.Now;
         if (!TapThroughScreen || Camera.Main(runtime) is not { } camera)
         {
             player.ProcessInput(target);
@@ -200,9 +232,9 @@ public sealed class LevelBot
     public static int RunCheck(string? dir, int seed, TextWriter output) => RunCheck(dir, seed, wander: false, output);
 
     /// <summary>As <see cref="RunCheck(string?, int, TextWriter)"/>; a wandering bot presses anything that pops.</summary>
-    public static int RunCheck(string? dir, int seed, bool wander, TextWriter output)
+    public static int RunCheck(string? dir, int seed, bool wander, TextWriter output, float child = 0f)
     {
-        var bot = new LevelBot { Seed = seed, Wander = wander };
+        var bot = new LevelBot { Seed = seed, Wander = wander, Child = child };
         var results = new List<LevelBotResult>();
         try
         {
@@ -210,7 +242,7 @@ public sealed class LevelBot
             foreach (var r in bot.PlayEach(dir))
             {
                 results.Add(r);
-                output.WriteLine(Describe(r));
+                output.WriteLine(child > 0f ? new ChildRow(r.File, seed, child, r.Leaves, r.Won, r.Stall, r.Fault ?? (r.Escaped > 0 ? $"{r.Escaped} bubbles out of the container" : null)).ToString() : Describe(r));
                 output.Flush();
             }
         }
@@ -231,7 +263,9 @@ public sealed class LevelBot
             results.Count, won, results.Count(r => !r.Loaded), results.Count(r => r.Loaded && !r.Won),
             faulty > 0 ? $", {faulty} won with errors logged" : "",
             leaky > 0 ? $", {leaky} losing bubbles out of the container" : ""));
-        return won == results.Count && faulty == 0 && leaky == 0 ? 0 : 1;
+        var stalled = results.Count(r => r.Stall is not null);
+        if (stalled > 0) output.WriteLine($"{stalled} levels stalled");
+        return won == results.Count && faulty == 0 && leaky == 0 && stalled == 0 ? 0 : 1;
     }
 
     public static string Describe(LevelBotResult r) =>
@@ -240,5 +274,5 @@ public sealed class LevelBot
             : string.Format(CultureInfo.InvariantCulture, "{0}: {1} in {2} taps, {3:0.0} s{4}{5}",
                 r.File, r.Won ? "won" : "NOT WON", r.Taps, r.Seconds,
                 r.Escaped > 0 ? $", {r.Escaped} bubbles out of the container" : "",
-                r.Fault is null ? "" : ": " + r.Fault);
+                r.Fault is null ? "" : ": " + r.Fault) + (r.Stall is null ? "" : "; " + r.Stall);
 }

@@ -9,4 +9,8 @@ namespace LittleWorlds.Bots.Bubbles.Play;
 /// <param name="Seconds">simulated seconds from the scene's start to the win (or to giving up)</param>
 /// <param name="Escaped">colour bubbles found outside the container at the end (pushed through a wall)</param>
 /// <param name="Frames">frames the level was played for, counted against the bot's budget</param>
-public sealed record LevelBotResult(string File, bool Loaded, string? Fault, bool Won, long Taps, double Seconds, long Escaped = 0, long Frames = 0);
+/// <param name="Stall">the watchdog's stall, or null</param>
+/// <param name="Leaves">times a child left the level and came back before the bot played</param>
+/// <param name="WonByChild">the child had won the level before the bot played</param>
+public sealed record LevelBotResult(string File, bool Loaded, string? Fault, bool Won, long Taps, double Seconds, long Escaped = 0, long Frames = 0,
+    string? Stall = null, int Leaves = 0, bool WonByChild = false);

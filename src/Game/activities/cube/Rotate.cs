@@ -150,6 +150,9 @@ public sealed class Rotate : Component
             yield return CubeWaits.Millisecond;
         }
         if (!startcube) yield break;
+        // A swipe's turn may still be running: two turns at once fight and leave the cube off its axes for
+        // good, so the shuffle waits for it. Setting mix in the frame block is seen clear shuts the next swipe out.
+        while (Cube.block) yield return CubeWaits.Millisecond;
         Cube.mix = true;
         Blend();
     }

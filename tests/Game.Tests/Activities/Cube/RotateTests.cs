@@ -207,4 +207,62 @@ public sealed class RotateTests
             Assert.All(new[] { e.X, e.Y, e.Z }, v => Assert.True(float.Abs(v / 90f - float.Round(v / 90f)) < 0.01f, $"{e}"));
         }
     }
+
+    /// <summary>
+    /// A swipe this many seconds before the shuffle would start: the swipe's turn runs first, the shuffle waits
+    /// for it, and afterwards the cube is square, free and takes the next swipe.
+    /// </summary>
+    [Theory]
+    [InlineData(0.0f)]
+    [InlineData(0.02f)]
+    [InlineData(0.06f)]
+    [InlineData(0.1f)]
+    [InlineData(0.13f)]
+    [InlineData(0.16f)]
+    [InlineData(0.21f)]
+    [InlineData(0.3f)]
+    public void A_swipe_just_before_the_shuffle_never_freezes_the_cube(float before)
+    {
+        // When the shuffle starts, measured on an untouched cube of the same layout.
+        var start = ShuffleStart();
+        var (run, cube) = Opened();
+        using var _ = run;
+        Shuffles(cube);
+        cube.Go();
+        // The swipe's first moving frame lands `before` seconds ahead of the shuffle.
+        run.Advance(float.Max(0f, start - before - 2 * CubeRun.Frame));
+        run.Swipe(Centre, Up, frames: 3);
+        run.Advance(3f);
+        var state = run.Rt.State<CubeState>();
+        Assert.False(state.block, "block stayed set");
+        Assert.False(state.mix, "mix stayed set");
+        var e = Mathx.ToEuler(cube.Transform.LocalRotation);
+        Assert.All(new[] { e.X, e.Y, e.Z }, v => Assert.True(float.Abs(v / 90f - float.Round(v / 90f)) < 0.01f, $"off an axis: {e}"));
+        var rest = cube.Transform.LocalRotation;
+        run.Swipe(Centre, Up);
+        run.Advance(0.5f);
+        Assert.Equal(90f, Mathx.Angle(rest, cube.Transform.LocalRotation), 0.5f);
+    }
+
+    private static void Shuffles(Rotate cube)
+    {
+        cube.startcube = true;
+        cube.next = cube;
+        cube.success = new Vector3(0, 0.3f, -0.4f);
+    }
+
+    private static float ShuffleStart()
+    {
+        var (run, cube) = Opened();
+        using var _ = run;
+        Shuffles(cube);
+        cube.Go();
+        var t = 0f;
+        while (!run.Rt.State<CubeState>().mix && t < 10f)
+        {
+            run.Tick();
+            t += CubeRun.Frame;
+        }
+        return t;
+    }
 }
