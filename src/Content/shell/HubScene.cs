@@ -237,7 +237,8 @@ public static class HubScene
         version.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 0f);
         version.Add(new Label
         {
-            fontSize = 26, color = Color.White with { a = 0.8f }, alignment = TextAlign.Right, bold = false, outline = ScreenKit.Ink,
+            // Ink on the sand: an outline at this size swallows the white glyphs and leaves a grey smudge.
+            fontSize = 30, color = ScreenKit.Ink with { a = 0.75f }, alignment = TextAlign.Right, bold = true,
         });
         version.Add(new GetBuildVersion());
         return safe;
