@@ -257,7 +257,7 @@ public sealed class CommandLine
             var path = r.Tokens[0].Value;
             if (path.Length == 0) r.AddError($"{name} needs a value (the path is empty)");
             else if (path.Any(char.IsControl) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"{name} '{Printable(path)}' is not a path");
-            else if (name == "--record-audio" && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path)))) r.AddError($"--record-audio '{path}': the folder does not exist");
+            else if (name == "--record-audio" && OutputFile.Fault(path) is { } fault) r.AddError($"--record-audio '{Printable(path)}' {fault}");
         });
         return option;
     }
@@ -269,7 +269,7 @@ public sealed class CommandLine
     }
 
     /// <summary>Control characters never reach the terminal as they are.</summary>
-    internal static string Printable(string text) => new([.. text.Select(c => char.IsControl(c) ? '?' : c)]);
+    internal static string Printable(string text) => OutsideText.Shown(text);
 
     internal static (int Width, int Height)? ParseSize(string text)
     {

@@ -36,6 +36,13 @@ internal static class GameLauncher
             return DisplayCheck.NoDisplayExitCode;
         }
         var paths = new DataPaths(options.DataDir);
+        // Before anything in the folder is opened: a second copy must not touch the first one's files.
+        using var folderLock = DataFolderLock.Take(paths.Data, out var running);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(running);
+            return 1;
+        }
         var log = new Log { MinLevel = options.LogLevel };
         // The host stamps its lines with the wall clock (the game itself never reads it).
         log.AddSink(static (level, message) => Console.Error.WriteLine(HostLogLine.Format(DateTimeOffset.Now, level, message)));
@@ -250,8 +257,6 @@ internal static class GameLauncher
             return new CheckedRun(null, null, scene, 3, "Little Worlds: " + why);
         }
         clock.Mark("font");
-        var font = faces.Choice;
-        log.Info($"Font: {font.Regular}{(font.Bold is null ? "" : " (bold: " + font.Bold + ")")}");
 
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -276,8 +281,11 @@ internal static class GameLauncher
             var known = string.Join(", ", runtime.Scenes.Names.Order());
             runtime.Dispose();
             faces.Dispose();
-            return new CheckedRun(null, null, scene, 2, $"--scene: no scene named '{scene}'; known: {known}");
+            return new CheckedRun(null, null, scene, 2, $"--scene: no scene named '{OutsideText.Shown(scene)}'; known: {known}");
         }
+        // Said once the run is sure to start: a refused run ends with its reason alone.
+        var font = faces.Choice;
+        log.Info($"Font: {OutsideText.Shown(font.Regular)}{(font.Bold is null ? "" : " (bold: " + OutsideText.Shown(font.Bold) + ")")}");
         return new CheckedRun(runtime, faces, scene, 0, null);
     }
 

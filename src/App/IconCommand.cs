@@ -5,7 +5,7 @@ using LittleWorlds.Content.Shell;
 namespace LittleWorlds.App;
 
 /// <summary>
-/// `icons DIR` (not listed in --help): writes the game's icon, rasterised from its SVG, at the sizes packaging
+/// `icons DIR`: writes the game's icon, rasterised from its SVG, at the sizes packaging
 /// wants: little-worlds-N.png for the Linux desktop entry, LittleWorlds.ico for Windows and LittleWorlds.icns
 /// for the macOS app bundle. The files in
 /// packaging/icons are made with it.
@@ -24,8 +24,8 @@ internal static class IconCommand
     public static Command Command()
     {
         var dir = new Argument<string>("DIR") { Description = "The folder to write the icons into" };
-        var command = new Command("icons", "Write the game's icon at the sizes packaging wants") { Hidden = true };
-        command.Add(dir);
+        var command = new Command("icons", "Write the game's icon at the sizes packaging wants (PNG, .ico, .icns) into DIR") { dir };
+        command.Options.Add(new System.CommandLine.Help.HelpOption());
         command.SetAction(r =>
         {
             var folder = r.GetValue(dir)!;

@@ -61,12 +61,12 @@ public sealed class FontFaces : IDisposable
     {
         if (UntrustedFile.ReadBytes(file, UntrustedFile.FontLimit, out var refused) is not { } data)
         {
-            fault = $"font '{file}' {refused}";
+            fault = $"font '{OutsideText.Shown(file)}' {refused}";
             return null;
         }
         if (FontFileCheck.Problem(data) is { } problem)
         {
-            fault = $"font '{file}' cannot be used: {problem}";
+            fault = $"font '{OutsideText.Shown(file)}' cannot be used: {problem}";
             return null;
         }
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, KernelWidth = 0, KernelHeight = 0 });
@@ -80,7 +80,7 @@ public sealed class FontFaces : IDisposable
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            fault = $"font '{file}' cannot be used ({ex.Message})";
+            fault = $"font '{OutsideText.Shown(file)}' cannot be used ({ex.Message})";
         }
         if (fault is null) return system;
         system.Dispose();

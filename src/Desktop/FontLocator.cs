@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LittleWorlds.Platform;
 
 namespace LittleWorlds.Desktop;
 
@@ -73,7 +74,8 @@ public static class FontLocator
         if (!string.IsNullOrWhiteSpace(explicitFile))
         {
             if (exists(explicitFile)) return new FontChoice(explicitFile, BoldBeside(explicitFile, exists));
-            refused?.Invoke($"font file '{explicitFile}' does not exist; {(shipped is null ? "looking for a system font" : "using the game's own typeface")}");
+            var why = Directory.Exists(explicitFile) ? "is a folder, not a file" : "does not exist";
+            refused?.Invoke($"font file '{OutsideText.Shown(explicitFile)}' {why}; {(shipped is null ? "looking for a system font" : "using the game's own typeface")}");
         }
         if (shipped is not null && exists(shipped.Regular))
             return shipped with { Bold = shipped.Bold is { } b && exists(b) ? b : null };

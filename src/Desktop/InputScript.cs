@@ -48,7 +48,7 @@ public sealed class InputScript
             var parts = line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
             var fault = ParseLine(parts, out var action);
             if (fault is null) actions.Add(action);
-            else if (++faultCount <= MaxListedFaults) faults.Add($"line {n + 1}: {Printable(fault)}: '{Printable(line)}'");
+            else if (++faultCount <= MaxListedFaults) faults.Add($"line {n + 1}: {fault}: '{Printable(line)}'");
         }
         if (faultCount > MaxListedFaults) faults.Add($"... and {faultCount - MaxListedFaults} more faulty lines");
         errors = faults;
@@ -89,16 +89,12 @@ public sealed class InputScript
                 action = new ScriptAction(time, ScriptActionKind.Wait, default, default, 0f, Key.None);
                 return null;
             default:
-                return $"unknown action '{parts[1]}'";
+                return $"unknown action '{Printable(parts[1])}'";
         }
     }
 
     /// <summary>A line as it may be echoed: control characters as '?', at most 120 characters.</summary>
-    private static string Printable(string line)
-    {
-        var text = new string([.. line.Take(120).Select(c => char.IsControl(c) ? '?' : c)]);
-        return line.Length > 120 ? text + "..." : text;
-    }
+    private static string Printable(string line) => OutsideText.Shown(line, 120);
 
     private static bool Number(string s, out float value) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);

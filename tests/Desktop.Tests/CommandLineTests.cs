@@ -106,7 +106,8 @@ public sealed class CommandLineTests
                      (new[] { "--data-dir", file }, "is a file"),
                      (new[] { "--data-dir", Path.Combine(file, "sub") }, "is a file"),
                      (new[] { "settings", "list", "--data-dir", file }, "is a file"),
-                     (new[] { "--record-audio", folder.File("missing/mix.wav") }, "folder does not exist"),
+                     (new[] { "--record-audio", folder.File("missing/mix.wav") }, "folder that does not exist"),
+                     (new[] { "--record-audio", folder.Path }, "is a folder"),
                  })
         {
             var (code, _, error) = Run(Line(), args);
@@ -143,8 +144,11 @@ public sealed class CommandLineTests
         var (code, output, _) = Run(Line(), "--help");
         Assert.Equal(0, code);
         foreach (var option in (string[])["--scene", "--windowed", "--fullscreen", "--size", "--language", "--safe-area", "--data-dir",
-                     "--font", "--screenshot", "--after", "--record-audio", "--script", "--seed", "--log-level", "--no-analytics", "settings", "bench"])
+                     "--font", "--screenshot", "--after", "--record-audio", "--script", "--seed", "--log-level", "--no-analytics", "settings", "bench", "icons"])
             Assert.Contains(option, output);
+        var (iconsCode, iconsHelp, _) = Run(Line(), "icons", "--help");
+        Assert.Equal(0, iconsCode);
+        Assert.Contains("DIR", iconsHelp, StringComparison.Ordinal);
         Assert.Contains("Hub  (the default)", output);
         Assert.Contains("  Ball\n", output.ReplaceLineEndings("\n"));
         Assert.Contains("Pipelines  (for developers)", output);

@@ -25,6 +25,15 @@ public sealed class FontLocatorTests
     }
 
     [Fact]
+    public void A_folder_given_as_the_font_is_named_a_folder()
+    {
+        var refused = new List<string>();
+        var folder = Path.GetTempPath();
+        FontLocator.Find(folder, refused.Add, Existing(DejaVu), NoFontconfig);
+        Assert.Contains("is a folder, not a file", Assert.Single(refused));
+    }
+
+    [Fact]
     public void System_fonts_are_tried_in_order_of_preference()
     {
         const string noto = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";

@@ -41,6 +41,9 @@ public sealed class InputScriptTests
         var error = Assert.Single(errors);
         Assert.StartsWith("line 4:", error);
         Assert.Contains(fault, error);
+        // The reason is never cut: a list of keys keeps its closing parenthesis.
+        Assert.EndsWith($": '{line}'", error);
+        Assert.Equal(error.Count(c => c == '('), error.Count(c => c == ')'));
     }
 
     [Fact]

@@ -61,10 +61,12 @@ public sealed class CommandRunTests : IDisposable
     {
         var file = folder.File("not-a-font.ttf");
         if (exists) File.WriteAllText(file, "plain text, not a font");
-        // An unknown scene ends the run right after the font is chosen, before any window opens.
+        // An unknown scene ends the run right after the font is chosen, before any window opens: the refused
+        // font is said, then the scene's fault, and no line about the font chosen for a run that never starts.
         var run = AppProcess.Run(["--font", file, "--scene", "Nowhere", "--data-dir", folder.Path]);
         Assert.Contains("not-a-font.ttf", run.Error);
-        Assert.Contains("Font: ", run.Error);
+        Assert.Contains("no scene named 'Nowhere'", run.Error);
+        Assert.DoesNotContain("Font: ", run.Error);
         Assert.Equal(2, run.ExitCode);
     }
 }

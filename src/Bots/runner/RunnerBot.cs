@@ -91,7 +91,7 @@ public sealed class RunnerBot
         {
             if (CourseThemes.ByName(course) is not { } one)
             {
-                output.WriteLine($"runner: no course named '{course}' (the courses: {string.Join(", ", CourseThemes.All.Select(t => t.World.Name))})");
+                output.WriteLine($"runner: no course named '{LittleWorlds.Platform.OutsideText.Shown(course)}' (the courses: {string.Join(", ", CourseThemes.All.Select(t => t.World.Name))})");
                 return 2;
             }
             courses = [one];

@@ -149,7 +149,7 @@ public sealed class Monkey
         var known = AllScenes();
         if (scene is not null && !known.Contains(scene))
         {
-            output.WriteLine($"monkey: no scene named '{scene}'; known: {string.Join(", ", known)}");
+            output.WriteLine($"monkey: no scene named '{OutsideText.Shown(scene)}'; known: {string.Join(", ", known)}");
             return 2;
         }
         IReadOnlyList<string> scenes = all ? known : [scene ?? GameContent.StartScene];

@@ -19,7 +19,6 @@ public static class HubScene
 {
     public const string Name = "Hub";
 
-    /// <summary>The app's page in the store, opened by the rate panel and the rate banner.</summary>
     /// <summary>The build settings' link to the app's page for rating it ("Links": { "Rate": … } in appsettings.json).</summary>
     public const string RateLink = "Rate";
 
@@ -38,7 +37,9 @@ public static class HubScene
         var canvas = ScreenKit.Canvas(scene);
         var fons = Backgrounds(canvas);
         var effects = Effects(canvas);
-        var (scroll, content) = Carousel(canvas);
+        // Without a rating address there is nothing to rate: no rate panel, no banner (the builds' links decide).
+        var rateUrl = scene.Runtime.Device.Link(RateLink);
+        var (scroll, content) = Carousel(canvas, withRate: rateUrl.Length > 0);
         var caption = Caption(canvas);
 
         var snap = content.Add(new SnapScrolling
@@ -64,7 +65,7 @@ public static class HubScene
         scene.CreateNode("PlayBreak").Add(new PlayBreak());
         var screen = scene.CreateNode("HubScreen");
         var banner = RateBanner(canvas);
-        var menu = screen.Add(new MainMenu { rateBanner = banner, gate = gate });
+        var menu = screen.Add(new MainMenu { rateBanner = banner, gate = gate, rateUrl = rateUrl });
         var menuScroll = screen.Add(new MenuScroll());
         menuScroll.scroll.Bind(snap, s => s.Scrolling(true));
         menuScroll.scrollStop.Bind(snap, s => s.Scrolling(false));
@@ -113,7 +114,7 @@ public static class HubScene
         return effects;
     }
 
-    private static (ScrollView Scroll, Node Content) Carousel(Node canvas)
+    private static (ScrollView Scroll, Node Content) Carousel(Node canvas, bool withRate)
     {
         var view = ScreenKit.Stretched(canvas, "Carousel");
         // The strip stands still between drags and snaps: its panels are then drawn as one composed picture.
@@ -131,7 +132,7 @@ public static class HubScene
             inertia = false,
             clip = false,
         });
-        for (var i = 0; i < Panels.Length; i++)
+        for (var i = withRate ? 0 : 1; i < Panels.Length; i++)
         {
             var panel = ScreenKit.Element(content, Panels[i], new Vector2(PanelSize, PanelSize),
                 new Vector2((i - 1) * SnapScrolling.PanelPitch, PanelY));
@@ -236,7 +237,8 @@ public static class HubScene
         version.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 0f);
         version.Add(new Label
         {
-            fontSize = 26, color = Color.White with { a = 0.8f }, alignment = TextAlign.Right, bold = false, outline = ScreenKit.Ink,
+            // Ink on the sand: an outline at this size swallows the white glyphs and leaves a grey smudge.
+            fontSize = 30, color = ScreenKit.Ink with { a = 0.75f }, alignment = TextAlign.Right, bold = true,
         });
         version.Add(new GetBuildVersion());
         return safe;

@@ -14,7 +14,7 @@ public sealed class GarderobStartScript : Component
         OffAllThings();
         var chosen = Settings.GetString(type);
         if (Node.FindChild(chosen) is { } variant) variant.SetActive(true);
-        else Log.Warning($"GarderobStartScript on '{Name}': the stored choice '{chosen}' names no variant");
+        else Log.Warning($"GarderobStartScript on '{Name}': the stored choice '{OutsideText.Shown(chosen)}' names no variant");
     }
 
     internal void OffAllThings() => GarderobPerson.HideShown(Node);

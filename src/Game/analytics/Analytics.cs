@@ -46,7 +46,9 @@ public sealed class Analytics : Component
             Settings.SetString("First_Launch", Today(Device.Now));
             SendEvent(Runtime, "first_launch");
         }
-        Settings.SetInt("App_Launch_count", Settings.GetInt("App_Launch_count", 0) + 1);
+        // Saturates: a stored count at the top (or a negative one from elsewhere) never wraps to a negative count.
+        var launches = Math.Max(0, Settings.GetInt("App_Launch_count", 0));
+        if (launches < int.MaxValue) Settings.SetInt("App_Launch_count", launches + 1);
         SendEvent(Runtime, "app_launch");
     }
 

@@ -6,7 +6,7 @@ namespace LittleWorlds.Shell;
 
 /// <summary>
 /// Leaves the worlds a grown-up hid out of the hub's carousel, at once and whenever the choice changes: their
-/// panels (and so their buttons) go, the ones shown close up behind the rate panel, and when the remembered
+/// panels (and so their buttons) go, the ones shown close up behind the rate panel (where there is one), and when the remembered
 /// world is hidden the hub falls back to the first world shown. Sits on the carousel's content node.
 /// </summary>
 public sealed class HubWorlds : Component
@@ -27,7 +27,11 @@ public sealed class HubWorlds : Component
     {
         applied = Settings.GetString(GrownupsKeys.HiddenWorlds);
         var hidden = WorldsShown.Hidden(Settings);
-        var slot = -1;
+        // The first world shown stands at the strip's origin, whatever stands before it (the rate panel, when
+        // the build names a rating address; nothing otherwise).
+        var slot = 0;
+        for (var i = 0; i < Node.ChildCount; i++)
+            if (Array.IndexOf(worlds, Node.GetChild(i).Name) < 0) slot--;
         var away = 20;
         for (var i = 0; i < Node.ChildCount; i++)
         {

@@ -4,7 +4,8 @@ namespace LittleWorlds.Shell;
 
 /// <summary>
 /// The hub screen's buttons: the delayed rate banner, links (behind the parental gate) and the
-/// bubble level that a world button chooses.
+/// bubble level that a world button chooses. Without a rating address the banner never shows; with one it
+/// shows at most once a day, so a child is not met by it over and over.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -21,8 +22,14 @@ public sealed class MainMenu : Component
     // Per runtime: two runtimes in one process keep their own.
     private sealed class RateState { public DateTimeOffset timerRate = DateTimeOffset.MinValue; }
 
+    /// <summary>Setting (text, yyyy-MM-dd): the day the banner last showed.</summary>
+    public const string BannerDayKey = "RateBannerDay";
+
     public Node? rateBanner;
     public ParentalGate? gate;
+
+    /// <summary>The build's rating address; empty when it names none.</summary>
+    public string rateUrl = "";
 
     protected override void Start()
     {
@@ -36,7 +43,10 @@ public sealed class MainMenu : Component
         if ((now - rate.timerRate).TotalSeconds > RateDelaySeconds && !Settings.HasKey("Rate"))
         {
             rate.timerRate = now;
-            rateBanner?.SetActive(true);
+            var today = now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+            if (rateUrl.Length == 0 || rateBanner is null || Settings.GetString(BannerDayKey) == today) return;
+            Settings.SetString(BannerDayKey, today);
+            rateBanner.SetActive(true);
         }
     }
 

@@ -6,7 +6,9 @@ namespace LittleWorlds.Platform.Analytics;
 /// <summary>
 /// The analytics client. Logging an event only copies it into an in-memory channel, so it never waits on
 /// disk or network; a writer persists events to the durable queue in order, and a sender posts them in
-/// batches. Event times come from the runtime's clock.
+/// batches. Event times come from the runtime's clock. The queue file is opened and written on the writer's
+/// thread only, each command waiting at most a second for a file another program holds: start-up never waits
+/// for it, events wait in memory and are retried while it is held, and closing waits at most its limit.
 /// </summary>
 public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
 {
@@ -18,7 +20,17 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     private readonly IDelayTimer delays;
     // Put in the channel to drop the queue, in order after the events logged before it.
     private static readonly object DropQueue = new();
-    private readonly Channel<object> pending = Channel.CreateUnbounded<object>(new UnboundedChannelOptions { SingleReader = true });
+    // Not single-reader: the writer waits for new items and for its retry at once, which leaves a wait behind.
+    private readonly Channel<object> pending = Channel.CreateUnbounded<object>();
+    private readonly CancellationTokenSource stopping = new();
+    // The first try at the queue file: a second at most on a held file, so closing waits for it before its limit.
+    private readonly TaskCompletionSource opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static readonly TimeSpan BusyRetry = TimeSpan.FromSeconds(3);
+    private string? sendKey;
+    private bool dropWanted;
+    private bool busyWarned;
+    // The last try at the queue file found it held: closing then tries no more (each try may wait a second).
+    private bool heldLastTry;
     private readonly List<KeyValuePair<string, PropertyValue>> properties = [];
     private readonly Lock propertiesGate = new();
     private volatile IEventStore? store;
@@ -48,7 +60,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     public long SessionId => sessionId;
 
     /// <summary>Events persisted and not yet delivered.</summary>
-    public int QueuedCount => store?.Count ?? 0;
+    public int QueuedCount => Count(store);
 
     public void SetServerUrl(Uri? url)
     {
@@ -92,15 +104,10 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         }
         state = 1;
         sessionId = clock.Now.ToUnixTimeMilliseconds();
-        store = OpenStore();
-        if (!consent) Drop(store);
+        sendKey = key;
+        dropWanted = !consent;
         writer = Task.Run(WriteAsync);
-        if (key is not null)
-        {
-            sender = new BatchSender(settings, store, log, delays, handler, Target, () => verbose, key);
-            sender.Start();
-        }
-        else if (endpoint is not null)
+        if (key is null && endpoint is not null)
         {
             log.Warning("Analytics: no valid API key; events stay queued and nothing is sent");
         }
@@ -157,15 +164,18 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         if (sessionEvents) LogEvent("session_end");
         state = 2;
         pending.Writer.TryComplete();
+        if (writer is not null) await Task.WhenAny(opened.Task, writer).ConfigureAwait(false);
         // One limit covers both persisting and the last send.
         using var limit = new CancellationTokenSource();
         var deadline = delays.Delay(settings.ShutdownTimeout, limit.Token);
         if (writer is not null && await Task.WhenAny(writer, deadline).ConfigureAwait(false) != writer)
             log.Error("Analytics: events could not be written to the queue in time and are lost");
-        if (sender is not null) await sender.StopAsync(deadline).ConfigureAwait(false);
+        await stopping.CancelAsync().ConfigureAwait(false);
+        if (Volatile.Read(ref sender) is { } last) await last.StopAsync(deadline).ConfigureAwait(false);
         await limit.CancelAsync().ConfigureAwait(false);
         sender?.Dispose();
         sender = null;
+        // A writer still inside a command on a held file finishes it within its second; the store closes after it.
         store?.Dispose();
     }
 
@@ -174,45 +184,108 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         if (state == 1) Shutdown();
     }
 
-    /// <summary>Moves logged events into the durable queue, in order, a run of them per transaction.</summary>
+    /// <summary>
+    /// Opens the queue, then moves logged events into it, in order, a run of them per transaction. While the
+    /// file is held by another program the events wait here and the file is tried again every few seconds.
+    /// </summary>
     private async Task WriteAsync()
     {
         var reader = pending.Reader;
-        var json = new List<string>();
+        var waiting = new List<string>();
         var markers = new List<TaskCompletionSource>();
-        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        var open = true;
+        try { TryOpen(); }
+        finally { opened.TrySetResult(); }
+        while (open)
         {
-            json.Clear();
-            markers.Clear();
-            while (json.Count < 1000 && reader.TryRead(out var item))
+            if (waiting.Count == 0 && store is not null)
             {
-                if (item is AnalyticsEvent e) json.Add(e.ToJson());
+                open = await reader.WaitToReadAsync().ConfigureAwait(false);
+            }
+            else
+            {
+                var read = reader.WaitToReadAsync().AsTask();
+                try { await Task.WhenAny(read, delays.Delay(BusyRetry, stopping.Token)).ConfigureAwait(false); }
+                catch (OperationCanceledException) { }
+                open = !read.IsCompleted || read.Result;
+            }
+            markers.Clear();
+            while (waiting.Count < 1000 && reader.TryRead(out var item))
+            {
+                if (item is AnalyticsEvent e) waiting.Add(e.ToJson());
                 else if (item is TaskCompletionSource marker) markers.Add(marker);
                 else if (ReferenceEquals(item, DropQueue))
                 {
-                    json.Clear();
-                    Drop(store!);
+                    waiting.Clear();
+                    dropWanted = true;
                 }
             }
-            Persist(json);
+            if (open || !heldLastTry)
+            {
+                if (store is null) TryOpen();
+                if (store is not null && !stopping.IsCancellationRequested)
+                {
+                    if (dropWanted) dropWanted = !TryDrop(store);
+                    if (Persist(waiting)) waiting.Clear();
+                }
+            }
+            // A flush is answered once its events were tried: it never waits on a held file.
             foreach (var marker in markers) marker.TrySetResult();
-            // A flush asks for a send once its events are in the queue, not before.
-            if (sender is not null && (markers.Count > 0 || store!.Count >= settings.BatchSize)) sender.Wake();
+            if (sender is not null && (markers.Count > 0 || Count(store) >= settings.BatchSize)) sender.Wake();
+            if (!open && waiting.Count > 0)
+                log.Error($"Analytics: {waiting.Count} event{(waiting.Count == 1 ? "" : "s")} of this run could not be written (the queue file is held by another program) and are lost; the queue stored before is kept");
         }
+    }
+
+    /// <summary>Opens the queue file (null while another program holds it) and starts the sender on it.</summary>
+    private void TryOpen()
+    {
+        if (stopping.IsCancellationRequested) return;
+        store = OpenStore();
+        if (store is not null) heldLastTry = false;
+        if (store is null || sendKey is null || sender is not null) return;
+        var started = new BatchSender(settings, store, log, delays, handler, Target, () => verbose, sendKey);
+        started.Start();
+        Volatile.Write(ref sender, started);
     }
 
     /// <summary>The server while consent stands; without it the sender finds nowhere to send.</summary>
     private Uri? Target() => consent ? endpoint : null;
 
-    private static void Drop(IEventStore queue) => queue.Remove(long.MinValue, long.MaxValue);
-
-    private void Persist(List<string> json)
+    private bool TryDrop(IEventStore queue)
     {
-        if (json.Count == 0) return;
+        try
+        {
+            queue.Remove(long.MinValue, long.MaxValue);
+            return true;
+        }
+        catch (SqliteException ex) when (Busy(ex))
+        {
+            WarnBusy();
+            return false;
+        }
+    }
+
+    /// <summary>The stored events; 0 while the file is held (the count only decides when to wake the sender).</summary>
+    private static int Count(IEventStore? queue)
+    {
+        try { return queue?.Count ?? 0; }
+        catch (SqliteException ex) when (Busy(ex)) { return 0; }
+    }
+
+    /// <summary>Appends the events; false when the file is held by another program and they must wait.</summary>
+    private bool Persist(List<string> json)
+    {
+        if (json.Count == 0) return true;
         int dropped;
         try
         {
             dropped = store!.Append(json);
+        }
+        catch (SqliteException ex) when (Busy(ex))
+        {
+            WarnBusy();
+            return false;
         }
         catch (SqliteException ex)
         {
@@ -224,6 +297,18 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             ReplaceStore(memory);
         }
         if (dropped > 0) log.Warning($"Analytics: the queue is full; dropped the {dropped} oldest events");
+        heldLastTry = false;
+        return true;
+    }
+
+    private static bool Busy(SqliteException ex) => ex.SqliteErrorCode is SqliteBusy or SqliteLocked;
+
+    private void WarnBusy()
+    {
+        heldLastTry = true;
+        if (busyWarned) return;
+        busyWarned = true;
+        log.Warning("Analytics: the queue file is held by another program; events wait in memory and it is tried again every few seconds");
     }
 
     private void ReplaceStore(IEventStore replacement)
@@ -241,14 +326,14 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         catch (SqliteException) { }
     }
 
-    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     /// <summary>
     /// The queue file in the data folder. Only a corrupt file (or one that is no database) is moved aside and
     /// replaced; a full disk, an I/O error or a file that cannot be opened leave a healthy queue where it is,
     /// to be sent by a later run, and this run queues in memory.
     /// </summary>
-    private IEventStore OpenStore()
+    private IEventStore? OpenStore()
     {
         if (settings.DataDirectory is null) return new MemoryEventStore(settings.QueueCapacity);
         var path = Path.Combine(settings.DataDirectory, settings.QueueFileName);
@@ -256,6 +341,11 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         {
             Directory.CreateDirectory(settings.DataDirectory);
             return SqliteEventStore.Open(path, settings.QueueCapacity);
+        }
+        catch (SqliteException ex) when (Busy(ex))
+        {
+            WarnBusy();
+            return null;
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {

@@ -63,10 +63,15 @@ internal sealed class BatchSender : IDisposable
         using var final = new CancellationTokenSource();
         var work = StopAndDrainAsync(final.Token);
         if (await Task.WhenAny(work, deadline).ConfigureAwait(false) != work)
-            log.Warning($"Analytics: shutdown reached its {settings.ShutdownTimeout.TotalSeconds:0.#} s limit; {store.Count} events stay queued for the next start");
+            log.Warning($"Analytics: shutdown reached its {settings.ShutdownTimeout.TotalSeconds:0.#} s limit; the events stay queued for the next start");
         await final.CancelAsync().ConfigureAwait(false);
         try { await work.ConfigureAwait(false); }
         catch (OperationCanceledException) { }
+        catch (Microsoft.Data.Sqlite.SqliteException ex)
+        {
+            // A queue file another program holds: what it stores stays for the next start.
+            log.Warning($"Analytics: the last send could not read the queue ({ex.Message}); its events stay queued for the next start");
+        }
     }
 
     private async Task StopAndDrainAsync(CancellationToken cancellation)

@@ -26,6 +26,8 @@ public sealed class SqliteEventStore : IEventStore
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // A file another program holds answers "busy" after a second instead of the default thirty.
+            DefaultTimeout = 1,
         }.ToString());
         try
         {

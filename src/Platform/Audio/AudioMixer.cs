@@ -1,7 +1,9 @@
 namespace LittleWorlds.Platform;
 
 /// <summary>
-/// Mixes every playing voice into interleaved stereo float at <see cref="SampleRate"/>.
+/// Mixes every playing voice into interleaved stereo float at <see cref="SampleRate"/>. Looping voices are the
+/// music bed and pass as they are; every other voice is an effect, levelled against the bed
+/// (<see cref="EffectsLeveller"/>), and a burst of one clip thins and softens as it grows instead of stacking.
 /// The desktop host calls <see cref="Render"/> from its audio thread while the main thread starts and
 /// stops sources, so all voice state sits behind one lock; rendering allocates nothing.
 /// Headless (no <see cref="ExternalOutput"/>), <see cref="Update"/> renders each frame's worth of samples
@@ -23,6 +25,17 @@ public sealed class AudioMixer : IDisposable
     private readonly Lock gate = new();
     private readonly Stack<Voice> free = new();
     private readonly float[] scratch = new float[ChunkFrames * 2];
+    private float[] effects = new float[ChunkFrames * 2];
+    private readonly EffectsLeveller leveller = new();
+
+    /// <summary>A burst of one clip: starts within this many sample frames (a quarter second) of each other.</summary>
+    private const long BurstFrames = SampleRate / 4;
+
+    /// <summary>At most this many voices of one clip start in a burst; later ones are left out (the burst thins).</summary>
+    public const int MaxInBurst = 4;
+
+    /// <summary>Each voice already sounding in a burst turns the next one down by this share (the burst softens).</summary>
+    private const float BurstSoftening = 0.6f;
     private Voice[] active = new Voice[32];
     private int activeCount;
     private IAudioSink[] sinks = [NullAudioSink.Instance];
@@ -45,6 +58,12 @@ public sealed class AudioMixer : IDisposable
         get => masterVolume;
         set => masterVolume = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>
+    /// True (the default) while effects are levelled against the bed and bursts of one clip thin out; false
+    /// gives the plain sum of the voices (for measuring a clip as it is).
+    /// </summary>
+    public bool EffectsLevelled { get; set; } = true;
 
     /// <summary>While true the mix is silent and no position advances (the window has lost focus).</summary>
     public bool Paused { get; set; }
@@ -113,7 +132,13 @@ public sealed class AudioMixer : IDisposable
             buffer.Clear();
             if (!Paused && !disposed)
             {
-                for (var i = 0; i < activeCount; i++) MixVoice(active[i], buffer, frames);
+                // Grows only for a device asking for more than any buffer before.
+                if (effects.Length < buffer.Length) effects = new float[buffer.Length];
+                var fx = effects.AsSpan(0, buffer.Length);
+                fx.Clear();
+                var level = EffectsLevelled;
+                for (var i = 0; i < activeCount; i++) MixVoice(active[i], !level || IsBed(active[i]) ? buffer : fx, frames);
+                if (level) leveller.AddInto(fx, buffer, frames);
                 ApplyMaster(buffer, frames);
             }
             Measure(buffer);
@@ -187,6 +212,14 @@ public sealed class AudioMixer : IDisposable
     {
         get { lock (gate) return limiterGain; }
     }
+
+    /// <summary>Gain the effects leveller applies now (1 while the effects are quiet enough).</summary>
+    public float EffectsGain
+    {
+        get { lock (gate) return leveller.Gain; }
+    }
+
+    private static bool IsBed(Voice v) => !v.oneShot && v.source is { loop: true };
 
     private static float TargetGain(Voice v)
     {
@@ -308,7 +341,7 @@ public sealed class AudioMixer : IDisposable
             if (src.mainVoice is { } old) Release(old);
             src.mainVoice = null;
             if (src.clip is null) return;
-            var v = Start(src, src.clip, 1f, oneShot: false);
+            if (Start(src, src.clip, 1f, oneShot: false) is not { } v) return;
             v.position = Math.Clamp(startFrame, 0, Math.Max(0, src.clip.samples - 1));
             src.mainVoice = v;
         }
@@ -319,14 +352,27 @@ public sealed class AudioMixer : IDisposable
         lock (gate) Start(src, clip, Math.Max(0f, scale), oneShot: true);
     }
 
-    private Voice Start(AudioSource src, AudioClip clip, float scale, bool oneShot)
+    /// <summary>A new voice, or null when it would be one too many of a burst of its clip.</summary>
+    private Voice? Start(AudioSource src, AudioClip clip, float scale, bool oneShot)
     {
+        if (EffectsLevelled && (oneShot || !src.loop))
+        {
+            var inBurst = 0;
+            for (var i = 0; i < activeCount; i++)
+            {
+                var other = active[i];
+                if (other.clip == clip && !other.finished && !other.releasing && FramesRendered - other.startFrame < BurstFrames) inBurst++;
+            }
+            if (inBurst >= MaxInBurst) return null;
+            scale /= 1f + BurstSoftening * inBurst;
+        }
         var v = free.Count > 0 ? free.Pop() : new Voice();
         v.Reset();
         v.source = src;
         v.clip = clip;
         v.scale = scale;
         v.oneShot = oneShot;
+        v.startFrame = FramesRendered;
         // Starts at full gain: clips carry their own fade-in, and a one-shot must sound at once.
         v.lastGain = TargetGain(v);
         if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);

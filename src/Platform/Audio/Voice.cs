@@ -20,6 +20,9 @@ internal sealed class Voice
     internal float lastGain;
 
     internal bool oneShot;
+
+    /// <summary>The mixer's rendered frame count when the voice started (bursts of one clip are told by it).</summary>
+    internal long startFrame;
     internal bool paused;
 
     /// <summary>Ramps to silence over the next buffer, then finishes (stop without a click).</summary>
@@ -38,6 +41,7 @@ internal sealed class Voice
         scale = 1f;
         lastGain = 0f;
         oneShot = false;
+        startFrame = 0;
         paused = false;
         releasing = false;
         finished = false;

@@ -119,11 +119,11 @@ public sealed class Settings : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         if (disposed) { Refuse(key); return; }
         values[key] = value;
-        if (log.IsEnabled(LogLevel.Debug)) log.Debug(deleted ? $"Settings: '{key}' deleted" : $"Settings: '{key}' = {value}");
+        if (log.IsEnabled(LogLevel.Debug)) log.Debug(deleted ? $"Settings: '{OutsideText.Shown(key)}' deleted" : $"Settings: '{OutsideText.Shown(key)}' = {OutsideText.Shown(value.ToString())}");
         if (writer is not null && !writer.Enqueue(key, value, deleted)) Refuse(key);
     }
 
-    private void Refuse(string key) => log.Warning($"settings: write of '{key}' after the store was closed was refused");
+    private void Refuse(string key) => log.Warning($"settings: write of '{OutsideText.Shown(key)}' after the store was closed was refused");
 
     /// <summary>
     /// Waits until every write made before this call is committed. False when <paramref name="timeout"/>

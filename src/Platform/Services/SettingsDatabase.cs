@@ -170,7 +170,7 @@ internal static class SettingsDatabase
                 }
                 else
                 {
-                    log.Warning($"settings: skipped '{key}', whose stored value is neither a 32-bit integer nor text");
+                    log.Warning($"settings: skipped '{OutsideText.Shown(key)}', whose stored value is neither a 32-bit integer nor text");
                 }
             }
         }

@@ -28,10 +28,5 @@ internal static class UrlPolicy
     }
 
     /// <summary>The address as it may appear in a log line (control characters shown as '?', shortened).</summary>
-    public static string Printable(string? url)
-    {
-        if (url is null) return "(null)";
-        var text = new string([.. url.Take(200).Select(c => char.IsControl(c) ? '?' : c)]);
-        return url.Length > 200 ? text + "…" : text;
-    }
+    public static string Printable(string? url) => url is null ? "(null)" : OutsideText.Shown(url);
 }

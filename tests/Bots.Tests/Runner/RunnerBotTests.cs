@@ -33,6 +33,14 @@ public sealed class RunnerBotTests
         var output = new StringWriter();
         Assert.Equal(2, RunnerBot.RunCheck("Moon", 1, output));
         Assert.Contains("Christmas", output.ToString(), StringComparison.Ordinal);
+
+        // A hostile name is echoed on one line, without its control characters and cut short.
+        var hostile = new StringWriter();
+        Assert.Equal(2, RunnerBot.RunCheck("Moon\n\u001b[2J\0" + new string('x', 5000), 1, hostile));
+        var line = Assert.Single(hostile.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain(line, c => char.IsControl(c) && c != '\r');
+        Assert.Contains("Moon??[2J?x", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 400, $"{line.Length} characters");
     }
 
     [Theory]

@@ -81,6 +81,29 @@ public class HubNavigationTests
     }
 
     [Fact]
+    public void Without_a_rating_address_there_is_no_rate_panel_and_no_banner()
+    {
+        using var run = new HubRun();
+        run.Rt.Device.Links = new Dictionary<string, string>();
+        run.Rt.Scenes.LoadNow("Hub");
+        run.Rt.Advance(0.5f);
+        Assert.Null(run.Rt.Scenes.Active!.Find("Canvas/Carousel/Content/Rate"));
+        run.Tap("Canvas/SafeArea/ArrowLeft");
+        run.Rt.Advance(1.5f);
+        Assert.Equal("Ball", Centred(run));
+
+        // However long the child is away, coming back never brings the banner.
+        for (var visit = 0; visit < 3; visit++)
+        {
+            run.Clock.Add(TimeSpan.FromDays(1));
+            run.Rt.Scenes.LoadNow("Hub");
+            run.Rt.Advance(0.2f);
+            Assert.False(run.Find("Canvas/RateBanner").ActiveSelf);
+        }
+        Assert.False(run.Rt.Settings.HasKey(MainMenu.BannerDayKey));
+    }
+
+    [Fact]
     public void Backgrounds_cross_fade_and_effects_follow_the_centred_world()
     {
         using var run = new HubRun();

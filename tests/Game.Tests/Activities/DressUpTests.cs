@@ -122,4 +122,22 @@ public class DressUpTests
         Assert.Equal("2", run.Shown("hat"));
         Assert.Equal("3", run.Rt.Settings.GetString("DressBhat"));
     }
+
+    [Theory]
+    [InlineData("2\n12:00:00.000 error Forged: a line of its own")]
+    [InlineData("2\t\u001b[2J\0\u2028\u202e")]
+    [InlineData(null)]
+    public void A_stored_choice_from_outside_reaches_the_log_on_one_short_line(string? stored)
+    {
+        // Five megabytes of one letter when no text is given.
+        stored ??= new string('x', 5 << 20);
+        using var run = new DressUpFixture();
+        run.Rt.Settings.SetString("DressBhat", stored);
+        run.Rt.Log.MinLevel = LogLevel.Warning;
+        run.Load("DressB");
+        Assert.Null(run.Shown("hat"));
+        var line = Assert.Single(run.Rt.Log.Lines, l => l.Contains("names no variant", StringComparison.Ordinal));
+        Assert.DoesNotContain(line, c => char.IsControl(c) || c is '\u2028' or '\u202e');
+        Assert.InRange(line.Length, 1, 400);
+    }
 }

@@ -73,6 +73,22 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(2, second.Settings.GetInt("App_Launch_count"));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(-5, 1)]
+    public void The_launch_count_saturates_instead_of_wrapping(int stored, int counted)
+    {
+        var run = NewRun(December23, stored: s =>
+        {
+            s.SetString("First_Launch", "2026-12-01T00:00:00");
+            s.SetInt("App_Launch_count", stored);
+        });
+        run.EnterHub();
+        Assert.Equal(counted, run.Settings.GetInt("App_Launch_count"));
+        Assert.Equal(counted, Assert.Single(run.Client.Events).Properties["sessions"]);
+    }
+
     [Fact]
     public void Re_entering_the_start_up_scene_sends_nothing_and_counts_no_launch()
     {

@@ -13,6 +13,7 @@ public class RateBannerTests
         public MainMenu Menu = null!;
         public Node Banner = null!;
         public ParentalGate Gate = null!;
+        public string RateUrl = StoreUrl;
 
         public void Build(Scene scene)
         {
@@ -20,7 +21,7 @@ public class RateBannerTests
             Banner = canvas.CreateChild("RateBanner");
             Banner.SetActive(false);
             Gate = scene.CreateNode("Gate").Add(new ParentalGate());
-            Menu = scene.CreateNode("Menu").Add(new MainMenu { rateBanner = Banner, gate = Gate });
+            Menu = scene.CreateNode("Menu").Add(new MainMenu { rateBanner = Banner, gate = Gate, rateUrl = RateUrl });
         }
     }
 
@@ -44,11 +45,11 @@ public class RateBannerTests
     }
 
     [Fact]
-    public void Never_on_the_first_hub_start_shown_after_more_than_300_seconds_and_the_timer_restarts()
+    public void Never_on_the_first_hub_start_then_after_more_than_300_seconds_at_most_once_a_day()
     {
         var (run, hub) = Start();
         using var _ = run;
-        run.Clock.Add(TimeSpan.FromDays(3));
+        run.Clock.Add(TimeSpan.FromDays(3) + TimeSpan.FromHours(8) - run.Clock.Now.TimeOfDay);
         run.Load("Hub");
         run.Rt.Tick(0.02f);
         Assert.False(hub.Banner.ActiveSelf);
@@ -58,8 +59,22 @@ public class RateBannerTests
         // Exactly 300 s since the banner was last considered is not enough.
         Assert.False(ReturnAfter(run, hub, 100));
         Assert.True(ReturnAfter(run, hub, 0.5));
-        Assert.False(ReturnAfter(run, hub, 299));
-        Assert.True(ReturnAfter(run, hub, 2));
+        // The same day it stays away however often the hub comes back.
+        Assert.False(ReturnAfter(run, hub, 301));
+        Assert.False(ReturnAfter(run, hub, 3 * 3600));
+        // The next day it may come once more (a new run keeps the day in the settings).
+        Assert.True(ReturnAfter(run, hub, 14 * 3600));
+        Assert.False(ReturnAfter(run, hub, 301));
+    }
+
+    [Fact]
+    public void Without_a_rating_address_the_banner_never_shows()
+    {
+        var (run, hub) = Start();
+        using var _ = run;
+        hub.RateUrl = "";
+        run.Load("Hub");
+        for (var day = 0; day < 3; day++) Assert.False(ReturnAfter(run, hub, 86400));
     }
 
     [Fact]

@@ -14,6 +14,8 @@ public sealed class SoundTests : IDisposable
     public SoundTests()
     {
         rt = new Runtime(new RuntimeOptions { RethrowExceptions = true });
+        // The effects are read at their own level here; the mixer's levelling of them has tests of its own.
+        rt.Audio.EffectsLevelled = false;
     }
 
     public void Dispose()

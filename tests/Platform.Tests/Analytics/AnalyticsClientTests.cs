@@ -382,6 +382,69 @@ public sealed partial class AnalyticsClientTests : IDisposable
         Assert.Equal(["kept"], Names(server.Accepted));
     }
 
+    /// <summary>Another program holding the queue file: as a second copy of the game or a tool in the middle of a write.</summary>
+    /// <param name="whole">Held whole, so it cannot even be opened; else only its writes are held (a program
+    /// in the middle of a long write while the game has it open).</param>
+    private Microsoft.Data.Sqlite.SqliteConnection HoldQueueFile(bool whole)
+    {
+        var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder.Path, "analytics.db")};Pooling=False");
+        holder.Open();
+        using var hold = holder.CreateCommand();
+        hold.CommandText = whole
+            ? "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; CREATE TABLE IF NOT EXISTS held (x); COMMIT; BEGIN EXCLUSIVE;"
+            : "BEGIN IMMEDIATE; CREATE TABLE IF NOT EXISTS held (x); INSERT INTO held VALUES (1);";
+        hold.ExecuteNonQuery();
+        return holder;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_queue_file_held_by_another_program_delays_nothing_and_loses_no_event(bool heldAtStart)
+    {
+        var earlier = Client(endpoint: null);
+        earlier.LogEvent("kept");
+        await earlier.FlushAsync();
+        await earlier.ShutdownAsync();
+
+        var holder = heldAtStart ? HoldQueueFile(whole: true) : null;
+        // Retries come quickly; the closing keeps its real limit, so a busy machine cannot make it lose events.
+        var client = Client(endpoint: null, new TestDelays(span => span == TimeSpan.FromSeconds(2) ? span : TimeSpan.FromMilliseconds(5)));
+        if (holder is null)
+        {
+            // Once the client has its file open, another program starts a long write.
+            await client.FlushAsync();
+            holder = HoldQueueFile(whole: false);
+        }
+        client.LogEvent("while held");
+        // A flush is answered though nothing can be written; the event waits in memory.
+        await client.FlushAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Single(log.Lines, l => l.Contains("held by another program", StringComparison.Ordinal));
+
+        holder.Dispose();
+        // Retried in the background once the file is free: both runs' events are in the queue.
+        client.LogEvent("after");
+        for (var tries = 0; tries < 200 && client.QueuedCount < 3; tries++) await client.FlushAsync();
+        await client.ShutdownAsync();
+        var server = Server(TestServer.Start());
+        var later = Client(server.Endpoint, OnRequestOnly());
+        await later.FlushAsync();
+        await server.WaitForAccepted(3);
+        Assert.Equal(["kept", "while held", "after"], Names(server.Accepted).Distinct());
+        Assert.True(log.ErrorCount == 0, string.Join("\n", log.Lines));
+    }
+
+    [Fact]
+    public async Task Closing_on_a_held_queue_file_ends_within_its_limit_with_one_line()
+    {
+        using var holder = HoldQueueFile(whole: true);
+        var client = Client(endpoint: null, new TestDelays(span => span == TimeSpan.FromSeconds(2) ? span : TimeSpan.FromMilliseconds(5)));
+        client.LogEvent("a");
+        await client.FlushAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        await client.ShutdownAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Single(log.Lines, l => l.Contains("could not be written", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task Without_a_data_folder_the_queue_lives_in_memory()
     {

@@ -14,6 +14,8 @@ public sealed class MixerTests : IDisposable
         scene = rt.Scenes.LoadNow("Test");
         // The tests render themselves, as the host's audio thread does.
         rt.Audio.ExternalOutput = true;
+        // They read the plain sum of the voices; the levelling of effects has tests of its own.
+        rt.Audio.EffectsLevelled = false;
     }
 
     public void Dispose() => rt.Dispose();

@@ -184,6 +184,62 @@ public sealed class SynthTests
     }
 
     [Fact]
+    public void A_failed_cache_write_leaves_no_temporary_file_and_warns_once()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"synth-{Guid.NewGuid():N}");
+        try
+        {
+            // Learn each sound's file name, then put a folder in its place so that the final move fails after the
+            // temporary file was written (as a full disk fails part-way).
+            var names = new[] { "pop", "tune" }.Select(n =>
+            {
+                var probe = new SynthCache(folder);
+                if (n == "pop") probe.Recipe(n, Pop); else probe.Melody(n, Tune);
+                var file = Directory.GetFiles(folder).Single();
+                File.Delete(file);
+                return file;
+            }).ToArray();
+            foreach (var file in names) Directory.CreateDirectory(file);
+
+            var log = new Log();
+            var cache = new SynthCache(folder, log);
+            Assert.Equal(SynthRecipe.Parse(Pop).Render(), cache.Recipe("pop", Pop).Data.ToArray());
+            cache.Melody("tune", Tune);
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+            Assert.Single(log.Lines, l => l.Contains("not writable"));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Temporary_files_of_gone_processes_are_swept_at_start()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"synth-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var mine = Path.Combine(folder, $"a.pcm.{Environment.ProcessId}.tmp");
+            var stale = Path.Combine(folder, "b.pcm.2147483646.tmp");
+            var unnamed = Path.Combine(folder, "c.pcm.x.tmp");
+            var other = Path.Combine(folder, "notes.tmp");
+            foreach (var file in new[] { mine, stale, unnamed, other }) File.WriteAllText(file, "half");
+
+            _ = new SynthCache(folder);
+            Assert.True(File.Exists(mine), "a file this process may be writing stays");
+            Assert.False(File.Exists(stale));
+            Assert.False(File.Exists(unnamed));
+            Assert.True(File.Exists(other), "only the cache's own temporary files are swept");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_failed_text_fails_again_with_the_same_message()
     {
         var cache = new SynthCache();

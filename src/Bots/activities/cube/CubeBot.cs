@@ -237,7 +237,7 @@ public sealed class CubeBot
             var parts = screen.Split('x');
             if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64)
             {
-                output.WriteLine($"--screen '{screen}' is not WxH (e.g. 1440x1080)");
+                output.WriteLine($"--screen '{OutsideText.Shown(screen)}' is not WxH (e.g. 1440x1080)");
                 return 2;
             }
             size = (w, h);
@@ -248,14 +248,29 @@ public sealed class CubeBot
             output.WriteLine($"no picture set {set}; the sets are {string.Join(", ", CubePictureSets.All.Select(s => s.Number))}");
             return 2;
         }
-        using var script = scriptOut is null ? null : new StreamWriter(scriptOut);
+        // A path that can never be written is refused before the play; the script is kept in memory and written
+        // at the end in one go, so a full disk is one line too.
+        if (scriptOut is not null && OutputFile.Fault(scriptOut) is { } refused) return ScriptFault(output, scriptOut, refused);
+        using var script = scriptOut is null ? null : new StringWriter(CultureInfo.InvariantCulture);
         var bot = new CubeBot { Seed = seed, ScriptOut = script, Screen = size, Child = child };
         var results = sets.Select(bot.Play).ToList();
-        if (child > 0f) return ChildRow.Report([.. results.Select(r => new ChildRow($"cube set {r.Set}", seed, child, r.Leaves, r.Finished, r.Stall, r.Fault))], output);
+        var code = child > 0f ? ChildRow.Report([.. results.Select(r => new ChildRow($"cube set {r.Set}", seed, child, r.Leaves, r.Finished, r.Stall, r.Fault))], output) : Rows(results, output);
+        if (scriptOut is not null && OutputFile.TryWrite(scriptOut, script!.ToString()) is { } failed) return ScriptFault(output, scriptOut, failed);
+        return code;
+    }
+
+    private static int Rows(List<CubeBotResult> results, TextWriter output)
+    {
         foreach (var r in results) output.WriteLine(Describe(r));
         var done = results.Count(r => r.Finished && r.Stall is null);
         output.WriteLine($"{results.Count} sets, {done} finished, {results.Count - done} not finished");
         return done == results.Count ? 0 : 1;
+    }
+
+    private static int ScriptFault(TextWriter output, string path, string fault)
+    {
+        output.WriteLine($"--script-out '{OutsideText.Shown(path)}' {fault}");
+        return 2;
     }
 
     public static string Describe(CubeBotResult r) => string.Format(CultureInfo.InvariantCulture,

@@ -151,7 +151,7 @@ public sealed class LevelBot
         }
         // The win popup follows the last goal after the end sequence's pause.
         for (var t = 0f; t < 3f && player.isPlayingEndGameSequence && !Won() && Step(runtime); t += HeadlessRun.Frame) { }
-        var fault = Won() ? null : frames >= MaxFrames ? $"ran out of its budget of {MaxFrames} frames" : WhyNotWon(level);
+        var fault = Won() ? null : frames >= MaxFrames ? $"ran out of its budget of {MaxFrames} frames" : null;
         // A level the child won before the bot came has long played its ending: the field is no longer held in.
         var escaped = wonBefore ? 0 : Escaped(player, file.Walls!);
         return new LevelBotResult(name, true, fault, Won(), taps, Math.Round(runtime.Time.Now, 2), escaped, frames, WonByChild: wonBefore);
@@ -172,15 +172,6 @@ public sealed class LevelBot
     private void Settle(Runtime runtime)
     {
         for (var t = 0f; t < Pause && Step(runtime); t += HeadlessRun.Frame) { }
-    }
-
-    // A goal that collecting can never complete: a second goal of a colour (the one counter completes
-    // only the first goal of it). Goals of 0 and goals of colours not dealt are refused by the check.
-    private static string? WhyNotWon(Level level)
-    {
-        var repeated = level.levelGoals.Where((g, i) => !g.IsComplete && level.levelGoals.Take(i).Any(e => e.Type == g.Type))
-            .Select(g => g.Type.ToString()).Distinct().ToList();
-        return repeated.Count == 0 ? null : "a second goal of one colour is never completed (" + string.Join(", ", repeated) + ")";
     }
 
     private static double Field(PlayerBubbles? player)

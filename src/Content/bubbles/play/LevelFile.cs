@@ -30,6 +30,11 @@ public sealed record LevelFile(
         {
             file = JsonSerializer.Deserialize(json, LevelFileJson.Default.LevelFile);
         }
+        catch (JsonException ex) when (ex.InnerException is FormatException or OverflowException && ex.Path is { Length: > 2 } path)
+        {
+            // A number the field's type cannot hold ("maxBubbles": 1e40): the limit, not the converter's words.
+            throw LevelFileException.Limit(path[2..], "a number too large or not whole", "a whole number in the field's range");
+        }
         catch (JsonException ex)
         {
             throw new LevelFileException($"does not parse: {ex.Message}");
@@ -50,22 +55,26 @@ public sealed record LevelFile(
         Count("colors", Colors.Count, LevelLimits.MaxColors);
         foreach (var c in Colors) ToColor(c);
         var dealt = ColorTypes.ToHashSet();
+        var goalColors = new HashSet<ColorBubbleType>();
 
-        if (Goals is null || Goals.Count == 0) throw new LevelFileException("has no goal (goals needs at least one)");
+        if (Goals is null || Goals.Count == 0) throw LevelFileException.Limit("goals", "no entry", $"1 to {LevelLimits.MaxGoals} entries");
         Count("goals", Goals.Count, LevelLimits.MaxGoals);
         for (var i = 0; i < Goals.Count; i++)
         {
             var g = Goals[i] ?? throw new LevelFileException($"has an empty goal (goals[{i}])");
             var color = ToColor(g.Color);
             if (g.Amount < LevelLimits.MinAmount || g.Amount > LevelLimits.MaxAmount)
-                throw new LevelFileException($"has goals[{i}].amount {g.Amount} for {g.Color}, outside the limit {LevelLimits.MinAmount} to {LevelLimits.MaxAmount}");
+                throw LevelFileException.Limit($"goals[{i}].amount", Whole(g.Amount), $"{LevelLimits.MinAmount} to {LevelLimits.MaxAmount}");
             if (!dealt.Contains(color))
-                throw new LevelFileException($"has goals[{i}].color {g.Color}, which colors does not deal");
+                throw LevelFileException.Limit($"goals[{i}].color", g.Color!, "a colour that colors deals");
+            // Two goals of one colour would count the same pops twice: such a level could never be won.
+            if (!goalColors.Add(color))
+                throw LevelFileException.Limit($"goals[{i}].color", g.Color!, "one goal per colour");
         }
 
         if (MaxBubbles is not { } max) throw new LevelFileException("has no bubble count (maxBubbles)");
         if (max < LevelLimits.MinBubbles || max > LevelLimits.MaxBubbles)
-            throw new LevelFileException($"has maxBubbles {max}, outside the limit {LevelLimits.MinBubbles} to {LevelLimits.MaxBubbles}");
+            throw LevelFileException.Limit("maxBubbles", Whole(max), $"{LevelLimits.MinBubbles} to {LevelLimits.MaxBubbles}");
 
         if (Walls?.Bottom is null || Walls.Left is null || Walls.Right is null)
             throw new LevelFileException("misses a wall (bottom, left and right are needed)");
@@ -90,9 +99,9 @@ public sealed record LevelFile(
                 throw new LevelFileException($"has an obstacle of unknown type '{o.Type}' ({at}.type)");
             CheckBox(at, new BoxEntry(o.X, o.Y, o.Width, o.Height));
             if (!(o.Duration >= LevelLimits.MinDuration && o.Duration <= LevelLimits.MaxDuration))
-                throw new LevelFileException($"has {at}.duration {Number(o.Duration)} s, outside the limit {Number(LevelLimits.MinDuration)} to {Number(LevelLimits.MaxDuration)} s");
+                throw LevelFileException.Limit($"{at}.duration", Number(o.Duration) + " s", $"{Number(LevelLimits.MinDuration)} to {Number(LevelLimits.MaxDuration)} s");
             if (!(float.Abs(o.Angle) <= LevelLimits.MaxAngle))
-                throw new LevelFileException($"has {at}.angle {Number(o.Angle)}, beyond the limit of {Number(LevelLimits.MaxAngle)} degrees either way");
+                throw LevelFileException.Limit($"{at}.angle", Number(o.Angle), $"{Number(LevelLimits.MaxAngle)} degrees either way");
         }
     }
 
@@ -101,12 +110,12 @@ public sealed record LevelFile(
     {
         var bytes = System.Text.Encoding.UTF8.GetByteCount(json);
         if (bytes > LevelLimits.MaxFileBytes)
-            throw new LevelFileException($"is {bytes} bytes long, beyond the limit of {LevelLimits.MaxFileBytes} bytes");
+            throw LevelFileException.Limit("(file size)", $"{bytes} bytes", $"{LevelLimits.MaxFileBytes} bytes");
     }
 
     private static void Count(string field, int count, int limit)
     {
-        if (count > limit) throw new LevelFileException($"has {count} entries in {field}, beyond the limit of {limit}");
+        if (count > limit) throw LevelFileException.Limit(field, $"{count} entries", $"{limit} entries");
     }
 
     private static void CheckBox(string field, BoxEntry box)
@@ -114,16 +123,18 @@ public sealed record LevelFile(
         Place(field, box.X, box.Y);
         if (!(box.Width > 0f && box.Height > 0f)) throw new LevelFileException($"gives {field} no size");
         if (!(box.Width <= LevelLimits.MaxSize && box.Height <= LevelLimits.MaxSize))
-            throw new LevelFileException($"gives {field} a size of {Number(box.Width)} x {Number(box.Height)}, beyond the limit of {Number(LevelLimits.MaxSize)}");
+            throw LevelFileException.Limit(field, $"{Number(box.Width)} x {Number(box.Height)}", $"{Number(LevelLimits.MaxSize)} a side");
     }
 
     private static void Place(string field, float x, float y)
     {
         if (!(float.Abs(x) <= LevelLimits.Reach && float.Abs(y) <= LevelLimits.Reach))
-            throw new LevelFileException($"puts {field} at ({Number(x)}, {Number(y)}), outside the container's reach of {Number(LevelLimits.Reach)} either way");
+            throw LevelFileException.Limit(field, $"({Number(x)}, {Number(y)})", $"{Number(LevelLimits.Reach)} from the container's centre either way");
     }
 
     private static string Number(float v) => v.ToString("G6", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Whole(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static ColorBubbleType ToColor(string? name) =>
         name is not null && ColorNames.TryGetValue(name, out var type)

@@ -60,7 +60,7 @@ public static partial class LevelTemplates
         var match = FileName().Match(name);
         if (!match.Success)
         {
-            log.Error($"Level file '{name}' refused: its name is not Level<number>.json");
+            log.Error($"Level file '{OutsideText.Shown(name)}' refused: its name is not Level<number>.json");
             return null;
         }
         try
@@ -71,7 +71,7 @@ public static partial class LevelTemplates
         }
         catch (LevelFileException ex)
         {
-            log.Error($"Level file '{name}' refused: it {ex.Message}");
+            log.Error($"Level file '{OutsideText.Shown(name)}' refused: {(ex.BeyondLimit ? "" : "it ")}{ex.Message}");
             return null;
         }
     }

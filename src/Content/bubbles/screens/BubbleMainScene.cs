@@ -34,6 +34,12 @@ public static class BubbleMainScene
 
         var store = ScreenArt.Button(safe, "Store", "ui/ButtonStar.svg", new(176, 184), new(-130, 130), anchor: new(1, 0));
         store.onClick.Bind(screen, s => s.OnGoToShopPressed());
+        // Both lead to the store: without its address in the build they would only lead to "not set up".
+        if (screen.storeUrl.Length == 0)
+        {
+            promo.Node.SetActive(false);
+            store.Node.SetActive(false);
+        }
 
         var back = ScreenArt.Button(safe, "Back", "ui/ButtonBack.svg", new(176, 184), new(130, -130), anchor: new(0, 1));
         // Back to the world screen the child came from (the hub when the scene was opened on its own).

@@ -41,6 +41,8 @@ public static class LevelMapScene
         ScreenTransitions.Bind(back, BubbleScreenScenes.Main);
         var store = ScreenArt.Button(safe, "Store", "ui/ButtonStar.svg", new(176, 184), new(-130, -130), anchor: new(1, 1));
         store.onClick.Bind(screen, s => s.OnGoToShopPressed());
+        // Without the store's address in the build the star would only lead to "not set up".
+        store.Node.SetActive(screen.storeUrl.Length > 0);
 
         // The taps between the buttons land on the strip.
         LittleWorlds.Content.Effects.TapSparkles.Add(canvasNode, view.Node);

@@ -153,7 +153,8 @@ public sealed class ObjForMove : Component
         {
             SceneQueries.Find(Runtime, "Blick")?.GetComponent<ClipPlayer>()?.Play("Blick");
             SceneQueries.Find(Runtime, "Photo")?.GetComponent<Sound>()?.Play();
-            Log.Info("All");
+            // Each completed face, six a game: the game's story, not news for the log at its default level.
+            Log.Debug("Cube: a face is complete");
         }
         if (slot.ChildCount > 0) slot.GetChild(0).SetActive(true);
         slot.GetComponent<BoxCollider3D>()?.Destroy();

@@ -22,7 +22,7 @@ public static class GameLanguage
     {
         if (Array.IndexOf(Choices, choice) < 0)
         {
-            runtime.Log.Warning($"GameLanguage: unknown choice '{choice}'; the language stays");
+            runtime.Log.Warning($"GameLanguage: unknown choice '{OutsideText.Shown(choice)}'; the language stays");
             return;
         }
         runtime.Settings.SetString(GrownupsKeys.Language, choice);

@@ -29,7 +29,15 @@ public sealed class RestScreen : Component
         if (waking || PlayTime.Phase(Runtime) != PlayPhase.Playing || Transition.IsRunning(Runtime)) return;
         waking = true;
         corner?.Close();
-        Log.Info("PlayTime: a grown-up gave more time; back to the hub");
+        Log.Info($"PlayTime: {WhyAwake()}; back to the hub");
         Transition.LoadLevel(Runtime, wakeScene, wakeSeconds, wakeFade);
+    }
+
+    // The screen also opens on its own (a start in it, a day that has just turned): say what really woke it.
+    private string WhyAwake()
+    {
+        if (PlayTime.LimitMinutes(Runtime) == 0) return "no limit is set";
+        if (PlayTime.IsLiftedToday(Runtime)) return "the limit is lifted for today";
+        return Settings.GetInt(GrownupsKeys.ExtraMinutes, 0) > 0 ? "a grown-up gave more time" : "today's time is not used up";
     }
 }

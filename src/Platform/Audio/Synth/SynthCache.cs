@@ -16,6 +16,7 @@ public sealed class SynthCache
     private const int FormatVersion = 1;
     private static readonly byte[] Magic = "LWSYNTH1"u8.ToArray();
     private readonly ConcurrentDictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal);
+    private int writeWarned;
 
     // Samples by kind and text, made once per process: read-only once synthesised.
     private static readonly ConcurrentDictionary<string, Lazy<float[]>> Synthesised = new(StringComparer.Ordinal);
@@ -26,6 +27,7 @@ public sealed class SynthCache
     {
         Folder = folder;
         Log = log;
+        if (folder is not null) SweepStaleTemporaries(folder);
     }
 
     public string? Folder { get; }
@@ -116,13 +118,71 @@ public sealed class SynthCache
             for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(Magic.Length + 4 + i * 4), samples[i]);
             // Written aside and moved, so a crash never leaves half a file under the real name.
             var temp = path + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            try
+            {
+                File.WriteAllBytes(temp, bytes);
+                File.Move(temp, path, overwrite: true);
+            }
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log?.Warning($"sound cache folder '{Folder}' is not writable ({ex.Message})");
+            // A full or read-only disk fails every sound the same way: one line says it, the sounds still play.
+            if (Interlocked.Exchange(ref writeWarned, 1) == 0)
+                Log?.Warning($"sound cache folder '{Folder}' is not writable ({ex.Message}); sounds are kept in memory only");
         }
         return samples;
+    }
+
+    /// <summary>
+    /// Deletes temporary files a killed process left behind. Another copy of the game (or another runtime of this
+    /// process) may be writing its own at this moment, so a file is stale only when the process named in it is gone.
+    /// </summary>
+    private static void SweepStaleTemporaries(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var file in Directory.EnumerateFiles(folder, "*.pcm.*.tmp"))
+            {
+                var name = Path.GetFileName(file);
+                var pid = name[(name.IndexOf(".pcm.", StringComparison.Ordinal) + 5)..^4];
+                var alive = int.TryParse(pid, out var id) && (id == Environment.ProcessId || ProcessIsAlive(id));
+                if (!alive) TryDelete(file);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable folder is reported by the first write that fails.
+        }
+    }
+
+    private static bool ProcessIsAlive(int id)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(id);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start's sweep.
+        }
     }
 }

@@ -29,4 +29,29 @@ public sealed class CubeBotTests
         var wrong = new StringWriter();
         Assert.Equal(2, CubeBot.RunCheck(9, 1, wrong));
     }
+
+    public static TheoryData<string, string> UnwritableScripts()
+    {
+        var data = new TheoryData<string, string>
+        {
+            { "", "is an empty path" },
+            { Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}", "moves.txt"), "is in a folder that does not exist" },
+            { Path.GetTempPath(), "is a folder, not a file" },
+        };
+        // A device that takes no bytes: the set is played, and the write at its end fails.
+        if (File.Exists("/dev/full")) data.Add("/dev/full", "could not be written");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnwritableScripts))]
+    public void A_script_that_cannot_be_written_is_one_line_and_exit_2(string path, string fault)
+    {
+        var output = new StringWriter();
+        Assert.Equal(2, CubeBot.RunCheck(1, 1, output, scriptOut: path));
+        var last = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.StartsWith("--script-out '", last, StringComparison.Ordinal);
+        Assert.Contains(fault, last, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", output.ToString(), StringComparison.Ordinal);
+    }
 }

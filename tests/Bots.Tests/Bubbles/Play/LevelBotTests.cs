@@ -108,14 +108,14 @@ public sealed class LevelFolderTests : IDisposable
     [InlineData("Level2.json", "null", "is empty")]
     [InlineData("Level2.json", "{\"colors\": [], \"maxBubbles\": 10}", "has no colour to deal")]
     [InlineData("Level2.json", "{\"colors\": [\"Red\", \"Mauve\"], \"maxBubbles\": 10}", "names an unknown colour 'Mauve'")]
-    [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"goals\": [{\"color\": \"Red\", \"amount\": -3}], \"maxBubbles\": 10}", "has goals[0].amount -3 for Red, outside the limit 1 to 999")]
+    [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"goals\": [{\"color\": \"Red\", \"amount\": -3}], \"maxBubbles\": 10}", "field goals[0].amount = -3, limit 1 to 999")]
     [InlineData("Level2.json", "{\"colors\": [\"Red\"], \"goals\": [{\"color\": \"Red\", \"amount\": 3}], \"maxBubbles\": 10}", "misses a wall")]
     [InlineData("Level2.json", "MUSIC", "names an unknown music 'Disco'")]
     [InlineData("Level2.json", "BACKGROUND", "names an unknown background 'worlds/Moon.svg'")]
     [InlineData("Second.json", "GOOD", "its name is not Level<number>.json")]
-    [InlineData("Level2.json", "NOT DEALT", "has goals[0].color Black, which colors does not deal")]
-    [InlineData("Level2.json", "ZERO", "has goals[0].amount 0 for Red, outside the limit 1 to 999")]
-    [InlineData("Level2.json", "HUGE", "has maxBubbles 100000, outside the limit 1 to 200")]
+    [InlineData("Level2.json", "NOT DEALT", "field goals[0].color = Black, limit a colour that colors deals")]
+    [InlineData("Level2.json", "ZERO", "field goals[0].amount = 0, limit 1 to 999")]
+    [InlineData("Level2.json", "HUGE", "field maxBubbles = 100000, limit 1 to 200")]
     public void A_broken_file_is_reported_as_not_loaded_with_its_fault(string name, string json, string fault)
     {
         json = json switch
@@ -205,18 +205,18 @@ public sealed class LevelFolderTests : IDisposable
         Assert.True(r.Won, LevelBot.Describe(r));
     }
 
-    [Theory]
-    [InlineData("{ \"color\": \"Red\", \"amount\": 4 }", "a second goal of one colour is never completed (Red)")]
-    public void A_level_with_a_goal_that_collecting_never_completes_is_named_with_the_reason(string extraGoal, string reason)
+    [Fact]
+    public void A_level_with_a_second_goal_of_one_colour_is_refused_before_it_is_played()
     {
+        // Such a level could never be won: both goals count the same pops.
         File.WriteAllText(Path.Combine(dir, "Level1.json"),
-            Good.Replace("\"goals\": [", "\"goals\": [\n    " + extraGoal + ",", StringComparison.Ordinal));
+            Good.Replace("\"goals\": [", "\"goals\": [\n    { \"color\": \"Red\", \"amount\": 4 },", StringComparison.Ordinal));
 
         var (code, lines) = Check();
 
         Assert.Equal(1, code);
-        Assert.StartsWith("Level1.json: NOT WON in 300 taps, ", lines[0], StringComparison.Ordinal);
-        Assert.EndsWith(" s: " + reason, lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("Level1.json: NOT LOADED: ", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("refused: field goals[1].color = Red, limit one goal per colour", lines[0], StringComparison.Ordinal);
     }
 
     [Fact]

@@ -171,6 +171,20 @@ public sealed class BubbleScreensTests
         }
     }
 
+    [Theory]
+    [InlineData(BubbleScreenScenes.Main, "Store,Promo", true)]
+    [InlineData(BubbleScreenScenes.Main, "Store,Promo", false)]
+    [InlineData(BubbleScreenScenes.Levels, "Store", true)]
+    [InlineData(BubbleScreenScenes.Levels, "Store", false)]
+    public void Store_buttons_show_only_when_the_build_names_a_store(string scene, string buttons, bool address)
+    {
+        using var run = new BubbleScreensRun(settings: s => s.SetInt("is_first_open", 0));
+        if (!address) run.Rt.Device.Links = new Dictionary<string, string>();
+        var root = run.Load(scene).Roots.First(r => r.GetComponent<Canvas>() is not null && r.Find("SafeArea") is not null);
+        run.Rt.Advance(0.2f);
+        foreach (var name in buttons.Split(',')) Assert.Equal(address, root.Find("SafeArea/" + name)!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_first_visit_tours_the_map_then_the_next_visit_opens_on_the_last_page_looked_at()
     {

@@ -24,7 +24,8 @@ public sealed class WorldsShownTests
     {
         using var run = new CornerRun();
         run.Load(HubScene.Name);
-        Assert.Equal(HubScene.Panels, ShownPanels(run));
+        // This build names no rating address: no rate panel.
+        Assert.Equal(HubScene.Panels.Skip(1), ShownPanels(run));
         Assert.Equal("Ball", Centred(run));
 
         run.OpenCorner();
@@ -32,7 +33,7 @@ public sealed class WorldsShownTests
         foreach (var world in new[] { "Ball", "School" }) run.Tap(run.Panel.Find($"Pages/ChildLock/Worlds/{world}")!);
         Assert.Equal("Ball,School", run.Rt.Settings.GetString(GrownupsKeys.HiddenWorlds));
         run.Rt.Advance(1.5f);
-        Assert.Equal(["Rate", "Christmas", "Easter", "Halloween", "Cubes"], ShownPanels(run));
+        Assert.Equal(["Christmas", "Easter", "Halloween", "Cubes"], ShownPanels(run));
         Assert.Equal("Christmas", Centred(run));
         using (run.Rt.Enter()) Assert.Equal(2, SnapScrolling.order);
 
@@ -41,7 +42,7 @@ public sealed class WorldsShownTests
         Assert.Equal("Ball,School,Christmas,Easter,Halloween", run.Rt.Settings.GetString(GrownupsKeys.HiddenWorlds));
         run.Corner.Close();
         run.Rt.Advance(1.5f);
-        Assert.Equal(["Rate", "Cubes"], ShownPanels(run));
+        Assert.Equal(["Cubes"], ShownPanels(run));
         Assert.Equal("Cubes", Centred(run));
 
         // A child's drags and the arrows never stop the strip on a hidden world, and a tap on the centre opens Cubes.
@@ -71,7 +72,7 @@ public sealed class WorldsShownTests
         SnapScrolling.order = 3;
         run.Load(HubScene.Name);
         run.Rt.Advance(1f);
-        Assert.Equal(["Rate", "Ball", "School", "Christmas", "Cubes"], ShownPanels(run));
+        Assert.Equal(["Ball", "School", "Christmas", "Cubes"], ShownPanels(run));
         Assert.Equal("Ball", Centred(run));
         Assert.Equal(0, SnapScrolling.order);
     }

@@ -119,11 +119,11 @@ public sealed class DragCloneTests
         {
             f.Drop(pieces[i], f.Slots[pieces[i].n]);
             Assert.False(blick.IsPlaying);
-            Assert.DoesNotContain("All", run.Rt.Log.Lines.Select(l => l.Split(' ').Last()));
+            Assert.DoesNotContain(run.Rt.Log.Lines, l => l.Contains("a face is complete", StringComparison.Ordinal));
         }
         f.Drop(pieces[3], f.Slots[pieces[3].n]);
         Assert.True(blick.IsPlayingClip("Blick"));
-        Assert.Single(run.Rt.Log.Lines, l => l.EndsWith("All", StringComparison.Ordinal));
+        Assert.Single(run.Rt.Log.Lines, l => l.Contains("a face is complete", StringComparison.Ordinal));
     }
 
     [Fact]

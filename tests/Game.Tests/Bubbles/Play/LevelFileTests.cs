@@ -33,8 +33,8 @@ public sealed class LevelFileTests : IDisposable
         { "Level7.json", File(colors: "[\"3\"]"), "unknown colour '3'" },
         { "Level7.json", File(colors: "[\"Red, Blue\"]"), "unknown colour 'Red, Blue'" },
         { "Level7.json", File(goals: "[{\"color\": \"Greenish\", \"amount\": 3}]"), "unknown colour 'Greenish'" },
-        { "Level7.json", File(goals: "[{\"color\": \"Red\", \"amount\": -1}]"), "goals[0].amount -1 for Red, outside the limit 1 to 999" },
-        { "Level7.json", File(max: "\"maxBubbles\": -5,"), "maxBubbles -5, outside the limit 1 to 200" },
+        { "Level7.json", File(goals: "[{\"color\": \"Red\", \"amount\": -1}]"), "field goals[0].amount = -1, limit 1 to 999" },
+        { "Level7.json", File(max: "\"maxBubbles\": -5,"), "field maxBubbles = -5, limit 1 to 200" },
         { "Level7.json", File(max: ""), "no bubble count" },
         { "Level7.json", File(walls: "\"spawn\": { \"x\": 0, \"y\": 470 }"), "misses a wall" },
         { "Level7.json", File(walls: Walls.Replace("\"left\"", "\"top\"", StringComparison.Ordinal)), "does not parse" },
@@ -55,25 +55,28 @@ public sealed class LevelFileTests : IDisposable
     /// <summary>Files that parse but ask for more than a level may: each names its field and the limit.</summary>
     public static TheoryData<string, string> Limits => new()
     {
-        { File(max: "\"maxBubbles\": 100000,"), "maxBubbles 100000, outside the limit 1 to 200" },
-        { File(max: "\"maxBubbles\": 2147483647,"), "maxBubbles 2147483647, outside the limit 1 to 200" },
-        { File(max: "\"maxBubbles\": 0,"), "maxBubbles 0, outside the limit 1 to 200" },
-        { File(goals: "[]"), "has no goal" },
-        { File(goals: "[{\"color\": \"Red\", \"amount\": 0}]"), "goals[0].amount 0 for Red, outside the limit 1 to 999" },
-        { File(goals: "[{\"color\": \"Red\", \"amount\": 1000}]"), "goals[0].amount 1000 for Red, outside the limit 1 to 999" },
-        { File(goals: "[{\"color\": \"Red\", \"amount\": 3}, {\"color\": \"Blue\", \"amount\": 3}]"), "goals[1].color Blue, which colors does not deal" },
-        { File(goals: "[" + string.Join(", ", Enumerable.Repeat("{\"color\": \"Red\", \"amount\": 1}", 5)) + "]"), "5 entries in goals, beyond the limit of 4" },
-        { File(colors: "[" + string.Join(", ", Enumerable.Repeat("\"Red\"", 29)) + "]"), "29 entries in colors, beyond the limit of 28" },
-        { File(extra: Ice(61)), "61 entries in ice, beyond the limit of 60" },
-        { File(extra: Ice(1).Replace("\"x\": 0", "\"x\": 5000", StringComparison.Ordinal)), "puts ice[0] at (5000, 0), outside the container's reach of 700" },
-        { File(extra: Obstacle(duration: "1e-30")), "obstacles[0].duration 1E-30 s, outside the limit 0.05 to 600 s" },
-        { File(extra: Obstacle(duration: "0.01")), "obstacles[0].duration 0.01 s, outside the limit 0.05 to 600 s" },
-        { File(extra: Obstacle(x: "-900")), "puts obstacles[0] at (-900, 0), outside the container's reach" },
-        { File(extra: Obstacle(angle: "1e20")), "obstacles[0].angle 1E+20, beyond the limit of 3600 degrees" },
-        { File(extra: string.Join("", Enumerable.Repeat("", 1)) + "\"obstacles\": [" + string.Join(", ", Enumerable.Repeat("{\"x\": 0, \"y\": 0, \"width\": 10, \"height\": 10}", 9)) + "],"), "9 entries in obstacles, beyond the limit of 8" },
-        { File(walls: Walls.Replace("\"width\": 960", "\"width\": 1e9", StringComparison.Ordinal)), "gives walls.bottom a size of 1E+09 x 40, beyond the limit of 1400" },
-        { File(walls: Walls.Replace("\"y\": 470", "\"y\": 47000", StringComparison.Ordinal)), "puts spawn at (0, 47000), outside the container's reach" },
-        { File(extra: "\"background\": \"" + new string('x', 300 * 1024) + "\","), "bytes long, beyond the limit of 262144 bytes" },
+        { File(max: "\"maxBubbles\": 100000,"), "field maxBubbles = 100000, limit 1 to 200" },
+        { File(max: "\"maxBubbles\": 2147483647,"), "field maxBubbles = 2147483647, limit 1 to 200" },
+        { File(max: "\"maxBubbles\": 0,"), "field maxBubbles = 0, limit 1 to 200" },
+        { File(goals: "[]"), "field goals = no entry, limit 1 to 4 entries" },
+        { File(goals: "[{\"color\": \"Red\", \"amount\": 0}]"), "field goals[0].amount = 0, limit 1 to 999" },
+        { File(goals: "[{\"color\": \"Red\", \"amount\": 1000}]"), "field goals[0].amount = 1000, limit 1 to 999" },
+        { File(goals: "[{\"color\": \"Red\", \"amount\": 3}, {\"color\": \"Blue\", \"amount\": 3}]"), "field goals[1].color = Blue, limit a colour that colors deals" },
+        { File(goals: "[" + string.Join(", ", Enumerable.Repeat("{\"color\": \"Red\", \"amount\": 1}", 5)) + "]"), "field goals = 5 entries, limit 4 entries" },
+        { File(colors: "[" + string.Join(", ", Enumerable.Repeat("\"Red\"", 29)) + "]"), "field colors = 29 entries, limit 28 entries" },
+        { File(extra: Ice(61)), "field ice = 61 entries, limit 60 entries" },
+        { File(extra: Ice(1).Replace("\"x\": 0", "\"x\": 5000", StringComparison.Ordinal)), "field ice[0] = (5000, 0), limit 700 from the container's centre" },
+        { File(extra: Obstacle(duration: "1e-30")), "field obstacles[0].duration = 1E-30 s, limit 0.05 to 600 s" },
+        { File(extra: Obstacle(duration: "0.01")), "field obstacles[0].duration = 0.01 s, limit 0.05 to 600 s" },
+        { File(extra: Obstacle(x: "-900")), "field obstacles[0] = (-900, 0), limit 700" },
+        { File(extra: Obstacle(angle: "1e20")), "field obstacles[0].angle = 1E+20, limit 3600 degrees" },
+        { File(extra: string.Join("", Enumerable.Repeat("", 1)) + "\"obstacles\": [" + string.Join(", ", Enumerable.Repeat("{\"x\": 0, \"y\": 0, \"width\": 10, \"height\": 10}", 9)) + "],"), "field obstacles = 9 entries, limit 8 entries" },
+        { File(walls: Walls.Replace("\"width\": 960", "\"width\": 1e9", StringComparison.Ordinal)), "field walls.bottom = 1E+09 x 40, limit 1400 a side" },
+        { File(walls: Walls.Replace("\"y\": 470", "\"y\": 47000", StringComparison.Ordinal)), "field spawn = (0, 47000), limit 700" },
+        { File(extra: "\"background\": \"" + new string('x', 300 * 1024) + "\","), "field (file size) = " },
+        { File(goals: "[{\"color\": \"Red\", \"amount\": 3}, {\"color\": \"Red\", \"amount\": 4}]"), "field goals[1].color = Red, limit one goal per colour" },
+        { File(max: "\"maxBubbles\": 1e40,"), "field maxBubbles = a number too large or not whole, limit" },
+        { File(goals: "[{\"color\": \"Red\", \"amount\": 99999999999}]"), "field goals[0].amount = a number too large or not whole, limit" },
     };
 
     [Theory]
@@ -83,7 +86,7 @@ public sealed class LevelFileTests : IDisposable
         var before = rt.Log.Lines.Count;
         Assert.Equal(0, LevelTemplates.Register(rt, [("Level9.json", json)]));
         var line = Assert.Single(rt.Log.Lines.Skip(before));
-        Assert.StartsWith("Level file 'Level9.json' refused: it ", line, StringComparison.Ordinal);
+        Assert.StartsWith("Level file 'Level9.json' refused: field ", line, StringComparison.Ordinal);
         Assert.Contains(fault, line, StringComparison.Ordinal);
     }
 
