@@ -39,7 +39,7 @@ public sealed class ClearOfPanel : Component
         height = Device.ScreenHeight;
         // The canvas is 1080 units tall; the arrow's inner edge must stay outside the panel.
         var halfCanvas = 540f * width / Math.Max(1, height);
-        var inner = halfCanvas - MathF.Abs(home.X) - rect.sizeDelta.X * homeScale.X / 2f;
+        var inner = halfCanvas - float.Abs(home.X) - rect.sizeDelta.X * homeScale.X / 2f;
         Lowered = inner < panelHalfWidth;
         rect.anchoredPosition = Lowered ? new Vector2(home.X, lowY) : home;
         Node.Transform.LocalScale = Lowered ? homeScale * lowScale : homeScale;

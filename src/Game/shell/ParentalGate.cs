@@ -37,7 +37,7 @@ public sealed class ParentalGate : Component
 
     /// <summary>The pause after the <paramref name="wrongInARow"/>-th wrong answer in a row.</summary>
     public static float RestAfter(int wrongInARow) =>
-        MathF.Min(LongestRestSeconds, RestSeconds * MathF.Pow(2f, Math.Clamp(wrongInARow, 1, 16) - 1));
+        float.Min(LongestRestSeconds, RestSeconds * float.Pow(2f, Math.Clamp(wrongInARow, 1, 16) - 1));
 
     /// <summary>A tapper pressing random keys completes an answer that is right with this chance.</summary>
     public static double ChanceOfRandomAnswer => Math.Pow(KeyCount, -AnswerLength);

@@ -18,9 +18,9 @@ internal sealed class EffectsLeveller
 
     // The loudness follower rises within about 5 ms and falls over about 300 ms; the gain comes back up over
     // about 400 ms; the peak catcher lets go over about 80 ms (per-frame factors at 44.1 kHz).
-    private static readonly float Rise = 1f - MathF.Exp(-1f / (0.005f * AudioMixer.SampleRate));
-    private static readonly float Fall = 1f - MathF.Exp(-1f / (0.3f * AudioMixer.SampleRate));
-    private static readonly float Recover = 1f - MathF.Exp(-1f / (0.4f * AudioMixer.SampleRate));
+    private static readonly float Rise = 1f - float.Exp(-1f / (0.005f * AudioMixer.SampleRate));
+    private static readonly float Fall = 1f - float.Exp(-1f / (0.3f * AudioMixer.SampleRate));
+    private static readonly float Recover = 1f - float.Exp(-1f / (0.4f * AudioMixer.SampleRate));
     private const float PeakRelease = 0.99972f;
 
     private float meanSquare;
@@ -43,7 +43,7 @@ internal sealed class EffectsLeveller
             if (float.IsNaN(l) || float.IsNaN(r)) l = r = 0f;
             var x2 = float.Max(l * l, r * r);
             ms += (x2 > ms ? Rise : Fall) * (x2 - ms);
-            var wanted = ms > Loudness * Loudness ? Loudness / MathF.Sqrt(ms) : 1f;
+            var wanted = ms > Loudness * Loudness ? Loudness / float.Sqrt(ms) : 1f;
             g = wanted < g ? wanted : g + (wanted - g) * Recover;
             l *= g;
             r *= g;

@@ -22,7 +22,7 @@ public sealed class EffectsLevellingTests : IDisposable
     private static AudioClip Tone(string name, float seconds, float peak)
     {
         var data = new float[(int)(seconds * Second)];
-        for (var i = 0; i < data.Length; i++) data[i] = peak * MathF.Sin(2f * MathF.PI * 440f * i / Second);
+        for (var i = 0; i < data.Length; i++) data[i] = peak * float.Sin(2f * float.Pi * 440f * i / Second);
         return new AudioClip(name, data, 1);
     }
 
@@ -34,8 +34,8 @@ public sealed class EffectsLevellingTests : IDisposable
         var buffer = new float[Second * 2];
         rt.Audio.Render(buffer);
         var peak = buffer.Max(float.Abs);
-        var rms = MathF.Sqrt(buffer.Sum(s => s * s) / buffer.Length);
-        return (20f * MathF.Log10(peak), 20f * MathF.Log10(rms));
+        var rms = float.Sqrt(buffer.Sum(s => s * s) / buffer.Length);
+        return (20f * float.Log10(peak), 20f * float.Log10(rms));
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class EffectsLevellingTests : IDisposable
         var bed = Source(Tone("bed", 1f, 0.125f), loop: true);
         bed.Play();
         var (peak, _) = RenderSecond();
-        Assert.Equal(20f * MathF.Log10(0.125f), peak, 1);
+        Assert.Equal(20f * float.Log10(0.125f), peak, 1);
         Assert.Equal(1f, rt.Audio.EffectsGain);
     }
 
@@ -73,7 +73,7 @@ public sealed class EffectsLevellingTests : IDisposable
     {
         Source().PlayOneShot(Tone("tick", 1f, 0.05f));
         var (peak, _) = RenderSecond();
-        Assert.Equal(20f * MathF.Log10(0.05f), peak, 1);
+        Assert.Equal(20f * float.Log10(0.05f), peak, 1);
     }
 
     [Fact]
