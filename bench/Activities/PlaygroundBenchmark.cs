@@ -12,7 +12,9 @@ namespace LittleWorlds.Bench.Activities;
 /// The Ball world's playground with 30 balls, tapped every 0.3 s (under a ball, as a child aims) for 60
 /// simulated seconds (3600 frames, 3000 physics steps), against the engine alone stepping the same box
 /// and 30 balls and giving them the same push every 0.3 s. Both are settled before each measured run.
-/// Divide the allocated bytes by 3600 for a frame's share.
+/// Headless, the runtime mixes the sound (the music and every bounce) inside its frames; the row with the
+/// sound mixed off the frame leaves that to another thread, as in the game. Divide the allocated bytes by
+/// 3600 for a frame's share.
 /// </summary>
 [Config(typeof(FrameRunConfig))]
 [MemoryDiagnoser]
@@ -31,7 +33,7 @@ public class PlaygroundBenchmark
     private World? world;
     private readonly List<Body> bodies = [];
 
-    [IterationSetup(Targets = [nameof(Playground), nameof(PlaygroundIdle)])]
+    [IterationSetup(Targets = [nameof(Playground), nameof(PlaygroundSoundOffFrame), nameof(PlaygroundIdle)])]
     public void SetUpPlayground()
     {
         runtime?.Dispose();
@@ -48,9 +50,32 @@ public class PlaygroundBenchmark
     }
 
     [Benchmark(Description = "playground, 30 balls, a tap every 0.3 s")]
-    public int Playground()
+    public int Playground() => PlayWithTaps(runtime!);
+
+    /// <summary>
+    /// The same run with the sound mixed on a thread of its own, as the game's audio device does, so the
+    /// frames carry only what the game thread does; without a device the runtime mixes inside its frames.
+    /// </summary>
+    [Benchmark(Description = "playground, same taps, sound mixed off the frame as by a device")]
+    public int PlaygroundSoundOffFrame()
     {
         var rt = runtime!;
+        rt.Audio.ExternalOutput = true;
+        using var device = new FrameSignal();
+        var mixing = new Thread(() =>
+        {
+            var buffer = new float[AudioMixer.SampleRate / 60 * 2];
+            while (device.Next()) rt.Audio.Render(buffer);
+        });
+        mixing.Start();
+        var result = PlayWithTaps(rt, device);
+        device.Stop();
+        mixing.Join();
+        return result;
+    }
+
+    private int PlayWithTaps(Runtime rt, FrameSignal? device = null)
+    {
         var camera = Camera.Main(rt)!;
         for (var f = 0; f < Frames; f++)
         {
@@ -66,8 +91,32 @@ public class PlaygroundBenchmark
                 rt.Input.InjectMouseButton(0, false, rt.Input.MousePosition);
             }
             rt.Tick(1f / 60f);
+            device?.Frame();
         }
         return balls.Count;
+    }
+
+    // One frame's worth of sound is asked for after each frame, as a device pulls the mix at its own pace.
+    private sealed class FrameSignal : IDisposable
+    {
+        private readonly SemaphoreSlim frames = new(0);
+        private volatile bool stopped;
+
+        public void Frame() => frames.Release();
+
+        public bool Next()
+        {
+            frames.Wait();
+            return !stopped;
+        }
+
+        public void Stop()
+        {
+            stopped = true;
+            frames.Release();
+        }
+
+        public void Dispose() => frames.Dispose();
     }
 
     [Benchmark(Description = "playground, no taps")]
