@@ -15,7 +15,7 @@ public sealed class CommandLine
     public const int WrongWords = 2;
 
     private readonly Option<string?> scene = ValueOption("--scene", "NAME", "Start in this scene (default: Hub; the list is below)");
-    private readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window (the default)" };
+    private readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window (default: as last chosen in the game)" };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open borderless fullscreen (default: as last chosen in the game)" };
     private readonly Option<bool> kiosk = new("--kiosk")
     {

@@ -155,6 +155,9 @@ public sealed class CommandLineTests
         Assert.Contains("Hub  (the default)", output);
         Assert.Contains("  Ball\n", output.ReplaceLineEndings("\n"));
         Assert.Contains("Pipelines  (for developers)", output);
+        // The window mode is remembered between runs, so neither switch may claim to be the default.
+        var windowedLine = output.ReplaceLineEndings("\n").Split('\n').Single(l => l.TrimStart().StartsWith("--windowed", StringComparison.Ordinal));
+        Assert.Contains("as last chosen", windowedLine, StringComparison.Ordinal);
         Assert.Equal(output, Run(Line(), "help").Output);
     }
 

@@ -16,6 +16,15 @@ public static class CornerScreen
     public const float ButtonSize = 100f;
     public static readonly Vector2 PanelSize = new(1380, 1000);
 
+    /// <summary>
+    /// The pages' width: with the tab column it keeps every button about 25 units inside the panel's inner frame,
+    /// which matters at 4:3 where the panel fills the screen's width.
+    /// </summary>
+    public const float PageWidth = 900f;
+
+    /// <summary>Captions of the corner's buttons: letters about 40 canvas units high in the game's font.</summary>
+    public const float CaptionSize = 56f;
+
     private static readonly (string English, string Russian)[] Tabs =
     [
         ("Settings", "Настройки"),
@@ -43,7 +52,7 @@ public static class CornerScreen
         close.Node.Add(new PressSquash());
         close.onClick.Bind(corner, c => c.Close());
 
-        var pages = ScreenKit.Element(panel, "Pages", new Vector2(960, 820), new Vector2(190, -40));
+        var pages = ScreenKit.Element(panel, "Pages", new Vector2(PageWidth, 820), new Vector2(175, -40));
         corner.pages =
         [
             SettingsPage.Build(pages),
@@ -65,15 +74,15 @@ public static class CornerScreen
 
     private static void BuildTabs(Node panel, GrownupsCorner corner)
     {
-        var size = new Vector2(330, 118);
+        var size = new Vector2(310, 118);
         corner.tabSprite = CornerArt.Pill((int)size.X, (int)size.Y, CornerArt.Cream);
         corner.tabChosenSprite = CornerArt.Pill((int)size.X, (int)size.Y, CornerArt.Blue);
-        var column = ScreenKit.Element(panel, "Tabs", new Vector2(size.X, 760), new Vector2(-490, -40));
+        var column = ScreenKit.Element(panel, "Tabs", new Vector2(size.X, 760), new Vector2(-475, -40));
         corner.tabImages = new Image?[Tabs.Length];
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (english, russian) = Tabs[i];
-            var button = Pill(column, english.Replace(" ", ""), size, new Vector2(0, 312 - i * 125), corner.tabSprite, english, russian, 40);
+            var button = Pill(column, english.Replace(" ", ""), size, new Vector2(0, 312 - i * 125), corner.tabSprite, english, russian, CaptionSize);
             corner.tabImages[i] = button.Node.GetComponent<Image>();
             var index = i;
             button.onClick.Bind(corner, c => c.ShowPage(index));

@@ -30,12 +30,12 @@ public static class LicencesPage
     public static Node Build(Node pages)
     {
         var page = ScreenKit.Stretched(pages, "Licences");
-        CornerScreen.Text(page, "Intro", new Vector2(960, 110), new Vector2(0, 345),
+        CornerScreen.Text(page, "Intro", new Vector2(CornerScreen.PageWidth, 110), new Vector2(0, 345),
             "The game is built with these libraries and typeface. Their full licence texts are in the file THIRD-PARTY-NOTICES beside the game.",
             "Игра сделана с этими библиотеками и шрифтом. Полные тексты их лицензий — в файле THIRD-PARTY-NOTICES рядом с игрой.",
             32, alignment: TextAlign.Left);
         var list = string.Join("\n", Libraries.Select(l => $"{l.Library}: {l.Licence}"));
-        var node = ScreenKit.Element(page, "List", new Vector2(960, 660), new Vector2(0, -45));
+        var node = ScreenKit.Element(page, "List", new Vector2(CornerScreen.PageWidth, 660), new Vector2(0, -45));
         node.Add(new Label { text = list, fontSize = 30, color = ScreenKit.Ink, alignment = TextAlign.Left, wrap = true, verticalAlignment = TextVAlign.Top });
         return page;
     }

@@ -11,7 +11,7 @@ internal static class PrivacyPage
     // A little narrower than the page and shifted left, so the longest lines (Russian, with the data
     // folders' paths) keep clear of the panel's frame.
     private const float Width = 900f;
-    private const float Shift = -30f;
+    private const float Shift = 0f;
 
     private static Vector2 TextSize(float height) => new(Width, height);
 
