@@ -36,7 +36,7 @@ public sealed class CarController : Component
     // Space jumps whatever the character rides; taps reach the vehicle through its on-screen control.
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) Jump();
+        if (!Time.Held && Input.GetKeyDown(Key.Space)) Jump();
     }
 
     protected override void FixedUpdate()

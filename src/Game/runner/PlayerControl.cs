@@ -45,6 +45,8 @@ public sealed class PlayerControl : Component
 
     protected override void Update()
     {
+        // A tap on a question held over the course is no jump for later.
+        if (Time.Held) return;
         var asked = Input.GetKeyDown(Key.Space)
             || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began);
         // Latched until the next physics step: several taps between two steps make one request.

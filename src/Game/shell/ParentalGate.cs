@@ -141,10 +141,10 @@ public sealed class ParentalGate : Component
             return;
         }
         Log.Info("ParentalGate: wrong answer; a new question after a short pause");
-        if (Time.Now - shared.lastWrong > ForgetWrongAfterSeconds) shared.wrongInARow = 0;
+        if (Time.UnscaledNow - shared.lastWrong > ForgetWrongAfterSeconds) shared.wrongInARow = 0;
         shared.wrongInARow++;
-        shared.lastWrong = Time.Now;
-        shared.restUntil = Time.Now + RestAfter(shared.wrongInARow);
+        shared.lastWrong = Time.UnscaledNow;
+        shared.restUntil = Time.UnscaledNow + RestAfter(shared.wrongInARow);
         if (dismissable) Close();
         else Rest();
     }
@@ -171,7 +171,8 @@ public sealed class ParentalGate : Component
 
     protected override void OnDestroy() => Close();
 
-    private double RestLeft => Shared(Runtime).restUntil - Time.Now;
+    // The gate's own clock runs on while the game under it is held still.
+    private double RestLeft => Shared(Runtime).restUntil - Time.UnscaledNow;
 
     private void Close()
     {

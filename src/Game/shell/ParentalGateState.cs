@@ -6,7 +6,7 @@ namespace LittleWorlds.Shell;
 /// </summary>
 public sealed class ParentalGateState
 {
-    /// <summary>Until this time (the runtime's seconds) no gate asks a new question.</summary>
+    /// <summary>Until this time (the runtime's unscaled seconds) no gate asks a new question.</summary>
     public double restUntil = double.MinValue;
 
     /// <summary>Wrong answers in a row (forgotten after a pass or a long quiet spell); each one doubles the pause.</summary>

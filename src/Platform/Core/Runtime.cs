@@ -142,8 +142,11 @@ public sealed class Runtime : IDisposable
     {
         // The frame's components see this runtime; the caller gets its own back when the frame ends.
         using var scope = Enter();
-        var dt = Math.Clamp(deltaSeconds, 0f, Time.MaxFrame);
+        var real = Math.Clamp(deltaSeconds, 0f, Time.MaxFrame);
+        var dt = real * Time.Scale;
         Time.FrameCount++;
+        Time.UnscaledDeltaTime = real;
+        Time.UnscaledNow += real;
         Time.DeltaTime = dt;
         Time.FrameDeltaTime = dt;
         Time.Now += dt;
@@ -157,7 +160,8 @@ public sealed class Runtime : IDisposable
         Tweens.Update(dt);
         Animation.Update(dt);
         RunList(HandlerTable.LateUpdate);
-        Audio.Update(dt);
+        // Sound goes on in real time: music may play on softly under a question that holds the game.
+        Audio.Update(real);
         RenderFrame();
         Routines.Resume(WaitPhase.EndOfFrame);
         CommitDestroys();

@@ -60,6 +60,50 @@ public sealed class FrameTests : IDisposable
         Assert.Equal(["fixed", "fixed tween", "fixed routine", "update", "routine", "tween", "late", "render", "end of frame"], journal);
     }
 
+    [Fact]
+    public void A_time_scale_of_0_holds_physics_tweens_waits_and_game_time_while_the_unscaled_clock_runs_on()
+    {
+        rt.Tick(0.1f);
+        var tweened = 0f;
+        rt.Tweens.To(() => tweened, v => tweened = v, 1f, 1f);
+        var waited = false;
+        IEnumerator Later()
+        {
+            yield return Wait.Seconds(0.5f);
+            waited = true;
+        }
+        rec.StartRoutine(Later());
+        rt.Time.Scale = 0f;
+        var (now, unscaled, value) = (rt.Time.Now, rt.Time.UnscaledNow, tweened);
+        rec.fixedDeltas.Clear();
+        rec.deltas.Clear();
+        rt.Advance(3f);
+        Assert.True(rt.Time.Held);
+        Assert.Equal(now, rt.Time.Now);
+        Assert.Equal(unscaled + 3, rt.Time.UnscaledNow, 1e-3);
+        Assert.Equal(value, tweened);
+        Assert.False(waited);
+        Assert.Empty(rec.fixedDeltas);
+        Assert.All(rec.deltas, d => Assert.Equal(0f, d));
+
+        rt.Time.Scale = 1f;
+        rt.Advance(1f);
+        Assert.Equal(now + 1, rt.Time.Now, 1e-3);
+        Assert.True(waited);
+        Assert.Equal(1f, tweened);
+        Assert.Equal(50, rec.fixedDeltas.Count, tolerance: 1);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_time_scale_is_never_negative_or_not_a_number(float asked, float kept)
+    {
+        rt.Time.Scale = asked;
+        Assert.Equal(kept, rt.Time.Scale);
+    }
+
     [Theory]
     [InlineData(new[] { 0.05f, 0.05f }, new[] { 2, 3 })]
     [InlineData(new[] { 0.02f, 0.02f, 0.02f }, new[] { 1, 1, 1 })]

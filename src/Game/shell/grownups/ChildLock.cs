@@ -6,8 +6,8 @@ namespace LittleWorlds.Shell.Grownups;
 /// Keeps a child in the game while the child lock is on (the default, and always in a kiosk run): a close
 /// request from the window, the system or a close key (Alt+F4, Ctrl+Q, Ctrl+W, Cmd+Q) opens the parental gate
 /// over whatever is on screen with "Leave Little Worlds?", and only the right answer quits. A wrong answer or
-/// a tap beside the gate closes it and play goes on. The fullscreen keys (F11, Alt+Enter) work only with the
-/// lock off. Lives for the whole run.
+/// a tap beside the gate closes it and play goes on where it was: game time stands still while the question is
+/// open. The fullscreen keys (F11, Alt+Enter) work only with the lock off. Lives for the whole run.
 /// </summary>
 public sealed class ChildLock : Component
 {
@@ -15,6 +15,8 @@ public sealed class ChildLock : Component
 
     /// <summary>The gate the leave question is asked on (one that draws above every scene).</summary>
     public ParentalGate? gate;
+
+    private float heldScale = 1f;
 
     /// <summary>True when closing asks a grown-up: the stored switch, or a kiosk run.</summary>
     public static bool IsOn(Runtime runtime) =>
@@ -51,11 +53,24 @@ public sealed class ChildLock : Component
             if (open.IsOpen) return;
         var guard = gate is { Node.Alive: true } ? gate : ParentalGate.For(this);
         Log.Info("ChildLock: a close request; a grown-up is asked first");
-        guard.Ask(Leave, LeaveQuestion, easyToDismiss: true, onClosed: () => Log.Info("ChildLock: the game stays open"));
+        var held = Time.Scale;
+        guard.Ask(Leave, LeaveQuestion, easyToDismiss: true, onClosed: () =>
+        {
+            Time.Scale = held;
+            Log.Info("ChildLock: the game stays open");
+        });
+        // The scene under the question holds still, so play goes on exactly where it was; the gate runs on
+        // unscaled time. A gate that could not open holds nothing.
+        if (guard.IsOpen)
+        {
+            heldScale = held;
+            Time.Scale = 0f;
+        }
     }
 
     private void Leave()
     {
+        Time.Scale = heldScale;
         Log.Info("ChildLock: a grown-up closes the game");
         Device.Window.Quit();
     }

@@ -1,3 +1,4 @@
+using LittleWorlds.Bots;
 using LittleWorlds.Content.Shell;
 using LittleWorlds.Content.Shell.Grownups;
 using LittleWorlds.Platform;
@@ -42,6 +43,49 @@ public sealed class ChildLockTests
         Assert.False(gate.IsOpen);
         Assert.False(window.QuitRequested);
         Assert.Equal(0, run.Rt.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("RunnerChristmas")]
+    [InlineData("BubblesPlay")]
+    public void The_scene_under_the_leave_question_holds_still_and_goes_on_where_it_was(string scene)
+    {
+        using var run = new CornerRun();
+        run.Load(scene);
+        run.Rt.Advance(2f);
+        run.Rt.Device.Window.RequestClose();
+        run.Rt.Tick(1f / 60f);
+        var gate = run.LeaveGate;
+        Assert.True(gate.IsOpen);
+        var now = run.Rt.Time.Now;
+        var still = Poses(run.Active);
+
+        // Seconds under the question, a Space press and a wrong answer typed on its keypad move nothing.
+        run.Rt.Advance(5f);
+        Chord(run.Rt, Key.Space);
+        var wrong = gate.Answer == 11111 ? "22222" : "11111";
+        foreach (var digit in wrong[..^1]) run.Tap(HeadlessRun.Centre(run.Rt.Scenes.Persistent.Find($"ParentalGatePopup/Panel/Keys/Key{digit}")!));
+        Assert.Equal(wrong[..^1], gate.Entered);
+        Assert.Equal(now, run.Rt.Time.Now);
+        Assert.Equal(still, Poses(run.Active));
+
+        run.Tap(HeadlessRun.Centre(run.Rt.Scenes.Persistent.Find($"ParentalGatePopup/Panel/Keys/Key{wrong[^1]}")!));
+        Assert.False(gate.IsOpen);
+        run.Rt.Advance(1f);
+        Assert.Equal(now + 1f, run.Rt.Time.Now, 1e-3);
+        if (scene.StartsWith("Runner", StringComparison.Ordinal))
+        {
+            var runner = run.FindFirst<LittleWorlds.Runner.PlayerControl>().Node.Transform;
+            Assert.True(runner.Position.X > still[runner.Node.Name].X + 1f, $"{runner.Position} after {still[runner.Node.Name]}");
+        }
+        Assert.Equal(0, run.Rt.Log.ErrorCount);
+    }
+
+    private static Dictionary<string, System.Numerics.Vector3> Poses(Scene scene)
+    {
+        var poses = new Dictionary<string, System.Numerics.Vector3>();
+        foreach (var node in scene.AllNodes()) poses[node.Name] = node.Transform.Position;
+        return poses;
     }
 
     [Fact]
