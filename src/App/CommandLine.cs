@@ -258,6 +258,8 @@ public sealed class CommandLine
             if (path.Length == 0) r.AddError($"{name} needs a value (the path is empty)");
             else if (path.Any(char.IsControl) || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"{name} '{Printable(path)}' is not a path");
             else if (name == "--record-audio" && OutputFile.Fault(path) is { } fault) r.AddError($"--record-audio '{Printable(path)}' {fault}");
+            // A screenshot makes its missing folders when it is written; an existing folder can never become the file.
+            else if (name == "--screenshot" && Directory.Exists(path)) r.AddError($"--screenshot '{Printable(path)}' is a folder, not a file");
         });
         return option;
     }

@@ -96,7 +96,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_data_folder_that_is_a_file_or_inside_one_and_audio_into_a_missing_folder_are_refused()
+    public void A_data_folder_that_is_a_file_or_inside_one_audio_into_a_missing_folder_and_a_screenshot_onto_a_folder_are_refused()
     {
         using var folder = new TempFolder();
         var file = folder.File("plain.txt");
@@ -108,6 +108,7 @@ public sealed class CommandLineTests
                      (new[] { "settings", "list", "--data-dir", file }, "is a file"),
                      (new[] { "--record-audio", folder.File("missing/mix.wav") }, "folder that does not exist"),
                      (new[] { "--record-audio", folder.Path }, "is a folder"),
+                     (new[] { "--screenshot", folder.Path }, "is a folder"),
                  })
         {
             var (code, _, error) = Run(Line(), args);
@@ -118,6 +119,8 @@ public sealed class CommandLineTests
         // A folder still to be made inside one that can be written is fine.
         Assert.Equal(folder.File("new/data"), Read("--data-dir", folder.File("new/data")).DataDir);
         Assert.False(Directory.Exists(folder.File("new")));
+        // A screenshot makes its own folder when it is written.
+        Assert.Equal(folder.File("shots/a.png"), Read("--screenshot", folder.File("shots/a.png")).Screenshot);
     }
 
     [Fact]

@@ -59,6 +59,7 @@ public static class HubScene
         content.Add(new HubWorlds { worlds = [.. WorldThemes.All.Select(w => w.Name)] });
         var manual = content.Add(new ManualScrolling());
         var safe = SafeArea(canvas, manual);
+        content.Add(new EdgeArrows { left = safe.Find("ArrowLeft"), right = safe.Find("ArrowRight") });
 
         var gate = Gate(scene);
         CornerScreen.Add(scene, safe, gate);

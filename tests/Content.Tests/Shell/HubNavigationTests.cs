@@ -1,4 +1,5 @@
 using System.Numerics;
+using LittleWorlds.Content.Shell;
 using LittleWorlds.Platform;
 using LittleWorlds.Shell;
 
@@ -88,9 +89,8 @@ public class HubNavigationTests
         run.Rt.Scenes.LoadNow("Hub");
         run.Rt.Advance(0.5f);
         Assert.Null(run.Rt.Scenes.Active!.Find("Canvas/Carousel/Content/Rate"));
-        run.Tap("Canvas/SafeArea/ArrowLeft");
-        run.Rt.Advance(1.5f);
         Assert.Equal("Ball", Centred(run));
+        Assert.False(run.Find("Canvas/SafeArea/ArrowLeft").ActiveSelf);
 
         // However long the child is away, coming back never brings the banner.
         for (var visit = 0; visit < 3; visit++)
@@ -101,6 +101,34 @@ public class HubNavigationTests
             Assert.False(run.Find("Canvas/RateBanner").ActiveSelf);
         }
         Assert.False(run.Rt.Settings.HasKey(MainMenu.BannerDayKey));
+    }
+
+    [Theory]
+    [InlineData(true, "Rate")]
+    [InlineData(false, "Ball")]
+    public void An_arrow_at_the_end_of_the_strip_is_hidden_and_returns_when_there_is_somewhere_to_go(bool withRate, string first)
+    {
+        using var run = new HubRun();
+        if (!withRate) run.Rt.Device.Links = new Dictionary<string, string>();
+        run.Rt.Scenes.LoadNow("Hub");
+        run.Rt.Advance(0.5f);
+        bool Shown(string arrow) => run.Find($"Canvas/SafeArea/Arrow{arrow}").ActiveSelf;
+        for (var step = 0; step < HubScene.Panels.Length && Shown("Left"); step++)
+        {
+            run.Tap("Canvas/SafeArea/ArrowLeft");
+            run.Rt.Advance(1f);
+        }
+        Assert.Equal(first, Centred(run));
+        Assert.False(Shown("Left"));
+        Assert.True(Shown("Right"));
+        for (var step = 0; step < HubScene.Panels.Length && Shown("Right"); step++)
+        {
+            run.Tap("Canvas/SafeArea/ArrowRight");
+            run.Rt.Advance(1f);
+        }
+        Assert.Equal("Cubes", Centred(run));
+        Assert.False(Shown("Right"));
+        Assert.True(Shown("Left"));
     }
 
     [Fact]
