@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvale;
 using LittleWorlds.Content.Bubbles.Screens;
 using LittleWorlds.Content.Shell;
+using LittleWorlds.Content.Shell.Grownups;
 using LittleWorlds.Platform;
 using LittleWorlds.Platform.Analytics;
 using LittleWorlds.Shell;
@@ -54,6 +55,40 @@ public sealed class CornerTests
         Assert.Equal(x, carousel.contentRect!.anchoredPosition.X, 0.5f);
         Assert.Equal(HubScene.Name, run.Rt.Scenes.Active!.Name);
         Assert.Equal(0, run.Rt.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("en", 1024, 768)]
+    [InlineData("ru", 1024, 768)]
+    [InlineData("en", 1280, 720)]
+    [InlineData("ru", 2560, 1080)]
+    public void Every_button_of_every_page_sits_clear_inside_the_panels_inner_frame(string language, int width, int height)
+    {
+        using var run = new CornerRun(language, width: width, height: height);
+        run.Load(HubScene.Name);
+        run.OpenCorner();
+        var panel = run.Panel.GetComponent<RectTransform>()!;
+        var corners = new Vector3[4];
+        panel.GetWorldCorners(corners);
+        var scale = (corners[2].X - corners[0].X) / CornerScreen.PanelSize.X;
+        // The frame's inner edge lies 34 units in from the panel's sides and top and 48 from its bottom (its shadow);
+        // a button needs a further 12 units of cream around it so it does not read as touching the frame.
+        var (left, right) = (corners[0].X + 46 * scale, corners[2].X - 46 * scale);
+        var (bottom, top) = (corners[0].Y + 60 * scale, corners[2].Y - 46 * scale);
+        for (var page = 0; page < run.Corner.pages.Length; page++)
+        {
+            run.Corner.ShowPage(page);
+            run.Tick();
+            // Inactive ones too: the progress page's question and answer, and the analytics row of some builds.
+            foreach (var button in run.Panel.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                if (button.Node.Name == "Close") continue; // sits on the frame's corner by design
+                button.Node.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+                var where = $"{button.Node.Name} on page {page}";
+                Assert.True(corners[0].X >= left && corners[2].X <= right, $"{where}: x {corners[0].X:0}..{corners[2].X:0} outside {left:0}..{right:0}");
+                Assert.True(corners[0].Y >= bottom && corners[2].Y <= top, $"{where}: y {corners[0].Y:0}..{corners[2].Y:0} outside {bottom:0}..{top:0}");
+            }
+        }
     }
 
     [Fact]
