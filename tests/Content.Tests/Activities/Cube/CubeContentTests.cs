@@ -167,15 +167,23 @@ public sealed class CubeContentTests
     [InlineData(1024, 768)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
-    public void The_cube_at_its_show_position_keeps_clear_of_the_friends_and_the_corner_buttons(int width, int height)
+    public void The_cube_shown_and_at_rest_keeps_clear_of_the_friends_and_the_corner_buttons(int width, int height)
     {
         using var run = Run(width, height);
         run.Rt.Settings.SetInt(CubeScene.TutorialKey, 1);
         run.Rt.Scenes.LoadNow("Cube1");
-        // Shown from about 1.3 s to 4.8 s.
+        // Shown from about 1.3 s to 4.8 s, then back at rest in the middle of the play.
         run.Rt.Advance(3f);
         var cube = run.Find("Cube");
         Assert.Equal(CubeModel.ShowOffset, cube.Transform.LocalPosition);
+        AssertCubeClear(run, cube);
+        run.Rt.Advance(5f);
+        Assert.NotEqual(CubeModel.ShowOffset, cube.Transform.LocalPosition);
+        AssertCubeClear(run, cube);
+    }
+
+    private static void AssertCubeClear(HubRun run, Node cube)
+    {
         var camera = Camera.Main(run.Rt)!;
         var seen = new List<Vector2>();
         for (var i = 0; i < 8; i++)
