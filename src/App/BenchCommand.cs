@@ -221,6 +221,7 @@ internal static class BenchCommand
             }
             case "cost-bare":
             {
+                if (args.Length > 1 && args[1] == "threads") RasteriserThreads.Limit();
                 var seconds = BenchFrameCost.Skip + BenchFrameCost.Seconds;
                 var timings = new FrameTimings { SkipSeconds = BenchFrameCost.Skip, EndSeconds = seconds };
                 using (var game = new BareWindow(timings, seconds)) game.Run();

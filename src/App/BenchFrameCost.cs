@@ -4,7 +4,8 @@ namespace LittleWorlds.App;
 /// `bench cost`: what showing a scene costs the machine, in turns with a bare window that clears each frame:
 /// the processor time of the whole process (a software OpenGL driver rasterises on the process's own threads),
 /// its peak resident memory, and how many times the frame's quads cover the window. Each scene is shown idle
-/// (the bubble level is started from its popup first).
+/// (the bubble level is started from its popup first). The game asks a software rasteriser for fewer threads
+/// than it starts by itself (<see cref="Desktop.RasteriserThreads"/>); a second bare window runs with as many.
 /// </summary>
 internal static class BenchFrameCost
 {
@@ -22,6 +23,7 @@ internal static class BenchFrameCost
         var runs = new (string Label, string[] Args)[]
         {
             ("bare window, clearing", ["cost-bare"]),
+            ("bare, game's rasteriser threads", ["cost-bare", "threads"]),
             ("hub, idle", ["cost-app", "Hub", dir]),
             ("bubble level 1", ["cost-app", "BubblesPlay", dir, bubbleStart]),
             ("runner, Christmas course", ["cost-app", "RunnerChristmas", dir]),

@@ -33,6 +33,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool quitting;
     private Task<uint[]?>? icon;
 
+    private static readonly int? AskedThreads;
+
+    // Before the base class opens the window, which loads the OpenGL driver.
+    static DesktopHost() => AskedThreads = RasteriserThreads.Limit();
+
     /// <param name="game">
     /// The runtime and what it needs, possibly still being made on another thread: the window opens meanwhile
     /// and waits for it before the first frame.
@@ -105,6 +110,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
+        if (AskedThreads is { } threads) runtime.Log.Debug($"Renderer: {RasteriserThreads.Variable} was unset; a software rasteriser gets {threads} threads");
         // Camera textures stay on the GPU for drawing; only captures need their pixels back.
         renderer.WantsReadback = runtime.Render.WantsReadback;
         renderer.MeasuresCoverage = options.Timings is not null;

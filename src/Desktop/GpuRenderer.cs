@@ -24,6 +24,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private readonly Log log;
     private readonly SvgArt art;
     private readonly AlphaTestEffect effect;
+    private readonly BasicEffect flat;
     private readonly QuadBatch batch;
     private readonly TextRenderer text;
     private readonly TextureCache textures;
@@ -36,10 +37,34 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private readonly Dictionary<Texture, LayerCache> layers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> goneLayers = [];
     private readonly HashSet<Texture> layersFromPicture = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, LayerChain> chains = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Texture Key, LayerCache Layer)> passLayers = [];
+    private readonly Dictionary<Texture, double> drawnArea = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(int X, int Y, int Width, int Height)> runs = [];
     private Func<Texture, bool>? drawnFromPicture;
     private Func<Texture, double>? pictureArea;
 
-    private double PictureArea(Texture key) => layers.TryGetValue(key, out var layer) ? layer.Area : 0;
+    private XnaMatrix Projection
+    {
+        get => batch.Effect == flat ? flat.Projection : effect.Projection;
+        set { if (batch.Effect == flat) flat.Projection = value; else effect.Projection = value; }
+    }
+
+    /// <summary>
+    /// Passes without a depth buffer draw with the effect that only multiplies texture and colour: a software
+    /// rasteriser shades it faster than one that also tests alpha, and with premultiplied alpha a fully
+    /// transparent texel blends to what was there anyway. Depth passes test alpha so sprite corners write no depth.
+    /// </summary>
+    private void UseEffect(bool depth)
+    {
+        Effect e = depth || !ComposesStaticLayers ? effect : flat;
+        if (batch.Effect == e) return;
+        batch.Flush();
+        batch.Effect = e;
+    }
+
+    private double PictureArea(Texture key) =>
+        drawnArea.TryGetValue(key, out var area) ? area : layers.TryGetValue(key, out var layer) ? layer.Area : 0;
     private DrawList? pending;
     private string? loadedScene;
     private int scenesDrawn;
@@ -52,7 +77,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         this.log = log;
         this.art = art;
         effect = MakeEffect(device);
-        batch = new QuadBatch(device, effect, t => effect.Texture = t);
+        flat = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false, World = XnaMatrix.Identity, View = XnaMatrix.Identity };
+        batch = new QuadBatch(device, effect, t => { if (batch!.Effect == flat) flat.Texture = t; else effect.Texture = t; });
         text = new TextRenderer(device, batch, fonts);
         textures = new TextureCache(device, MakeFromSource, log);
     }
@@ -91,7 +117,10 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// <summary>Draw calls of the last frame (benchmarks and diagnostics).</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>False draws static layers item by item every frame, as if they were not marked (comparisons).</summary>
+    /// <summary>
+    /// False draws every item one by one every frame with the alpha-tested effect, static layers as if they were
+    /// not marked, no clear skipped: the plain drawing the shortcuts are compared with.
+    /// </summary>
     public bool ComposesStaticLayers { get; set; } = true;
 
     /// <summary>Measure <see cref="LastCoverage"/> after each frame (the frame benchmarks).</summary>
@@ -193,7 +222,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             (int)float.Round(vp.X * width), (int)float.Round((1f - vp.Y - vp.Height) * height),
             Math.Max(1, (int)float.Round(vp.Width * width)), Math.Max(1, (int)float.Round(vp.Height * height)));
         device.Viewport = new Viewport(0, 0, width, height);
-        if (pass.Clear is { } clear)
+        if (pass.Clear is { } clear && !OpaquePictureFirst(pass, width, height))
         {
             if (viewport.X == 0 && viewport.Y == 0 && viewport.Width == width && viewport.Height == height)
                 device.Clear(ToXna(clear));
@@ -202,6 +231,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         }
         if (pass.DepthTest) device.Clear(ClearOptions.DepthBuffer, XnaColor.Transparent, 1f, 0);
         device.Viewport = viewport;
+        UseEffect(pass.DepthTest);
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = pass.DepthTest ? DepthStencilState.Default : DepthStencilState.None;
         device.RasterizerState = plain;
@@ -209,18 +239,27 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         float pixelsPerUnit;
         if (pass.ScreenSpace)
         {
-            effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, viewport.Width, 0, viewport.Height, -1f, 1f);
+            Projection = XnaMatrix.CreateOrthographicOffCenter(0, viewport.Width, 0, viewport.Height, -1f, 1f);
             pixelsPerUnit = 1f;
         }
         else
         {
-            effect.Projection = ToXna(pass.ViewProjection);
+            Projection = ToXna(pass.ViewProjection);
             pixelsPerUnit = PixelsPerUnit(pass.ViewProjection, viewport.Height);
         }
 
         DrawItems(pass, 0, pass.Items.Count, viewport, height, pixelsPerUnit, fromPictures: true);
         batch.Flush();
         device.RasterizerState = plain;
+    }
+
+    /// <summary>True when the pass starts with a composed opaque picture over the whole target: its clear would be painted over.</summary>
+    private bool OpaquePictureFirst(DrawPass pass, int width, int height)
+    {
+        if (pass.Items.Count == 0 || pass.Items[0] is not { Kind: DrawKind.BeginLayer, Opaque: true, Texture: { } key }) return false;
+        if (!layers.TryGetValue(key, out var layer) || !layer.FromPicture) return false;
+        var full = (0, 0, width, height);
+        return chains.TryGetValue(key, out var chain) && chain.Frame == frame ? chain.Bounds == full && layer.Bounds == full : layer.Bounds == full;
     }
 
     /// <summary>Draws the items from <paramref name="from"/> to <paramref name="to"/> (exclusive) with the pass's projection set.</summary>
@@ -254,6 +293,10 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
                     if (depth > 0) depth--;
                     ApplyClip(depth, height);
                     break;
+                case DrawKind.BeginLayer when fromPictures && item.Texture is { } head && chains.TryGetValue(head, out var chain) && chain.Frame == frame:
+                    DrawChain(chain, pass, viewport);
+                    i = chain.End;
+                    break;
                 case DrawKind.BeginLayer when fromPictures && item.Texture is { } key && layers.TryGetValue(key, out var layer) && layer.FromPicture:
                     DrawPicture(layer, item.Opaque, pass, viewport);
                     i = layer.End;
@@ -270,6 +313,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private void ComposeLayers(DrawList list)
     {
         layersFromPicture.Clear();
+        drawnArea.Clear();
         if (!ComposesStaticLayers) return;
         var backWidth = device.PresentationParameters.BackBufferWidth;
         var backHeight = device.PresentationParameters.BackBufferHeight;
@@ -279,13 +323,16 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             var items = pass.Items;
             var vp = pass.Viewport;
             var whole = vp.X == 0 && vp.Y == 0 && vp.Width == 1 && vp.Height == 1;
+            passLayers.Clear();
             for (var i = 0; i < items.Count; i++)
             {
                 if (items[i].Kind != DrawKind.BeginLayer || items[i].Texture is not { } key) continue;
                 var end = LayerEnd(items, i);
                 if (!layers.TryGetValue(key, out var layer)) layers[key] = layer = new LayerCache();
                 layer.Frame = frame;
+                layer.Begin = i;
                 layer.End = end;
+                layer.Opaque = items[i].Opaque;
                 layer.FromPicture = false;
                 if (pass.DepthTest || pass.Target is not null || !whole) { i = end; continue; }
                 var view = pass.ScreenSpace ? Matrix4x4.Identity : pass.ViewProjection;
@@ -295,10 +342,152 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
                 {
                     layer.FromPicture = true;
                     layersFromPicture.Add(key);
+                    passLayers.Add((key, layer));
                 }
                 i = end;
             }
+            FormChains(list, pass, backWidth, backHeight);
         }
+    }
+
+    /// <summary>
+    /// Joins the pass's composed layers that follow one another, with only quads between them, into chains
+    /// drawn from one picture; marks the tiles where this frame's moving quads between them overlap later layers.
+    /// </summary>
+    private void FormChains(DrawList list, DrawPass pass, int width, int height)
+    {
+        var items = pass.Items;
+        var start = 0;
+        while (start < passLayers.Count)
+        {
+            var stop = start;
+            while (stop + 1 < passLayers.Count && OnlyQuads(items, passLayers[stop].Layer.End + 1, passLayers[stop + 1].Layer.Begin)) stop++;
+            if (stop > start) FormChain(list, pass, start, stop, width, height);
+            start = stop + 1;
+        }
+    }
+
+    private static bool OnlyQuads(List<DrawItem> items, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+            if (items[i].Kind != DrawKind.Quad) return false;
+        return true;
+    }
+
+    private void FormChain(DrawList list, DrawPass pass, int first, int last, int width, int height)
+    {
+        var headKey = passLayers[first].Key;
+        if (!chains.TryGetValue(headKey, out var chain)) chains[headKey] = chain = new LayerChain();
+        var same = chain.Layers.Count == last - first + 1;
+        for (var k = first; same && k <= last; k++)
+            same = ReferenceEquals(chain.Keys[k - first], passLayers[k].Key);
+        if (!same)
+        {
+            chain.Layers.Clear();
+            chain.Keys.Clear();
+            for (var k = first; k <= last; k++)
+            {
+                chain.Keys.Add(passLayers[k].Key);
+                chain.Layers.Add(passLayers[k].Layer);
+            }
+        }
+        if (!chain.Current(width, height)) ComposeChain(chain, passLayers[first].Layer.Opaque, width, height);
+        chain.Frame = frame;
+        chain.End = passLayers[last].Layer.End;
+        chain.Tiles.ClearDirty();
+        var items = pass.Items;
+        for (var k = first; k < last; k++)
+            for (var i = passLayers[k].Layer.End + 1; i < passLayers[k + 1].Layer.Begin; i++)
+            {
+                var item = items[i];
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                foreach (var corner in (ReadOnlySpan<Vector3>)[item.C0, item.C1, item.C2, item.C3])
+                {
+                    var p = DrawCoverage.Project(corner, pass, list);
+                    x0 = float.Min(x0, p.X); y0 = float.Min(y0, p.Y); x1 = float.Max(x1, p.X); y1 = float.Max(y1, p.Y);
+                }
+                if (x1 > x0 && y1 > y0) chain.Tiles.MarkMoving(k - first, x0, y0, x1, y1);
+            }
+    }
+
+    /// <summary>Draws the chain's layers' pictures, in order, into the chain's picture.</summary>
+    private void ComposeChain(LayerChain chain, bool opaque, int width, int height)
+    {
+        var target = chain.Prepare(device, width, height);
+        var (bx, by, bw, bh) = chain.Bounds;
+        UseEffect(false);
+        device.SetRenderTarget(target);
+        device.Viewport = new Viewport(0, 0, bw, bh);
+        device.Clear(XnaColor.Transparent);
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = plain;
+        Projection = XnaMatrix.CreateOrthographicOffCenter(bx, bx + bw, by, by + bh, -1f, 1f);
+        for (var k = 0; k < chain.Layers.Count; k++)
+        {
+            var layer = chain.Layers[k];
+            device.BlendState = k == 0 && opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+            foreach (var part in layer.Parts) AddPictureRect(layer.Picture!, layer.Bounds, part);
+            batch.Flush();
+        }
+        device.BlendState = BlendState.AlphaBlend;
+        device.SetRenderTarget(null);
+    }
+
+    /// <summary>
+    /// The chain in the window: its picture over the tiles nothing moving touches, the first layer's picture
+    /// over the others, then each gap's moving items followed by the next layer's picture over those tiles.
+    /// </summary>
+    private void DrawChain(LayerChain chain, DrawPass pass, Viewport viewport)
+    {
+        batch.Flush();
+        var projection = Projection;
+        var window = XnaMatrix.CreateOrthographicOffCenter(0, viewport.Width, 0, viewport.Height, -1f, 1f);
+        Projection = window;
+        var head = chain.Layers[0];
+        // An opaque first layer makes the chain's picture opaque wherever the layer reaches.
+        if (head.Opaque && head.Bounds == chain.Bounds) device.BlendState = BlendState.Opaque;
+        var area = DrawTiles(chain, chain.Picture!, chain.Bounds, null, dirty: false);
+        area += DrawTiles(chain, head.Picture!, head.Bounds, 0, dirty: true);
+        batch.Flush();
+        device.BlendState = BlendState.AlphaBlend;
+        drawnArea[chain.Keys[0]] = area;
+        var items = pass.Items;
+        for (var k = 1; k < chain.Layers.Count; k++)
+        {
+            Projection = projection;
+            for (var i = chain.Layers[k - 1].End + 1; i < chain.Layers[k].Begin; i++) AddQuad(items[i]);
+            batch.Flush();
+            Projection = window;
+            var layer = chain.Layers[k];
+            drawnArea[chain.Keys[k]] = DrawTiles(chain, layer.Picture!, layer.Bounds, k, dirty: true);
+            batch.Flush();
+        }
+        Projection = projection;
+    }
+
+    /// <summary>A picture over the chain's runs of tiles that are (or are not) dirty and hold the layer's pixels when given; the pixels covered.</summary>
+    private double DrawTiles(LayerChain chain, RenderTarget2D picture, (int X, int Y, int Width, int Height) bounds, int? layer, bool dirty)
+    {
+        chain.Tiles.Runs(dirty, layer, bounds, runs);
+        var area = 0.0;
+        foreach (var run in runs)
+        {
+            AddPictureRect(picture, bounds, run);
+            area += (double)run.Width * run.Height;
+        }
+        return area;
+    }
+
+    /// <summary>A rectangle of a picture that covers <paramref name="bounds"/>, pixel for pixel (window pixels from the bottom-left).</summary>
+    private void AddPictureRect(RenderTarget2D picture, (int X, int Y, int Width, int Height) bounds, (int X, int Y, int Width, int Height) rect)
+    {
+        var (bx, by, bw, bh) = bounds;
+        var (x, y, w, h) = rect;
+        // v grows downwards from the picture's top edge.
+        float left = (float)(x - bx) / bw, right = (float)(x + w - bx) / bw;
+        float top = 1f - (float)(y + h - by) / bh, bottom = 1f - (float)(y - by) / bh;
+        batch.Add(picture, SamplerState.PointClamp, new XnaVector3(x, y, 0), new XnaVector3(x + w, y, 0),
+            new XnaVector3(x + w, y + h, 0), new XnaVector3(x, y + h, 0), left, top, right, bottom, XnaColor.White);
     }
 
     private static int LayerEnd(List<DrawItem> items, int begin)
@@ -352,6 +541,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         var width = device.PresentationParameters.BackBufferWidth;
         var height = device.PresentationParameters.BackBufferHeight;
 
+        UseEffect(false);
         device.SetRenderTarget(layer.Target(device, bw, bh));
         var viewport = new Viewport(0, 0, bw, bh);
         device.Viewport = viewport;
@@ -362,7 +552,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         float pixelsPerUnit;
         if (pass.ScreenSpace)
         {
-            effect.Projection = XnaMatrix.CreateOrthographicOffCenter(bx, bx + bw, by, by + bh, -1f, 1f);
+            Projection = XnaMatrix.CreateOrthographicOffCenter(bx, bx + bw, by, by + bh, -1f, 1f);
             pixelsPerUnit = 1f;
         }
         else
@@ -371,7 +561,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             var sx = (float)width / bw;
             var sy = (float)height / bh;
             var narrow = new Matrix4x4(sx, 0, 0, 0, 0, sy, 0, 0, 0, 0, 1, 0, (width - 2f * bx) / bw - 1f, (height - 2f * by) / bh - 1f, 0, 1);
-            effect.Projection = ToXna(pass.ViewProjection * narrow);
+            Projection = ToXna(pass.ViewProjection * narrow);
             pixelsPerUnit = PixelsPerUnit(pass.ViewProjection, height);
         }
         DrawItems(pass, from, to, new Viewport(0, 0, width, height), bh, pixelsPerUnit, fromPictures: false);
@@ -385,21 +575,13 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private void DrawPicture(LayerCache layer, bool opaque, DrawPass pass, Viewport viewport)
     {
         batch.Flush();
-        var projection = effect.Projection;
-        if (!pass.ScreenSpace) effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, viewport.Width, 0, viewport.Height, -1f, 1f);
+        var projection = Projection;
+        if (!pass.ScreenSpace) Projection = XnaMatrix.CreateOrthographicOffCenter(0, viewport.Width, 0, viewport.Height, -1f, 1f);
         if (opaque) device.BlendState = BlendState.Opaque;
-        var (bx, by, bw, bh) = layer.Bounds;
-        foreach (var (x, y, w, h) in layer.Parts)
-        {
-            // v grows downwards from the picture's top edge.
-            float left = (float)(x - bx) / bw, right = (float)(x + w - bx) / bw;
-            float top = 1f - (float)(y + h - by) / bh, bottom = 1f - (float)(y - by) / bh;
-            batch.Add(layer.Picture!, SamplerState.PointClamp, new XnaVector3(x, y, 0), new XnaVector3(x + w, y, 0),
-                new XnaVector3(x + w, y + h, 0), new XnaVector3(x, y + h, 0), left, top, right, bottom, XnaColor.White);
-        }
+        foreach (var part in layer.Parts) AddPictureRect(layer.Picture!, layer.Bounds, part);
         batch.Flush();
         device.BlendState = BlendState.AlphaBlend;
-        effect.Projection = projection;
+        Projection = projection;
     }
 
     /// <summary>Lets go of the pictures of layers not drawn for a second (their scene has gone).</summary>
@@ -412,6 +594,14 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         {
             layers[key].Dispose();
             layers.Remove(key);
+        }
+        goneLayers.Clear();
+        foreach (var (key, chain) in chains)
+            if (frame - chain.Frame > 60) goneLayers.Add(key);
+        foreach (var key in goneLayers)
+        {
+            chains[key].Dispose();
+            chains.Remove(key);
         }
     }
 
@@ -453,7 +643,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         device.ScissorRectangle = new XnaRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         device.DepthStencilState = DepthStencilState.None;
         device.BlendState = BlendState.Opaque;
-        effect.Projection = XnaMatrix.Identity;
+        Projection = XnaMatrix.Identity;
         var c = ToXna(color);
         batch.Add(textures.White, SamplerState.PointClamp, new XnaVector3(-1, -1, 0), new XnaVector3(1, -1, 0),
             new XnaVector3(1, 1, 0), new XnaVector3(-1, 1, 0), 0, 0, 1, 1, c);
@@ -509,13 +699,14 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     {
         var target = new RenderTarget2D(device, caption.Width, caption.Height, false, SurfaceFormat.Color, DepthFormat.None, 0,
             RenderTargetUsage.PreserveContents);
+        UseEffect(false);
         device.SetRenderTarget(target);
         device.Viewport = new Viewport(0, 0, caption.Width, caption.Height);
         device.Clear(XnaColor.Transparent);
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = plain;
-        effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, caption.Width, 0, caption.Height, -1f, 1f);
+        Projection = XnaMatrix.CreateOrthographicOffCenter(0, caption.Width, 0, caption.Height, -1f, 1f);
         text.DrawCaption(caption);
         batch.Flush();
         device.SetRenderTarget(null);
@@ -575,9 +766,12 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     {
         foreach (var layer in layers.Values) layer.Dispose();
         layers.Clear();
+        foreach (var chain in chains.Values) chain.Dispose();
+        chains.Clear();
         textures.Dispose();
         text.Dispose();
         effect.Dispose();
+        flat.Dispose();
         plain.Dispose();
         scissored.Dispose();
     }

@@ -16,8 +16,13 @@ internal sealed class LayerCache : IDisposable
     private readonly List<int> versions = [];
     private Matrix4x4 seenView;
     private int seenWidth, seenHeight;
+    private bool[]? occupied;
+    private int occupiedGeneration = -1;
 
     public RenderTarget2D? Picture { get; private set; }
+
+    /// <summary>Counts the pictures composed, so what was made from the picture knows when it is stale.</summary>
+    public int Generation { get; private set; }
 
     /// <summary>The picture shows what <see cref="seen"/> holds.</summary>
     public bool Composed { get; private set; }
@@ -44,6 +49,12 @@ internal sealed class LayerCache : IDisposable
             return area;
         }
     }
+
+    /// <summary>Index of the layer's <see cref="DrawKind.BeginLayer"/> in its pass this frame.</summary>
+    public int Begin { get; set; }
+
+    /// <summary>The layer covers its viewport with opaque pixels.</summary>
+    public bool Opaque { get; set; }
 
     /// <summary>Index of the layer's <see cref="DrawKind.EndLayer"/> in its pass this frame.</summary>
     public int End { get; set; }
@@ -86,7 +97,41 @@ internal sealed class LayerCache : IDisposable
                 RenderTargetUsage.PreserveContents);
         }
         Composed = true;
+        Generation++;
         return picture;
+    }
+
+    /// <summary>
+    /// Which of the window's tiles (<see cref="ChainTiles.Tile"/> pixels, row 0 at the bottom) hold any pixel
+    /// of the picture that is not fully transparent; read back once per composed picture.
+    /// </summary>
+    public bool[] OccupiedTiles(int columns, int rows)
+    {
+        if (occupied is { } known && occupiedGeneration == Generation && known.Length == columns * rows) return known;
+        var tiles = occupied is { } old && old.Length == columns * rows ? old : new bool[columns * rows];
+        Array.Clear(tiles);
+        if (Picture is { } picture)
+        {
+            var pixels = new uint[picture.Width * picture.Height];
+            picture.GetData(pixels);
+            var (bx, by, _, bh) = Bounds;
+            for (var py = 0; py < picture.Height; py++)
+            {
+                // Row 0 of the picture is its top edge.
+                var row = (by + bh - 1 - py) / ChainTiles.Tile;
+                if (row < 0 || row >= rows) continue;
+                var line = py * picture.Width;
+                for (var px = 0; px < picture.Width; px++)
+                {
+                    if (pixels[line + px] >> 24 == 0) continue;
+                    var column = (bx + px) / ChainTiles.Tile;
+                    if (column >= 0 && column < columns) tiles[row * columns + column] = true;
+                }
+            }
+        }
+        occupied = tiles;
+        occupiedGeneration = Generation;
+        return tiles;
     }
 
     private static bool Same(in DrawItem a, in DrawItem b) =>

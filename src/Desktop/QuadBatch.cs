@@ -35,7 +35,7 @@ internal sealed class QuadBatch
         }
     }
 
-    public Effect Effect { get; }
+    public Effect Effect { get; set; }
     private Action<Texture2D> BindTexture { get; }
 
     /// <summary>Draw calls issued since the counter was last reset (benchmarks read it).</summary>

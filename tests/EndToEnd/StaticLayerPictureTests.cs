@@ -5,8 +5,10 @@ using Xunit.Abstractions;
 namespace LittleWorlds.EndToEnd;
 
 /// <summary>
-/// Static layers drawn as their composed pictures look as they do drawn item by item: the same scene, seed
-/// and moment in a real window with and without composing, compared pixel by pixel at three window shapes.
+/// The renderer's shortcuts (static layers drawn as their composed pictures, layers in a row drawn from one
+/// picture with moving pieces between them, clears under opaque pictures skipped, passes without depth drawn
+/// without the alpha test) look as every item drawn one by one does: the same scene, seed and moment in a
+/// real window with and without them, compared pixel by pixel at three window shapes.
 /// </summary>
 public sealed class StaticLayerPictureTests(ITestOutputHelper output)
 {
@@ -20,9 +22,12 @@ public sealed class StaticLayerPictureTests(ITestOutputHelper output)
     [InlineData("BubblesPlay", 1024, 768)]
     [InlineData("BubblesPlay", 1280, 720)]
     [InlineData("BubblesPlay", 2560, 1080)]
+    [InlineData("Cube1", 1024, 768)]
+    [InlineData("Cube1", 1280, 720)]
+    [InlineData("Cube1", 2560, 1080)]
     public void A_composed_layer_looks_as_its_items_drawn_one_by_one(string scene, int width, int height)
     {
-        // The bubble level is started from its popup's play button; the hub is left idle.
+        // The bubble level is started from its popup's play button; the hub and the cube are left idle.
         var script = scene == "BubblesPlay"
             ? string.Create(CultureInfo.InvariantCulture, $"1.2 tap {540f * width / height:0} 230\n")
             : "# idle\n";

@@ -150,11 +150,16 @@ public static class HubScene
     private static Image Caption(Node canvas)
     {
         var plate = ScreenKit.Element(canvas, "CaptionPlate", new Vector2(900, 160), new Vector2(0, -110), new Vector2(0.5f, 1f));
+        // The plate and its caption change only with the centred world: one composed picture with the layers behind.
+        plate.Add(new StaticLayer());
         plate.Add(new Image { sprite = ScreenKit.Picture("hub/CaptionPlate.svg", 900, 160), raycastTarget = false });
         var text = ScreenKit.Element(plate, "Caption", new Vector2(820, 120), new Vector2(0, 4));
         var image = text.Add(new Image { raycastTarget = false });
-        // A few stars twinkle up from the caption; the carousel asks this renderer to rebuild when the world changes.
-        var sparkles = ScreenKit.Element(text, "Sparkles", new Vector2(10, 10), new Vector2(0, -30));
+        // A few stars twinkle up from the caption, in front of it: drawn just after the plate from a node laid
+        // out as the caption, outside the plate's layer, which they would otherwise change every frame.
+        var glow = ScreenKit.Element(canvas, "CaptionSparkles", new Vector2(900, 160), new Vector2(0, -110), new Vector2(0.5f, 1f));
+        var glowText = ScreenKit.Element(glow, "Caption", new Vector2(820, 120), new Vector2(0, 4));
+        var sparkles = ScreenKit.Element(glowText, "Sparkles", new Vector2(10, 10), new Vector2(0, -30));
         sparkles.Add(new ParticleSystem
         {
             sprite = ScreenKit.Picture("hub/pieces/Star.svg", 48, 48),
@@ -170,7 +175,7 @@ public static class HubScene
             colorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.25f, Color.White), (1f, Color.White.WithAlpha(0f))),
             maxParticles = 16,
         });
-        text.Add(new UIParticles());
+        glowText.Add(new UIParticles());
         return image;
     }
 

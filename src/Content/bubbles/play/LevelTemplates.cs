@@ -140,6 +140,8 @@ public static partial class LevelTemplates
     private static BoxCollider2D Wall(Node root, string name, BoxEntry box, BubbleSprites sprites)
     {
         var rt = Box(root, name, box.X, box.Y, box.Width, box.Height, sprites.Wall);
+        // The walls never move: composed with the backdrop drawn just before them into one picture.
+        rt.Node.Add(new StaticLayer());
         return rt.Node.Add(new BoxCollider2D { size = new Vector2(box.Width, box.Height), friction = 0.3f });
     }
 
