@@ -6,13 +6,16 @@ namespace LittleWorlds.Desktop;
 /// <summary>
 /// How much a frame asks of the rasteriser: the items drawn and how many times their quads cover the window
 /// (a software renderer's present time follows the pixels blended). Text counts as its clip box; passes into
-/// textures are left out; a static layer drawn as its composed picture counts as one quad over its viewport.
+/// textures are left out; a static layer drawn as its composed picture counts as what the renderer drew of it,
+/// a sprite drawn as its outline as the outline's share of its quad.
 /// </summary>
 public static class DrawCoverage
 {
     /// <param name="fromPicture">Which static layers (by their key) were drawn as their picture; none when null.</param>
     /// <param name="pictureArea">The pixels a layer's picture covers.</param>
-    public static (int Items, double Screens) Of(DrawList list, Func<Texture, bool>? fromPicture = null, Func<Texture, double>? pictureArea = null)
+    /// <param name="drawnShare">The part of a quad drawn (a sprite drawn as its outline); all of it when null.</param>
+    public static (int Items, double Screens) Of(DrawList list, Func<Texture, bool>? fromPicture = null, Func<Texture, double>? pictureArea = null,
+        Func<DrawPass, DrawItem, double>? drawnShare = null)
     {
         var screen = (double)Math.Max(1, list.ScreenWidth) * Math.Max(1, list.ScreenHeight);
         var items = 0;
@@ -34,7 +37,8 @@ public static class DrawCoverage
                 if (item.Kind is DrawKind.BeginLayer or DrawKind.EndLayer) continue;
                 items++;
                 if (item.Kind == DrawKind.Quad)
-                    pixels += Area(Project(item.C0, pass, list), Project(item.C1, pass, list), Project(item.C2, pass, list), Project(item.C3, pass, list));
+                    pixels += Area(Project(item.C0, pass, list), Project(item.C1, pass, list), Project(item.C2, pass, list), Project(item.C3, pass, list))
+                        * (drawnShare?.Invoke(pass, item) ?? 1.0);
             }
         }
         return (items, pixels / screen);

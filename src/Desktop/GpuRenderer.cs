@@ -5,6 +5,7 @@ using Texture = LittleWorlds.Platform.Texture;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace LittleWorlds.Desktop;
@@ -41,6 +42,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private readonly List<(Texture Key, LayerCache Layer)> passLayers = [];
     private readonly Dictionary<Texture, double> drawnArea = new(ReferenceEqualityComparer.Instance);
     private readonly List<(int X, int Y, int Width, int Height)> runs = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ITextureSource, SpriteOutline> outlines = [];
+    private Func<DrawPass, DrawItem, double>? drawnShare;
     private Func<Texture, bool>? drawnFromPicture;
     private Func<Texture, double>? pictureArea;
 
@@ -173,7 +176,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         device.SetRenderTarget(null);
         DrawCalls = batch.DrawCalls;
         if (MeasuresCoverage)
-            LastCoverage = DrawCoverage.Of(list, drawnFromPicture ??= layersFromPicture.Contains, pictureArea ??= PictureArea);
+            LastCoverage = DrawCoverage.Of(list, drawnFromPicture ??= layersFromPicture.Contains, pictureArea ??= PictureArea, drawnShare ??= DrawnShare);
         SweepLayers();
         ReadBackTargets();
         textures.Sweep();
@@ -273,7 +276,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             switch (item.Kind)
             {
                 case DrawKind.Quad:
-                    AddQuad(item);
+                    AddQuad(item, Trims(pass));
                     break;
                 case DrawKind.Text:
                     text.Draw(item, pass.ScreenSpace ? 1f : TextPixelsPerUnit(pass.ViewProjection, item, viewport.Height, pixelsPerUnit));
@@ -455,7 +458,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         for (var k = 1; k < chain.Layers.Count; k++)
         {
             Projection = projection;
-            for (var i = chain.Layers[k - 1].End + 1; i < chain.Layers[k].Begin; i++) AddQuad(items[i]);
+            for (var i = chain.Layers[k - 1].End + 1; i < chain.Layers[k].Begin; i++) AddQuad(items[i], Trims(pass));
             batch.Flush();
             Projection = window;
             var layer = chain.Layers[k];
@@ -627,13 +630,43 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         return new XnaRectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private void AddQuad(in DrawItem item)
+    /// <summary>Sprites are drawn as their outlines in passes without depth (in depth passes every quad is drawn whole).</summary>
+    private bool Trims(DrawPass pass) => !pass.DepthTest && ComposesStaticLayers;
+
+    /// <summary>The outline a quad is drawn as, or null for its whole quad: a picture's outline, shown whole and undistorted.</summary>
+    private SpriteOutline? OutlineOf(in DrawItem item) =>
+        item.Texture is { Source: { } source } && item.Uv == FullUv && outlines.TryGetValue(source, out var outline)
+        && Vector3.DistanceSquared(item.C0 + item.C2, item.C1 + item.C3) <= 1e-8f * Vector3.DistanceSquared(item.C0, item.C2) ? outline : null;
+
+    private static readonly Vector4 FullUv = new(0, 0, 1, 1);
+
+    /// <summary>The part of an item's quad drawn (coverage): its outline's share where the outline is drawn.</summary>
+    private double DrawnShare(DrawPass pass, DrawItem item) => Trims(pass) && OutlineOf(item) is { } outline ? outline.Share : 1.0;
+
+    private void AddQuad(in DrawItem item, bool trim)
     {
         var texture = item.Texture;
         var gpu = textures.Resolve(texture);
         var sampler = texture is { PointFilter: true } ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        var color = Premultiplied(item.Color);
+        if (trim && OutlineOf(item) is { } outline)
+        {
+            // The octagon as a fan of three quads from its first corner; positions follow the quad's own mapping.
+            Span<VertexPositionColorTexture> corners = stackalloc VertexPositionColorTexture[8];
+            var across = item.C2 - item.C3;
+            var down = item.C0 - item.C3;
+            for (var i = 0; i < 8; i++)
+            {
+                var (u, v) = (outline.U[i], outline.V[i]);
+                corners[i] = new VertexPositionColorTexture(ToXna(item.C3 + u * across + v * down), color, new XnaVector2(u, v));
+            }
+            batch.Add(gpu, sampler, corners[0], corners[1], corners[2], corners[3]);
+            batch.Add(gpu, sampler, corners[0], corners[3], corners[4], corners[5]);
+            batch.Add(gpu, sampler, corners[0], corners[5], corners[6], corners[7]);
+            return;
+        }
         batch.Add(gpu, sampler, ToXna(item.C0), ToXna(item.C1), ToXna(item.C2), ToXna(item.C3),
-            item.Uv.X, item.Uv.Y, item.Uv.Z, item.Uv.W, Premultiplied(item.Color));
+            item.Uv.X, item.Uv.Y, item.Uv.Z, item.Uv.W, color);
     }
 
     private void ClearViewport(Viewport viewport, LittleWorlds.Platform.Color color, int height)
@@ -690,6 +723,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private Texture2D? MakeSvg(SvgSource svg)
     {
         if (art.Take(svg) is not { } pixels) return null;
+        if (SpriteOutline.Of(pixels, svg.Width, svg.Height) is { } outline) outlines.AddOrUpdate(svg, outline);
+        else outlines.Remove(svg);
         var texture = new Texture2D(device, svg.Width, svg.Height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
         return texture;
