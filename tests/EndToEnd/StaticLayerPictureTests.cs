@@ -7,7 +7,8 @@ namespace LittleWorlds.EndToEnd;
 /// <summary>
 /// The renderer's shortcuts (static layers drawn as their composed pictures, layers in a row drawn from one
 /// picture with moving pieces between them, clears under opaque pictures skipped, passes without depth drawn
-/// without the alpha test) look as every item drawn one by one does: the same scene, seed and moment in a
+/// without the alpha test and their sprites as the octagons around their visible texels) look as every item
+/// drawn one by one does: the same scene, seed and moment in a
 /// real window with and without them, compared pixel by pixel at three window shapes.
 /// </summary>
 public sealed class StaticLayerPictureTests(ITestOutputHelper output)
