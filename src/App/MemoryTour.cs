@@ -115,7 +115,11 @@ internal static class MemoryTour
                 dwell = Stay;
                 // A question still open goes with its scene, and with it the hold on the clock.
                 Time.Scale = 1f;
-                if (next > 0 && next % scenes.Count == 0) Holds(next / scenes.Count, Memory, SoundLibrary.SampleBytes(Runtime));
+                if (next > 0 && next % scenes.Count == 0)
+                {
+                    Console.Out.WriteLine(FormattableString.Invariant($"ROUND {next / scenes.Count} {clock.Elapsed.TotalSeconds:0}"));
+                    Holds(next / scenes.Count, Memory, SoundLibrary.SampleBytes(Runtime));
+                }
                 Runtime.Scenes.Load(scenes[next++ % scenes.Count]);
                 hand.LookAround(Runtime);
             }

@@ -35,22 +35,28 @@ internal static class ResidentMemory
     /// </summary>
     public static List<(string What, long Bytes)> ByMapping()
     {
-        var held = new Dictionary<string, long>(StringComparer.Ordinal);
         try
         {
-            var what = "";
-            foreach (var line in File.ReadLines("/proc/self/smaps"))
-            {
-                if (IsMappingLine(line))
-                {
-                    what = Name(line);
-                    continue;
-                }
-                if (line.StartsWith("Rss:", StringComparison.Ordinal))
-                    held[what] = held.GetValueOrDefault(what) + Kilobytes(line);
-            }
+            return ByMapping(File.ReadLines("/proc/self/smaps"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    /// <summary>The same from the lines of an <c>smaps</c> file.</summary>
+    internal static List<(string What, long Bytes)> ByMapping(IEnumerable<string> smaps)
+    {
+        var held = new Dictionary<string, long>(StringComparer.Ordinal);
+        var what = "";
+        foreach (var line in smaps)
+        {
+            if (IsMappingLine(line))
+            {
+                what = Name(line);
+                continue;
+            }
+            if (line.StartsWith("Rss:", StringComparison.Ordinal))
+                held[what] = held.GetValueOrDefault(what) + Kilobytes(line);
+        }
         return [.. held.Where(static p => p.Value > 0).Select(static p => (p.Key, p.Value)).OrderByDescending(static p => p.Value)];
     }
 
