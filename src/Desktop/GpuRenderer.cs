@@ -595,21 +595,19 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// <summary>Lets go of the pictures of layers not drawn for a second (their scene has gone).</summary>
     private void SweepLayers()
     {
+        Sweep(layers, static l => l.Frame);
+        Sweep(chains, static c => c.Frame);
+    }
+
+    private void Sweep<T>(Dictionary<Texture, T> held, Func<T, long> lastDrawn) where T : IDisposable
+    {
         goneLayers.Clear();
-        foreach (var (key, layer) in layers)
-            if (frame - layer.Frame > 60) goneLayers.Add(key);
+        foreach (var (key, value) in held)
+            if (frame - lastDrawn(value) > 60) goneLayers.Add(key);
         foreach (var key in goneLayers)
         {
-            layers[key].Dispose();
-            layers.Remove(key);
-        }
-        goneLayers.Clear();
-        foreach (var (key, chain) in chains)
-            if (frame - chain.Frame > 60) goneLayers.Add(key);
-        foreach (var key in goneLayers)
-        {
-            chains[key].Dispose();
-            chains.Remove(key);
+            held[key].Dispose();
+            held.Remove(key);
         }
     }
 
