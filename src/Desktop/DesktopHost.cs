@@ -105,8 +105,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
-        // Camera textures stay on the GPU for drawing; only captures need their pixels back.
-        renderer.WantsReadback = runtime.Render.WantsReadback;
         renderer.MeasuresCoverage = options.Timings is not null;
         renderer.ComposesStaticLayers = options.ComposeStaticLayers;
         runtime.Renderer = renderer;
@@ -181,7 +179,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         options.Timings?.DrawBegins();
         renderer?.DrawPending();
-        if (renderer is not null) options.Timings?.Measured(renderer.LastCoverage);
+        if (renderer is not null) options.Timings?.Measured(renderer.LastCoverage, renderer.LastSpans);
         if (options.ScreenshotFile is { } file && !screenshotTaken && playTime >= options.ScreenshotAfter && renderer is not null)
         {
             screenshotTaken = true;

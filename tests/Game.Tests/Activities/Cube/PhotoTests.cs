@@ -43,15 +43,17 @@ public sealed class PhotoTests : IDisposable
         photo.onCaptured.AddListener(() => captured++);
         photo.TakeScreenshot(width, height);
         Assert.True(photo.takeScreenshotOnNextFrame);
-        var firstTarget = photo.myCamera!.targetTexture!;
-        Assert.Equal((width, height), (firstTarget.Width, firstTarget.Height));
         run.Rt.Tick(CubeRun.Frame);
 
         Assert.Equal(1, captured);
         Assert.False(photo.takeScreenshotOnNextFrame);
-        Assert.Null(photo.myCamera.targetTexture);
-        Assert.Equal((width, height), (photo.image!.texture!.Width, photo.image.texture.Height));
-        Assert.Equal(0xFF3366CCu, photo.image.texture.Pixels![0]);
+        var firstTarget = photo.renderTexture!;
+        // The photo view shows the capture's render target itself: nothing is copied or uploaded.
+        Assert.True(firstTarget.IsRenderTarget);
+        Assert.Same(firstTarget, photo.image!.texture);
+        Assert.Equal((width, height), (firstTarget.Width, firstTarget.Height));
+        Assert.Null(photo.myCamera!.targetTexture);
+        Assert.Equal(0xFF3366CCu, photo.image.texture!.Pixels![0]);
         Assert.Equal(new Vector2(width, height), photo.image.RectTransform.sizeDelta);
         Assert.Equal(scale, photo.image.Transform.LocalScale.X, 4);
         var frame = run.Find("Canvas/Rama").GetComponent<RectTransform>()!;
@@ -60,14 +62,19 @@ public sealed class PhotoTests : IDisposable
         Assert.Equal(600f, height * photo.image.Transform.LocalScale.Y, 2);
         photo.ReleaseVariable();
         Assert.Null(photo.renderTexture);
-        // A second capture of the same size draws into the same target.
-        var shown = photo.image.texture;
+        // The next capture draws into another target: the photo shown, and the one being read back for saving,
+        // stay as they are until the new one replaces it.
+        WaitForSave(run, photo);
         photo.TakeScreenshot(width, height);
-        Assert.Same(firstTarget, photo.myCamera.targetTexture);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Equal(2, captured);
-        // The picture shown is a copy: the next capture does not change the last one.
-        Assert.NotSame(shown, photo.image.texture);
+        var second = photo.image.texture;
+        Assert.NotSame(firstTarget, second);
+        // The one after that draws into the first again: two targets take turns.
+        photo.TakeScreenshot(width, height);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(3, captured);
+        Assert.Same(firstTarget, photo.image.texture);
     }
 
     /// <summary>Takes a photo, lets its frame be captured, waits for the background save and returns its path.</summary>
@@ -76,13 +83,18 @@ public sealed class PhotoTests : IDisposable
         photo.TakeScreenshot(width, height);
         run.Rt.Tick(CubeRun.Frame);
         if (photo.saving is null) return null;
-        WaitForSave(photo);
+        WaitForSave(run, photo);
         run.Rt.Tick(CubeRun.Frame);
         return photo.savedPath is { } path && File.Exists(path) ? path : null;
     }
 
-    private static string? WaitForSave(ScreenshotHandler photo) =>
-        photo.saving is { } saving && saving.Wait(TimeSpan.FromSeconds(10)) ? saving.Result : null;
+    /// <summary>Runs the frame in which the capture's pixels come back, then waits for the worker to write them.</summary>
+    private static string? WaitForSave(CubeRun run, ScreenshotHandler photo)
+    {
+        if (photo.saving is not { } saving) return null;
+        run.Rt.Tick(CubeRun.Frame);
+        return saving.Wait(TimeSpan.FromSeconds(10)) ? saving.Result : null;
+    }
 
     private static int SavedPictures(CubeRun run) =>
         Directory.Exists(run.Rt.Device.Paths!.Pictures) ? Directory.GetFiles(run.Rt.Device.Paths.Pictures).Length : 0;
@@ -101,7 +113,7 @@ public sealed class PhotoTests : IDisposable
         run.Rt.Advance(PhotoAllowance.MinSeconds);
         photo.TakeScreenShot();
         run.Rt.Tick(CubeRun.Frame);
-        WaitForSave(photo);
+        WaitForSave(run, photo);
         run.Rt.Tick(CubeRun.Frame);
         var third = photo.savedPath!;
 
@@ -135,7 +147,7 @@ public sealed class PhotoTests : IDisposable
         Assert.Equal(1, captured);
         Assert.Equal(640, photo.image!.texture!.Width);
         Assert.NotNull(photo.saving);
-        var path = WaitForSave(photo);
+        var path = WaitForSave(run, photo);
         Assert.Null(photo.savedPath);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Equal(path, photo.savedPath);
@@ -215,7 +227,7 @@ public sealed class PhotoTests : IDisposable
         using (run.Rt.Enter()) ScreenshotHandler.TakeScreenshot_Static(32, 32);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Equal(1, captured);
-        WaitForSave(photo);
+        WaitForSave(run, photo);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Null(photo.savedPath);
         Assert.Single(run.Rt.Log.Lines, l => l.Contains("SavePicture", StringComparison.Ordinal));
@@ -256,10 +268,19 @@ public sealed class PhotoTests : IDisposable
         var camera = photo.myCamera!;
         camera.cullingMask = ~0;
         photo.hiddenFromPhoto = 1 << 9;
-        photo.TakeScreenshot(32, 32);
-        Assert.Equal(0, camera.cullingMask & (1 << 9));
-        Assert.NotEqual(0, camera.cullingMask & 1);
+        var finger = run.Find("Camera").CreateChild("Finger");
+        finger.Layer = 9;
+        var hand = new Texture(4, 4, "hand");
+        finger.Add(new SpriteRenderer { sprite = new Sprite(hand, pixelsPerUnit: 4) });
+        photo.TakeScreenShot();
         run.Rt.Tick(CubeRun.Frame);
+        var list = run.Rt.Render.Last;
+        var capture = photo.renderTexture!;
+        var into = list.Passes.Single(p => p.Target == capture);
+        Assert.DoesNotContain(into.Items, i => i.Texture == hand);
+        Assert.Contains(list.Passes, p => p.Target is null && p.Items.Any(i => i.Texture == capture));
+        Assert.Contains(list.Passes, p => p.Target is null && p.Items.Any(i => i.Texture == hand));
+        // The camera's own settings are never changed for a photo.
         Assert.Null(camera.targetTexture);
         Assert.Equal(~0, camera.cullingMask);
     }
