@@ -12,8 +12,8 @@ namespace LittleWorlds.Desktop;
 /// </summary>
 internal sealed class TargetReader(GraphicsDevice device, TextureCache textures)
 {
-    /// <summary>Pixels read in a frame: about 2 MB, a fraction of a millisecond to a few under software drawing.</summary>
-    public const int PixelsPerFrame = 1 << 19;
+    /// <summary>Pixels read in a frame: 1 MB, a millisecond or two under software drawing.</summary>
+    public const int PixelsPerFrame = 1 << 18;
 
     private readonly List<Job> jobs = [];
 

@@ -13,6 +13,9 @@ public sealed class DrawList
     /// <summary>Render targets whose pixels the game waits for: the host reads them back (over as many frames as it likes).</summary>
     public List<Texture> Readbacks { get; } = [];
 
+    /// <summary>Render targets the game keeps ready: the host makes them before they are first drawn into, and keeps them.</summary>
+    public List<Texture> Ready { get; } = [];
+
     public IEnumerable<DrawPass> Passes
     {
         get { for (var i = 0; i < Count; i++) yield return pool[i]; }
@@ -30,6 +33,7 @@ public sealed class DrawList
     {
         Count = 0;
         Readbacks.Clear();
+        Ready.Clear();
     }
 
     /// <summary>Every item of every pass (tests).</summary>

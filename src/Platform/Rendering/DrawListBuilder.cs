@@ -19,6 +19,7 @@ public sealed class DrawListBuilder
     private readonly List<Canvas> sortedCanvases = [];
     private readonly List<SortEntry> entries = [];
     private readonly CameraCaptures captures;
+    private readonly List<Texture> ready = [];
     private readonly CanvasWalker walker;
     private int canvasCounter;
 
@@ -88,6 +89,7 @@ public sealed class DrawListBuilder
         InsertionSort(sortedCameras, static (a, b) => a.depth.CompareTo(b.depth));
         for (var i = 0; i < sortedCameras.Count; i++) BuildCameraPasses(sortedCameras[i]);
         captures.ListReadbacks(list);
+        list.Ready.AddRange(ready);
 
         SortCanvases();
         for (var i = 0; i < sortedCanvases.Count; i++)
@@ -257,6 +259,18 @@ public sealed class DrawListBuilder
     /// frames); <paramref name="onPixels"/> gets them, or null, logged, when they did not come.
     /// </summary>
     public void RequestPixels(Texture target, Action<uint[]?> onPixels) => captures.AddPixels(target, onPixels);
+
+    /// <summary>
+    /// Has the host make the render target now and keep it until <see cref="LetGo"/>, so that the frame first
+    /// drawing into it does not pay for making it (a capture of a large window).
+    /// </summary>
+    public void KeepReady(Texture target)
+    {
+        if (target.IsRenderTarget && !ready.Contains(target)) ready.Add(target);
+    }
+
+    /// <summary>The host may free the render target again once it is not drawn for a while.</summary>
+    public void LetGo(Texture target) => ready.Remove(target);
 
     /// <summary>Runs the capture callbacks whose frames were drawn or whose pixels have arrived.</summary>
     internal void AfterRender() => captures.AfterRender();

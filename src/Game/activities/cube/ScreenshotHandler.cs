@@ -26,9 +26,11 @@ public sealed class ScreenshotHandler : Component
     /// <summary>The render target of the last capture, which the photo view shows.</summary>
     public Texture? renderTexture;
 
-    // Render targets kept for the next captures rather than made anew each time. A capture draws into one that
-    // is neither shown nor being read back, so the photo on screen and the picture being saved stay as they are.
+    // Render targets kept for the next captures rather than made anew each time: one of the window's size is
+    // kept ready by the host, so the frame of a photo does not pay for making it. A capture draws into one not
+    // being read back, so the picture being saved stays as it is (a second target is made only for that).
     private readonly List<Texture> targets = [];
+    private Texture? ready;
     private Texture? reading;
 
     /// <summary>The path of the last saved picture (null until one is saved).</summary>
@@ -69,15 +71,36 @@ public sealed class ScreenshotHandler : Component
     public static void TakeScreenshot_Static(int width, int height) =>
         Runtime.CurrentState<CubeState>("ScreenshotHandler.TakeScreenshot_Static").screenshot?.TakeScreenshot(width, height);
 
-    /// <summary>A target of the size that is neither shown nor being read; those of other sizes go.</summary>
+    /// <summary>A target of the size that is not being read back; those of other sizes go once not in use.</summary>
     private Texture FreeTarget(int width, int height)
     {
-        targets.RemoveAll(t => (t.Width != width || t.Height != height) && t != image?.texture && t != reading);
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            var t = targets[i];
+            if ((t.Width != width || t.Height != height) && t != image?.texture && t != reading && t != ready) targets.RemoveAt(i);
+        }
         foreach (var t in targets)
-            if (t != image?.texture && t != reading) return t;
+            if (t.Width == width && t.Height == height && t != reading) return t;
         var target = new Texture(width, height, "capture") { IsRenderTarget = true };
         targets.Add(target);
         return target;
+    }
+
+    /// <summary>Keeps a target of the window's size ready (a new one when the window changes size).</summary>
+    private void KeepReady()
+    {
+        var (width, height) = (Device.ScreenWidth, Device.ScreenHeight);
+        if (width <= 0 || height <= 0 || (ready is { } t && t.Width == width && t.Height == height)) return;
+        if (ready is not null) Runtime.Render.LetGo(ready);
+        ready = FreeTarget(width, height);
+        Runtime.Render.KeepReady(ready);
+    }
+
+    protected override void OnDisable()
+    {
+        if (ready is null) return;
+        Runtime.Render.LetGo(ready);
+        ready = null;
     }
 
     private void Captured(Texture target)
@@ -127,6 +150,7 @@ public sealed class ScreenshotHandler : Component
 
     protected override void Update()
     {
+        KeepReady();
         if (saving is not { IsCompleted: true } done) return;
         saving = null;
         savedPath = done.Result;

@@ -62,19 +62,41 @@ public sealed class PhotoTests : IDisposable
         Assert.Equal(600f, height * photo.image.Transform.LocalScale.Y, 2);
         photo.ReleaseVariable();
         Assert.Null(photo.renderTexture);
-        // The next capture draws into another target: the photo shown, and the one being read back for saving,
-        // stay as they are until the new one replaces it.
-        WaitForSave(run, photo);
+        // While the first is read back for saving, the next capture draws into another target, so the picture
+        // saved stays as it was taken; once it is read, captures draw into the first target again.
+        Assert.NotNull(photo.saving);
         photo.TakeScreenshot(width, height);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Equal(2, captured);
-        var second = photo.image.texture;
-        Assert.NotSame(firstTarget, second);
-        // The one after that draws into the first again: two targets take turns.
+        Assert.NotSame(firstTarget, photo.image.texture);
+        WaitForSave(run, photo);
         photo.TakeScreenshot(width, height);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Equal(3, captured);
         Assert.Same(firstTarget, photo.image.texture);
+    }
+
+    [Fact]
+    public void A_target_of_the_windows_size_is_kept_ready_and_the_photo_draws_into_it()
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var device = run.Rt.Device;
+        var ready = Assert.Single(run.Rt.Render.Last.Ready);
+        Assert.Equal((device.ScreenWidth, device.ScreenHeight), (ready.Width, ready.Height));
+        photo.TakeScreenShot();
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Same(ready, photo.renderTexture);
+        // A new window size gets a new ready target; the old one is let go.
+        device.ScreenWidth = 1024;
+        device.ScreenHeight = 768;
+        run.Rt.Tick(CubeRun.Frame);
+        run.Rt.Tick(CubeRun.Frame);
+        var resized = Assert.Single(run.Rt.Render.Last.Ready);
+        Assert.Equal((1024, 768), (resized.Width, resized.Height));
+        photo.Enabled = false;
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Empty(run.Rt.Render.Last.Ready);
     }
 
     /// <summary>Takes a photo, lets its frame be captured, waits for the background save and returns its path.</summary>
