@@ -528,6 +528,9 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         return target;
     }
 
+    /// <summary>Reads the render targets whose pixels are waited for to their end now (the game closes).</summary>
+    public void ReadBackNow(List<Texture> wanted) => reader.Finish(wanted);
+
     /// <summary>Reads the window's last drawn frame (row 0 at the top, 0xAABBGGRR, alpha forced opaque).</summary>
     public uint[] ReadBackBuffer(out int width, out int height)
     {

@@ -27,6 +27,20 @@ internal sealed class TargetReader(GraphicsDevice device, TextureCache textures)
         public int Row;
     }
 
+    /// <summary>Reads every target in <paramref name="wanted"/> to its end now (the game closes).</summary>
+    public void Finish(List<Texture> wanted)
+    {
+        for (var round = 0; round < MaxStrips && wanted.Count > 0; round++)
+        {
+            Step(wanted);
+            for (var i = wanted.Count - 1; i >= 0; i--)
+                if (Find(wanted[i]) is null) wanted.RemoveAt(i);
+        }
+    }
+
+    // Strips of one row at the narrowest: no target is taller.
+    private const int MaxStrips = 1 << 14;
+
     /// <summary>Reads the next strip of every target in <paramref name="wanted"/>; stops reading those no longer wanted.</summary>
     public void Step(List<Texture> wanted)
     {

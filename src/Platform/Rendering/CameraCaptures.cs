@@ -39,11 +39,11 @@ internal sealed class CameraCaptures(Runtime runtime)
         return false;
     }
 
-    /// <summary>The textures whose pixels are waited for, into the frame's list.</summary>
-    public void ListReadbacks(DrawList list)
+    /// <summary>The textures whose pixels are waited for, into <paramref name="into"/> (the frame's list).</summary>
+    public void ListReadbacks(List<Texture> into)
     {
         for (var i = 0; i < requests.Count; i++)
-            if (!list.Readbacks.Contains(requests[i].Texture)) list.Readbacks.Add(requests[i].Texture);
+            if (!into.Contains(requests[i].Texture)) into.Add(requests[i].Texture);
     }
 
     /// <summary>Runs the callbacks of the captures drawn and of the pixels arrived (after the frame was handed over).</summary>

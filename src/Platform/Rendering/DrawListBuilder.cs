@@ -88,7 +88,7 @@ public sealed class DrawListBuilder
         sortedCameras.AddRange(cameras);
         InsertionSort(sortedCameras, static (a, b) => a.depth.CompareTo(b.depth));
         for (var i = 0; i < sortedCameras.Count; i++) BuildCameraPasses(sortedCameras[i]);
-        captures.ListReadbacks(list);
+        captures.ListReadbacks(list.Readbacks);
         list.Ready.AddRange(ready);
 
         SortCanvases();
@@ -271,6 +271,21 @@ public sealed class DrawListBuilder
 
     /// <summary>The host may free the render target again once it is not drawn for a while.</summary>
     public void LetGo(Texture target) => ready.Remove(target);
+
+    /// <summary>
+    /// At closing: runs the callbacks of the captures already drawn, has the host read every texture whose pixels
+    /// are waited for at once (<paramref name="readNow"/>), and runs those callbacks too, so that a photo taken
+    /// just before the game closes is still saved.
+    /// </summary>
+    public void FinishCaptures(Action<List<Texture>> readNow)
+    {
+        captures.AfterRender();
+        var wanted = new List<Texture>();
+        captures.ListReadbacks(wanted);
+        if (wanted.Count == 0) return;
+        readNow(wanted);
+        captures.AfterRender();
+    }
 
     /// <summary>Runs the capture callbacks whose frames were drawn or whose pixels have arrived.</summary>
     internal void AfterRender() => captures.AfterRender();

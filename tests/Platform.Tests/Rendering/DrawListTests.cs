@@ -375,6 +375,29 @@ public sealed class DrawListTests : IDisposable
         Assert.Empty(f.Rt.Render.Last.Readbacks);
     }
 
+    [Fact]
+    public void At_closing_a_capture_drawn_but_not_yet_delivered_is_delivered_and_its_pixels_read_at_once()
+    {
+        var (w, h) = (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight);
+        var (cam, target) = CaptureScene(w, h);
+        uint[]? saved = null;
+        cam.RequestCapture(target, 0, t => f.Rt.Render.RequestPixels(t, p => saved = p));
+        f.Rt.Tick(1f / 60f);
+        // The host draws the frame, and the game closes before its next one.
+        target.MarkDrawn();
+        var asked = new List<Texture>();
+        var pixels = new uint[w * h];
+        f.Rt.Render.FinishCaptures(wanted =>
+        {
+            asked.AddRange(wanted);
+            target.ReceivePixels(pixels);
+        });
+        Assert.Equal([target], asked);
+        Assert.Same(pixels, saved);
+        // Nothing left to read: the host is not asked again.
+        f.Rt.Render.FinishCaptures(_ => Assert.Fail("nothing waits"));
+    }
+
     private sealed class FakeParticles : Renderer, IParticleSource
     {
         public ParticleView[] live = [];
