@@ -173,8 +173,12 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// <summary>Makes every texture of the frame before any pass starts, since captions draw into targets of their own.</summary>
     private void Prepare(DrawList list)
     {
-        // Targets the game keeps ready are made now (at the latest), not in the frame that first draws into them.
-        foreach (var target in list.Ready) textures.TargetFor(target);
+        // What the game keeps ready is made now (at the latest), not in the frame that first draws it or into it.
+        foreach (var texture in list.Ready)
+        {
+            if (texture.IsRenderTarget) textures.TargetFor(texture);
+            else textures.Resolve(texture);
+        }
         // New art of the frame (a scene just loaded) is rasterised in parallel before anything is uploaded.
         unmadeArt.Clear();
         for (var p = 0; p < list.Count; p++)

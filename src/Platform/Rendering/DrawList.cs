@@ -13,7 +13,7 @@ public sealed class DrawList
     /// <summary>Render targets whose pixels the game waits for: the host reads them back (over as many frames as it likes).</summary>
     public List<Texture> Readbacks { get; } = [];
 
-    /// <summary>Render targets the game keeps ready: the host makes them before they are first drawn into, and keeps them.</summary>
+    /// <summary>Textures the game keeps ready (render targets, art): the host makes them before they are first drawn, and keeps them.</summary>
     public List<Texture> Ready { get; } = [];
 
     public IEnumerable<DrawPass> Passes

@@ -261,16 +261,16 @@ public sealed class DrawListBuilder
     public void RequestPixels(Texture target, Action<uint[]?> onPixels) => captures.AddPixels(target, onPixels);
 
     /// <summary>
-    /// Has the host make the render target now and keep it until <see cref="LetGo"/>, so that the frame first
-    /// drawing into it does not pay for making it (a capture of a large window).
+    /// Has the host make the texture (a render target, art) now and keep it until <see cref="LetGo"/>, so that
+    /// the frame first drawing it, or into it, does not pay for making it (a capture of a large window).
     /// </summary>
-    public void KeepReady(Texture target)
+    public void KeepReady(Texture texture)
     {
-        if (target.IsRenderTarget && !ready.Contains(target)) ready.Add(target);
+        if (!ready.Contains(texture)) ready.Add(texture);
     }
 
-    /// <summary>The host may free the render target again once it is not drawn for a while.</summary>
-    public void LetGo(Texture target) => ready.Remove(target);
+    /// <summary>The host may free the texture again once it is not drawn for a while.</summary>
+    public void LetGo(Texture texture) => ready.Remove(texture);
 
     /// <summary>
     /// At closing: runs the callbacks of the captures already drawn, has the host read every texture whose pixels

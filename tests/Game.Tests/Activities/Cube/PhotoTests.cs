@@ -283,6 +283,25 @@ public sealed class PhotoTests : IDisposable
     }
 
     [Fact]
+    public void The_photo_views_frame_art_is_kept_ready_while_the_view_is_hidden()
+    {
+        var (run, _) = Scene();
+        using var _run = run;
+        var view = run.Find("Canvas").CreateChild("PhotoView");
+        view.Add(new RectTransform());
+        var art = new Texture(8, 8, "frame art");
+        view.CreateChild("Rama").Add(new Image { sprite = new Sprite(art) });
+        view.SetActive(false);
+        var shower = run.Find("Canvas").Add(new PhotoView { view = view });
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Contains(art, run.Rt.Render.Last.Ready);
+        Assert.DoesNotContain(run.Rt.Render.Last.AllItems(), i => i.Texture == art);
+        shower.Enabled = false;
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.DoesNotContain(art, run.Rt.Render.Last.Ready);
+    }
+
+    [Fact]
     public void Layers_hidden_from_photos_are_drawn_on_screen_but_left_out_of_the_capture()
     {
         var (run, photo) = Scene();
