@@ -451,9 +451,18 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     {
         var texture = item.Texture;
         var gpu = textures.Resolve(texture);
-        var sampler = texture is { PointFilter: true } ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        // A picture of the target's own pixels (a capture shown on the window) needs neither blending nor filtering.
+        var sampler = item.Opaque || texture is { PointFilter: true } ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        if (item.Opaque)
+        {
+            batch.Flush();
+            device.BlendState = BlendState.Opaque;
+        }
         batch.Add(gpu, sampler, ToXna(item.C0), ToXna(item.C1), ToXna(item.C2), ToXna(item.C3),
             item.Uv.X, item.Uv.Y, item.Uv.Z, item.Uv.W, Premultiplied(item.Color));
+        if (!item.Opaque) return;
+        batch.Flush();
+        device.BlendState = BlendState.AlphaBlend;
     }
 
     private void ClearViewport(Viewport viewport, LittleWorlds.Platform.Color color, int height)

@@ -121,7 +121,7 @@ public sealed class DrawListBuilder
             // The capture is the window's picture too: the scene is drawn once, into the capture, which the
             // window then shows, with the layers left out of the capture drawn over it there.
             BuildCameraPass(camera, mask & ~capture.LeftOut, target, camera.ViewProjection, clear);
-            ShowOnWindow(target, width, height);
+            ShowOnWindow(target, width, height, clear.a >= 1f);
             if ((mask & capture.LeftOut) != 0) BuildCameraPass(camera, mask & capture.LeftOut, null, camera.ViewProjection, null);
             return;
         }
@@ -131,7 +131,7 @@ public sealed class DrawListBuilder
     }
 
     /// <summary>A window pass drawing the texture over the whole window, pixel for pixel.</summary>
-    private void ShowOnWindow(Texture texture, int width, int height)
+    private void ShowOnWindow(Texture texture, int width, int height, bool opaque)
     {
         var pass = list.AddPass();
         pass.ScreenSpace = true;
@@ -146,6 +146,7 @@ public sealed class DrawListBuilder
             C3 = new Vector3(0, height, 0),
             Uv = new Vector4(0, 0, 1, 1),
             Color = Color.White,
+            Opaque = opaque,
         });
     }
 

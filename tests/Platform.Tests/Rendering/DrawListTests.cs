@@ -297,6 +297,8 @@ public sealed class DrawListTests : IDisposable
             Assert.Same(target, shown.Texture);
             Assert.Equal((Vector3.Zero, new Vector3(w, h, 0), new Vector4(0, 0, 1, 1)), (shown.C0, shown.C2, shown.Uv));
             Assert.Equal(Color.White, shown.Color);
+            // The camera clears with an opaque colour, so the picture covers the window without blending.
+            Assert.True(shown.Opaque);
             Assert.Null(list[2].Target);
             Assert.Null(list[2].Clear);
             Assert.Equal(cam.ViewProjection, list[2].ViewProjection);
@@ -312,6 +314,21 @@ public sealed class DrawListTests : IDisposable
         Assert.Single(drawn);
         Assert.Null(cam.targetTexture);
         Assert.Equal(~0, cam.cullingMask);
+    }
+
+    [Fact]
+    public void A_capture_by_a_camera_that_draws_over_what_is_there_starts_transparent_and_is_blended_onto_the_window()
+    {
+        var (w, h) = (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight);
+        var (cam, target) = CaptureScene(w, h);
+        cam.clearColor = null;
+        cam.RequestCapture(target, 0, _ => { });
+        f.Rt.Tick(1f / 60f);
+        var list = f.Rt.Render.Last;
+        Assert.Equal(Color.Clear, list[0].Clear);
+        Assert.False(Assert.Single(list[1].Items).Opaque);
+        // Nothing is left out, so no pass draws over the picture.
+        Assert.Equal(2, list.Count);
     }
 
     [Theory]
