@@ -86,11 +86,14 @@ internal static class GameLauncher
         }
 
         var clock = StartupClock.Begin();
-        // The JSON reader's first use costs tens of milliseconds; a spare core pays it before the level files need it.
-        _ = Task.Run(WarmUpLevelReader);
+        StartupHeap.Hold();
+        // What only later frames need (the analytics queue file, the level files' reader) waits for the first one.
+        var firstFrameShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         // What can refuse the run is checked on another thread while the window is made (it is not shown yet).
-        var checks = Task.Run(() => Check(options, paths, log, clock));
+        var checks = Task.Run(() => Check(options, paths, log, clock, firstFrameShown.Task));
         var game = new TaskCompletionSource<HostGame>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var drawing = new TaskCompletionSource<HostArt>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var art = new SvgArt(new RasterDiskCache(Path.Combine(paths.Cache, "art"), log), log);
         DesktopHost? hostRef = null;
         DesktopHost host;
         try
@@ -114,7 +117,6 @@ internal static class GameLauncher
         // The scene and its art are made as soon as the checks pass, while the graphics device starts; the window
         // waits for them before its first frame, and is never shown when the checks refuse the run.
         var (width, height) = host.InitialSize;
-        var art = new SvgArt(new RasterDiskCache(Path.Combine(paths.Cache, "art"), log), log);
         Runtime? made = null;
         _ = Task.Run(async () =>
         {
@@ -123,10 +125,14 @@ internal static class GameLauncher
                 var run = await checks.ConfigureAwait(false);
                 if (run.Runtime is not { } runtime)
                 {
-                    game.SetException(new RunRefusedException(run.ExitCode, run.Fault ?? "Little Worlds: the run was refused"));
+                    var refused = new RunRefusedException(run.ExitCode, run.Fault ?? "Little Worlds: the run was refused");
+                    drawing.SetException(refused);
+                    game.SetException(refused);
                     return;
                 }
                 made = runtime;
+                // The window makes its renderer with these while the scene is made here.
+                drawing.SetResult(new HostArt(run.Fonts!, art, log));
                 runtime.Device.ScreenWidth = width;
                 runtime.Device.ScreenHeight = height;
                 // Only while the scene is made: this pool thread goes back to other work with no runtime of its own.
@@ -139,10 +145,11 @@ internal static class GameLauncher
                 clock.Mark("scene");
                 art.Prepare(runtime.Render.Build());
                 clock.Mark("art");
-                game.SetResult(new HostGame(runtime, run.Fonts!, art, () => WindowIcon(log), WindowIconSize));
+                game.SetResult(new HostGame(runtime, () => WindowIcon(log), WindowIconSize));
             }
             catch (Exception ex)
             {
+                drawing.TrySetException(ex);
                 game.SetException(ex);
             }
         });
@@ -201,11 +208,16 @@ internal static class GameLauncher
             FirstFramePresented = () =>
             {
                 clock.Mark("first frame");
+                StartupHeap.Release();
                 var summary = clock.Summary();
                 log.Info("Start-up: " + summary);
                 firstFrame?.Invoke(hostRef!, summary);
+                firstFrameShown.TrySetResult();
+                // The JSON reader's first use costs tens of milliseconds; a spare core pays it before the bubble
+                // world's level files need it.
+                _ = Task.Run(WarmUpLevelReader);
             },
-        }, game.Task);
+        }, drawing.Task, game.Task);
     }
 
     private static void WarmUpLevelReader()
@@ -243,7 +255,7 @@ internal static class GameLauncher
     private sealed record CheckedRun(Runtime? Runtime, FontFaces? Fonts, string Scene, int ExitCode, string? Fault);
 
     /// <summary>Opens the settings, finds the font, makes the runtime and checks the scene name.</summary>
-    private static CheckedRun Check(LaunchOptions options, DataPaths paths, Log log, StartupClock clock)
+    private static CheckedRun Check(LaunchOptions options, DataPaths paths, Log log, StartupClock clock, Task firstFrameShown)
     {
         var scene = options.Scene ?? GameContent.StartScene;
         var settings = Settings.Open(paths.Data, log);
@@ -271,7 +283,10 @@ internal static class GameLauncher
         clock.Mark("runtime made");
         if (options.SafeArea is { } area) runtime.Device.SafeAreaOverride = area;
         runtime.Device.Links = LinkSettings.Read(AppContext.BaseDirectory, log);
-        var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log);
+        var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log) with
+        {
+            OpenAfter = firstFrameShown,
+        };
         AnalyticsSetup.Install(runtime, analytics, runtime.Device.InstallId);
         clock.Mark("analytics");
         GameContent.Register(runtime);
