@@ -36,37 +36,28 @@ internal static class GameLauncher
             return DisplayCheck.NoDisplayExitCode;
         }
         var paths = new DataPaths(options.DataDir);
-        // Before anything in the folder is opened: a second copy must not touch the first one's files.
-        using var folderLock = DataFolderLock.Take(paths.Data, out var running);
-        if (folderLock is null)
-        {
-            Console.Error.WriteLine(running);
-            return 1;
-        }
         var log = new Log { MinLevel = options.LogLevel };
         // The host stamps its lines with the wall clock (the game itself never reads it).
         log.AddSink(static (level, message) => Console.Error.WriteLine(HostLogLine.Format(DateTimeOffset.Now, level, message)));
-        LogFileSink? logFile = null;
+        // The folder's lock and the log file are taken on another thread while the window is made; the checks
+        // wait for them, so a second copy on the folder is refused before it opens anything else there.
+        var folder = Task.Run(() =>
+        {
+            // Before the first frame is drawn, which the checks wait for too.
+            StartupHeap.Hold();
+            return OpenedDataFolder.Open(paths, log);
+        });
         try
         {
-            logFile = log.AttachFile(paths.Logs, static () => DateTimeOffset.Now);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Log: cannot write to {paths.Logs}: {ex.Message}; logging to stderr only");
-        }
-
-        try
-        {
-            return RunWith(options, paths, log, firstFrame);
+            return RunWith(options, paths, log, folder, firstFrame);
         }
         finally
         {
-            logFile?.Dispose();
+            folder.GetAwaiter().GetResult().Dispose();
         }
     }
 
-    private static int RunWith(LaunchOptions options, DataPaths paths, Log log, Action<DesktopHost, string>? firstFrame)
+    private static int RunWith(LaunchOptions options, DataPaths paths, Log log, Task<OpenedDataFolder> folder, Action<DesktopHost, string>? firstFrame)
     {
         InputScript? script = null;
         if (options.Script is { } scriptFile)
@@ -86,11 +77,10 @@ internal static class GameLauncher
         }
 
         var clock = StartupClock.Begin();
-        StartupHeap.Hold();
         // What only later frames need (the analytics queue file, the level files' reader) waits for the first one.
         var firstFrameShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         // What can refuse the run is checked on another thread while the window is made (it is not shown yet).
-        var checks = Task.Run(() => Check(options, paths, log, clock, firstFrameShown.Task));
+        var checks = Task.Run(() => Check(options, paths, folder, log, clock, firstFrameShown.Task));
         var game = new TaskCompletionSource<HostGame>(TaskCreationOptions.RunContinuationsAsynchronously);
         var drawing = new TaskCompletionSource<HostArt>(TaskCreationOptions.RunContinuationsAsynchronously);
         var art = new SvgArt(new RasterDiskCache(Path.Combine(paths.Cache, "art"), log), log);
@@ -139,6 +129,7 @@ internal static class GameLauncher
                 using (runtime.Enter())
                 {
                     runtime.Scenes.LoadNow(run.Scene);
+                    clock.Mark("scene built");
                     // A frame of no time starts the scene's components here rather than in the window's first frame.
                     runtime.Tick(0f);
                 }
@@ -254,10 +245,12 @@ internal static class GameLauncher
 
     private sealed record CheckedRun(Runtime? Runtime, FontFaces? Fonts, string Scene, int ExitCode, string? Fault);
 
-    /// <summary>Opens the settings, finds the font, makes the runtime and checks the scene name.</summary>
-    private static CheckedRun Check(LaunchOptions options, DataPaths paths, Log log, StartupClock clock, Task firstFrameShown)
+    /// <summary>Waits for the folder's lock, opens the settings, finds the font, makes the runtime and checks the scene name.</summary>
+    private static CheckedRun Check(LaunchOptions options, DataPaths paths, Task<OpenedDataFolder> folder, Log log, StartupClock clock,
+        Task firstFrameShown)
     {
         var scene = options.Scene ?? GameContent.StartScene;
+        if (folder.GetAwaiter().GetResult().Refused is { } running) return new CheckedRun(null, null, scene, 1, running);
         var settings = Settings.Open(paths.Data, log);
         clock.Mark("settings");
         var chosen = options.Font ?? NonEmpty(settings.GetString(FontSetting));
