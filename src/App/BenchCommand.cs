@@ -200,10 +200,12 @@ internal static class BenchCommand
             }
             case "startup-app":
                 var options = new LaunchOptions { DataDir = args.Length > 1 ? args[1] : null, LogLevel = LogLevel.Warning };
-                return GameLauncher.Run(options, (host, stages) =>
+                return GameLauncher.Run(options, (host, clock) =>
                 {
-                    Console.Out.WriteLine("STAGES " + stages);
                     Console.Out.WriteLine("FIRST-FRAME");
+                    Console.Out.Flush();
+                    // After the line the bench times: asking when the process began takes milliseconds.
+                    Console.Out.WriteLine("STAGES " + clock.Summary());
                     Console.Out.Flush();
                     // As a signal closes it: the child lock guards only the window's own close.
                     host.RequestClose();
@@ -319,13 +321,10 @@ internal static class BenchCommand
             if (presented) return;
             presented = true;
             if (timings is not null) return;
-            if (clock is not null)
-            {
-                clock.Mark("first frame");
-                Console.Out.WriteLine("STAGES " + clock.Summary());
-            }
+            clock?.Mark("first frame");
             Console.Out.WriteLine("FIRST-FRAME");
             Console.Out.Flush();
+            if (clock is not null) Console.Out.WriteLine("STAGES " + clock.Summary());
             Exit();
         }
 

@@ -27,7 +27,7 @@ internal static class GameLauncher
         }
     }
 
-    public static int Run(LaunchOptions options, Action<DesktopHost, string>? firstFrame = null)
+    public static int Run(LaunchOptions options, Action<DesktopHost, StartupClock>? firstFrame = null)
     {
         // Nothing is opened or written without a display to show it on.
         if (DisplayCheck.MissingBeforeStart() is { } noDisplay)
@@ -57,7 +57,7 @@ internal static class GameLauncher
         }
     }
 
-    private static int RunWith(LaunchOptions options, DataPaths paths, Log log, Task<OpenedDataFolder> folder, Action<DesktopHost, string>? firstFrame)
+    private static int RunWith(LaunchOptions options, DataPaths paths, Log log, Task<OpenedDataFolder> folder, Action<DesktopHost, StartupClock>? firstFrame)
     {
         InputScript? script = null;
         if (options.Script is { } scriptFile)
@@ -200,9 +200,8 @@ internal static class GameLauncher
             {
                 clock.Mark("first frame");
                 StartupHeap.Release();
-                var summary = clock.Summary();
-                log.Info("Start-up: " + summary);
-                firstFrame?.Invoke(hostRef!, summary);
+                firstFrame?.Invoke(hostRef!, clock);
+                log.Info("Start-up: " + clock.Summary());
                 firstFrameShown.TrySetResult();
                 // The JSON reader's first use costs tens of milliseconds; a spare core pays it before the bubble
                 // world's level files need it.
