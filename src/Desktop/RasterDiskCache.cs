@@ -41,7 +41,8 @@ public sealed class RasterDiskCache
         try
         {
             using var handle = NativeFile.OpenForReading(path);
-            var pixels = new uint[width * height];
+            // Every element is read from the file (or the array is dropped): no time spent clearing megabytes first.
+            var pixels = GC.AllocateUninitializedArray<uint>(width * height);
             var body = MemoryMarshal.AsBytes(pixels.AsSpan());
             Span<byte> header = stackalloc byte[12];
             if (Length(handle) != header.Length + body.Length || !NativeFile.ReadFully(handle, header, 0) || !header[..4].SequenceEqual(Magic)

@@ -103,7 +103,8 @@ public sealed class SynthCache
                 throw new InvalidDataException("not a clip file");
             var count = BinaryPrimitives.ReadInt32LittleEndian(header[Magic.Length..]);
             if (count < 0 || length - header.Length != count * 4L) throw new InvalidDataException("truncated clip file");
-            var samples = new float[count];
+            // Filled from the file below (or dropped): not cleared first.
+            var samples = GC.AllocateUninitializedArray<float>(count);
             if (!NativeFile.ReadFully(handle, MemoryMarshal.AsBytes(samples.AsSpan()), header.Length)) throw new InvalidDataException("truncated clip file");
             if (!BitConverter.IsLittleEndian)
             {
