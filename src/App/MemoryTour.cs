@@ -1,16 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
 using LittleWorlds.Bots.Shell;
+using LittleWorlds.Content.Shell;
+using LittleWorlds.Desktop;
 using LittleWorlds.Platform;
 using Microsoft.Xna.Framework;
 
 namespace LittleWorlds.App;
 
 /// <summary>
-/// The memory run of the benchmarks, in a real window: <c>tour SECONDS</c> plays the game for that long,
-/// loading every registered scene in turn (20 s each, round after round) with a child's input in between,
-/// and prints the resident memory, the managed heap and the renderer's texture bytes every 10 s;
-/// <c>bare SECONDS</c> does the same for a bare MonoGame window, the baseline of the same run.
+/// The memory run of the benchmarks, in a real window: <c>tour SECONDS [DWELL]</c> plays the game for that long,
+/// loading every registered scene in turn (<see cref="Dwell"/> seconds each unless DWELL says otherwise, round
+/// after round) with a child's input in between, and prints a sample every 10 s and, after each round, what the
+/// resident memory holds; <c>bare SECONDS</c> samples a bare MonoGame window, the baseline of the same run.
 /// </summary>
 internal static class MemoryTour
 {
@@ -21,13 +23,14 @@ internal static class MemoryTour
     {
         var what = args.FirstOrDefault();
         var seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 60;
+        var dwell = args.Length > 2 && float.TryParse(args[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 ? d : Dwell;
         if (what == "bare")
         {
             using var bare = new Bare(seconds);
             bare.Run();
             return 0;
         }
-        if (what != "tour") { Console.Error.WriteLine("memory: say 'tour SECONDS' or 'bare SECONDS'"); return 2; }
+        if (what != "tour") { Console.Error.WriteLine("memory: say 'tour SECONDS [DWELL]' or 'bare SECONDS'"); return 2; }
         var data = Path.Combine(Path.GetTempPath(), "little-worlds-memory-" + Environment.ProcessId);
         try
         {
@@ -37,6 +40,7 @@ internal static class MemoryTour
                 var guide = runtime.Scenes.Persistent.CreateNode("MemoryTour").Add(new Guide());
                 guide.Node.DontDestroyOnLoad();
                 guide.Seconds = seconds;
+                guide.Stay = dwell;
                 guide.Host = host;
             });
         }
@@ -46,30 +50,51 @@ internal static class MemoryTour
         }
     }
 
-    /// <summary>"SAMPLE seconds rss-MB managed-MB texture-MB scene", one line every 10 s.</summary>
-    private static void Sample(double at, long textureBytes, string scene) =>
-        Console.Out.WriteLine(FormattableString.Invariant(
-            $"SAMPLE {at:0} {Resident() / 1048576.0:0.0} {GC.GetTotalMemory(false) / 1048576.0:0.0} {textureBytes / 1048576.0:0.0} {scene}"));
-
-    /// <summary>VmRSS of this process (Linux), else the working set.</summary>
-    private static long Resident()
+    /// <summary>
+    /// "SAMPLE seconds resident anonymous file-backed managed-heap managed-committed textures scene-textures
+    /// layer-pictures sound scene", sizes in MB, one line every 10 s.
+    /// </summary>
+    private static void Sample(double at, RendererMemory? gpu, long sound, string scene)
     {
-        try
+        var (rss, anon, file) = ResidentMemory.Now();
+        var gc = GC.GetGCMemoryInfo();
+        Console.Out.WriteLine(FormattableString.Invariant(
+            $"SAMPLE {at:0} {Mb(rss)} {Mb(anon)} {Mb(file)} {Mb(gc.HeapSizeBytes)} {Mb(gc.TotalCommittedBytes)} {Mb(gpu?.TextureBytes ?? 0)} {Mb(gpu?.SceneTextureBytes ?? 0)} {Mb(gpu?.LayerBytes ?? 0)} {Mb(sound)} {scene}"));
+    }
+
+    private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
+
+    /// <summary>"HOLDS round MB what" lines: the resident memory by mapping, the managed heap, the textures by size, the sound.</summary>
+    private static void Holds(int round, RendererMemory? gpu, long sound)
+    {
+        void Line(string what, long bytes) => Console.Out.WriteLine(FormattableString.Invariant($"HOLDS {round} {Mb(bytes)} {what}"));
+        var (rss, anon, file) = ResidentMemory.Now();
+        Line("resident", rss);
+        Line("resident, anonymous", anon);
+        Line("resident, file-backed", file);
+        foreach (var (what, bytes) in ResidentMemory.ByMapping().Take(12)) Line("mapping " + what, bytes);
+        var gc = GC.GetGCMemoryInfo(GCKind.Any);
+        Line("managed heap", gc.HeapSizeBytes);
+        Line("managed heap, fragmented", gc.FragmentedBytes);
+        Line("managed heap, committed", gc.TotalCommittedBytes);
+        string[] generations = ["0", "1", "2", "large", "pinned"];
+        for (var g = 0; g < gc.GenerationInfo.Length && g < generations.Length; g++) Line("managed heap, generation " + generations[g], gc.GenerationInfo[g].SizeAfterBytes);
+        if (gpu is not null)
         {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+            Line($"textures (budget {gpu.TextureBudget >> 20} MB)", gpu.TextureBytes);
+            Line("textures the scene draws", gpu.SceneTextureBytes);
+            foreach (var (w, h, count, bytes) in gpu.TexturesBySize.Take(8)) Line($"textures {w}x{h} x{count}", bytes);
+            foreach (var (w, h) in gpu.LayerPictures) Line($"layer picture {w}x{h}", (long)w * h * 4);
         }
-        catch (IOException) { }
-        using var self = Process.GetCurrentProcess();
-        return self.WorkingSet64;
+        Line("sound samples", sound);
     }
 
     /// <summary>Walks the scenes and the sampling clock from inside the game's own loop.</summary>
     private sealed class Guide : Component
     {
         public double Seconds;
-        public Desktop.DesktopHost? Host;
+        public float Stay = Dwell;
+        public DesktopHost? Host;
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private readonly MonkeyHand hand = new(new Random(1));
         private List<string> scenes = [];
@@ -77,14 +102,24 @@ internal static class MemoryTour
         private float dwell;
         private double sampled = -SampleEvery;
 
+        private RendererMemory? Memory => Host?.Renderer?.Memory;
+
         protected override void Start() => scenes = [.. Runtime.Scenes.Names.Order(StringComparer.Ordinal)];
 
         protected override void Update()
         {
-            dwell -= Time.DeltaTime;
+            // The tour keeps its own pace: a question the hand opened may hold the game's clock still.
+            dwell -= Time.UnscaledDeltaTime;
             if (dwell <= 0)
             {
-                dwell = Dwell;
+                dwell = Stay;
+                // A question still open goes with its scene, and with it the hold on the clock.
+                Time.Scale = 1f;
+                if (next > 0 && next % scenes.Count == 0)
+                {
+                    Console.Out.WriteLine(FormattableString.Invariant($"ROUND {next / scenes.Count} {clock.Elapsed.TotalSeconds:0}"));
+                    Holds(next / scenes.Count, Memory, SoundLibrary.SampleBytes(Runtime));
+                }
                 Runtime.Scenes.Load(scenes[next++ % scenes.Count]);
                 hand.LookAround(Runtime);
             }
@@ -98,7 +133,7 @@ internal static class MemoryTour
             if (now - sampled >= SampleEvery)
             {
                 sampled = now;
-                Sample(now, Host?.Renderer?.TextureBytes ?? 0, Runtime.Scenes.Active?.Name ?? "-");
+                Sample(now, Memory, SoundLibrary.SampleBytes(Runtime), Runtime.Scenes.Active?.Name ?? "-");
             }
             if (now >= Seconds) Host?.RequestClose();
         }
@@ -130,9 +165,13 @@ internal static class MemoryTour
             if (now - sampled >= SampleEvery)
             {
                 sampled = now;
-                Sample(now, 0, "bare");
+                Sample(now, null, 0, "bare");
             }
-            if (now >= seconds) Exit();
+            if (now >= seconds)
+            {
+                Holds(0, null, 0);
+                Exit();
+            }
             base.Update(gameTime);
         }
 

@@ -4,6 +4,10 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        // Before any thread of the driver or the art rasteriser allocates: how the C heap gives memory back (the
+        // benchmarks' bare windows stay as MonoGame leaves them).
+        var bare = args is [BenchCommand.ChildCommand, "startup-bare" or "pacing-bare" or "cost-bare", ..] or [BenchCommand.ChildCommand, "memory", "bare", ..];
+        if (!bare) Platform.NativeHeap.Settle();
         // Touch screens: fingers come from the touch panel, not as synthesised mouse clicks.
         Environment.SetEnvironmentVariable("SDL_TOUCH_MOUSE_EVENTS", "0");
         // The settings store's engine loads on a spare core while the command line is read.

@@ -98,6 +98,10 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// <summary>Bytes of the textures held on the GPU.</summary>
     public long TextureBytes => textures.Bytes;
 
+    /// <summary>What is held on the GPU now (the memory tour).</summary>
+    public RendererMemory Memory => new(textures.Bytes, textures.SceneBytes, textures.Budget, textures.BySize(),
+        [.. layers.Values.Where(static l => l.Picture is not null).Select(static l => (l.Picture!.Width, l.Picture.Height))]);
+
     /// <summary>
     /// A scene was loaded: the art of earlier scenes may go when over the texture budget, and the debug log
     /// says what is held once the new scene's first frame is drawn.

@@ -13,7 +13,9 @@ namespace LittleWorlds.Desktop;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    public const long DefaultBudget = 96L << 20;
+    // A scene draws 15-50 MB of textures; a software rasteriser holds them all in the process's memory. Art of
+    // scenes left behind beyond this goes at the next load and comes back from the disk cache if drawn again.
+    public const long DefaultBudget = 32L << 20;
     private const long SweepEvery = 300;
     private const long FreeTargetsAfter = 600;
     private const long FreeAfter = 3600;
@@ -69,6 +71,36 @@ internal sealed class TextureCache : IDisposable
     public long Bytes { get; private set; }
 
     public long Budget { get; }
+
+    /// <summary>Bytes of the copies drawn since the last scene load: what the current scene needs.</summary>
+    public long SceneBytes
+    {
+        get
+        {
+            var bytes = 0L;
+            foreach (var entry in entries.Values)
+                if (entry.SourceKey is null && entry.LastUsed >= sceneStart && entry.Gpu is { } gpu && gpu != White && gpu != Transparent) bytes += SizeOf(gpu);
+            foreach (var s in shared.Values)
+                if (s.LastUsed >= sceneStart && s.Gpu != Transparent) bytes += SizeOf(s.Gpu);
+            return bytes;
+        }
+    }
+
+    /// <summary>The copies held by their size in texels, largest share first: (width, height, count, bytes).</summary>
+    public List<(int Width, int Height, int Count, long Bytes)> BySize()
+    {
+        var sizes = new Dictionary<(int, int), (int Count, long Bytes)>();
+        void Count(Texture2D gpu)
+        {
+            if (gpu == White || gpu == Transparent) return;
+            sizes.TryGetValue((gpu.Width, gpu.Height), out var held);
+            sizes[(gpu.Width, gpu.Height)] = (held.Count + 1, held.Bytes + SizeOf(gpu));
+        }
+        foreach (var entry in entries.Values)
+            if (entry.SourceKey is null && entry.Gpu is { } gpu) Count(gpu);
+        foreach (var s in shared.Values) Count(s.Gpu);
+        return [.. sizes.Select(static p => (p.Key.Item1, p.Key.Item2, p.Value.Count, p.Value.Bytes)).OrderByDescending(static s => s.Item4)];
+    }
 
     /// <summary>A new scene is loaded: from now on, what it does not draw may go when over budget.</summary>
     public void SceneLoaded()

@@ -330,6 +330,9 @@ public static class SoundLibrary
         return null;
     }
 
+    /// <summary>Bytes of the samples of the clips made so far for <paramref name="runtime"/>.</summary>
+    public static long SampleBytes(Runtime runtime) => runtime.State<ClipCache>().cache.SampleBytes;
+
     /// <summary>Registers every clip with the runtime's resources as "Sounds/NAME" (synthesised when first loaded).</summary>
     public static void Register(Runtime runtime)
     {

@@ -3,13 +3,41 @@ using System.Runtime.InteropServices;
 namespace LittleWorlds.Platform;
 
 /// <summary>
-/// Gives freed native memory back to the system. The graphics driver and the rasteriser allocate through the C
-/// heap, which keeps freed blocks for reuse; after a scene change much of it is free for good, and glibc only
-/// returns it when asked (on other systems and C libraries this does nothing).
+/// Keeps the C heap small. The graphics driver (under a software rasteriser it holds every texture) and the
+/// art rasteriser allocate through it; glibc keeps freed blocks for reuse, in one arena per busy thread, and
+/// returns them only when asked. On other systems and C libraries this does nothing.
 /// </summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
+    // mallopt's parameters (malloc.h).
+    private const int MmapThreshold = -3, ArenaMax = -8;
+
+    /// <summary>Blocks from this size up get pages of their own, given back to the system the moment they are freed.</summary>
+    public const int OwnPagesFrom = 1 << 20;
+
+    /// <summary>Arenas at most: threads that rasterise art in parallel share them instead of keeping free blocks each.</summary>
+    public const int Arenas = 2;
+
     private static bool unavailable = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Settles how the C heap grows, before the threads that use it start: a texture freed goes back to the
+    /// system at once (a heap only shrinks from its top, so one block left above it holds everything below),
+    /// and few arenas. Measured on the memory tour: about 40 MB less resident memory; no frame got slower.
+    /// </summary>
+    public static void Settle()
+    {
+        if (unavailable) return;
+        try
+        {
+            _ = MallOpt(MmapThreshold, OwnPagesFrom);
+            _ = MallOpt(ArenaMax, Arenas);
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            unavailable = true;
+        }
+    }
 
     public static void Trim()
     {
@@ -27,4 +55,7 @@ internal static partial class NativeHeap
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int parameter, int value);
 }

@@ -34,6 +34,18 @@ public sealed class SynthCache
     public string? Folder { get; }
     private Log? Log { get; }
 
+    /// <summary>Bytes of the samples this cache's clips hold (each array once).</summary>
+    public long SampleBytes
+    {
+        get
+        {
+            var arrays = new HashSet<float[]>(ReferenceEqualityComparer.Instance);
+            foreach (var lazy in clips.Values)
+                if (lazy.IsValueCreated) arrays.Add(lazy.Value.RawData);
+            return arrays.Sum(static a => (long)a.Length * sizeof(float));
+        }
+    }
+
     /// <summary>A sound effect from recipe text (see <see cref="SynthRecipe"/>); parse faults throw <see cref="SynthParseException"/>.</summary>
     public AudioClip Recipe(string name, string text) =>
         Get("recipe", name, text, t => SynthRecipe.Parse(t).Render());
