@@ -60,6 +60,26 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         reader = new TargetReader(device, textures);
     }
 
+    /// <summary>
+    /// Draws one quad into a small target the way captions and passes draw, so that the driver compiles its
+    /// shader now rather than in the first frame (a software renderer spends about 15 ms on it).
+    /// </summary>
+    public void WarmUp()
+    {
+        using var target = new RenderTarget2D(device, 4, 4, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        device.SetRenderTarget(target);
+        device.Viewport = new Viewport(0, 0, 4, 4);
+        device.Clear(XnaColor.Transparent);
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = plain;
+        effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, 4, 0, 4, -1f, 1f);
+        batch.Add(textures.White, SamplerState.LinearClamp, new(0, 0, 0), new(4, 0, 0), new(4, 4, 0), new(0, 4, 0), 0, 0, 1, 1, XnaColor.White);
+        batch.Flush();
+        device.SetRenderTarget(null);
+        batch.DrawCalls = 0;
+    }
+
     /// <summary>The one effect every quad is drawn with.</summary>
     private static AlphaTestEffect MakeEffect(GraphicsDevice device) =>
         // Alpha test drops fully transparent texels, so sprite corners never write depth in perspective passes.

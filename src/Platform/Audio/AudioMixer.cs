@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace LittleWorlds.Platform;
 
 /// <summary>
@@ -249,6 +252,15 @@ public sealed class AudioMixer : IDisposable
         var n = clip.samples;
         var stereo = clip.channels == 2;
         var pos = v.position;
+        if (rate == 1.0 && pos >= 0 && pos < n && pos == Math.Floor(pos) && data.Length >= n * (stereo ? 2 : 1))
+        {
+            // The common case (no pitch, a whole-sample start): every position is whole and the blend
+            // weight 0, so the same sums as below come from an integer walk, without the double arithmetic.
+            pos = MixWhole(data, n, stereo, loop, (int)pos, buffer, frames, g, dg, v);
+            v.position = pos;
+            if (v.releasing || (!loop && pos >= n)) v.finished = true;
+            return;
+        }
         for (var f = 0; f < frames; f++)
         {
             if (pos >= n)
@@ -285,6 +297,45 @@ public sealed class AudioMixer : IDisposable
         }
         v.position = pos;
         if (v.releasing || (!loop && pos >= n)) v.finished = true;
+    }
+
+    private static int MixWhole(float[] data, int n, bool stereo, bool loop, int i, Span<float> buffer, int frames, float g, float dg, Voice v)
+    {
+        const float frac = 0f;
+        ref var d = ref MemoryMarshal.GetArrayDataReference(data);
+        ref var o = ref MemoryMarshal.GetReference(buffer);
+        for (var f = 0; f < frames; f++)
+        {
+            if (i >= n)
+            {
+                if (!loop)
+                {
+                    v.finished = true;
+                    break;
+                }
+                i %= n;
+            }
+            var i1 = i + 1;
+            if (i1 >= n) i1 = loop ? 0 : i;
+            float l, r;
+            if (stereo)
+            {
+                var a = Unsafe.Add(ref d, i * 2);
+                var b = Unsafe.Add(ref d, i * 2 + 1);
+                l = a + (Unsafe.Add(ref d, i1 * 2) - a) * frac;
+                r = b + (Unsafe.Add(ref d, i1 * 2 + 1) - b) * frac;
+            }
+            else
+            {
+                var a = Unsafe.Add(ref d, i);
+                l = r = a + (Unsafe.Add(ref d, i1) - a) * frac;
+            }
+            Unsafe.Add(ref o, f * 2) += l * g;
+            Unsafe.Add(ref o, f * 2 + 1) += r * g;
+            g += dg;
+            i++;
+        }
+        return i;
     }
 
     /// <summary>Once a frame: returns finished voices to the pool and, headless, renders the frame's samples.</summary>
