@@ -547,6 +547,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         var items = pass.Items;
         var parts = layer.Parts;
         parts.Clear();
+        layer.Rects.Clear();
         int bx0 = int.MaxValue, by0 = int.MaxValue, bx1 = int.MinValue, by1 = int.MinValue;
         var apart = true;
         for (var i = from; i < to; i++)
@@ -566,6 +567,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
                 if (part.Item1 < other.X + other.Width && other.X < part.Item1 + part.Item3 && part.Item2 < other.Y + other.Height && other.Y < part.Item2 + part.Item4)
                     apart = false;
             parts.Add(part);
+            layer.Rects.Add(part);
             bx0 = Math.Min(bx0, part.Item1); by0 = Math.Min(by0, part.Item2);
             bx1 = Math.Max(bx1, part.Item1 + part.Item3); by1 = Math.Max(by1, part.Item2 + part.Item4);
         }

@@ -101,33 +101,25 @@ internal sealed class LayerCache : IDisposable
         return picture;
     }
 
+    /// <summary>The rectangle each item of the layer covers (window pixels from the bottom-left).</summary>
+    public List<(int X, int Y, int Width, int Height)> Rects { get; } = [];
+
     /// <summary>
-    /// Which of the window's tiles (<see cref="ChainTiles.Tile"/> pixels, row 0 at the bottom) hold any pixel
-    /// of the picture that is not fully transparent; read back once per composed picture.
+    /// Which of the window's tiles (<see cref="ChainTiles.Tile"/> pixels, row 0 at the bottom) an item of the
+    /// picture covers: what its pixels might reach, known without reading the picture back (which would stall
+    /// the frame until the rasteriser is done).
     /// </summary>
     public bool[] OccupiedTiles(int columns, int rows)
     {
         if (occupied is { } known && occupiedGeneration == Generation && known.Length == columns * rows) return known;
         var tiles = occupied is { } old && old.Length == columns * rows ? old : new bool[columns * rows];
         Array.Clear(tiles);
-        if (Picture is { } picture)
+        foreach (var (x, y, w, h) in Rects)
         {
-            var pixels = new uint[picture.Width * picture.Height];
-            picture.GetData(pixels);
-            var (bx, by, _, bh) = Bounds;
-            for (var py = 0; py < picture.Height; py++)
-            {
-                // Row 0 of the picture is its top edge.
-                var row = (by + bh - 1 - py) / ChainTiles.Tile;
-                if (row < 0 || row >= rows) continue;
-                var line = py * picture.Width;
-                for (var px = 0; px < picture.Width; px++)
-                {
-                    if (pixels[line + px] >> 24 == 0) continue;
-                    var column = (bx + px) / ChainTiles.Tile;
-                    if (column >= 0 && column < columns) tiles[row * columns + column] = true;
-                }
-            }
+            var c1 = Math.Min(columns - 1, (x + w - 1) / ChainTiles.Tile);
+            var r1 = Math.Min(rows - 1, (y + h - 1) / ChainTiles.Tile);
+            for (var r = Math.Max(0, y / ChainTiles.Tile); r <= r1; r++)
+                for (var c = Math.Max(0, x / ChainTiles.Tile); c <= c1; c++) tiles[r * columns + c] = true;
         }
         occupied = tiles;
         occupiedGeneration = Generation;
