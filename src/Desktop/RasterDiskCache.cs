@@ -38,21 +38,22 @@ public sealed class RasterDiskCache
         if (path is null || !File.Exists(path)) return null;
         try
         {
-            var data = UntrustedFile.ReadBytes(path, 12L + (long)width * height * 4, out var refused);
-            if (data is null)
+            // Straight into the pixels: a picture is megabytes, read once, with no copy of it on the way.
+            var pixels = new uint[width * height];
+            Span<byte> header = stackalloc byte[12];
+            var length = UntrustedFile.ReadInto(path, header, MemoryMarshal.AsBytes(pixels.AsSpan()), out var refused);
+            if (length is null)
             {
                 log.Warning($"Art cache: {path} {refused}; rasterising again");
                 return null;
             }
-            if (data.Length != 12 + width * height * 4 || !data.AsSpan(0, 4).SequenceEqual(Magic)
-                || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4)) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8)) != height)
+            if (length != 12 + (long)width * height * 4 || !header[..4].SequenceEqual(Magic)
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
             {
                 log.Warning($"Art cache: {path} is damaged; rasterising again");
                 return null;
             }
-            var pixels = new uint[width * height];
-            MemoryMarshal.Cast<byte, uint>(data.AsSpan(12)).CopyTo(pixels);
             if (!BitConverter.IsLittleEndian)
                 for (var i = 0; i < pixels.Length; i++) pixels[i] = BinaryPrimitives.ReverseEndianness(pixels[i]);
             return pixels;
