@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace LittleWorlds.Platform;
@@ -90,7 +90,8 @@ public sealed class SynthCache
     private string? FileFor(string key)
     {
         if (Folder is null) return null;
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"v{FormatVersion}\n{key}"));
+        // A content hash, not a cryptographic one (see the art's disk cache).
+        var hash = XxHash128.Hash(Encoding.UTF8.GetBytes($"v{FormatVersion}\n{key}"));
         return Path.Combine(Folder, Convert.ToHexStringLower(hash) + ".pcm");
     }
 
