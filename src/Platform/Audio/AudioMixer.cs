@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace LittleWorlds.Platform;
 
 /// <summary>
@@ -245,19 +247,28 @@ public sealed class AudioMixer : IDisposable
         v.lastGain = target;
         var rate = src is null ? 1.0 : Math.Clamp((double)src.pitch, 0.05, 4.0);
         var loop = !v.oneShot && src is { loop: true };
-        var data = clip.RawData;
-        var n = clip.samples;
-        var stereo = clip.channels == 2;
         var pos = v.position;
+        var ended = clip.PackedData is { } packed
+            ? Mix(packed, clip.Step, clip.samples, clip.channels == 2, loop, rate, buffer, frames, ref pos, g, dg)
+            : Mix(clip.RawData!, 1f, clip.samples, clip.channels == 2, loop, rate, buffer, frames, ref pos, g, dg);
+        if (ended) v.finished = true;
+        v.position = pos;
+        if (v.releasing || (!loop && pos >= clip.samples)) v.finished = true;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="frames"/> frames of the clip's samples from <paramref name="pos"/> into the buffer,
+    /// each sample <paramref name="step"/> in value (float samples and packed 16-bit ones alike). True when a
+    /// clip that does not loop ran out.
+    /// </summary>
+    private static bool Mix<T>(T[] data, float step, int n, bool stereo, bool loop, double rate, Span<float> buffer, int frames, ref double pos, float g, float dg)
+        where T : unmanaged, INumberBase<T>
+    {
         for (var f = 0; f < frames; f++)
         {
             if (pos >= n)
             {
-                if (!loop)
-                {
-                    v.finished = true;
-                    break;
-                }
+                if (!loop) return true;
                 pos %= n;
             }
             var i0 = (int)pos;
@@ -268,23 +279,22 @@ public sealed class AudioMixer : IDisposable
             float l, r;
             if (stereo)
             {
-                var a = data[i0 * 2];
-                var b = data[i0 * 2 + 1];
-                l = a + (data[i1 * 2] - a) * frac;
-                r = b + (data[i1 * 2 + 1] - b) * frac;
+                var a = float.CreateTruncating(data[i0 * 2]) * step;
+                var b = float.CreateTruncating(data[i0 * 2 + 1]) * step;
+                l = a + (float.CreateTruncating(data[i1 * 2]) * step - a) * frac;
+                r = b + (float.CreateTruncating(data[i1 * 2 + 1]) * step - b) * frac;
             }
             else
             {
-                var a = data[i0];
-                l = r = a + (data[i1] - a) * frac;
+                var a = float.CreateTruncating(data[i0]) * step;
+                l = r = a + (float.CreateTruncating(data[i1]) * step - a) * frac;
             }
             buffer[f * 2] += l * g;
             buffer[f * 2 + 1] += r * g;
             g += dg;
             pos += rate;
         }
-        v.position = pos;
-        if (v.releasing || (!loop && pos >= n)) v.finished = true;
+        return false;
     }
 
     /// <summary>Once a frame: returns finished voices to the pool and, headless, renders the frame's samples.</summary>
