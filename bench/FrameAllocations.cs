@@ -11,9 +11,10 @@ namespace LittleWorlds.Bench;
 /// "frames" on the bench command line: the bytes a frame allocates on the game thread in the runner
 /// (running, the draw list built) and in the picture cube (left alone, and with a piece dragged and the cube
 /// swiped every second), counted exactly with the thread's allocation counter. Each row splits what the
-/// physics engine allocated by itself inside its steps from ours, and says in how many frames ours was not
-/// zero: those are the frames of one-off events (the runner picking up a booster or handing over to the next
-/// runner, a drag copying its piece in the cube), while every other frame allocates nothing of ours.
+/// physics engine allocated by itself inside its steps (not counted) from ours, then gives the steady
+/// frames (nothing of ours allocated) and lists the frames of one-off events where ours was not zero (the
+/// runner picking up a booster or handing over to the next runner, a friend of the cube performing after
+/// every sixth drag, and its first bindings of that animal's clip).
 /// </summary>
 public static class FrameAllocations
 {
@@ -32,8 +33,8 @@ public static class FrameAllocations
     {
         using var _ = rt;
         for (var f = 0; f < warm; f++) Step(rt, input, f);
-        long total = 0, engine = 0, busiest = 0;
-        var busy = 0;
+        long total = 0, engine = 0;
+        var events = new List<(int Frame, long Bytes)>();
         for (var f = 0; f < frames; f++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -43,16 +44,19 @@ public static class FrameAllocations
             var inEngine = rt.Physics.EngineAllocatedBytes - engineBefore;
             total += bytes;
             engine += inEngine;
-            var ours = bytes - inEngine;
-            if (ours <= 0) continue;
-            busy++;
-            busiest = long.Max(busiest, ours);
+            if (bytes - inEngine > 0) events.Add((f, bytes - inEngine));
         }
         var own = total - engine;
+        var steady = frames - events.Count;
         output.WriteLine(
-            $"{label,-46} {total / (double)frames,8:F1} B per frame ({total} B over {frames} frames); " +
-            $"the physics engine's own {engine / (double)frames:F1} B, ours {own / (double)frames:F1} B " +
-            $"({own} B, in {busy} of the {frames} frames, at most {busiest} B in one)");
+            $"{label} ({frames} frames): {total / (double)frames:F1} B per frame in all = the physics engine's own " +
+            $"{engine / (double)frames:F1} B (not counted) + ours {own / (double)frames:F1} B");
+        output.WriteLine($"    steady frames: ours 0 B in {steady} of the {frames} frames");
+        if (events.Count == 0) return;
+        var shown = string.Join(", ", events.Take(12).Select(e => $"{e.Bytes} B at {e.Frame}"));
+        output.WriteLine(
+            $"    event frames: ours {own} B in {events.Count} frames, at most {events.Max(e => e.Bytes)} B in one " +
+            $"({shown}{(events.Count > 12 ? ", …" : "")})");
     }
 
     private static void Step(Runtime rt, Action<int>? input, int frame)

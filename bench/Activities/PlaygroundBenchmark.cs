@@ -14,9 +14,12 @@ namespace LittleWorlds.Bench.Activities;
 /// and 30 balls and giving them the same push every 0.3 s. Both are settled before each measured run.
 /// Headless, the runtime mixes the sound (the music and every bounce) inside its frames; the row with the
 /// sound mixed off the frame leaves that to another thread, as in the game. Divide the allocated bytes by
-/// 3600 for a frame's share.
+/// 3600 for a frame's share. Six warm-up runs, not two: the first row measured otherwise carries the
+/// just-in-time compiler's later tiers (its first runs took 290, 175 and 140 ms where it settles at 128).
 /// </summary>
 [Config(typeof(FrameRunConfig))]
+[WarmupCount(6)]
+[MedianColumn]
 [MemoryDiagnoser]
 public class PlaygroundBenchmark
 {

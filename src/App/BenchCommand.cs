@@ -46,9 +46,11 @@ internal static class BenchCommand
         output.WriteLine("bench: start-up to the first presented frame (median of " + StartRounds + " cold starts each)");
         var bare = new List<double>();
         var app = new List<double>();
+        string? bareStages = null;
         for (var round = 0; round < StartRounds; round++)
         {
             if (Child(["startup-bare"], out _, output) is not { } bareMs) return false;
+            bareStages = lastStages;
             if (Child(["startup-app", data], out _, output) is not { } appMs) return false;
             bare.Add(bareMs);
             app.Add(appMs);
@@ -58,6 +60,7 @@ internal static class BenchCommand
         output.WriteLine(FormattableString.Invariant($"  bare MonoGame window: {bareMedian:F0} ms"));
         output.WriteLine(FormattableString.Invariant($"  Little Worlds (hub): {appMedian:F0} ms"));
         output.WriteLine(FormattableString.Invariant($"  ratio: {appMedian / bareMedian:F2} (goal <= 1.5)"));
+        if (bareStages is not null) output.WriteLine("  stages of the last bare start (ms since the process began): " + bareStages);
         if (lastStages is not null) output.WriteLine("  stages of the last start (ms since the process began): " + lastStages);
         return true;
     }
@@ -188,14 +191,21 @@ internal static class BenchCommand
         switch (args.FirstOrDefault())
         {
             case "startup-bare":
-                using (var game = new BareWindow()) game.Run();
+            {
+                var clock = StartupClock.Begin();
+                using var game = new BareWindow(clock: clock);
+                clock.Mark("window");
+                game.Run();
                 return 0;
+            }
             case "startup-app":
                 var options = new LaunchOptions { DataDir = args.Length > 1 ? args[1] : null, LogLevel = LogLevel.Warning };
-                return GameLauncher.Run(options, (host, stages) =>
+                return GameLauncher.Run(options, (host, clock) =>
                 {
-                    Console.Out.WriteLine("STAGES " + stages);
                     Console.Out.WriteLine("FIRST-FRAME");
+                    Console.Out.Flush();
+                    // After the line the bench times: asking when the process began takes milliseconds.
+                    Console.Out.WriteLine("STAGES " + clock.Summary());
                     Console.Out.Flush();
                     // As a signal closes it: the child lock guards only the window's own close.
                     host.RequestClose();
@@ -265,11 +275,13 @@ internal static class BenchCommand
         private readonly GraphicsDeviceManager graphics;
         private readonly FrameTimings? timings;
         private readonly float seconds;
+        private readonly StartupClock? clock;
         private float played;
         private bool presented;
 
-        public BareWindow(FrameTimings? timings = null, float seconds = 0)
+        public BareWindow(FrameTimings? timings = null, float seconds = 0, StartupClock? clock = null)
         {
+            this.clock = clock;
             graphics = new GraphicsDeviceManager(this)
             {
                 PreferredBackBufferWidth = 1280, PreferredBackBufferHeight = 720, SynchronizeWithVerticalRetrace = true,
@@ -279,6 +291,12 @@ internal static class BenchCommand
             Window.Title = "bench";
             this.timings = timings;
             this.seconds = seconds;
+        }
+
+        protected override void Initialize()
+        {
+            clock?.Mark("device");
+            base.Initialize();
         }
 
         protected override void Update(GameTime gameTime)
@@ -303,8 +321,10 @@ internal static class BenchCommand
             if (presented) return;
             presented = true;
             if (timings is not null) return;
+            clock?.Mark("first frame");
             Console.Out.WriteLine("FIRST-FRAME");
             Console.Out.Flush();
+            if (clock is not null) Console.Out.WriteLine("STAGES " + clock.Summary());
             Exit();
         }
 

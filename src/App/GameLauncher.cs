@@ -27,7 +27,7 @@ internal static class GameLauncher
         }
     }
 
-    public static int Run(LaunchOptions options, Action<DesktopHost, string>? firstFrame = null)
+    public static int Run(LaunchOptions options, Action<DesktopHost, StartupClock>? firstFrame = null)
     {
         // Nothing is opened or written without a display to show it on.
         if (DisplayCheck.MissingBeforeStart() is { } noDisplay)
@@ -36,37 +36,28 @@ internal static class GameLauncher
             return DisplayCheck.NoDisplayExitCode;
         }
         var paths = new DataPaths(options.DataDir);
-        // Before anything in the folder is opened: a second copy must not touch the first one's files.
-        using var folderLock = DataFolderLock.Take(paths.Data, out var running);
-        if (folderLock is null)
-        {
-            Console.Error.WriteLine(running);
-            return 1;
-        }
         var log = new Log { MinLevel = options.LogLevel };
         // The host stamps its lines with the wall clock (the game itself never reads it).
         log.AddSink(static (level, message) => Console.Error.WriteLine(HostLogLine.Format(DateTimeOffset.Now, level, message)));
-        LogFileSink? logFile = null;
+        // The folder's lock and the log file are taken on another thread while the window is made; the checks
+        // wait for them, so a second copy on the folder is refused before it opens anything else there.
+        var folder = Task.Run(() =>
+        {
+            // Before the first frame is drawn, which the checks wait for too.
+            StartupHeap.Hold();
+            return OpenedDataFolder.Open(paths, log);
+        });
         try
         {
-            logFile = log.AttachFile(paths.Logs, static () => DateTimeOffset.Now);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Log: cannot write to {paths.Logs}: {ex.Message}; logging to stderr only");
-        }
-
-        try
-        {
-            return RunWith(options, paths, log, firstFrame);
+            return RunWith(options, paths, log, folder, firstFrame);
         }
         finally
         {
-            logFile?.Dispose();
+            folder.GetAwaiter().GetResult().Dispose();
         }
     }
 
-    private static int RunWith(LaunchOptions options, DataPaths paths, Log log, Action<DesktopHost, string>? firstFrame)
+    private static int RunWith(LaunchOptions options, DataPaths paths, Log log, Task<OpenedDataFolder> folder, Action<DesktopHost, StartupClock>? firstFrame)
     {
         InputScript? script = null;
         if (options.Script is { } scriptFile)
@@ -86,11 +77,13 @@ internal static class GameLauncher
         }
 
         var clock = StartupClock.Begin();
-        // The JSON reader's first use costs tens of milliseconds; a spare core pays it before the level files need it.
-        _ = Task.Run(WarmUpLevelReader);
+        // What only later frames need (the analytics queue file, the level files' reader) waits for the first one.
+        var firstFrameShown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         // What can refuse the run is checked on another thread while the window is made (it is not shown yet).
-        var checks = Task.Run(() => Check(options, paths, log, clock));
+        var checks = Task.Run(() => Check(options, paths, folder, log, clock, firstFrameShown.Task));
         var game = new TaskCompletionSource<HostGame>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var drawing = new TaskCompletionSource<HostArt>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var art = new SvgArt(new RasterDiskCache(Path.Combine(paths.Cache, "art"), log), log);
         DesktopHost? hostRef = null;
         DesktopHost host;
         try
@@ -114,7 +107,6 @@ internal static class GameLauncher
         // The scene and its art are made as soon as the checks pass, while the graphics device starts; the window
         // waits for them before its first frame, and is never shown when the checks refuse the run.
         var (width, height) = host.InitialSize;
-        var art = new SvgArt(new RasterDiskCache(Path.Combine(paths.Cache, "art"), log), log);
         Runtime? made = null;
         _ = Task.Run(async () =>
         {
@@ -123,26 +115,32 @@ internal static class GameLauncher
                 var run = await checks.ConfigureAwait(false);
                 if (run.Runtime is not { } runtime)
                 {
-                    game.SetException(new RunRefusedException(run.ExitCode, run.Fault ?? "Little Worlds: the run was refused"));
+                    var refused = new RunRefusedException(run.ExitCode, run.Fault ?? "Little Worlds: the run was refused");
+                    drawing.SetException(refused);
+                    game.SetException(refused);
                     return;
                 }
                 made = runtime;
+                // The window makes its renderer with these while the scene is made here.
+                drawing.SetResult(new HostArt(run.Fonts!, art, log));
                 runtime.Device.ScreenWidth = width;
                 runtime.Device.ScreenHeight = height;
                 // Only while the scene is made: this pool thread goes back to other work with no runtime of its own.
                 using (runtime.Enter())
                 {
                     runtime.Scenes.LoadNow(run.Scene);
+                    clock.Mark("scene built");
                     // A frame of no time starts the scene's components here rather than in the window's first frame.
                     runtime.Tick(0f);
                 }
                 clock.Mark("scene");
                 art.Prepare(runtime.Render.Build());
                 clock.Mark("art");
-                game.SetResult(new HostGame(runtime, run.Fonts!, art, () => WindowIcon(log), WindowIconSize));
+                game.SetResult(new HostGame(runtime, () => WindowIcon(log), WindowIconSize));
             }
             catch (Exception ex)
             {
+                drawing.TrySetException(ex);
                 game.SetException(ex);
             }
         });
@@ -201,11 +199,15 @@ internal static class GameLauncher
             FirstFramePresented = () =>
             {
                 clock.Mark("first frame");
-                var summary = clock.Summary();
-                log.Info("Start-up: " + summary);
-                firstFrame?.Invoke(hostRef!, summary);
+                StartupHeap.Release();
+                firstFrame?.Invoke(hostRef!, clock);
+                log.Info("Start-up: " + clock.Summary());
+                firstFrameShown.TrySetResult();
+                // The JSON reader's first use costs tens of milliseconds; a spare core pays it before the bubble
+                // world's level files need it.
+                _ = Task.Run(WarmUpLevelReader);
             },
-        }, game.Task);
+        }, drawing.Task, game.Task);
     }
 
     private static void WarmUpLevelReader()
@@ -242,10 +244,12 @@ internal static class GameLauncher
 
     private sealed record CheckedRun(Runtime? Runtime, FontFaces? Fonts, string Scene, int ExitCode, string? Fault);
 
-    /// <summary>Opens the settings, finds the font, makes the runtime and checks the scene name.</summary>
-    private static CheckedRun Check(LaunchOptions options, DataPaths paths, Log log, StartupClock clock)
+    /// <summary>Waits for the folder's lock, opens the settings, finds the font, makes the runtime and checks the scene name.</summary>
+    private static CheckedRun Check(LaunchOptions options, DataPaths paths, Task<OpenedDataFolder> folder, Log log, StartupClock clock,
+        Task firstFrameShown)
     {
         var scene = options.Scene ?? GameContent.StartScene;
+        if (folder.GetAwaiter().GetResult().Refused is { } running) return new CheckedRun(null, null, scene, 1, running);
         var settings = Settings.Open(paths.Data, log);
         clock.Mark("settings");
         var chosen = options.Font ?? NonEmpty(settings.GetString(FontSetting));
@@ -271,7 +275,10 @@ internal static class GameLauncher
         clock.Mark("runtime made");
         if (options.SafeArea is { } area) runtime.Device.SafeAreaOverride = area;
         runtime.Device.Links = LinkSettings.Read(AppContext.BaseDirectory, log);
-        var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log);
+        var analytics = AnalyticsSetup.FromEnvironment(AppContext.BaseDirectory, paths.Data, options.NoAnalytics, log) with
+        {
+            OpenAfter = firstFrameShown,
+        };
         AnalyticsSetup.Install(runtime, analytics, runtime.Device.InstallId);
         clock.Mark("analytics");
         GameContent.Register(runtime);

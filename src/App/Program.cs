@@ -13,6 +13,8 @@ internal static class Program
         // The settings store's engine loads on a spare core while the command line is read.
         if (args is not [BenchCommand.ChildCommand, "startup-bare" or "pacing-bare" or "cost-bare", ..]) _ = Task.Run(Platform.Settings.WarmUp);
         if (args.Length > 0 && args[0] == BenchCommand.ChildCommand) return BenchCommand.RunChild(args[1..]);
+        // A plain start (the desktop's icon) needs no parser, whose own start would come before the window.
+        if (args.Length == 0) return GameLauncher.Run(new LaunchOptions());
 
         var commandLine = new CommandLine(BotCommands.All.Select(make => make()), SceneCatalog.Read);
         return commandLine.Run(args, Console.Out, Console.Error);

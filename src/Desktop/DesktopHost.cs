@@ -14,6 +14,7 @@ namespace LittleWorlds.Desktop;
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
     private readonly Task<HostGame> game;
+    private readonly Task<HostArt> art;
     private readonly HostOptions options;
     private Runtime runtime = null!;
     private HostGame session = null!;
@@ -26,6 +27,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private WavRecorderSink? recorder;
     private HostFrame frame = null!;
     private bool firstFrameReported;
+    private bool audioOpened;
     private bool screenshotTaken;
     private float playTime;
     private volatile bool closeRequested;
@@ -33,12 +35,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool quitting;
     private Task<uint[]?>? icon;
 
+    /// <param name="art">What the renderer needs, possibly still being found on another thread.</param>
     /// <param name="game">
-    /// The runtime and what it needs, possibly still being made on another thread: the window opens meanwhile
-    /// and waits for it before the first frame.
+    /// The runtime, possibly still being made on another thread: the window opens meanwhile, makes its renderer
+    /// and waits for the game before the first frame.
     /// </param>
-    public DesktopHost(HostOptions options, Task<HostGame> game)
+    public DesktopHost(HostOptions options, Task<HostArt> art, Task<HostGame> game)
     {
+        this.art = art;
         this.game = game;
         this.options = options;
         var (width, height) = InitialSize;
@@ -81,8 +85,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        // The graphics device is up; from here on the game itself is needed.
         options.StartupStage?.Invoke("device");
+        // The renderer and its shaders are made while the game may still be in the making (a software renderer
+        // compiles a shader at its first draw); from here on the game itself is needed.
+        var drawing = art.GetAwaiter().GetResult();
+        renderer = new GpuRenderer(GraphicsDevice, drawing.Fonts, drawing.Art, drawing.Log);
+        renderer.WarmUp();
+        options.StartupStage?.Invoke("renderer");
         session = game.GetAwaiter().GetResult();
         options.StartupStage?.Invoke("game ready");
         runtime = session.Runtime;
@@ -104,26 +113,31 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        renderer = new GpuRenderer(GraphicsDevice, session.Fonts, session.Art, runtime.Log);
-        // Camera textures stay on the GPU for drawing; only captures need their pixels back.
-        renderer.WantsReadback = runtime.Render.WantsReadback;
+        var renderer = this.renderer!;
         renderer.MeasuresCoverage = options.Timings is not null;
         renderer.ComposesStaticLayers = options.ComposeStaticLayers;
         runtime.Renderer = renderer;
         runtime.Scenes.SceneLoaded += scene => renderer.SceneLoaded(scene.Name);
         // The first scene was loaded while the window opened; it is reported like the ones that follow.
         if (runtime.Scenes.Active is { } first) renderer.SceneLoaded(first.Name);
-        if (options.Sound)
-        {
-            var mixer = runtime.Audio;
-            audio = AudioOutput.Open(buffer => mixer.Render(buffer), runtime.Log);
-            // With a device its pace drives the mix; without one the mixer keeps game time itself.
-            mixer.ExternalOutput = audio.HasDevice;
-        }
         if (options.RecordAudioFile is { } file) StartRecording(file);
-        options.StartupStage?.Invoke("renderer and audio");
         // The time spent waiting for the game is not game time: no catch-up frames before the first picture.
         ResetElapsedTime();
+    }
+
+    /// <summary>
+    /// The sound device opens after the first frame is shown (a sound server can take tens of milliseconds to
+    /// answer); until then the mixer keeps game time itself, as it does with no device at all.
+    /// </summary>
+    private void OpenAudio()
+    {
+        audioOpened = true;
+        if (!options.Sound) return;
+        var mixer = runtime.Audio;
+        audio = AudioOutput.Open(buffer => mixer.Render(buffer), runtime.Log);
+        audio.Paused = mixer.Paused;
+        // With a device its pace drives the mix; without one the mixer keeps game time itself.
+        mixer.ExternalOutput = audio.HasDevice;
     }
 
     private void StartRecording(string file)
@@ -162,6 +176,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         options.Timings?.UpdateBegins();
         if (icon is { IsCompleted: true }) SetIcon();
+        if (firstFrameReported && !audioOpened) OpenAudio();
         // Until the first frame is shown the loop does not wait for its step, but the game still advances by one
         // step a frame, so that a run with a seed plays the same at every start.
         var dt = firstFrameReported || gameTime.ElapsedGameTime == TimeSpan.Zero
@@ -181,7 +196,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         options.Timings?.DrawBegins();
         renderer?.DrawPending();
-        if (renderer is not null) options.Timings?.Measured(renderer.LastCoverage);
+        if (renderer is not null) options.Timings?.Measured(renderer.LastCoverage, renderer.LastSpans);
         if (options.ScreenshotFile is { } file && !screenshotTaken && playTime >= options.ScreenshotAfter && renderer is not null)
         {
             screenshotTaken = true;
@@ -261,6 +276,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             runtime.Audio.ExternalOutput = false;
             runtime.Renderer = null;
+            // A photo drawn but not read back yet is read now, while the device is still there, and saved.
+            if (renderer is not null) runtime.Render.FinishCaptures(renderer.ReadBackNow);
         }
         renderer?.Dispose();
         base.UnloadContent();

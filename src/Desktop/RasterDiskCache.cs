@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.IO.Hashing;
 using System.Text;
 using LittleWorlds.Platform;
+using Microsoft.Win32.SafeHandles;
 
 namespace LittleWorlds.Desktop;
 
@@ -34,24 +35,22 @@ public sealed class RasterDiskCache
 
     public string? PathFor(string key) => folder is null ? null : System.IO.Path.Combine(folder, key + ".rgba");
 
+    /// <summary>The stored pixels, or null for a miss; read straight into the pixel array (art files are megabytes).</summary>
     public uint[]? TryLoad(string key, int width, int height)
     {
         var path = PathFor(key);
         if (path is null || !File.Exists(path)) return null;
         try
         {
-            // Straight into the pixels: a picture is megabytes, read once, with no copy of it on the way.
-            var pixels = new uint[width * height];
+            using var handle = NativeFile.OpenForReading(path);
+            // Every element is read from the file (or the array is dropped): no time spent clearing megabytes first.
+            var pixels = GC.AllocateUninitializedArray<uint>(width * height);
+            var body = MemoryMarshal.AsBytes(pixels.AsSpan());
             Span<byte> header = stackalloc byte[12];
-            var length = UntrustedFile.ReadInto(path, header, MemoryMarshal.AsBytes(pixels.AsSpan()), out var refused);
-            if (length is null)
-            {
-                log.Warning($"Art cache: {path} {refused}; rasterising again");
-                return null;
-            }
-            if (length != 12 + (long)width * height * 4 || !header[..4].SequenceEqual(Magic)
+            if (Length(handle) != header.Length + body.Length || !NativeFile.ReadFully(handle, header, 0) || !header[..4].SequenceEqual(Magic)
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height
+                || !NativeFile.ReadFully(handle, body, header.Length))
             {
                 log.Warning($"Art cache: {path} is damaged; rasterising again");
                 return null;
@@ -60,12 +59,25 @@ public sealed class RasterDiskCache
                 for (var i = 0; i < pixels.Length; i++) pixels[i] = BinaryPrimitives.ReverseEndianness(pixels[i]);
             return pixels;
         }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Removed between the look and the read: a miss like any other.
+            return null;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Art cache: cannot read {path}: {ex.Message}");
             return null;
         }
     }
+
+    /// <summary>The file's length; -1 for what is no regular file (a pipe or a device has none).</summary>
+    private static long Length(SafeFileHandle handle)
+    {
+        try { return RandomAccess.GetLength(handle); }
+        catch (NotSupportedException) { return -1; }
+    }
+
 
     public void Store(string key, int width, int height, uint[] pixels)
     {

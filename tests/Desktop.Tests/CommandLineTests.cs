@@ -46,6 +46,20 @@ public sealed class CommandLineTests
         Assert.Equal((1280, 720, false, LogLevel.Info, null, null), (o.Width, o.Height, o.Fullscreen, o.LogLevel, o.Seed, o.After));
     }
 
+    [Fact]
+    public void A_start_without_words_means_the_options_own_defaults()
+    {
+        // A start without words skips the parser: both must make the same run.
+        var parsed = Read();
+        var plain = new LaunchOptions();
+        foreach (var property in typeof(LaunchOptions).GetProperties())
+        {
+            var (expected, actual) = (property.GetValue(plain), property.GetValue(parsed));
+            if (expected is IEnumerable<string> words) Assert.Equal(words, Assert.IsAssignableFrom<IEnumerable<string>>(actual));
+            else Assert.Equal(expected, actual);
+        }
+    }
+
     [Theory]
     [InlineData("--size abc", "--size 'abc'")]
     [InlineData("--size 1280", "--size")]

@@ -32,25 +32,43 @@ public sealed class Tutorial1 : Component
         Timer();
     }
 
+    // The idle wait, counted in Update as a timed wait counts frame time (from the frame after it starts):
+    // it restarts at every swipe and touch, so it starts no sequence and allocates nothing.
+    private bool waiting;
+    private float waited;
+    private long waitFrom;
+
     /// <summary>Stops this component's sequences and starts the idle wait again.</summary>
     public void Timer()
     {
         StopAllRoutines();
-        StartRoutine(t());
+        StartIdleWait();
     }
 
-    private IEnumerator t()
+    private void StartIdleWait()
     {
-        yield return Wait.Seconds(IdleSeconds);
-        if (Touched()) StartRoutine(t());
-        else f?.SetActive(true);
+        waiting = true;
+        waited = 0f;
+        waitFrom = Time.FrameCount;
     }
 
     protected override void Update()
     {
-        if (!Touched() || !FingerPlaying()) return;
-        f!.SetActive(false);
-        StartRoutine(t());
+        if (Touched() && FingerPlaying())
+        {
+            f!.SetActive(false);
+            StartIdleWait();
+            return;
+        }
+        if (!waiting || Time.FrameCount <= waitFrom) return;
+        waited += Time.DeltaTime;
+        if (waited < IdleSeconds) return;
+        if (Touched()) StartIdleWait();
+        else
+        {
+            waiting = false;
+            f?.SetActive(true);
+        }
     }
 
     private bool Touched() => Input.AnyKeyDown || Input.TouchCount > 0;
@@ -72,6 +90,7 @@ public sealed class Tutorial1 : Component
     {
         if (runtime.State<TutorialState>().o is not { } hint) return;
         hint.StopAllRoutines();
+        hint.waiting = false;
         hint.RestartIfLive();
     }
 

@@ -37,5 +37,12 @@ public sealed class ParrotSound : Component
     /// <summary>Animation event at the end of the clip.</summary>
     public void end() => Voice()?.PlayOneShot(sEnd);
 
-    private AudioSource? Voice() => SceneQueries.Find(Runtime, "Sound")?.GetComponent<AudioSource>();
+    // The scene's voice node, found at the first sound and kept while it lives (a search by name allocates).
+    private Node? voice;
+
+    private AudioSource? Voice()
+    {
+        if (voice is not { Alive: true }) voice = SceneQueries.Find(Runtime, "Sound");
+        return voice?.GetComponent<AudioSource>();
+    }
 }

@@ -13,6 +13,8 @@ public sealed class KeyPressAnswer : Component
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     public AudioClip? clip;
+    /// <summary>Makes <see cref="clip"/> at the first chime, so that start-up does not synthesise or read it.</summary>
+    public Func<AudioClip?>? makeClip;
     public float volume = 0.7f;
     public float minSeconds = 0.6f;
 
@@ -28,7 +30,13 @@ public sealed class KeyPressAnswer : Component
         if (Time.Now - last < minSeconds) return;
         last = Time.Now;
         Answered++;
-        if (clip is null || (Settings.HasKey("sound_enabled") && Settings.GetInt("sound_enabled") == 0)) return;
+        if (Settings.HasKey("sound_enabled") && Settings.GetInt("sound_enabled") == 0) return;
+        if (clip is null && makeClip is { } make)
+        {
+            makeClip = null;
+            clip = make();
+        }
+        if (clip is null) return;
         GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
     }
 

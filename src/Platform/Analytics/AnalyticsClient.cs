@@ -25,6 +25,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     private readonly CancellationTokenSource stopping = new();
     // The first try at the queue file: a second at most on a held file, so closing waits for it before its limit.
     private readonly TaskCompletionSource opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource closing = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static readonly TimeSpan BusyRetry = TimeSpan.FromSeconds(3);
     private string? sendKey;
     private bool dropWanted;
@@ -163,6 +164,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         if (state != 1) { state = 2; return; }
         if (sessionEvents) LogEvent("session_end");
         state = 2;
+        closing.TrySetResult();
         pending.Writer.TryComplete();
         if (writer is not null) await Task.WhenAny(opened.Task, writer).ConfigureAwait(false);
         // One limit covers both persisting and the last send.
@@ -194,6 +196,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
         var waiting = new List<string>();
         var markers = new List<TaskCompletionSource>();
         var open = true;
+        if (settings.OpenAfter is { IsCompleted: false } gate) await Task.WhenAny(gate, closing.Task).ConfigureAwait(false);
         try { TryOpen(); }
         finally { opened.TrySetResult(); }
         while (open)

@@ -15,6 +15,12 @@ public sealed record AnalyticsSettings
     /// <summary>The folder of the queue file; null keeps the queue in memory.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// The queue file is opened once this completes (the game's first frame on screen), or at closing if that
+    /// comes first; events logged before wait in memory. Null opens it at once.
+    /// </summary>
+    public Task? OpenAfter { get; init; }
+
     public string QueueFileName { get; init; } = "analytics.db";
 
     public int QueueCapacity { get; init; } = 10_000;

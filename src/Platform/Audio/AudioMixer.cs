@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace LittleWorlds.Platform;
 
@@ -247,28 +249,38 @@ public sealed class AudioMixer : IDisposable
         v.lastGain = target;
         var rate = src is null ? 1.0 : Math.Clamp((double)src.pitch, 0.05, 4.0);
         var loop = !v.oneShot && src is { loop: true };
-        var pos = v.position;
-        var ended = clip.PackedData is { } packed
-            ? Mix(packed, clip.Step, clip.samples, clip.channels == 2, loop, rate, buffer, frames, ref pos, g, dg)
-            : Mix(clip.RawData!, 1f, clip.samples, clip.channels == 2, loop, rate, buffer, frames, ref pos, g, dg);
-        if (ended) v.finished = true;
+        var n = clip.samples;
+        var stereo = clip.channels == 2;
+        var pos = clip.PackedData is { } packed
+            ? Mix(packed, clip.Step, n, stereo, loop, rate, v.position, buffer, frames, g, dg, v)
+            : Mix(clip.RawData!, 1f, n, stereo, loop, rate, v.position, buffer, frames, g, dg, v);
         v.position = pos;
-        if (v.releasing || (!loop && pos >= clip.samples)) v.finished = true;
+        if (v.releasing || (!loop && pos >= n)) v.finished = true;
     }
 
     /// <summary>
-    /// Adds <paramref name="frames"/> frames of the clip's samples from <paramref name="pos"/> into the buffer,
-    /// each sample <paramref name="step"/> in value (float samples and packed 16-bit ones alike). True when a
-    /// clip that does not loop ran out.
+    /// Adds <paramref name="frames"/> frames of the clip's samples from <paramref name="pos"/> into the buffer and
+    /// gives the position after them; each sample is <paramref name="step"/> in value (float samples and packed
+    /// 16-bit ones alike).
     /// </summary>
-    private static bool Mix<T>(T[] data, float step, int n, bool stereo, bool loop, double rate, Span<float> buffer, int frames, ref double pos, float g, float dg)
+    private static double Mix<T>(T[] data, float step, int n, bool stereo, bool loop, double rate, double pos, Span<float> buffer, int frames, float g, float dg, Voice v)
         where T : unmanaged, INumberBase<T>
     {
+        if (rate == 1.0 && pos >= 0 && pos < n && pos == Math.Floor(pos) && data.Length >= n * (stereo ? 2 : 1))
+        {
+            // The common case (no pitch, a whole-sample start): every position is whole and the blend
+            // weight 0, so the same sums as below come from an integer walk, without the double arithmetic.
+            return MixWhole(data, step, n, stereo, loop, (int)pos, buffer, frames, g, dg, v);
+        }
         for (var f = 0; f < frames; f++)
         {
             if (pos >= n)
             {
-                if (!loop) return true;
+                if (!loop)
+                {
+                    v.finished = true;
+                    break;
+                }
                 pos %= n;
             }
             var i0 = (int)pos;
@@ -294,7 +306,47 @@ public sealed class AudioMixer : IDisposable
             g += dg;
             pos += rate;
         }
-        return false;
+        return pos;
+    }
+
+    private static int MixWhole<T>(T[] data, float step, int n, bool stereo, bool loop, int i, Span<float> buffer, int frames, float g, float dg, Voice v)
+        where T : unmanaged, INumberBase<T>
+    {
+        const float frac = 0f;
+        ref var d = ref MemoryMarshal.GetArrayDataReference(data);
+        ref var o = ref MemoryMarshal.GetReference(buffer);
+        for (var f = 0; f < frames; f++)
+        {
+            if (i >= n)
+            {
+                if (!loop)
+                {
+                    v.finished = true;
+                    break;
+                }
+                i %= n;
+            }
+            var i1 = i + 1;
+            if (i1 >= n) i1 = loop ? 0 : i;
+            float l, r;
+            if (stereo)
+            {
+                var a = float.CreateTruncating(Unsafe.Add(ref d, i * 2)) * step;
+                var b = float.CreateTruncating(Unsafe.Add(ref d, i * 2 + 1)) * step;
+                l = a + (float.CreateTruncating(Unsafe.Add(ref d, i1 * 2)) * step - a) * frac;
+                r = b + (float.CreateTruncating(Unsafe.Add(ref d, i1 * 2 + 1)) * step - b) * frac;
+            }
+            else
+            {
+                var a = float.CreateTruncating(Unsafe.Add(ref d, i)) * step;
+                l = r = a + (float.CreateTruncating(Unsafe.Add(ref d, i1)) * step - a) * frac;
+            }
+            Unsafe.Add(ref o, f * 2) += l * g;
+            Unsafe.Add(ref o, f * 2 + 1) += r * g;
+            g += dg;
+            i++;
+        }
+        return i;
     }
 
     /// <summary>Once a frame: returns finished voices to the pool and, headless, renders the frame's samples.</summary>
@@ -316,6 +368,9 @@ public sealed class AudioMixer : IDisposable
 
     private void Recycle()
     {
+        // Only this thread adds and removes voices, so it may look for finished ones without the lock, which
+        // the device's thread holds while it mixes; a voice marked finished meanwhile waits a frame.
+        if (!AnyFinished()) return;
         lock (gate)
         {
             for (var i = activeCount - 1; i >= 0; i--)
@@ -325,6 +380,14 @@ public sealed class AudioMixer : IDisposable
                 RemoveAt(i);
             }
         }
+    }
+
+    private bool AnyFinished()
+    {
+        var voices = active;
+        for (var i = 0; i < activeCount; i++)
+            if (Volatile.Read(ref voices[i].finished)) return true;
+        return false;
     }
 
     private void RemoveAt(int i)

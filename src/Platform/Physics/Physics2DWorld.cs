@@ -28,6 +28,7 @@ public sealed partial class Physics2DWorld
     private readonly List<ColliderLive> colliders = [];
     private readonly List<ColliderLive> dirty = [];
     private readonly ShapeBuilder builder = new();
+    private readonly ParentFrame parentFrame = new();
     private readonly PhysicsEvents events;
     private readonly TriggerTracker triggers;
     private int nextColliderId;
@@ -503,6 +504,7 @@ public sealed partial class Physics2DWorld
 
     private void SyncOut()
     {
+        parentFrame.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -515,8 +517,8 @@ public sealed partial class Physics2DWorld
             var a = body.Rotation;
             if (p == b.WrittenPosition && a == b.WrittenAngle) continue;
             var t = b.Node.Transform;
-            t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-            if (a != b.WrittenAngle) t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+            parentFrame.Write(t, new Vector3(p.X, p.Y, t.Position.Z),
+                a != b.WrittenAngle ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a) : null);
             b.WrittenPosition = p;
             b.WrittenAngle = a;
             b.Synced = SyncKey(b.Node);

@@ -145,8 +145,12 @@ internal sealed class RoutineSet(Component owner)
 
     public void StopAll()
     {
-        if (running.Count == 0) return;
-        foreach (var r in running.ToArray()) r.Stop();
-        running.Clear();
+        // Taken off the list before it stops (stopping removes it again, finding nothing), so no copy is needed.
+        while (running.Count > 0)
+        {
+            var r = running[^1];
+            running.RemoveAt(running.Count - 1);
+            r.Stop();
+        }
     }
 }

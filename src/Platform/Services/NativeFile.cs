@@ -30,6 +30,19 @@ internal static partial class NativeFile
         };
     }
 
+    /// <summary>Fills <paramref name="into"/> from <paramref name="offset"/>; false when the file ends first.</summary>
+    public static bool ReadFully(SafeFileHandle handle, Span<byte> into, long offset)
+    {
+        var total = 0;
+        while (total < into.Length)
+        {
+            var read = RandomAccess.Read(handle, into[total..], offset + total);
+            if (read == 0) return false;
+            total += read;
+        }
+        return true;
+    }
+
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 }

@@ -16,71 +16,21 @@ public static class UntrustedFile
     /// <summary>The file's bytes, or null with <paramref name="fault"/> saying why it was refused.</summary>
     public static byte[]? ReadBytes(string path, long limit, out string? fault)
     {
-        if (Open(path, out fault) is not { } handle) return null;
+        if (string.IsNullOrEmpty(path)) { fault = "is an empty path"; return null; }
+        if (Directory.Exists(path)) { fault = "is a folder, not a file"; return null; }
+        SafeFileHandle handle;
+        try
+        {
+            handle = NativeFile.OpenForReading(path);
+        }
+        catch (FileNotFoundException) { fault = "does not exist"; return null; }
+        catch (DirectoryNotFoundException) { fault = "does not exist"; return null; }
+        catch (UnauthorizedAccessException) { fault = "cannot be read (permission denied)"; return null; }
+        catch (IOException ex) { fault = $"cannot be read ({ex.Message})"; return null; }
         using (handle)
         {
             return ReadBounded(handle, limit, out fault);
         }
-    }
-
-    /// <summary>
-    /// Reads a file of exactly <paramref name="header"/> and <paramref name="body"/>'s length into them, one after
-    /// the other, with no copy in between (large binary files). Gives the file's length — when it is not the
-    /// expected one nothing is read and the caller decides — or null with <paramref name="fault"/> saying why it
-    /// was refused.
-    /// </summary>
-    public static long? ReadInto(string path, Span<byte> header, Span<byte> body, out string? fault)
-    {
-        if (Open(path, out fault) is not { } handle) return null;
-        using (handle)
-        {
-            long length;
-            try { length = RandomAccess.GetLength(handle); }
-            catch (NotSupportedException) { fault = "is not a regular file (a pipe, socket or terminal)"; return null; }
-            catch (IOException ex) { fault = $"cannot be read ({ex.Message})"; return null; }
-            if (length != header.Length + (long)body.Length) return length;
-            try
-            {
-                if (!Fill(handle, header, 0) || !Fill(handle, body, header.Length)) { fault = "is shorter than its length says"; return null; }
-                // A device or a pseudo-file gives more than its size says.
-                Span<byte> more = stackalloc byte[1];
-                if (RandomAccess.Read(handle, more, length) > 0) { fault = "is not a regular file (a device or a file that is still growing)"; return null; }
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                fault = $"cannot be read ({ex.Message})";
-                return null;
-            }
-            return length;
-        }
-    }
-
-    private static bool Fill(SafeFileHandle handle, Span<byte> into, long offset)
-    {
-        var total = 0;
-        while (total < into.Length)
-        {
-            var read = RandomAccess.Read(handle, into[total..], offset + total);
-            if (read == 0) return false;
-            total += read;
-        }
-        return true;
-    }
-
-    private static SafeFileHandle? Open(string path, out string? fault)
-    {
-        fault = null;
-        if (string.IsNullOrEmpty(path)) { fault = "is an empty path"; return null; }
-        if (Directory.Exists(path)) { fault = "is a folder, not a file"; return null; }
-        try
-        {
-            return NativeFile.OpenForReading(path);
-        }
-        catch (FileNotFoundException) { fault = "does not exist"; }
-        catch (DirectoryNotFoundException) { fault = "does not exist"; }
-        catch (UnauthorizedAccessException) { fault = "cannot be read (permission denied)"; }
-        catch (IOException ex) { fault = $"cannot be read ({ex.Message})"; }
-        return null;
     }
 
     /// <summary>The file as UTF-8 text, or null with <paramref name="fault"/> saying why it was refused.</summary>
@@ -131,7 +81,7 @@ public static class UntrustedFile
             return null;
         }
         fault = null;
-        // The whole file in the array it was read into; a file that shrank meanwhile gives what it still held.
+        // The whole file in the array it was read into (no copy of it); a file that shrank meanwhile gives what it still held.
         return total == buffer.Length ? buffer : buffer.AsSpan(0, total).ToArray();
     }
 }

@@ -30,13 +30,14 @@ public sealed partial class AnalyticsClientTests : IDisposable
     }
 
     private AnalyticsClient Client(Uri? endpoint, IDelayTimer? delays = null, bool sessions = false, int capacity = 10_000,
-        string? key = Key, bool enabled = true, string? dataDirectory = "")
+        string? key = Key, bool enabled = true, string? dataDirectory = "", Task? openAfter = null)
     {
         var settings = new AnalyticsSettings
         {
             DataDirectory = dataDirectory == "" ? folder.Path : dataDirectory,
             QueueCapacity = capacity,
             Enabled = enabled,
+            OpenAfter = openAfter,
         };
         var client = new AnalyticsClient(settings, clock, log, DeviceId, delays: delays ?? new TestDelays());
         clients.Add(client);
@@ -309,6 +310,33 @@ public sealed partial class AnalyticsClientTests : IDisposable
         Assert.Equal(2, client.QueuedCount);
         await client.ShutdownAsync();
         Assert.Empty(server.Requests);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_queue_file_waits_for_its_moment_and_no_event_logged_before_it_is_lost(bool closedFirst)
+    {
+        var moment = new TaskCompletionSource();
+        var client = Client(endpoint: null, sessions: true, openAfter: moment.Task);
+        client.LogEvent("a");
+        var flushed = client.FlushAsync();
+        await Task.Delay(100);
+
+        Assert.False(flushed.IsCompleted);
+        Assert.False(File.Exists(Path.Combine(folder.Path, "analytics.db")));
+        if (!closedFirst)
+        {
+            moment.SetResult();
+            await flushed;
+            Assert.Equal(2, client.QueuedCount);
+        }
+        await client.ShutdownAsync();
+
+        // The next run from the same folder finds the whole session: start, the event, end.
+        var next = Client(endpoint: null);
+        await next.FlushAsync();
+        Assert.Equal(3, next.QueuedCount);
     }
 
     [Fact]

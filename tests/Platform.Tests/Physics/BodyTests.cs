@@ -64,6 +64,42 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void Bodies_under_one_turned_parent_and_under_a_moving_body_all_write_their_world_pose()
+    {
+        // Written in the order c1, b1, a, b2, c2: b2 comes after its parent body a (at the top) has moved this step.
+        var parent = f.Node("parent", new Vector2(3f, 1f));
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.7f);
+        parent.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        Node Child(string name, Vector2 at, Node under)
+        {
+            var n = f.Node(name, at, parent: under);
+            n.Add(new CircleCollider2D { radius = 0.3f });
+            return n;
+        }
+        var c1 = Child("c1", new Vector2(-4f, 6f), parent);
+        var a = f.Node("a", new Vector2(0f, 6f));
+        a.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.4f);
+        a.Add(new CircleCollider2D { radius = 0.3f });
+        var b1 = Child("b1", new Vector2(2f, 6f), a);
+        var b2 = Child("b2", new Vector2(-2f, 7f), a);
+        var c2 = Child("c2", new Vector2(5f, 6f), parent);
+        foreach (var n in new[] { c1, b1, a, b2, c2 }) n.Add(new Rigidbody2D { angularVelocity = 90f });
+        for (var frame = 0; frame < 30; frame++)
+        {
+            f.rt.Tick(1f / 60f);
+            foreach (var n in new[] { c1, a, b2, c2 })
+            {
+                var body = n.GetComponent<Rigidbody2D>()!;
+                var p = n.Transform.Position;
+                Assert.Equal(body.position.X, p.X, 4);
+                Assert.Equal(body.position.Y, p.Y, 4);
+                Assert.Equal(body.rotation, Physics2DWorld.AngleOf(n.Transform.LocalToWorld) * Mathx.Rad2Deg, 2);
+            }
+        }
+        Assert.True(a.Transform.Position.Y < 5f, "the bodies fell");
+    }
+
+    [Fact]
     public void Setting_the_body_position_and_rotation_moves_node_and_body()
     {
         var rb = Ball(Vector2.Zero, RigidbodyType2D.Kinematic);

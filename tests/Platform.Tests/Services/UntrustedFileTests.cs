@@ -31,31 +31,6 @@ public sealed class UntrustedFileTests : IDisposable
         else Assert.Null(data);
     }
 
-    public static TheoryData<string, long?, string?> SizedFiles => new()
-    {
-        { "at the cap", 1024, null },   // the expected length: read whole into the two parts
-        { "good", 14, null },           // another length: given, nothing read
-        { "empty", 0, null },
-        { "/dev/zero", 0, null },       // a device claims no length, so nothing is read from it
-        { "folder", null, "is a folder, not a file" },
-        { "missing", null, "does not exist" },
-        { "fifo", null, "is not a regular file (a pipe, socket or terminal)" },
-    };
-
-    [Theory]
-    [MemberData(nameof(SizedFiles))]
-    public void A_file_of_the_expected_length_is_read_into_its_header_and_body(string kind, long? length, string? expected)
-    {
-        var path = Make(kind);
-        if (kind == "at the cap") File.WriteAllBytes(path, [.. Enumerable.Range(0, 1024).Select(static i => (byte)(i * 7))]);
-        var header = new byte[4];
-        var body = new byte[1020];
-        Assert.Equal(length, UntrustedFile.ReadInto(path, header, body, out var fault));
-        Assert.Equal(expected, fault);
-        if (length == 1024) Assert.Equal(File.ReadAllBytes(path), header.Concat(body).ToArray());
-        else Assert.All(header.Concat(body), static b => Assert.Equal(0, b));
-    }
-
     [Fact]
     public void Text_is_read_as_utf8_without_its_byte_order_mark()
     {

@@ -10,12 +10,12 @@ public static class BubbleScenes
 {
     public const string BubbleTest = "BubbleTest";
 
-    /// <summary>Names the field's layers, registers the level templates and the play scene.</summary>
+    /// <summary>Names the field's layers and registers the play scene (the level templates come with its first build).</summary>
     public static void Register(Runtime runtime)
     {
         BubbleLayers.Define(runtime);
-        LevelTemplates.Register(runtime);
-        runtime.Scenes.Register(BubbleTest, scene => BuildPlayScene(scene, StoredLevel(scene.Runtime)), forDevelopers: true);
+        runtime.Scenes.Register(BubbleTest, LevelTemplates.WithShippedLevels(scene => BuildPlayScene(scene, StoredLevel(scene.Runtime))),
+            forDevelopers: true);
     }
 
     /// <summary>The level stored in "last_selected_level", or level 1 when none is stored.</summary>

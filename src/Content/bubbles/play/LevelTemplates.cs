@@ -23,6 +23,27 @@ public static partial class LevelTemplates
     [GeneratedRegex(@"^Level([1-9][0-9]{0,5})\.json$", RegexOptions.CultureInvariant)]
     private static partial Regex FileName();
 
+    private sealed class ShippedLevels { public bool registered; }
+
+    /// <summary>
+    /// Registers the shipped level files once per runtime, when the bubble world is first built: checking all of
+    /// them costs start-up tens of milliseconds that the hub does not need.
+    /// </summary>
+    public static void EnsureShipped(Runtime runtime)
+    {
+        var shipped = runtime.State<ShippedLevels>();
+        if (shipped.registered) return;
+        shipped.registered = true;
+        Register(runtime);
+    }
+
+    /// <summary>A scene builder that registers the shipped levels first (a scene of the bubble world).</summary>
+    public static Action<Scene> WithShippedLevels(Action<Scene> build) => scene =>
+    {
+        EnsureShipped(scene.Runtime);
+        build(scene);
+    };
+
     /// <summary>Registers every level file embedded in the content assembly; returns how many were accepted.</summary>
     public static int Register(Runtime runtime)
     {

@@ -1,3 +1,4 @@
+using LittleWorlds.Content.Bubbles.Play;
 using LittleWorlds.Platform;
 
 namespace LittleWorlds.Content.Bubbles.Screens;
@@ -16,12 +17,12 @@ public static class BubbleScreenScenes
     /// <summary>The build settings' link to the app's store page ("Links": { "Store": … } in appsettings.json).</summary>
     public const string StoreLink = "Store";
 
-    /// <summary>Registers the popup templates and the three scenes (the level templates come with the field's content).</summary>
+    /// <summary>Registers the popup templates and the three scenes; the level templates come when one of them is first built.</summary>
     public static void Register(Runtime runtime)
     {
         BubblePopups.Register(runtime);
-        runtime.Scenes.Register(Main, BubbleMainScene.Build);
-        runtime.Scenes.Register(Levels, LevelMapScene.Build);
-        runtime.Scenes.Register(Play, PlayScene.Build);
+        runtime.Scenes.Register(Main, LevelTemplates.WithShippedLevels(BubbleMainScene.Build));
+        runtime.Scenes.Register(Levels, LevelTemplates.WithShippedLevels(LevelMapScene.Build));
+        runtime.Scenes.Register(Play, LevelTemplates.WithShippedLevels(PlayScene.Build));
     }
 }

@@ -43,7 +43,7 @@ public static class GrownupsContent
         guard.Add(new ChildLock { gate = gate });
         var keys = runtime.Scenes.Persistent.CreateNode("KeyPresses");
         keys.Add(new AudioSource { playOnAwake = false });
-        keys.Add(new KeyPressAnswer { clip = SoundLibrary.Clip("KeySoft") });
+        keys.Add(new KeyPressAnswer { makeClip = () => SoundLibrary.Clip(runtime, "KeySoft") });
     }
 
     public const int LeaveGateSortingOrder = 30;

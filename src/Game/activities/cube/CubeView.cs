@@ -16,9 +16,18 @@ public static class CubeView
     /// <summary>The open slot of <paramref name="fragment"/> on <paramref name="cube"/>, or null once it is filled.</summary>
     public static Detect? SlotOf(Node cube, int fragment)
     {
-        var type = fragment.ToString(CultureInfo.InvariantCulture);
-        foreach (var slot in cube.GetComponentsInChildren<Detect>())
-            if (slot.type == type && slot.Node.Alive) return slot;
+        // Asked at every press: the number is written on the stack and the slots walked, nothing is allocated.
+        Span<char> digits = stackalloc char[11];
+        fragment.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        return SlotBelow(cube, digits[..length]);
+    }
+
+    private static Detect? SlotBelow(Node node, ReadOnlySpan<char> type)
+    {
+        if (!node.ActiveSelf) return null;
+        if (node.GetComponent<Detect>() is { } slot && type.SequenceEqual(slot.type) && slot.Node.Alive) return slot;
+        for (var i = 0; i < node.ChildCount; i++)
+            if (SlotBelow(node.GetChild(i), type) is { } found) return found;
         return null;
     }
 

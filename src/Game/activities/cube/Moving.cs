@@ -12,5 +12,6 @@ public sealed class Moving : Component
     /// <summary>The slot the clone is over, while it is the right one.</summary>
     public Node? col;
 
-    protected override void Start() => GetComponent<Sound>()?.Play();
+    // Each time the clone comes out under the finger (it is kept between presses).
+    protected override void OnEnable() => GetComponent<Sound>()?.Play();
 }

@@ -10,7 +10,8 @@ namespace LittleWorlds.Activities;
 /// <summary>
 /// A fragment piece: dealt a random free fragment of the cube's pictures, it makes a clone under the
 /// finger when pressed; released over the fragment's slot it fills the slot and is used up, anywhere
-/// else the clone vanishes and the piece shows its fragment again.
+/// else the clone vanishes and the piece shows its fragment again. The clone is made at the first press
+/// and only put away after a release, so the next press brings the same one back without making nodes.
 /// </summary>
 public sealed class ObjForMove : Component
 {
@@ -31,10 +32,17 @@ public sealed class ObjForMove : Component
     /// <summary>The world depth at which the clone is dragged.</summary>
     public float zPos = -1.7f;
 
+    /// <summary>The clone: active while the piece is held, put away (inactive) between presses.</summary>
     public Node? clone;
 
     /// <summary>The fragment number, 0 to 23.</summary>
     public int n = -1;
+
+    // The fragment number in decimal, for the clone, made once per number.
+    private string typeText = "";
+    private int typeOf = -1;
+
+    private Node? HeldClone => clone is { Alive: true, ActiveSelf: true } ? clone : null;
 
     /// <summary>Deals the piece a free fragment from the pool two levels up and pops it into view.</summary>
     public void Init()
@@ -93,19 +101,32 @@ public sealed class ObjForMove : Component
     {
         if (Name.Contains("Clone", StringComparison.Ordinal) || cloneTemplate is null) return;
         if (Camera.Main(Runtime) is not { } cam) return;
-        if (clone is { Alive: true }) clone.Destroy();
+        // A press while a clone is still out starts it afresh, as a new one would.
+        PutAway(HeldClone);
         if (Node.ChildCount > 0) Node.GetChild(0).SetActive(false);
         var point = cam.ScreenToWorldPoint(new Vector3(PointerPosition(), PointerDepth));
-        clone = Instantiate(cloneTemplate);
+        var kept = clone is { Alive: true };
+        var c = kept ? clone! : Instantiate(cloneTemplate);
+        clone = c;
         var tiles = Node.ChildCount > 0 ? Node.GetChild(0) : null;
-        for (var i = 0; i < 2 && i < clone.ChildCount; i++)
+        for (var i = 0; i < 2 && i < c.ChildCount; i++)
         {
-            if (clone.GetChild(i).GetComponent<SpriteRenderer>() is not { } r) continue;
+            if (c.GetChild(i).GetComponent<SpriteRenderer>() is not { } r) continue;
             r.sprite = tiles is not null && i < tiles.ChildCount ? tiles.GetChild(i).GetComponent<SpriteRenderer>()?.sprite : null;
             r.size = Vector2.One;
         }
-        if (clone.GetComponent<Moving>() is { } moving) moving.type = n.ToString(CultureInfo.InvariantCulture);
-        clone.Transform.Position = new Vector3(point.X, point.Y + CloneLift, zPos);
+        if (typeOf != n)
+        {
+            typeOf = n;
+            typeText = n.ToString(CultureInfo.InvariantCulture);
+        }
+        if (c.GetComponent<Moving>() is { } moving) moving.type = typeText;
+        c.Transform.Position = new Vector3(point.X, point.Y + CloneLift, zPos);
+        if (kept)
+        {
+            c.SetActive(true);
+            c.GetComponent<FaceCamera>()?.Align();
+        }
         Runtime.State<CubeState>().held = this;
     }
 
@@ -114,34 +135,41 @@ public sealed class ObjForMove : Component
     {
         if (Camera.Main(Runtime) is not { } cam) return;
         var point = cam.ScreenToWorldPoint(new Vector3(PointerPosition(), PointerDepth));
-        if (clone is not { Alive: true })
+        if (HeldClone is null)
         {
             Node.Destroy();
             return;
         }
-        clone.Transform.Position = new Vector3(point.X, point.Y + CloneLift, zPos);
+        clone!.Transform.Position = new Vector3(point.X, point.Y + CloneLift, zPos);
     }
 
     /// <summary>Release: fills the fragment's slot when the clone is over it, else gives the piece its picture back.</summary>
     public void DestroyClone()
     {
         Runtime.State<ParrotState>().n++;
-        var slot = clone?.GetComponent<Moving>()?.col;
+        var held = HeldClone;
+        var slot = held?.GetComponent<Moving>()?.col;
         var cube = Runtime.State<CubeState>();
         if (cube.held == this) cube.held = null;
         if (cube.onPlace && slot is { Alive: true })
         {
             Tutorial1.StartTimer(Runtime);
             cube.onPlace = false;
-            clone!.Destroy();
+            held!.Destroy();
             Fill(slot);
             Node.Destroy();
             return;
         }
         if (Node.ChildCount > 0) Node.GetChild(0).SetActive(true);
         GetComponent<Sound>()?.Play();
-        clone?.Destroy();
-        clone = null;
+        PutAway(held);
+    }
+
+    private static void PutAway(Node? held)
+    {
+        if (held is null) return;
+        if (held.GetComponent<Moving>() is { } moving) moving.col = null;
+        held.SetActive(false);
     }
 
     private void Fill(Node slot)
@@ -164,6 +192,7 @@ public sealed class ObjForMove : Component
     protected override void OnDestroy()
     {
         if (Runtime.State<CubeState>().held == this) Runtime.State<CubeState>().held = null;
+        if (clone is { Alive: true, ActiveSelf: false }) clone.Destroy();
         if (next is { Alive: true }) next.SetActive(true);
     }
 

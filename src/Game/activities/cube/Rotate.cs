@@ -40,6 +40,12 @@ public sealed class Rotate : Component
     // The press that began on the cube is still held: swipes are read every frame meanwhile.
     private bool held;
 
+    // A swipe's turn, stepped from Update frame by frame as the shuffle's turn sequence steps itself,
+    // so that a swipe starts no sequence (and allocates nothing).
+    private bool swipeTurning;
+    private Quaternion swipeTarget;
+    private float swipeWaited;
+
     /// <summary>A turn or the opening pause is running: every cube refuses swipes.</summary>
     public static bool block
     {
@@ -83,6 +89,13 @@ public sealed class Rotate : Component
 
     protected override void Update()
     {
+        if (swipeTurning)
+        {
+            // As a sequence waiting a millisecond resumes: on a later frame, once that much time has passed.
+            swipeWaited += Time.DeltaTime;
+            if (swipeWaited >= CubeWaits.Millisecond.Duration) StepSwipeTurn();
+            return;
+        }
         if (held) Swipe();
     }
 
@@ -92,7 +105,17 @@ public sealed class Rotate : Component
         if (Input.TouchCount == 0 || Cube.block || Cube.mix || !rotCube) return;
         if (Direction(Input.GetTouch(0).DeltaPosition) is not { } word) return;
         rotCube = false;
-        StartRoutine(rotate(word));
+        swipeTarget = BeginTurn(word);
+        swipeTurning = true;
+        StepSwipeTurn();
+    }
+
+    private void StepSwipeTurn()
+    {
+        swipeWaited = 0f;
+        if (StepTowards(swipeTarget)) return;
+        swipeTurning = false;
+        EndTurn(swipeTarget);
     }
 
     /// <summary>The direction word of a frame's movement, or null when it is too small to count.</summary>
@@ -116,21 +139,43 @@ public sealed class Rotate : Component
     /// <summary>The turn sequence: a quarter turn in the parent's frame, at <see cref="TurnSpeed"/>.</summary>
     public IEnumerator rotate(string? v)
     {
+        var target = BeginTurn(v);
+        while (StepTowards(target)) yield return CubeWaits.Millisecond;
+        EndTurn(target);
+    }
+
+    /// <summary>Starts a quarter turn: blocks swipes, sounds, and returns the rotation it ends at.</summary>
+    private Quaternion BeginTurn(string? v)
+    {
         Cube.block = true;
         rotSound?.Play();
         Tutorial1.ResetTimer(Runtime);
         var turn = Mathx.Euler(Turn(v));
-        for (var i = 0; i < Node.ChildCount; i++) Node.GetChild(i).SendMessage("Rotate");
-        var target = turn * Transform.LocalRotation;
-        while (!Mathx.Approximately(Transform.LocalRotation, target))
-        {
-            Transform.LocalRotation = Mathx.RotateTowards(Transform.LocalRotation, target, TurnSpeed * Time.DeltaTime);
-            yield return CubeWaits.Millisecond;
-        }
+        UprightFaces();
+        return turn * Transform.LocalRotation;
+    }
+
+    /// <summary>One frame of a turn; false once the cube has arrived (nothing moved).</summary>
+    private bool StepTowards(Quaternion target)
+    {
+        if (Mathx.Approximately(Transform.LocalRotation, target)) return false;
+        Transform.LocalRotation = Mathx.RotateTowards(Transform.LocalRotation, target, TurnSpeed * Time.DeltaTime);
+        return true;
+    }
+
+    private void EndTurn(Quaternion target)
+    {
         Transform.LocalRotation = target;
         // Upright again at rest, not only when the next turn starts: the top face shows to the camera.
-        for (var i = 0; i < Node.ChildCount; i++) Node.GetChild(i).SendMessage("Rotate");
+        UprightFaces();
         Cube.block = false;
+    }
+
+    // Each face turns its pictures upright for the side it is on now (called directly: a message by name
+    // would copy every face's component list).
+    private void UprightFaces()
+    {
+        for (var i = 0; i < Node.ChildCount; i++) Node.GetChild(i).GetComponent<Pictures>()?.Rotate();
     }
 
     /// <summary>Shows the cube at <see cref="success"/>, brings it back, then shuffles from the start cube.</summary>

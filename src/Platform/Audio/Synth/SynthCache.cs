@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using System.IO.Hashing;
 using System.Text;
 
@@ -106,20 +107,34 @@ public sealed class SynthCache
         return Path.Combine(Folder, Convert.ToHexStringLower(hash) + ".pcm");
     }
 
+    private const long FileLimit = 128L << 20;
+
     private float[]? Load(string key)
     {
         var path = FileFor(key);
         if (path is null || !File.Exists(path)) return null;
         try
         {
-            // A cache file is as untrusted as any other: no pipe, no device, nothing larger than ten minutes of sound.
-            var bytes = UntrustedFile.ReadBytes(path, 128L << 20, out var refused) ?? throw new InvalidDataException(refused);
-            if (bytes.Length < Magic.Length + 4 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) throw new InvalidDataException("not a clip file");
-            var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(Magic.Length));
-            var body = bytes.AsSpan(Magic.Length + 4);
-            if (count < 0 || body.Length != count * 4) throw new InvalidDataException("truncated clip file");
-            var samples = new float[count];
-            for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(body[(i * 4)..]);
+            // A cache file is as untrusted as any other: no pipe, no device, nothing larger than ten minutes of
+            // sound. The samples are read straight into their array (the hub's music is megabytes).
+            using var handle = NativeFile.OpenForReading(path);
+            long length;
+            try { length = RandomAccess.GetLength(handle); }
+            catch (NotSupportedException) { throw new InvalidDataException("is not a regular file (a pipe, socket or terminal)"); }
+            if (length > FileLimit) throw new InvalidDataException($"is larger than {UntrustedFile.Size(FileLimit)}");
+            Span<byte> header = stackalloc byte[Magic.Length + 4];
+            if (length < header.Length || !NativeFile.ReadFully(handle, header, 0) || !header[..Magic.Length].SequenceEqual(Magic))
+                throw new InvalidDataException("not a clip file");
+            var count = BinaryPrimitives.ReadInt32LittleEndian(header[Magic.Length..]);
+            if (count < 0 || length - header.Length != count * 4L) throw new InvalidDataException("truncated clip file");
+            // Filled from the file below (or dropped): not cleared first.
+            var samples = GC.AllocateUninitializedArray<float>(count);
+            if (!NativeFile.ReadFully(handle, MemoryMarshal.AsBytes(samples.AsSpan()), header.Length)) throw new InvalidDataException("truncated clip file");
+            if (!BitConverter.IsLittleEndian)
+            {
+                var raw = MemoryMarshal.Cast<float, int>(samples.AsSpan());
+                for (var i = 0; i < raw.Length; i++) raw[i] = BinaryPrimitives.ReverseEndianness(raw[i]);
+            }
             return samples;
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)

@@ -2,6 +2,7 @@ using System.Numerics;
 using LittleWorlds.Activities;
 using LittleWorlds.Effects;
 using LittleWorlds.Platform;
+using LittleWorlds.Shell;
 
 namespace LittleWorlds.Game.Tests.Activities.Cube;
 
@@ -101,9 +102,33 @@ public sealed class DragCloneTests
         Assert.False(other.GetChild(0).ActiveSelf);
         Assert.NotNull(other.GetComponent<Detect>());
         if (!filled) Assert.True(piece.Node.GetChild(0).ActiveSelf);
-        Assert.DoesNotContain(run.Scene.AllNodes(), n => n.GetComponent<Moving>() is not null);
+        // No clone is left in play (a piece keeps its own, put away, for the next press).
+        Assert.DoesNotContain(run.Scene.AllNodes(), n => n.ActiveInHierarchy && n.GetComponent<Moving>() is not null);
         Assert.False(run.Rt.State<CubeState>().onPlace);
         Assert.Equal(1, run.Rt.State<ParrotState>().n);
+        if (filled) return;
+
+        // The next press brings the same clone back under the finger, with the pick sound, the piece's tiles
+        // and number, and not over any slot until it is moved over its own.
+        var first = piece.clone!;
+        var pick = run.Scene.CreateNode("Pick").Add(new AudioSource { playOnAwake = false });
+        var sound = first.GetComponent<Sound>()!;
+        (sound.aSource, sound.clip) = (pick, new AudioClip("pick", new float[AudioMixer.SampleRate], 1));
+        run.Down(run.ScreenOf(piece.Transform.Position));
+        Assert.True(pick.isPlaying, "the pick sound plays again");
+        run.MoveTo(f.FingerOver(own), 12);
+        run.Advance(0.1f);
+        Assert.Same(first, piece.clone);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Single(run.Scene.AllNodes(), n => n.GetComponent<Moving>() is not null);
+        Assert.Equal(piece.Node.GetChild(0).GetChild(0).GetComponent<SpriteRenderer>()!.sprite, first.GetChild(0).GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Equal(piece.n.ToString(System.Globalization.CultureInfo.InvariantCulture), first.GetComponent<Moving>()!.type);
+        Assert.True(run.Rt.State<CubeState>().onPlace);
+        run.Up();
+        run.Advance(0.05f);
+        Assert.False(piece.Node.Alive);
+        Assert.False(first.Alive);
+        Assert.True(own.GetChild(0).ActiveSelf);
     }
 
     [Fact]
