@@ -30,7 +30,7 @@ public static partial class NativeHeap
     /// <summary>
     /// Settles how the C heap grows, before the threads that use it start: a texture freed goes back to the
     /// system at once (a heap only shrinks from its top, so one block left above it holds everything below),
-    /// and few arenas. Measured on the memory tour: about 40 MB less resident memory; the idle hub's page faults
+    /// and few arenas. Measured on a short memory tour: about 30 MB less resident memory; the idle hub's page faults
     /// and processor time stay as they were.
     /// </summary>
     public static void Settle()
