@@ -6,13 +6,17 @@ namespace LittleWorlds.App;
 
 /// <summary>
 /// `bench photo`: the picture cube's camera button pressed in a real window, at two window shapes; the longest
-/// frame in the seconds after the press against the median frame before it, and whether the picture was saved.
+/// frame in the seconds after the press beside the longest and the median in the seconds before it (a loaded
+/// machine's noise shows there), the first frames from the capture stage by stage, and whether the picture was saved.
 /// </summary>
 internal static class BenchPhoto
 {
     private const float PressAt = 5f;
     private const float Watch = 2f;
     private const float Skip = 2f;
+
+    // The frames from the capture traced stage by stage: the capture, the photo shown, and the next ones.
+    private const int Traced = 5;
 
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (2560, 1080)];
 
@@ -25,7 +29,14 @@ internal static class BenchPhoto
             if (BenchCommand.Child(["photo-app", dir, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], out var r, output) is null)
                 return false;
             output.WriteLine(FormattableString.Invariant(
-                $"  {width}x{height}: longest frame after the press {r["photo-interval-max"]:F1} (work {r["photo-work-max"]:F1}); in the {Watch:F0} s before it {r["before-interval-max"]:F1} (median {r["before-interval-50"]:F1}); pictures saved {r["saved"]:F0} (goal: longest <= 20)"));
+                $"  {width}x{height}: longest frame after the press {r["photo-interval-max"]:F1} (work {r["photo-work-max"]:F1}, median frame {r["photo-interval-50"]:F1}); control: longest in the {Watch:F0} s before it {r["before-interval-max"]:F1} (median {r["before-interval-50"]:F1}); pictures saved {r["saved"]:F0} (goal: longest <= 20)"));
+            for (var k = 0; k < Traced; k++)
+            {
+                if (!r.ContainsKey(FormattableString.Invariant($"f{k}-interval"))) break;
+                double V(string name) => r[FormattableString.Invariant($"f{k}-{name}")];
+                output.WriteLine(FormattableString.Invariant(
+                    $"    frame {k + 1} from the capture: {V("interval"),5:F1} = update {V("update"):F1} + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait"));
+            }
         }
         return true;
     }
@@ -46,6 +57,8 @@ internal static class BenchPhoto
         });
         if (code != 0) return code;
         var before = new List<double>();
+        var after = new List<double>();
+        int captureFrame = -1, longestAt = -1;
         double longest = 0, work = 0, longestBefore = 0;
         for (var i = 0; i < timings.Intervals.Count; i++)
         {
@@ -56,6 +69,9 @@ internal static class BenchPhoto
             }
             else
             {
+                after.Add(timings.Intervals[i]);
+                if (captureFrame < 0 && timings.TargetPasses[i] > 0) captureFrame = i;
+                if (timings.Intervals[i] > longest) longestAt = i;
                 longest = Math.Max(longest, timings.Intervals[i]);
                 work = Math.Max(work, timings.Work[i]);
             }
@@ -66,7 +82,16 @@ internal static class BenchPhoto
         Console.Out.WriteLine("FIRST-FRAME");
         Console.Out.WriteLine($"RESULT photo-interval-max {F(longest)}");
         Console.Out.WriteLine($"RESULT photo-work-max {F(work)}");
+        Console.Out.WriteLine($"RESULT photo-interval-50 {F(FrameTimings.Percentile(after, 50))}");
         Console.Out.WriteLine($"RESULT before-interval-50 {F(FrameTimings.Percentile(before, 50))}");
+        // From the frame that drew the capture; without one, from the frame before the longest.
+        var first = captureFrame >= 0 ? captureFrame : Math.Max(0, longestAt - 1);
+        for (var k = 0; k < Traced && first >= 0 && first + k < timings.Intervals.Count; k++)
+        {
+            var i = first + k;
+            foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("update", timings.Updates), ("draw", timings.Draws), ("readback", timings.Readbacks), ("upload", timings.Uploads), ("present", timings.Presents) })
+                Console.Out.WriteLine($"RESULT f{k}-{name} {F(values[i])}");
+        }
         Console.Out.WriteLine($"RESULT before-interval-max {F(longestBefore)}");
         Console.Out.WriteLine($"RESULT saved {saved}");
         Console.Out.Flush();

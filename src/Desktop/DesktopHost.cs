@@ -114,8 +114,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         var renderer = this.renderer!;
-        // Camera textures stay on the GPU for drawing; only captures need their pixels back.
-        renderer.WantsReadback = runtime.Render.WantsReadback;
         renderer.MeasuresCoverage = options.Timings is not null;
         renderer.ComposesStaticLayers = options.ComposeStaticLayers;
         runtime.Renderer = renderer;
@@ -198,7 +196,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         options.Timings?.DrawBegins();
         renderer?.DrawPending();
-        if (renderer is not null) options.Timings?.Measured(renderer.LastCoverage);
+        if (renderer is not null) options.Timings?.Measured(renderer.LastCoverage, renderer.LastSpans);
         if (options.ScreenshotFile is { } file && !screenshotTaken && playTime >= options.ScreenshotAfter && renderer is not null)
         {
             screenshotTaken = true;
@@ -278,6 +276,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             runtime.Audio.ExternalOutput = false;
             runtime.Renderer = null;
+            // A photo drawn but not read back yet is read now, while the device is still there, and saved.
+            if (renderer is not null) runtime.Render.FinishCaptures(renderer.ReadBackNow);
         }
         renderer?.Dispose();
         base.UnloadContent();

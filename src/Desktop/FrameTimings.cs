@@ -36,10 +36,20 @@ public sealed class FrameTimings
     public List<double> Items { get; } = [];
     public List<double> Coverage { get; } = [];
 
-    private (int Items, double Screens) lastList;
+    /// <summary>Per frame: its passes drawn into textures, and the milliseconds of its draw spent reading render targets back and uploading pixels.</summary>
+    public List<double> TargetPasses { get; } = [];
+    public List<double> Readbacks { get; } = [];
+    public List<double> Uploads { get; } = [];
 
-    /// <summary>What the frame drew (<see cref="GpuRenderer.LastCoverage"/>).</summary>
-    internal void Measured((int Items, double Screens) drawn) => lastList = drawn;
+    private (int Items, double Screens) lastList;
+    private RendererSpans lastSpans;
+
+    /// <summary>What the frame drew (<see cref="GpuRenderer.LastCoverage"/>) and its renderer's stages.</summary>
+    internal void Measured((int Items, double Screens) drawn, RendererSpans spans)
+    {
+        lastList = drawn;
+        lastSpans = spans;
+    }
     public List<double> Work { get; } = [];
 
     public void UpdateBegins() => updateStarted = Stopwatch.GetTimestamp();
@@ -78,6 +88,9 @@ public sealed class FrameTimings
         Work.Add(updateMs + draw + present);
         Items.Add(lastList.Items);
         Coverage.Add(lastList.Screens);
+        TargetPasses.Add(lastSpans.TargetPasses);
+        Readbacks.Add(lastSpans.ReadbackMs);
+        Uploads.Add(lastSpans.UploadMs);
         PlayTimes.Add(playTime);
     }
 

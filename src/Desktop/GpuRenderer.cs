@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using LittleWorlds.Platform;
 using Microsoft.Xna.Framework.Graphics;
@@ -12,7 +13,8 @@ namespace LittleWorlds.Desktop;
 /// <summary>
 /// Draws the platform's draw list with one effect: batched textured quads in each pass's space, text through
 /// the font renderer, clip rectangles as scissor rectangles, a depth buffer for perspective passes, render
-/// targets for cameras that draw into textures (read back after the frame), premultiplied alpha throughout.
+/// targets for cameras that draw into textures (read back, a strip a frame, when the game asks for their
+/// pixels), premultiplied alpha throughout.
 /// Static layers are composed into a picture of the window's size once and drawn as that one picture while
 /// they stay the same: a software rasteriser pays for every layer's pixels each frame otherwise.
 /// </summary>
@@ -30,7 +32,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private readonly RasterizerState plain = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly XnaRectangle[] clips = new XnaRectangle[MaxClipDepth];
-    private readonly List<(Texture Texture, RenderTarget2D Target)> drawnTargets = [];
+    private readonly TargetReader reader;
     private readonly HashSet<string> reportedArt = new(StringComparer.Ordinal);
     private readonly List<SvgSource> unmadeArt = [];
     private readonly Dictionary<Texture, LayerCache> layers = new(ReferenceEqualityComparer.Instance);
@@ -55,6 +57,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         batch = new QuadBatch(device, effect, t => effect.Texture = t);
         text = new TextRenderer(device, batch, fonts);
         textures = new TextureCache(device, MakeFromSource, log);
+        reader = new TargetReader(device, textures);
     }
 
     /// <summary>
@@ -89,12 +92,6 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             View = XnaMatrix.Identity,
         };
 
-    /// <summary>
-    /// Which drawn render targets to read back after the frame (the runtime says which captures wait);
-    /// null reads back every one.
-    /// </summary>
-    public Func<Texture, bool>? WantsReadback { get; set; }
-
     /// <summary>Bytes of the textures held on the GPU.</summary>
     public long TextureBytes => textures.Bytes;
 
@@ -124,6 +121,9 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// <summary>The last frame's items and how many times what was drawn covers the window (a composed layer once).</summary>
     public (int Items, double Screens) LastCoverage { get; private set; }
 
+    /// <summary>What the last frame spent reading targets back and uploading pixels (the photo benchmark).</summary>
+    public RendererSpans LastSpans { get; private set; }
+
     /// <summary>Keeps the frame's list; <see cref="DrawPending"/> draws it when the host draws.</summary>
     public void Render(DrawList list) => pending = list;
 
@@ -140,9 +140,12 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         frame++;
         textures.BeginFrame(frame);
         batch.DrawCalls = 0;
+        var readStarted = Stopwatch.GetTimestamp();
+        reader.Step(list.Readbacks);
+        var readMs = Stopwatch.GetElapsedTime(readStarted).TotalMilliseconds;
         Prepare(list);
         ComposeLayers(list);
-        drawnTargets.Clear();
+        var targetPasses = 0;
         var backWidth = device.PresentationParameters.BackBufferWidth;
         var backHeight = device.PresentationParameters.BackBufferHeight;
         for (var p = 0; p < list.Count; p++)
@@ -155,7 +158,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
                 device.SetRenderTarget(target);
                 width = target.Width;
                 height = target.Height;
-                if (!Drawn(target)) drawnTargets.Add((targetTexture, target));
+                targetPasses++;
             }
             else
             {
@@ -164,13 +167,14 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
                 height = backHeight;
             }
             DrawPass(pass, width, height);
+            pass.Target?.MarkDrawn();
         }
         device.SetRenderTarget(null);
         DrawCalls = batch.DrawCalls;
         if (MeasuresCoverage)
             LastCoverage = DrawCoverage.Of(list, drawnFromPicture ??= layersFromPicture.Contains, pictureArea ??= PictureArea);
         SweepLayers();
-        ReadBackTargets();
+        LastSpans = new RendererSpans(targetPasses, readMs, Stopwatch.GetElapsedTime(0, textures.UploadTicks).TotalMilliseconds);
         textures.Sweep();
         if (loadedScene is { } scene)
         {
@@ -193,6 +197,12 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// <summary>Makes every texture of the frame before any pass starts, since captions draw into targets of their own.</summary>
     private void Prepare(DrawList list)
     {
+        // What the game keeps ready is made now (at the latest), not in the frame that first draws it or into it.
+        foreach (var texture in list.Ready)
+        {
+            if (texture.IsRenderTarget) textures.TargetFor(texture);
+            else textures.Resolve(texture);
+        }
         // New art of the frame (a scene just loaded) is rasterised in parallel before anything is uploaded.
         unmadeArt.Clear();
         for (var p = 0; p < list.Count; p++)
@@ -465,9 +475,18 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     {
         var texture = item.Texture;
         var gpu = textures.Resolve(texture);
-        var sampler = texture is { PointFilter: true } ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        // A picture of the target's own pixels (a capture shown on the window) needs neither blending nor filtering.
+        var sampler = item.Opaque || texture is { PointFilter: true } ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        if (item.Opaque)
+        {
+            batch.Flush();
+            device.BlendState = BlendState.Opaque;
+        }
         batch.Add(gpu, sampler, ToXna(item.C0), ToXna(item.C1), ToXna(item.C2), ToXna(item.C3),
             item.Uv.X, item.Uv.Y, item.Uv.Z, item.Uv.W, Premultiplied(item.Color));
+        if (!item.Opaque) return;
+        batch.Flush();
+        device.BlendState = BlendState.AlphaBlend;
     }
 
     private void ClearViewport(Viewport viewport, LittleWorlds.Platform.Color color, int height)
@@ -546,26 +565,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         return target;
     }
 
-    private bool Drawn(RenderTarget2D target)
-    {
-        foreach (var (_, t) in drawnTargets)
-            if (t == target) return true;
-        return false;
-    }
-
-    private void ReadBackTargets()
-    {
-        foreach (var (texture, target) in drawnTargets)
-        {
-            if (WantsReadback is { } wanted && !wanted(texture)) continue;
-            // The array goes to the texture, which keeps it: a fresh one per read-back.
-            var data = new uint[target.Width * target.Height];
-            target.GetData(data);
-            TextureCache.Unpremultiply(data);
-            texture.ReceivePixels(data);
-        }
-        drawnTargets.Clear();
-    }
+    /// <summary>Reads the render targets whose pixels are waited for to their end now (the game closes).</summary>
+    public void ReadBackNow(List<Texture> wanted) => reader.Finish(wanted);
 
     /// <summary>Reads the window's last drawn frame (row 0 at the top, 0xAABBGGRR, alpha forced opaque).</summary>
     public uint[] ReadBackBuffer(out int width, out int height)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using LittleWorlds.Platform;
 using Microsoft.Xna.Framework.Graphics;
 using Texture = LittleWorlds.Platform.Texture;
@@ -124,7 +125,14 @@ internal sealed class TextureCache : IDisposable
         return gpu;
     }
 
-    public void BeginFrame(long frameNumber) => frame = frameNumber;
+    public void BeginFrame(long frameNumber)
+    {
+        frame = frameNumber;
+        UploadTicks = 0;
+    }
+
+    /// <summary>Stopwatch ticks this frame spent uploading pixels held by the game.</summary>
+    public long UploadTicks { get; private set; }
 
     public Texture2D Resolve(Texture? texture)
     {
@@ -169,6 +177,14 @@ internal sealed class TextureCache : IDisposable
         return target;
     }
 
+    /// <summary>The render target already made for <paramref name="texture"/>, if any (its pixels are read back).</summary>
+    public RenderTarget2D? HeldTarget(Texture texture)
+    {
+        if (!entries.TryGetValue(texture, out var entry) || entry.Gpu is not RenderTarget2D target) return null;
+        entry.LastUsed = frame;
+        return target;
+    }
+
     private RenderTarget2D NewTarget(Texture texture) =>
         new(device, texture.Width, texture.Height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
 
@@ -199,6 +215,7 @@ internal sealed class TextureCache : IDisposable
 
     private void Upload(Texture texture, Entry entry, uint[] pixels)
     {
+        var started = Stopwatch.GetTimestamp();
         if (scratch.Length < pixels.Length) scratch = new uint[pixels.Length];
         Premultiply(pixels, scratch);
         if (entry.Gpu is null || entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height || entry.Gpu is RenderTarget2D)
@@ -208,6 +225,7 @@ internal sealed class TextureCache : IDisposable
         }
         entry.Gpu.SetData(scratch, 0, pixels.Length);
         entry.Version = texture.Version;
+        UploadTicks += Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>Straight alpha (the platform's pixels) to premultiplied (what the blend state expects).</summary>

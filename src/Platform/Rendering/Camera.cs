@@ -47,29 +47,29 @@ public sealed class Camera : Component
     public Matrix4x4 View => Transform.WorldToLocal;
 
     /// <summary>View to clip space (x right, y up, depth 0..1 with +z into the screen).</summary>
-    public Matrix4x4 Projection
+    public Matrix4x4 Projection => ProjectionFor(Aspect);
+
+    /// <summary>The projection for a picture of another shape (width over height), such as a capture.</summary>
+    public Matrix4x4 ProjectionFor(float aspect)
     {
-        get
+        if (orthographic)
         {
-            if (orthographic)
-            {
-                var h = orthographicSize;
-                var w = h * Aspect;
-                // Maps z in [near, far] to [0, 1] and keeps +z pointing into the screen.
-                return new Matrix4x4(
-                    1f / w, 0, 0, 0,
-                    0, 1f / h, 0, 0,
-                    0, 0, 1f / (farClip - nearClip), 0,
-                    0, 0, -nearClip / (farClip - nearClip), 1);
-            }
-            var f = 1f / float.Tan(fieldOfView * Mathx.Deg2Rad * 0.5f);
-            var range = farClip / (farClip - nearClip);
+            var h = orthographicSize;
+            var w = h * aspect;
+            // Maps z in [near, far] to [0, 1] and keeps +z pointing into the screen.
             return new Matrix4x4(
-                f / Aspect, 0, 0, 0,
-                0, f, 0, 0,
-                0, 0, range, 1,
-                0, 0, -nearClip * range, 0);
+                1f / w, 0, 0, 0,
+                0, 1f / h, 0, 0,
+                0, 0, 1f / (farClip - nearClip), 0,
+                0, 0, -nearClip / (farClip - nearClip), 1);
         }
+        var f = 1f / float.Tan(fieldOfView * Mathx.Deg2Rad * 0.5f);
+        var range = farClip / (farClip - nearClip);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, range, 1,
+            0, 0, -nearClip * range, 0);
     }
 
     public Matrix4x4 ViewProjection => View * Projection;

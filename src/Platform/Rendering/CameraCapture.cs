@@ -1,13 +1,13 @@
 namespace LittleWorlds.Platform;
 
-/// <summary>Capture of what a camera renders into its target texture.</summary>
+/// <summary>Capture of what a camera draws, into a render target of the game's.</summary>
 public static class CameraCapture
 {
     /// <summary>
-    /// Calls <paramref name="onCaptured"/> with the camera's target texture once the host has read
-    /// its pixels back after a frame (right after that frame's rendering). False, with a log line,
-    /// when the camera has no target texture.
+    /// Draws the camera's next frame into <paramref name="target"/> too, without the layers in
+    /// <paramref name="leftOut"/>, and calls <paramref name="onDrawn"/> once the host has drawn it (right after
+    /// that frame). False, with a log line, when the target is not a render target.
     /// </summary>
-    public static bool RequestCapture(this Camera camera, Action<Texture> onCaptured) =>
-        camera.Runtime.Render.RequestCapture(camera, onCaptured);
+    public static bool RequestCapture(this Camera camera, Texture target, int leftOut, Action<Texture> onDrawn) =>
+        camera.Runtime.Render.RequestCapture(camera, target, leftOut, onDrawn);
 }

@@ -25,7 +25,10 @@ public struct DrawItem
     public bool Wrap;
     public bool Bold;
 
-    /// <summary>A <see cref="DrawKind.BeginLayer"/> whose picture has no transparent pixel.</summary>
+    /// <summary>
+    /// A <see cref="DrawKind.BeginLayer"/> whose picture has no transparent pixel; a quad that is a picture of
+    /// the target's own pixels with none transparent (drawn pixel for pixel, covering what is under it).
+    /// </summary>
     public bool Opaque;
 
     /// <summary>Outline around glyphs in this colour when its alpha is above 0 (text on pictures).</summary>

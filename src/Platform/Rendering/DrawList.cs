@@ -10,6 +10,12 @@ public sealed class DrawList
     public int ScreenHeight { get; internal set; }
     public DrawPass this[int index] => pool[index];
 
+    /// <summary>Render targets whose pixels the game waits for: the host reads them back (over as many frames as it likes).</summary>
+    public List<Texture> Readbacks { get; } = [];
+
+    /// <summary>Textures the game keeps ready (render targets, art): the host makes them before they are first drawn, and keeps them.</summary>
+    public List<Texture> Ready { get; } = [];
+
     public IEnumerable<DrawPass> Passes
     {
         get { for (var i = 0; i < Count; i++) yield return pool[i]; }
@@ -23,7 +29,12 @@ public sealed class DrawList
         return pass;
     }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        Readbacks.Clear();
+        Ready.Clear();
+    }
 
     /// <summary>Every item of every pass (tests).</summary>
     public IEnumerable<DrawItem> AllItems()

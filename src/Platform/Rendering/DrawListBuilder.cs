@@ -18,7 +18,8 @@ public sealed class DrawListBuilder
     private readonly List<Camera> sortedCameras = [];
     private readonly List<Canvas> sortedCanvases = [];
     private readonly List<SortEntry> entries = [];
-    private readonly List<PendingCapture> captures = [];
+    private readonly CameraCaptures captures;
+    private readonly List<Texture> ready = [];
     private readonly CanvasWalker walker;
     private int canvasCounter;
 
@@ -26,6 +27,7 @@ public sealed class DrawListBuilder
     {
         this.runtime = runtime;
         walker = new CanvasWalker();
+        captures = new CameraCaptures(runtime);
     }
 
     /// <summary>Build even without a renderer (tests of the draw list).</summary>
@@ -85,7 +87,9 @@ public sealed class DrawListBuilder
         sortedCameras.Clear();
         sortedCameras.AddRange(cameras);
         InsertionSort(sortedCameras, static (a, b) => a.depth.CompareTo(b.depth));
-        for (var i = 0; i < sortedCameras.Count; i++) BuildCameraPass(sortedCameras[i]);
+        for (var i = 0; i < sortedCameras.Count; i++) BuildCameraPasses(sortedCameras[i]);
+        captures.ListReadbacks(list.Readbacks);
+        list.Ready.AddRange(ready);
 
         SortCanvases();
         for (var i = 0; i < sortedCanvases.Count; i++)
@@ -100,18 +104,63 @@ public sealed class DrawListBuilder
         return list;
     }
 
-    private void BuildCameraPass(Camera camera)
+    private void BuildCameraPasses(Camera camera)
+    {
+        if (!captures.Waiting(camera, out var capture))
+        {
+            BuildCameraPass(camera, camera.cullingMask, camera.targetTexture, camera.ViewProjection, camera.clearColor);
+            return;
+        }
+        var target = capture.Target;
+        var mask = camera.cullingMask;
+        var (width, height) = camera.PixelSize;
+        // Over a transparent start, the picture laid over the window looks as the camera's own drawing would.
+        var clear = camera.clearColor ?? Color.Clear;
+        if (camera.targetTexture is null && target.Width == width && target.Height == height)
+        {
+            // The capture is the window's picture too: the scene is drawn once, into the capture, which the
+            // window then shows, with the layers left out of the capture drawn over it there.
+            BuildCameraPass(camera, mask & ~capture.LeftOut, target, camera.ViewProjection, clear);
+            ShowOnWindow(target, width, height, clear.a >= 1f);
+            if ((mask & capture.LeftOut) != 0) BuildCameraPass(camera, mask & capture.LeftOut, null, camera.ViewProjection, null);
+            return;
+        }
+        var aspect = (float)target.Width / target.Height;
+        BuildCameraPass(camera, mask & ~capture.LeftOut, target, camera.View * camera.ProjectionFor(aspect), clear);
+        BuildCameraPass(camera, mask, camera.targetTexture, camera.ViewProjection, camera.clearColor);
+    }
+
+    /// <summary>A window pass drawing the texture over the whole window, pixel for pixel.</summary>
+    private void ShowOnWindow(Texture texture, int width, int height, bool opaque)
+    {
+        var pass = list.AddPass();
+        pass.ScreenSpace = true;
+        pass.Name = texture.Name;
+        pass.Items.Add(new DrawItem
+        {
+            Kind = DrawKind.Quad,
+            Texture = texture,
+            C0 = Vector3.Zero,
+            C1 = new Vector3(width, 0, 0),
+            C2 = new Vector3(width, height, 0),
+            C3 = new Vector3(0, height, 0),
+            Uv = new Vector4(0, 0, 1, 1),
+            Color = Color.White,
+            Opaque = opaque,
+        });
+    }
+
+    private void BuildCameraPass(Camera camera, int mask, Texture? target, Matrix4x4 viewProjection, Color? clear)
     {
         var pass = list.AddPass();
         pass.Name = camera.Node.Name;
-        pass.ViewProjection = camera.ViewProjection;
-        pass.Clear = camera.clearColor;
-        pass.Target = camera.targetTexture;
+        pass.ViewProjection = viewProjection;
+        pass.Clear = clear;
+        pass.Target = target;
         pass.DepthTest = !camera.orthographic;
 
         var camPos = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        var mask = camera.cullingMask;
         entries.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -190,45 +239,57 @@ public sealed class DrawListBuilder
     // ---- captures ------------------------------------------------------------------------------
 
     /// <summary>
-    /// Calls <paramref name="onCaptured"/> after the first frame whose pixels the host has read back
-    /// from the camera's target texture. A camera without a target texture cannot be captured.
+    /// Draws the camera's next frame into <paramref name="target"/> too, leaving out the layers in
+    /// <paramref name="leftOut"/> (a bit per node layer), and calls <paramref name="onDrawn"/> once the host has
+    /// drawn that frame. A capture of the window's size is the window's picture as well: the scene is drawn
+    /// once. The target must be a render target; its pixels come back only when asked for (<see cref="RequestPixels"/>).
     /// </summary>
-    public bool RequestCapture(Camera camera, Action<Texture> onCaptured)
+    public bool RequestCapture(Camera camera, Texture target, int leftOut, Action<Texture> onDrawn)
     {
-        if (camera.targetTexture is not { } texture)
+        if (!target.IsRenderTarget)
         {
-            runtime.Log.Error($"capture of camera '{camera.Node.Name}' refused: it has no target texture");
+            runtime.Log.Error($"capture of camera '{camera.Node.Name}' refused: '{target.Name}' is not a render target");
             return false;
         }
-        captures.Add(new PendingCapture(texture, texture.ReadbackVersion, onCaptured));
+        captures.Add(camera, target, leftOut, onDrawn);
         return true;
     }
 
-    /// <summary>True while a capture waits for the pixels of <paramref name="texture"/>: the host reads a target back only then.</summary>
-    public bool WantsReadback(Texture texture)
+    /// <summary>
+    /// Asks the host for the pixels of a drawn render target as they are now (it may read them over a few
+    /// frames); <paramref name="onPixels"/> gets them, or null, logged, when they did not come.
+    /// </summary>
+    public void RequestPixels(Texture target, Action<uint[]?> onPixels) => captures.AddPixels(target, onPixels);
+
+    /// <summary>
+    /// Has the host make the texture (a render target, art) now and keep it until <see cref="LetGo"/>, so that
+    /// the frame first drawing it, or into it, does not pay for making it (a capture of a large window).
+    /// </summary>
+    public void KeepReady(Texture texture)
     {
-        for (var i = 0; i < captures.Count; i++)
-            if (captures[i].Texture == texture) return true;
-        return false;
+        if (!ready.Contains(texture)) ready.Add(texture);
     }
 
-    /// <summary>Runs the capture callbacks whose pixels have arrived (after the frame was drawn).</summary>
-    internal void AfterRender()
+    /// <summary>The host may free the texture again once it is not drawn for a while.</summary>
+    public void LetGo(Texture texture) => ready.Remove(texture);
+
+    /// <summary>
+    /// At closing: runs the callbacks of the captures already drawn, has the host read every texture whose pixels
+    /// are waited for at once (<paramref name="readNow"/>), and runs those callbacks too, so that a photo taken
+    /// just before the game closes is still saved.
+    /// </summary>
+    public void FinishCaptures(Action<List<Texture>> readNow)
     {
-        for (var i = 0; i < captures.Count; i++)
-        {
-            var c = captures[i];
-            if (c.Texture.ReadbackVersion == c.Version) continue;
-            captures.RemoveAt(i--);
-            try { c.Callback(c.Texture); }
-            catch (Exception ex) when (!runtime.Options.RethrowExceptions)
-            {
-                runtime.Log.Error($"capture callback failed: {ex}");
-            }
-        }
+        captures.AfterRender();
+        var wanted = new List<Texture>();
+        captures.ListReadbacks(wanted);
+        if (wanted.Count == 0) return;
+        readNow(wanted);
+        captures.AfterRender();
     }
 
-    private readonly record struct PendingCapture(Texture Texture, int Version, Action<Texture> Callback);
+    /// <summary>Runs the capture callbacks whose frames were drawn or whose pixels have arrived.</summary>
+    internal void AfterRender() => captures.AfterRender();
 
     private readonly record struct SortEntry(int Order, int Kind, float Depth, int Index, Renderer? Renderer, Canvas? Canvas);
 

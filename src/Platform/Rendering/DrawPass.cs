@@ -21,7 +21,7 @@ public sealed class DrawPass
     /// <summary>Clear colour, or null to draw over what is there.</summary>
     public Color? Clear;
 
-    /// <summary>Render into this texture instead of the window; the host reads the pixels back after the frame.</summary>
+    /// <summary>Render into this texture instead of the window (its pixels come back only when asked for, <see cref="DrawList.Readbacks"/>).</summary>
     public Texture? Target;
 
     /// <summary>Viewport as fractions of the target (0..1).</summary>

@@ -38,6 +38,12 @@ public sealed class Texture
     /// <summary>Bumped once the host has read back a render target (captures look at this).</summary>
     public int ReadbackVersion { get; private set; }
 
+    /// <summary>Bumped each time the host has drawn into this render target (captures look at this).</summary>
+    public int DrawnVersion { get; private set; }
+
+    /// <summary>The host has drawn a pass into this render target.</summary>
+    public void MarkDrawn() => DrawnVersion++;
+
     public static Texture FromColor(Color color, string name = "color")
     {
         var t = new Texture(1, 1, name) { PointFilter = true };

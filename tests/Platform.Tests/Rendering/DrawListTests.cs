@@ -265,23 +265,154 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(new Vector3(0.5f, 0.5f, 0), item.C2);
     }
 
-    [Fact]
-    public void A_capture_is_delivered_after_the_host_has_read_the_target_back()
+    /// <summary>A camera seeing a sprite on layer 0 and one on layer 9, and a render target of the given size.</summary>
+    private (Camera Camera, Texture Target) CaptureScene(int width, int height)
     {
-        var target = new Texture(4, 4) { IsRenderTarget = true };
         var cam = MainCamera();
-        cam.targetTexture = target;
-        var captured = 0;
-        Assert.True(cam.RequestCapture(t => { Assert.Same(target, t); captured++; }));
-        f.Rt.Tick(1f / 60f);
-        Assert.Equal(0, captured);
-        target.ReceivePixels(new uint[16]);
-        f.Rt.Tick(1f / 60f);
-        f.Rt.Tick(1f / 60f);
-        Assert.Equal(1, captured);
+        cam.clearColor = new Color(1, 0.5f, 0);
+        Sprite("cube", 0, 0);
+        Sprite("finger", 1, 0).Node.Layer = 9;
+        return (cam, new Texture(width, height, "capture") { IsRenderTarget = true });
+    }
 
-        cam.targetTexture = null;
-        Assert.False(f.Rt.Render.RequestCapture(cam, _ => captured++));
+    [Fact]
+    public void A_capture_of_the_windows_size_draws_the_scene_once_and_the_window_shows_it_with_the_left_out_layers_over_it()
+    {
+        var (w, h) = (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight);
+        var (cam, target) = CaptureScene(w, h);
+        var drawn = new List<Texture>();
+        Assert.True(cam.RequestCapture(target, 1 << 9, drawn.Add));
+        // Until the host has drawn it, every frame built carries the capture (a frame may be built and never drawn).
+        for (var frame = 0; frame < 2; frame++)
+        {
+            f.Rt.Tick(1f / 60f);
+            var list = f.Rt.Render.Last;
+            Assert.Equal(3, list.Count);
+            Assert.Same(target, list[0].Target);
+            Assert.Equal(cam.clearColor, list[0].Clear);
+            Assert.Equal(["cube"], Drawn(0));
+            var shown = Assert.Single(list[1].Items);
+            Assert.True(list[1].ScreenSpace);
+            Assert.Null(list[1].Target);
+            Assert.Same(target, shown.Texture);
+            Assert.Equal((Vector3.Zero, new Vector3(w, h, 0), new Vector4(0, 0, 1, 1)), (shown.C0, shown.C2, shown.Uv));
+            Assert.Equal(Color.White, shown.Color);
+            // The camera clears with an opaque colour, so the picture covers the window without blending.
+            Assert.True(shown.Opaque);
+            Assert.Null(list[2].Target);
+            Assert.Null(list[2].Clear);
+            Assert.Equal(cam.ViewProjection, list[2].ViewProjection);
+            Assert.Equal(["finger"], Drawn(2));
+            Assert.Empty(drawn);
+        }
+        target.MarkDrawn();
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal([target], drawn);
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(1, f.Rt.Render.Last.Count);
+        Assert.Equal(["cube", "finger"], Drawn(0));
+        Assert.Single(drawn);
+        Assert.Null(cam.targetTexture);
+        Assert.Equal(~0, cam.cullingMask);
+    }
+
+    [Fact]
+    public void A_capture_by_a_camera_that_draws_over_what_is_there_starts_transparent_and_is_blended_onto_the_window()
+    {
+        var (w, h) = (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight);
+        var (cam, target) = CaptureScene(w, h);
+        cam.clearColor = null;
+        cam.RequestCapture(target, 0, _ => { });
+        f.Rt.Tick(1f / 60f);
+        var list = f.Rt.Render.Last;
+        Assert.Equal(Color.Clear, list[0].Clear);
+        Assert.False(Assert.Single(list[1].Items).Opaque);
+        // Nothing is left out, so no pass draws over the picture.
+        Assert.Equal(2, list.Count);
+    }
+
+    [Theory]
+    [InlineData(64, 32)]
+    [InlineData(30, 60)]
+    public void A_capture_of_another_shape_is_drawn_with_its_own_and_the_window_as_usual(int width, int height)
+    {
+        var (cam, target) = CaptureScene(width, height);
+        var drawn = 0;
+        Assert.True(cam.RequestCapture(target, 1 << 9, _ => drawn++));
+        f.Rt.Tick(1f / 60f);
+        var list = f.Rt.Render.Last;
+        Assert.Equal(2, list.Count);
+        Assert.Same(target, list[0].Target);
+        Assert.Equal(cam.View * cam.ProjectionFor((float)width / height), list[0].ViewProjection);
+        Assert.NotEqual(cam.ViewProjection, list[0].ViewProjection);
+        Assert.Equal(["cube"], Drawn(0));
+        Assert.Null(list[1].Target);
+        Assert.Equal(cam.ViewProjection, list[1].ViewProjection);
+        Assert.Equal(["cube", "finger"], Drawn(1));
+        target.MarkDrawn();
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(1, drawn);
+    }
+
+    [Fact]
+    public void Only_a_render_target_can_be_captured()
+    {
+        var (cam, _) = CaptureScene(4, 4);
+        Assert.False(cam.RequestCapture(new Texture(4, 4, "plain"), 0, _ => { }));
+        Assert.Single(f.Rt.Log.Lines, l => l.Contains("'plain' is not a render target", StringComparison.Ordinal));
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(1, f.Rt.Render.Last.Count);
+    }
+
+    [Fact]
+    public void Pixels_asked_for_are_listed_for_the_host_until_they_arrive_or_the_wait_runs_out()
+    {
+        var (_, target) = CaptureScene(2, 2);
+        var answers = new List<uint[]?>();
+        f.Rt.Render.RequestPixels(target, answers.Add);
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal([target], f.Rt.Render.Last.Readbacks);
+        Assert.Empty(answers);
+        var pixels = new uint[] { 1, 2, 3, 4 };
+        target.ReceivePixels(pixels);
+        f.Rt.Tick(1f / 60f);
+        Assert.Same(pixels, Assert.Single(answers));
+        f.Rt.Tick(1f / 60f);
+        Assert.Empty(f.Rt.Render.Last.Readbacks);
+
+        // Pixels that never come: the request is given up with one error line, so nothing waits for ever.
+        f.Rt.Render.RequestPixels(target, answers.Add);
+        f.Rt.Frames(CameraCaptures.PixelFrames);
+        Assert.Single(answers);
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal(2, answers.Count);
+        Assert.Null(answers[1]);
+        Assert.Single(f.Rt.Log.Lines, l => l.Contains("pixels of 'capture' did not come back", StringComparison.Ordinal));
+        f.Rt.Tick(1f / 60f);
+        Assert.Empty(f.Rt.Render.Last.Readbacks);
+    }
+
+    [Fact]
+    public void At_closing_a_capture_drawn_but_not_yet_delivered_is_delivered_and_its_pixels_read_at_once()
+    {
+        var (w, h) = (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight);
+        var (cam, target) = CaptureScene(w, h);
+        uint[]? saved = null;
+        cam.RequestCapture(target, 0, t => f.Rt.Render.RequestPixels(t, p => saved = p));
+        f.Rt.Tick(1f / 60f);
+        // The host draws the frame, and the game closes before its next one.
+        target.MarkDrawn();
+        var asked = new List<Texture>();
+        var pixels = new uint[w * h];
+        f.Rt.Render.FinishCaptures(wanted =>
+        {
+            asked.AddRange(wanted);
+            target.ReceivePixels(pixels);
+        });
+        Assert.Equal([target], asked);
+        Assert.Same(pixels, saved);
+        // Nothing left to read: the host is not asked again.
+        f.Rt.Render.FinishCaptures(_ => Assert.Fail("nothing waits"));
     }
 
     private sealed class FakeParticles : Renderer, IParticleSource

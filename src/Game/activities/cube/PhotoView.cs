@@ -15,10 +15,30 @@ public sealed class PhotoView : Component
 
     private Routine? showing;
 
+    // The view's pictures (its frame) are made when the scene opens, not in the frame the first photo shows.
+    private readonly List<Texture> kept = [];
+
     // The size the photo rests at, taken before any pop: a re-tap mid-pop must not read its overshoot.
     private Vector3? rest;
 
     protected override void Start() => rest ??= view?.Transform.LocalScale;
+
+    protected override void OnEnable()
+    {
+        if (view is null) return;
+        foreach (var image in view.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            if (image.sprite?.Texture is not { } texture) continue;
+            Runtime.Render.KeepReady(texture);
+            kept.Add(texture);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var texture in kept) Runtime.Render.LetGo(texture);
+        kept.Clear();
+    }
 
     public void Show()
     {

@@ -6,9 +6,10 @@ using LittleWorlds.Shell;
 namespace LittleWorlds.Activities;
 
 /// <summary>
-/// The photo: captures what its camera draws into a texture, shows it framed by "Rama" at 600 canvas
-/// units tall at once, and saves it as a JPEG to the pictures folder on a worker thread (encoding a large
-/// picture takes longer than a frame), within the <see cref="PhotoAllowance"/>. Nothing is ever sent anywhere.
+/// The photo: its camera's next frame is drawn into a render target (the window shows that same drawing), which
+/// is shown framed by "Rama" at 600 canvas units tall at once, and saved as a JPEG to the pictures folder within
+/// the <see cref="PhotoAllowance"/>: its pixels are read back over the next frames and encoded and written on a
+/// worker thread (a large picture takes longer than a frame). Nothing is ever sent anywhere.
 /// </summary>
 public sealed class ScreenshotHandler : Component
 {
@@ -21,10 +22,16 @@ public sealed class ScreenshotHandler : Component
     public RawImage? image;
     public Camera? myCamera;
     public bool takeScreenshotOnNextFrame;
+
+    /// <summary>The render target of the last capture, which the photo view shows.</summary>
     public Texture? renderTexture;
 
-    // The render target is kept for the next capture of the same size rather than made anew each time.
-    private Texture? spareTarget;
+    // Render targets kept for the next captures rather than made anew each time: one of the window's size is
+    // kept ready by the host, so the frame of a photo does not pay for making it. A capture draws into one not
+    // being read back, so the picture being saved stays as it is (a second target is made only for that).
+    private readonly List<Texture> targets = [];
+    private Texture? ready;
+    private Texture? reading;
 
     /// <summary>The path of the last saved picture (null until one is saved).</summary>
     public string? savedPath;
@@ -34,9 +41,6 @@ public sealed class ScreenshotHandler : Component
 
     /// <summary>Layers the camera draws on screen but leaves out of photos (a demonstration finger).</summary>
     public int hiddenFromPhoto;
-
-    // The camera's own layers, put back once the capture is drawn.
-    private int drawnLayers;
 
     /// <summary>Called once a capture is shown (its saving goes on in the background).</summary>
     public ActionList onCaptured = new();
@@ -61,42 +65,55 @@ public sealed class ScreenshotHandler : Component
     public void TakeScreenshot(int width, int height)
     {
         if (myCamera is null || width <= 0 || height <= 0 || takeScreenshotOnNextFrame) return;
-        if (spareTarget is not { } target || target.Width != width || target.Height != height)
-            spareTarget = target = new Texture(width, height, "capture") { IsRenderTarget = true };
-        myCamera.targetTexture = target;
-        drawnLayers = myCamera.cullingMask;
-        myCamera.cullingMask &= ~hiddenFromPhoto;
-        takeScreenshotOnNextFrame = true;
-        if (!myCamera.RequestCapture(Captured))
-        {
-            takeScreenshotOnNextFrame = false;
-            myCamera.targetTexture = null;
-            myCamera.cullingMask = drawnLayers;
-        }
+        takeScreenshotOnNextFrame = myCamera.RequestCapture(FreeTarget(width, height), hiddenFromPhoto, Captured);
     }
 
     public static void TakeScreenshot_Static(int width, int height) =>
         Runtime.CurrentState<CubeState>("ScreenshotHandler.TakeScreenshot_Static").screenshot?.TakeScreenshot(width, height);
+
+    /// <summary>A target of the size that is not being read back; those of other sizes go once not in use.</summary>
+    private Texture FreeTarget(int width, int height)
+    {
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            var t = targets[i];
+            if ((t.Width != width || t.Height != height) && t != image?.texture && t != reading && t != ready) targets.RemoveAt(i);
+        }
+        foreach (var t in targets)
+            if (t.Width == width && t.Height == height && t != reading) return t;
+        var target = new Texture(width, height, "capture") { IsRenderTarget = true };
+        targets.Add(target);
+        return target;
+    }
+
+    /// <summary>Keeps a target of the window's size ready (a new one when the window changes size).</summary>
+    private void KeepReady()
+    {
+        var (width, height) = (Device.ScreenWidth, Device.ScreenHeight);
+        if (width <= 0 || height <= 0 || (ready is { } t && t.Width == width && t.Height == height)) return;
+        if (ready is not null) Runtime.Render.LetGo(ready);
+        ready = FreeTarget(width, height);
+        Runtime.Render.KeepReady(ready);
+    }
+
+    protected override void OnDisable()
+    {
+        if (ready is null) return;
+        Runtime.Render.LetGo(ready);
+        ready = null;
+    }
 
     private void Captured(Texture target)
     {
         if (!takeScreenshotOnNextFrame) return;
         takeScreenshotOnNextFrame = false;
         renderTexture = target;
-        if (myCamera is not null)
-        {
-            myCamera.targetTexture = null;
-            myCamera.cullingMask = drawnLayers;
-        }
         var w = target.Width;
         var h = target.Height;
-        var picture = new Texture(w, h, "photo");
-        // Each read-back hands over a fresh array, so the picture keeps it without a copy.
-        if (target.Pixels is { } pixels) picture.SetPixels(pixels);
         var s = ShownHeight / h;
         if (image is not null)
         {
-            image.texture = picture;
+            image.texture = target;
             image.RectTransform.sizeDelta = new Vector2(w, h);
             image.Transform.LocalScale = new Vector3(s, s, 1f);
         }
@@ -105,12 +122,35 @@ public sealed class ScreenshotHandler : Component
             frame.sizeDelta = new Vector2(w + FrameMargin, h + FrameMargin);
             frame.Transform.LocalScale = new Vector3(s, s, 1f);
         }
-        if (PhotoAllowance.TryTake(Runtime)) saving = Device.SavePictureInBackground(picture, FileName(Device.Now), PictureFormat.Jpeg);
+        if (PhotoAllowance.TryTake(Runtime)) saving = Save(target, FileName(Device.Now));
         onCaptured.Invoke();
+    }
+
+    /// <summary>Reads the capture back (over a few frames), then encodes and writes it on a worker.</summary>
+    private Task<string?> Save(Texture target, string name)
+    {
+        var saved = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        reading = target;
+        Runtime.Render.RequestPixels(target, pixels =>
+        {
+            if (reading == target) reading = null;
+            if (pixels is null)
+            {
+                saved.SetResult(null);
+                return;
+            }
+            var picture = new Texture(target.Width, target.Height, "photo");
+            // Each read-back hands over a fresh array, so the picture keeps it without a copy.
+            picture.SetPixels(pixels);
+            Device.SavePictureInBackground(picture, name, PictureFormat.Jpeg)
+                .ContinueWith(done => saved.SetResult(done.IsCompletedSuccessfully ? done.Result : null), TaskScheduler.Default);
+        });
+        return saved.Task;
     }
 
     protected override void Update()
     {
+        KeepReady();
         if (saving is not { IsCompleted: true } done) return;
         saving = null;
         savedPath = done.Result;

@@ -73,7 +73,10 @@ internal sealed class CubeRun : HeadlessRun
     }
 }
 
-/// <summary>A renderer that "draws" each render target as one colour and hands the pixels back, as the host does.</summary>
+/// <summary>
+/// A renderer that "draws" each render target as one colour, and hands back the pixels of the targets asked
+/// for in the same frame (the host reads them over a few).
+/// </summary>
 internal sealed class FillRenderer(uint colour = 0xFF3366CC) : IFrameRenderer
 {
     public int Frames;
@@ -81,10 +84,14 @@ internal sealed class FillRenderer(uint colour = 0xFF3366CC) : IFrameRenderer
     public void Render(DrawList list)
     {
         Frames++;
+        foreach (var target in list.Readbacks) target.ReceivePixels(Filled(target));
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i].Target is not { } target) continue;
-            target.ReceivePixels(Enumerable.Repeat(colour, target.Width * target.Height).ToArray());
+            target.MarkDrawn();
+            target.ReceivePixels(Filled(target));
         }
     }
+
+    private uint[] Filled(Texture target) => Enumerable.Repeat(colour, target.Width * target.Height).ToArray();
 }

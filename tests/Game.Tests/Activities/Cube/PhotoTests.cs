@@ -43,15 +43,17 @@ public sealed class PhotoTests : IDisposable
         photo.onCaptured.AddListener(() => captured++);
         photo.TakeScreenshot(width, height);
         Assert.True(photo.takeScreenshotOnNextFrame);
-        var firstTarget = photo.myCamera!.targetTexture!;
-        Assert.Equal((width, height), (firstTarget.Width, firstTarget.Height));
         run.Rt.Tick(CubeRun.Frame);
 
         Assert.Equal(1, captured);
         Assert.False(photo.takeScreenshotOnNextFrame);
-        Assert.Null(photo.myCamera.targetTexture);
-        Assert.Equal((width, height), (photo.image!.texture!.Width, photo.image.texture.Height));
-        Assert.Equal(0xFF3366CCu, photo.image.texture.Pixels![0]);
+        var firstTarget = photo.renderTexture!;
+        // The photo view shows the capture's render target itself: nothing is copied or uploaded.
+        Assert.True(firstTarget.IsRenderTarget);
+        Assert.Same(firstTarget, photo.image!.texture);
+        Assert.Equal((width, height), (firstTarget.Width, firstTarget.Height));
+        Assert.Null(photo.myCamera!.targetTexture);
+        Assert.Equal(0xFF3366CCu, photo.image.texture!.Pixels![0]);
         Assert.Equal(new Vector2(width, height), photo.image.RectTransform.sizeDelta);
         Assert.Equal(scale, photo.image.Transform.LocalScale.X, 4);
         var frame = run.Find("Canvas/Rama").GetComponent<RectTransform>()!;
@@ -60,14 +62,41 @@ public sealed class PhotoTests : IDisposable
         Assert.Equal(600f, height * photo.image.Transform.LocalScale.Y, 2);
         photo.ReleaseVariable();
         Assert.Null(photo.renderTexture);
-        // A second capture of the same size draws into the same target.
-        var shown = photo.image.texture;
+        // While the first is read back for saving, the next capture draws into another target, so the picture
+        // saved stays as it was taken; once it is read, captures draw into the first target again.
+        Assert.NotNull(photo.saving);
         photo.TakeScreenshot(width, height);
-        Assert.Same(firstTarget, photo.myCamera.targetTexture);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Equal(2, captured);
-        // The picture shown is a copy: the next capture does not change the last one.
-        Assert.NotSame(shown, photo.image.texture);
+        Assert.NotSame(firstTarget, photo.image.texture);
+        WaitForSave(run, photo);
+        photo.TakeScreenshot(width, height);
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(3, captured);
+        Assert.Same(firstTarget, photo.image.texture);
+    }
+
+    [Fact]
+    public void A_target_of_the_windows_size_is_kept_ready_and_the_photo_draws_into_it()
+    {
+        var (run, photo) = Scene();
+        using var _ = run;
+        var device = run.Rt.Device;
+        var ready = Assert.Single(run.Rt.Render.Last.Ready);
+        Assert.Equal((device.ScreenWidth, device.ScreenHeight), (ready.Width, ready.Height));
+        photo.TakeScreenShot();
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Same(ready, photo.renderTexture);
+        // A new window size gets a new ready target; the old one is let go.
+        device.ScreenWidth = 1024;
+        device.ScreenHeight = 768;
+        run.Rt.Tick(CubeRun.Frame);
+        run.Rt.Tick(CubeRun.Frame);
+        var resized = Assert.Single(run.Rt.Render.Last.Ready);
+        Assert.Equal((1024, 768), (resized.Width, resized.Height));
+        photo.Enabled = false;
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Empty(run.Rt.Render.Last.Ready);
     }
 
     /// <summary>Takes a photo, lets its frame be captured, waits for the background save and returns its path.</summary>
@@ -76,13 +105,18 @@ public sealed class PhotoTests : IDisposable
         photo.TakeScreenshot(width, height);
         run.Rt.Tick(CubeRun.Frame);
         if (photo.saving is null) return null;
-        WaitForSave(photo);
+        WaitForSave(run, photo);
         run.Rt.Tick(CubeRun.Frame);
         return photo.savedPath is { } path && File.Exists(path) ? path : null;
     }
 
-    private static string? WaitForSave(ScreenshotHandler photo) =>
-        photo.saving is { } saving && saving.Wait(TimeSpan.FromSeconds(10)) ? saving.Result : null;
+    /// <summary>Runs the frame in which the capture's pixels come back, then waits for the worker to write them.</summary>
+    private static string? WaitForSave(CubeRun run, ScreenshotHandler photo)
+    {
+        if (photo.saving is not { } saving) return null;
+        run.Rt.Tick(CubeRun.Frame);
+        return saving.Wait(TimeSpan.FromSeconds(10)) ? saving.Result : null;
+    }
 
     private static int SavedPictures(CubeRun run) =>
         Directory.Exists(run.Rt.Device.Paths!.Pictures) ? Directory.GetFiles(run.Rt.Device.Paths.Pictures).Length : 0;
@@ -101,7 +135,7 @@ public sealed class PhotoTests : IDisposable
         run.Rt.Advance(PhotoAllowance.MinSeconds);
         photo.TakeScreenShot();
         run.Rt.Tick(CubeRun.Frame);
-        WaitForSave(photo);
+        WaitForSave(run, photo);
         run.Rt.Tick(CubeRun.Frame);
         var third = photo.savedPath!;
 
@@ -135,7 +169,7 @@ public sealed class PhotoTests : IDisposable
         Assert.Equal(1, captured);
         Assert.Equal(640, photo.image!.texture!.Width);
         Assert.NotNull(photo.saving);
-        var path = WaitForSave(photo);
+        var path = WaitForSave(run, photo);
         Assert.Null(photo.savedPath);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Equal(path, photo.savedPath);
@@ -215,7 +249,7 @@ public sealed class PhotoTests : IDisposable
         using (run.Rt.Enter()) ScreenshotHandler.TakeScreenshot_Static(32, 32);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Equal(1, captured);
-        WaitForSave(photo);
+        WaitForSave(run, photo);
         run.Rt.Tick(CubeRun.Frame);
         Assert.Null(photo.savedPath);
         Assert.Single(run.Rt.Log.Lines, l => l.Contains("SavePicture", StringComparison.Ordinal));
@@ -249,6 +283,25 @@ public sealed class PhotoTests : IDisposable
     }
 
     [Fact]
+    public void The_photo_views_frame_art_is_kept_ready_while_the_view_is_hidden()
+    {
+        var (run, _) = Scene();
+        using var _run = run;
+        var view = run.Find("Canvas").CreateChild("PhotoView");
+        view.Add(new RectTransform());
+        var art = new Texture(8, 8, "frame art");
+        view.CreateChild("Rama").Add(new Image { sprite = new Sprite(art) });
+        view.SetActive(false);
+        var shower = run.Find("Canvas").Add(new PhotoView { view = view });
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.Contains(art, run.Rt.Render.Last.Ready);
+        Assert.DoesNotContain(run.Rt.Render.Last.AllItems(), i => i.Texture == art);
+        shower.Enabled = false;
+        run.Rt.Tick(CubeRun.Frame);
+        Assert.DoesNotContain(art, run.Rt.Render.Last.Ready);
+    }
+
+    [Fact]
     public void Layers_hidden_from_photos_are_drawn_on_screen_but_left_out_of_the_capture()
     {
         var (run, photo) = Scene();
@@ -256,10 +309,19 @@ public sealed class PhotoTests : IDisposable
         var camera = photo.myCamera!;
         camera.cullingMask = ~0;
         photo.hiddenFromPhoto = 1 << 9;
-        photo.TakeScreenshot(32, 32);
-        Assert.Equal(0, camera.cullingMask & (1 << 9));
-        Assert.NotEqual(0, camera.cullingMask & 1);
+        var finger = run.Find("Camera").CreateChild("Finger");
+        finger.Layer = 9;
+        var hand = new Texture(4, 4, "hand");
+        finger.Add(new SpriteRenderer { sprite = new Sprite(hand, pixelsPerUnit: 4) });
+        photo.TakeScreenShot();
         run.Rt.Tick(CubeRun.Frame);
+        var list = run.Rt.Render.Last;
+        var capture = photo.renderTexture!;
+        var into = list.Passes.Single(p => p.Target == capture);
+        Assert.DoesNotContain(into.Items, i => i.Texture == hand);
+        Assert.Contains(list.Passes, p => p.Target is null && p.Items.Any(i => i.Texture == capture));
+        Assert.Contains(list.Passes, p => p.Target is null && p.Items.Any(i => i.Texture == hand));
+        // The camera's own settings are never changed for a photo.
         Assert.Null(camera.targetTexture);
         Assert.Equal(~0, camera.cullingMask);
     }
