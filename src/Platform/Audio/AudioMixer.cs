@@ -357,6 +357,9 @@ public sealed class AudioMixer : IDisposable
 
     private void Recycle()
     {
+        // Only this thread adds and removes voices, so it may look for finished ones without the lock, which
+        // the device's thread holds while it mixes; a voice marked finished meanwhile waits a frame.
+        if (!AnyFinished()) return;
         lock (gate)
         {
             for (var i = activeCount - 1; i >= 0; i--)
@@ -366,6 +369,14 @@ public sealed class AudioMixer : IDisposable
                 RemoveAt(i);
             }
         }
+    }
+
+    private bool AnyFinished()
+    {
+        var voices = active;
+        for (var i = 0; i < activeCount; i++)
+            if (Volatile.Read(ref voices[i].finished)) return true;
+        return false;
     }
 
     private void RemoveAt(int i)
