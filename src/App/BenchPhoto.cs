@@ -35,7 +35,7 @@ internal static class BenchPhoto
                 if (!r.ContainsKey(FormattableString.Invariant($"f{k}-interval"))) break;
                 double V(string name) => r[FormattableString.Invariant($"f{k}-{name}")];
                 output.WriteLine(FormattableString.Invariant(
-                    $"    frame {k + 1} from the capture: {V("interval"),5:F1} = update {V("update"):F1} + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait"));
+                    $"    frame {k + 1} from the capture: {V("interval"),5:F1} = update {V("update"):F1} ({V("updates"):F0}) + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait"));
             }
         }
         return true;
@@ -89,7 +89,7 @@ internal static class BenchPhoto
         for (var k = 0; k < Traced && first >= 0 && first + k < timings.Intervals.Count; k++)
         {
             var i = first + k;
-            foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("update", timings.Updates), ("draw", timings.Draws), ("readback", timings.Readbacks), ("upload", timings.Uploads), ("present", timings.Presents) })
+            foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("update", timings.Updates), ("updates", timings.UpdateCounts), ("draw", timings.Draws), ("readback", timings.Readbacks), ("upload", timings.Uploads), ("present", timings.Presents) })
                 Console.Out.WriteLine($"RESULT f{k}-{name} {F(values[i])}");
         }
         Console.Out.WriteLine($"RESULT before-interval-max {F(longestBefore)}");

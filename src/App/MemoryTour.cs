@@ -85,6 +85,7 @@ internal static class MemoryTour
             Line("textures the scene draws", gpu.SceneTextureBytes);
             foreach (var (w, h, count, bytes) in gpu.TexturesBySize.Take(8)) Line($"textures {w}x{h} x{count}", bytes);
             foreach (var (w, h) in gpu.LayerPictures) Line($"layer picture {w}x{h}", (long)w * h * 4);
+            Line("glyph atlases", gpu.FontAtlasBytes);
         }
         Line("sound samples", sound);
     }

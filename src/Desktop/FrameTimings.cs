@@ -11,6 +11,7 @@ public sealed class FrameTimings
 {
     private long updateStarted, drawStarted, drawEnded, lastPresented;
     private double updateMs;
+    private int updates;
 
     /// <summary>Frames before this many seconds of play are not kept (start-up, popups opening).</summary>
     public float SkipSeconds { get; init; }
@@ -29,6 +30,9 @@ public sealed class FrameTimings
 
     public List<double> Intervals { get; } = [];
     public List<double> Updates { get; } = [];
+
+    /// <summary>Per frame: how many updates ran before its draw (more than one when it catches up).</summary>
+    public List<double> UpdateCounts { get; } = [];
     public List<double> Draws { get; } = [];
     public List<double> Presents { get; } = [];
 
@@ -54,7 +58,12 @@ public sealed class FrameTimings
 
     public void UpdateBegins() => updateStarted = Stopwatch.GetTimestamp();
 
-    public void UpdateEnds() => updateMs = Stopwatch.GetElapsedTime(updateStarted).TotalMilliseconds;
+    /// <summary>A frame that catches up runs more than one update before its draw: their times add up.</summary>
+    public void UpdateEnds()
+    {
+        updateMs += Stopwatch.GetElapsedTime(updateStarted).TotalMilliseconds;
+        updates++;
+    }
 
     public void DrawBegins() => drawStarted = Stopwatch.GetTimestamp();
 
@@ -67,6 +76,10 @@ public sealed class FrameTimings
         var now = Stopwatch.GetTimestamp();
         var interval = lastPresented == 0 ? 0 : Stopwatch.GetElapsedTime(lastPresented, now).TotalMilliseconds;
         lastPresented = now;
+        var updateTotal = updateMs;
+        var updateCount = updates;
+        updateMs = 0;
+        updates = 0;
         if (playTime < SkipSeconds || interval == 0 || processorEnded) return;
         if (!processorStarted)
         {
@@ -82,10 +95,11 @@ public sealed class FrameTimings
         var draw = Stopwatch.GetElapsedTime(drawStarted, drawEnded).TotalMilliseconds;
         var present = Stopwatch.GetElapsedTime(drawEnded, now).TotalMilliseconds;
         Intervals.Add(interval);
-        Updates.Add(updateMs);
+        Updates.Add(updateTotal);
+        UpdateCounts.Add(updateCount);
         Draws.Add(draw);
         Presents.Add(present);
-        Work.Add(updateMs + draw + present);
+        Work.Add(updateTotal + draw + present);
         Items.Add(lastList.Items);
         Coverage.Add(lastList.Screens);
         TargetPasses.Add(lastSpans.TargetPasses);

@@ -128,7 +128,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// <summary>What is held on the GPU now (the memory tour).</summary>
     public RendererMemory Memory => new(textures.Bytes, textures.SceneBytes, textures.Budget, textures.BySize(),
         [.. layers.Values.Where(static l => l.Picture is not null).Select(static l => (l.Picture!.Width, l.Picture.Height)),
-            .. chains.Values.Where(static c => c.Picture is not null).Select(static c => (c.Picture!.Width, c.Picture.Height))]);
+            .. chains.Values.Where(static c => c.Picture is not null).Select(static c => (c.Picture!.Width, c.Picture.Height))], text.AtlasBytes);
 
     /// <summary>
     /// A scene was loaded: the art of earlier scenes may go when over the texture budget, and the debug log

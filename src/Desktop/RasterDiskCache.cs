@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using LittleWorlds.Platform;
 using Microsoft.Win32.SafeHandles;
@@ -25,10 +25,12 @@ public sealed class RasterDiskCache
         this.log = log;
     }
 
+    // A 128-bit content hash names the file; a cryptographic one would load the system's TLS library (several MB
+    // resident) for nothing, since whoever can write the cache folder can put anything there anyway.
     public static string Key(string content, int width, int height)
     {
         var bytes = Encoding.UTF8.GetBytes($"{width}x{height}\n{content}");
-        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+        return Convert.ToHexStringLower(XxHash128.Hash(bytes));
     }
 
     public string? PathFor(string key) => folder is null ? null : System.IO.Path.Combine(folder, key + ".rgba");

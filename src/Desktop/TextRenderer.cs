@@ -40,6 +40,11 @@ internal sealed class TextRenderer : IFontStashRenderer2, IDisposable
 
     public GraphicsDevice GraphicsDevice { get; }
 
+    /// <summary>Bytes of the glyph atlases of both faces (4 a texel).</summary>
+    public long AtlasBytes => Bytes(regular) + Bytes(bold);
+
+    private static long Bytes(FontSystem system) => system.Atlases.Sum(static a => (long)a.Width * a.Height * 4);
+
     /// <summary>Draws a text item; <paramref name="pixelsPerUnit"/> is how many target pixels one pass unit covers.</summary>
     public void Draw(in DrawItem item, float pixelsPerUnit)
     {

@@ -16,7 +16,7 @@ internal sealed class TextureCache : IDisposable
 {
     // A scene draws 15-50 MB of textures; a software rasteriser holds them all in the process's memory. Art of
     // scenes left behind beyond this goes at the next load and comes back from the disk cache if drawn again.
-    public const long DefaultBudget = 32L << 20;
+    public const long DefaultBudget = 16L << 20;
     private const long SweepEvery = 300;
     private const long FreeTargetsAfter = 600;
     private const long FreeAfter = 3600;

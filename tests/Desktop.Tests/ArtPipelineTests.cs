@@ -72,7 +72,7 @@ public sealed class ArtPipelineTests
         Assert.Equal(a, RasterDiskCache.Key(Marker, 10, 10));
         Assert.NotEqual(a, RasterDiskCache.Key(Marker, 10, 11));
         Assert.NotEqual(a, RasterDiskCache.Key(Marker + " ", 10, 10));
-        Assert.Matches("^[0-9a-f]{64}$", a);
+        Assert.Matches("^[0-9a-f]{32}$", a);
     }
 
     [Fact]

@@ -1,13 +1,16 @@
 namespace LittleWorlds.Platform;
 
 /// <summary>
-/// Sound as float PCM at the mixer's rate (<see cref="AudioMixer.SampleRate"/>), interleaved, one or two
-/// channels. Material at another rate is resampled once when the clip is made, so mixing never resamples
-/// except for pitch.
+/// Sound as PCM at the mixer's rate (<see cref="AudioMixer.SampleRate"/>), interleaved, one or two channels:
+/// float samples, or for long music 16-bit steps of the clip's own peak (<see cref="Packed"/>), half the
+/// memory and as fine as the 16-bit output. Material at another rate is resampled once when the clip is made,
+/// so mixing never resamples except for pitch.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] data;
+    private readonly float[]? data;
+    private readonly short[]? packed;
+    private readonly float step;
 
     /// <summary>
     /// Makes a clip from interleaved samples at <paramref name="sampleRate"/>. The array is kept (not copied)
@@ -25,6 +28,34 @@ public sealed class AudioClip
         samples = data.Length / channels;
     }
 
+    private AudioClip(string name, short[] packed, float step, int channels)
+    {
+        this.name = name;
+        this.channels = channels;
+        this.packed = packed;
+        this.step = step;
+        samples = packed.Length / channels;
+    }
+
+    /// <summary>
+    /// A clip of interleaved samples at the mixer's rate held as 16-bit steps of their peak (music loops: a
+    /// minute of it is 5 MB instead of 10); the array is not kept.
+    /// </summary>
+    public static AudioClip Packed(string name, ReadOnlySpan<float> interleaved, int channels)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "a clip has 1 or 2 channels");
+        if (interleaved.Length % channels != 0) throw new ArgumentException("sample count is not a multiple of the channel count", nameof(interleaved));
+        var peak = 0f;
+        foreach (var s in interleaved) peak = float.Max(peak, float.Abs(s));
+        var step = peak > 0 ? peak / short.MaxValue : 1f;
+        var packed = new short[interleaved.Length];
+        for (var i = 0; i < packed.Length; i++) packed[i] = (short)float.Round(interleaved[i] / step);
+        return new AudioClip(name, packed, step, channels);
+    }
+
+    /// <summary>Another name for the same samples (shared, not copied).</summary>
+    public AudioClip Named(string newName) => data is not null ? new AudioClip(newName, data, channels) : new AudioClip(newName, packed!, step, channels);
+
     public string name { get; set; }
 
     /// <summary>1 (mono) or 2 (stereo, left first).</summary>
@@ -39,10 +70,26 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float length => samples / (float)AudioMixer.SampleRate;
 
-    /// <summary>The interleaved samples.</summary>
-    public ReadOnlySpan<float> Data => data;
+    /// <summary>The interleaved samples (of a packed clip, a copy made now).</summary>
+    public ReadOnlySpan<float> Data => data ?? Unpacked();
 
-    internal float[] RawData => data;
+    /// <summary>The float samples, or null for a packed clip.</summary>
+    internal float[]? RawData => data;
+
+    /// <summary>The 16-bit samples of a packed clip (each <see cref="Step"/> in value), or null.</summary>
+    internal short[]? PackedData => packed;
+
+    internal float Step => step;
+
+    /// <summary>Bytes the samples take.</summary>
+    public long SampleBytes => data is not null ? (long)data.Length * sizeof(float) : (long)packed!.Length * sizeof(short);
+
+    private float[] Unpacked()
+    {
+        var result = new float[packed!.Length];
+        for (var i = 0; i < result.Length; i++) result[i] = packed[i] * step;
+        return result;
+    }
 
     public override string ToString() => name;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -248,18 +249,28 @@ public sealed class AudioMixer : IDisposable
         v.lastGain = target;
         var rate = src is null ? 1.0 : Math.Clamp((double)src.pitch, 0.05, 4.0);
         var loop = !v.oneShot && src is { loop: true };
-        var data = clip.RawData;
         var n = clip.samples;
         var stereo = clip.channels == 2;
-        var pos = v.position;
+        var pos = clip.PackedData is { } packed
+            ? Mix(packed, clip.Step, n, stereo, loop, rate, v.position, buffer, frames, g, dg, v)
+            : Mix(clip.RawData!, 1f, n, stereo, loop, rate, v.position, buffer, frames, g, dg, v);
+        v.position = pos;
+        if (v.releasing || (!loop && pos >= n)) v.finished = true;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="frames"/> frames of the clip's samples from <paramref name="pos"/> into the buffer and
+    /// gives the position after them; each sample is <paramref name="step"/> in value (float samples and packed
+    /// 16-bit ones alike).
+    /// </summary>
+    private static double Mix<T>(T[] data, float step, int n, bool stereo, bool loop, double rate, double pos, Span<float> buffer, int frames, float g, float dg, Voice v)
+        where T : unmanaged, INumberBase<T>
+    {
         if (rate == 1.0 && pos >= 0 && pos < n && pos == Math.Floor(pos) && data.Length >= n * (stereo ? 2 : 1))
         {
             // The common case (no pitch, a whole-sample start): every position is whole and the blend
             // weight 0, so the same sums as below come from an integer walk, without the double arithmetic.
-            pos = MixWhole(data, n, stereo, loop, (int)pos, buffer, frames, g, dg, v);
-            v.position = pos;
-            if (v.releasing || (!loop && pos >= n)) v.finished = true;
-            return;
+            return MixWhole(data, step, n, stereo, loop, (int)pos, buffer, frames, g, dg, v);
         }
         for (var f = 0; f < frames; f++)
         {
@@ -280,26 +291,26 @@ public sealed class AudioMixer : IDisposable
             float l, r;
             if (stereo)
             {
-                var a = data[i0 * 2];
-                var b = data[i0 * 2 + 1];
-                l = a + (data[i1 * 2] - a) * frac;
-                r = b + (data[i1 * 2 + 1] - b) * frac;
+                var a = float.CreateTruncating(data[i0 * 2]) * step;
+                var b = float.CreateTruncating(data[i0 * 2 + 1]) * step;
+                l = a + (float.CreateTruncating(data[i1 * 2]) * step - a) * frac;
+                r = b + (float.CreateTruncating(data[i1 * 2 + 1]) * step - b) * frac;
             }
             else
             {
-                var a = data[i0];
-                l = r = a + (data[i1] - a) * frac;
+                var a = float.CreateTruncating(data[i0]) * step;
+                l = r = a + (float.CreateTruncating(data[i1]) * step - a) * frac;
             }
             buffer[f * 2] += l * g;
             buffer[f * 2 + 1] += r * g;
             g += dg;
             pos += rate;
         }
-        v.position = pos;
-        if (v.releasing || (!loop && pos >= n)) v.finished = true;
+        return pos;
     }
 
-    private static int MixWhole(float[] data, int n, bool stereo, bool loop, int i, Span<float> buffer, int frames, float g, float dg, Voice v)
+    private static int MixWhole<T>(T[] data, float step, int n, bool stereo, bool loop, int i, Span<float> buffer, int frames, float g, float dg, Voice v)
+        where T : unmanaged, INumberBase<T>
     {
         const float frac = 0f;
         ref var d = ref MemoryMarshal.GetArrayDataReference(data);
@@ -320,15 +331,15 @@ public sealed class AudioMixer : IDisposable
             float l, r;
             if (stereo)
             {
-                var a = Unsafe.Add(ref d, i * 2);
-                var b = Unsafe.Add(ref d, i * 2 + 1);
-                l = a + (Unsafe.Add(ref d, i1 * 2) - a) * frac;
-                r = b + (Unsafe.Add(ref d, i1 * 2 + 1) - b) * frac;
+                var a = float.CreateTruncating(Unsafe.Add(ref d, i * 2)) * step;
+                var b = float.CreateTruncating(Unsafe.Add(ref d, i * 2 + 1)) * step;
+                l = a + (float.CreateTruncating(Unsafe.Add(ref d, i1 * 2)) * step - a) * frac;
+                r = b + (float.CreateTruncating(Unsafe.Add(ref d, i1 * 2 + 1)) * step - b) * frac;
             }
             else
             {
-                var a = Unsafe.Add(ref d, i);
-                l = r = a + (Unsafe.Add(ref d, i1) - a) * frac;
+                var a = float.CreateTruncating(Unsafe.Add(ref d, i)) * step;
+                l = r = a + (float.CreateTruncating(Unsafe.Add(ref d, i1)) * step - a) * frac;
             }
             Unsafe.Add(ref o, f * 2) += l * g;
             Unsafe.Add(ref o, f * 2 + 1) += r * g;

@@ -10,7 +10,7 @@ namespace LittleWorlds.Platform;
 public static partial class NativeHeap
 {
     // mallopt's parameters (malloc.h).
-    private const int MmapThreshold = -3, ArenaMax = -8;
+    private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8;
 
     /// <summary>Blocks from this size up get pages of their own, given back to the system the moment they are freed.</summary>
     public const int OwnPagesFrom = 1 << 20;
@@ -18,12 +18,20 @@ public static partial class NativeHeap
     /// <summary>Arenas at most: threads that rasterise art in parallel share them instead of keeping free blocks each.</summary>
     public const int Arenas = 2;
 
+    /// <summary>
+    /// Free memory a heap keeps at its top. A fixed large-block size leaves glibc's default at 128 KB, and the
+    /// driver's blocks freed and made again every frame then shrink and grow the heap about ten times a frame
+    /// (a page fault for every page each time); <see cref="Trim"/> after a scene load gives it back anyway.
+    /// </summary>
+    public const int KeptAtTop = 4 << 20;
+
     private static bool unavailable = !OperatingSystem.IsLinux();
 
     /// <summary>
     /// Settles how the C heap grows, before the threads that use it start: a texture freed goes back to the
     /// system at once (a heap only shrinks from its top, so one block left above it holds everything below),
-    /// and few arenas. Measured on the memory tour: about 40 MB less resident memory; no frame got slower.
+    /// and few arenas. Measured on a short memory tour: about 30 MB less resident memory; the idle hub's page faults
+    /// and processor time stay as they were.
     /// </summary>
     public static void Settle()
     {
@@ -31,6 +39,7 @@ public static partial class NativeHeap
         try
         {
             _ = MallOpt(MmapThreshold, OwnPagesFrom);
+            _ = MallOpt(TrimThreshold, KeptAtTop);
             _ = MallOpt(ArenaMax, Arenas);
         }
         catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)

@@ -57,8 +57,7 @@ public static class UntrustedFile
         catch (NotSupportedException) { fault = "is not a regular file (a pipe, socket or terminal)"; return null; }
         catch (IOException ex) { fault = $"cannot be read ({ex.Message})"; return null; }
         if (length > limit) { fault = $"is larger than {Size(limit)}"; return null; }
-        // One byte more than the file claims to hold: a device or a pseudo-file gives more than its size says.
-        var buffer = new byte[length + 1];
+        var buffer = new byte[length];
         var total = 0;
         try
         {
@@ -68,14 +67,21 @@ public static class UntrustedFile
                 if (read == 0) break;
                 total += read;
             }
+            // One byte more than the file claims to hold: a device or a pseudo-file gives more than its size says.
+            Span<byte> more = stackalloc byte[1];
+            if (total == length && RandomAccess.Read(handle, more, total) > 0)
+            {
+                fault = "is not a regular file (a device or a file that is still growing)";
+                return null;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             fault = $"cannot be read ({ex.Message})";
             return null;
         }
-        if (total > length) { fault = "is not a regular file (a device or a file that is still growing)"; return null; }
         fault = null;
+        // The whole file in the array it was read into (no copy of it); a file that shrank meanwhile gives what it still held.
         return total == buffer.Length ? buffer : buffer.AsSpan(0, total).ToArray();
     }
 }

@@ -318,7 +318,9 @@ public sealed partial class AnalyticsClientTests : IDisposable
     public async Task The_queue_file_waits_for_its_moment_and_no_event_logged_before_it_is_lost(bool closedFirst)
     {
         var moment = new TaskCompletionSource();
-        var client = Client(endpoint: null, sessions: true, openAfter: moment.Task);
+        // Closing keeps its real limit: the queue file may open only then and still takes every event.
+        var client = Client(endpoint: null, new TestDelays(span => span == TimeSpan.FromSeconds(30) ? Timeout.InfiniteTimeSpan : span),
+            sessions: true, openAfter: moment.Task);
         client.LogEvent("a");
         var flushed = client.FlushAsync();
         await Task.Delay(100);

@@ -115,6 +115,35 @@ public sealed class MixerTests : IDisposable
         Assert.Equal(50, src.timeSamples);
     }
 
+    [Theory]
+    [InlineData(1, false, 1.0)]   // mono, played through to its end
+    [InlineData(1, true, 1.0)]    // a loop across its seam
+    [InlineData(2, true, 1.5)]    // stereo at another pitch
+    public void A_packed_clip_plays_as_its_float_samples_to_a_16_bit_step(int channels, bool loop, double pitch)
+    {
+        // A sine of a tenth of full scale, one channel a little louder than the other.
+        var samples = new float[300 * channels];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.1f * (1 + i % channels) * float.Sin(i / channels * 0.05f);
+        float[] Played(AudioClip clip)
+        {
+            var src = Source(clip, loop);
+            src.pitch = (float)pitch;
+            src.Play();
+            var output = Render(400);
+            src.Stop();
+            Render(64);
+            return output;
+        }
+        var expected = Played(new AudioClip("float", samples, channels));
+        var packed = AudioClip.Packed("packed", samples, channels);
+        Assert.Equal(samples.Length * sizeof(short), packed.SampleBytes);
+        var played = Played(packed);
+        var step = 0.1f * channels / short.MaxValue;
+        for (var i = 0; i < expected.Length; i++) Assert.True(float.Abs(expected[i] - played[i]) <= step, $"sample {i}: {played[i]} against {expected[i]}");
+        // Played through, the clip ends where its float samples end.
+        if (!loop) Assert.All(played[(2 * 300)..], static s => Assert.Equal(0f, s));
+    }
+
     [Fact]
     public void A_clip_that_ends_stops_the_source()
     {

@@ -184,6 +184,27 @@ public sealed class SynthTests
     }
 
     [Fact]
+    public void Music_is_held_in_16_bit_steps_of_its_peak_and_comes_back_the_same_from_the_disk()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"synth-{Guid.NewGuid():N}");
+        try
+        {
+            var rendered = Melody.Parse(Tune).Render();
+            var tune = new SynthCache(folder).Melody("tune", Tune);
+            Assert.Equal(rendered.Length * sizeof(short), tune.SampleBytes);
+            var step = rendered.Max(float.Abs) / short.MaxValue;
+            var held = tune.Data.ToArray();
+            Assert.Equal(rendered.Length, held.Length);
+            for (var i = 0; i < held.Length; i++) Assert.True(float.Abs(held[i] - rendered[i]) <= step * 0.51f, $"sample {i}: {held[i]} against {rendered[i]}, step {step}");
+            Assert.Equal(held, new SynthCache(folder).Melody("tune", Tune).Data.ToArray());
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_failed_cache_write_leaves_no_temporary_file_and_warns_once()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"synth-{Guid.NewGuid():N}");

@@ -15,7 +15,8 @@ public static class GrownupsContent
 
     public static void Register(Runtime runtime)
     {
-        // The wind-down template draws its pictures now, from this runtime's caches.
+        // The wind-down template draws its pictures from the current runtime's caches: this one's, also when the
+        // keeper makes it at the first wind-down.
         using var current = runtime.Enter();
         GameLanguage.Apply(runtime);
         runtime.Scenes.Register(RestScene.Name, RestScene.Build);
@@ -27,7 +28,7 @@ public static class GrownupsContent
         }, forDevelopers: true);
         var keeper = runtime.Scenes.Persistent.CreateNode("PlayTime");
         keeper.Add(new AudioSource { playOnAwake = false });
-        keeper.Add(new PlayTimeKeeper { windDownTemplate = WindDownOverlay.Template(), makeLullaby = () => Lullaby.Clip(runtime) });
+        keeper.Add(new PlayTimeKeeper { makeWindDown = WindDownOverlay.Template, makeLullaby = () => Lullaby.Clip(runtime) });
 
         // The leave question draws above every scene, fade and corner.
         var guard = runtime.Scenes.Persistent.CreateNode("ChildLock");

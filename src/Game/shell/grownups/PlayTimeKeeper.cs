@@ -10,6 +10,9 @@ public sealed class PlayTimeKeeper : Component
 {
     /// <summary>The overlay copied into the scene that falls asleep (it carries a <see cref="WindDown"/>).</summary>
     public Node? windDownTemplate;
+
+    /// <summary>Makes <see cref="windDownTemplate"/> when the wind-down first begins (building it would hold up the start).</summary>
+    public Func<Node?>? makeWindDown;
     public AudioClip? lullaby;
 
     /// <summary>Makes <see cref="lullaby"/> when it is first played (synthesising it would hold up the start).</summary>
@@ -68,6 +71,7 @@ public sealed class PlayTimeKeeper : Component
 
     private void FallAsleep()
     {
+        windDownTemplate ??= makeWindDown?.Invoke();
         if (windDownTemplate is null || Scenes.Active is not { } scene)
         {
             Log.Warning("PlayTimeKeeper: no wind-down overlay; the rest screen opens directly");

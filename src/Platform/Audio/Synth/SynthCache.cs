@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace LittleWorlds.Platform;
@@ -19,8 +19,9 @@ public sealed class SynthCache
     private readonly ConcurrentDictionary<string, Lazy<AudioClip>> clips = new(StringComparer.Ordinal);
     private int writeWarned;
 
-    // Samples by kind and text, made once per process: read-only once synthesised.
-    private static readonly ConcurrentDictionary<string, Lazy<float[]>> Synthesised = new(StringComparer.Ordinal);
+    // Clips by kind and text, synthesised once per process: their samples are read-only and shared by the clips
+    // of every cache.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Synthesised = new(StringComparer.Ordinal);
 
     /// <param name="folder">Where synthesised clips are kept between runs; null keeps them in memory only.</param>
     /// <param name="log">Where unreadable cache files are reported.</param>
@@ -39,27 +40,31 @@ public sealed class SynthCache
     {
         get
         {
-            var arrays = new HashSet<float[]>(ReferenceEqualityComparer.Instance);
+            var bytes = 0L;
+            var arrays = new HashSet<object>(ReferenceEqualityComparer.Instance);
             foreach (var lazy in clips.Values)
-                if (lazy.IsValueCreated) arrays.Add(lazy.Value.RawData);
-            return arrays.Sum(static a => (long)a.Length * sizeof(float));
+                if (lazy.IsValueCreated && arrays.Add((object?)lazy.Value.RawData ?? lazy.Value.PackedData!)) bytes += lazy.Value.SampleBytes;
+            return bytes;
         }
     }
 
     /// <summary>A sound effect from recipe text (see <see cref="SynthRecipe"/>); parse faults throw <see cref="SynthParseException"/>.</summary>
     public AudioClip Recipe(string name, string text) =>
-        Get("recipe", name, text, t => SynthRecipe.Parse(t).Render());
+        Get("recipe", name, text, t => SynthRecipe.Parse(t).Render(), packed: false);
 
-    /// <summary>Music from melody text (see <see cref="Melody"/>); parse faults throw <see cref="SynthParseException"/>.</summary>
+    /// <summary>
+    /// Music from melody text (see <see cref="Melody"/>), held as 16-bit samples (<see cref="AudioClip.Packed"/>):
+    /// the loops are the longest sounds; parse faults throw <see cref="SynthParseException"/>.
+    /// </summary>
     public AudioClip Melody(string name, string text) =>
-        Get("melody", name, text, t => Platform.Melody.Parse(t).Render());
+        Get("melody", name, text, t => Platform.Melody.Parse(t).Render(), packed: true);
 
-    private AudioClip Get(string kind, string name, string text, Func<string, float[]> make)
+    private AudioClip Get(string kind, string name, string text, Func<string, float[]> make, bool packed)
     {
         // Clips go by name in sound registries, so the name is part of the key; the disk keeps only the sound.
         var key = kind + "\n" + name + "\n" + text;
         var fileKey = kind + "\n" + text;
-        var lazy = clips.GetOrAdd(key, _ => new Lazy<AudioClip>(() => new AudioClip(name, Samples(fileKey, text, make), 1)));
+        var lazy = clips.GetOrAdd(key, _ => new Lazy<AudioClip>(() => Make(name, fileKey, text, make, packed)));
         try
         {
             return lazy.Value;
@@ -72,18 +77,24 @@ public sealed class SynthCache
         }
     }
 
-    private float[] Samples(string fileKey, string text, Func<string, float[]> make)
+    private AudioClip Make(string name, string fileKey, string text, Func<string, float[]> make, bool packed)
     {
         // A cache folder is read first; a missing or unreadable file is written from the process's samples.
-        if (Load(fileKey) is { } stored) return stored;
-        var lazy = Synthesised.GetOrAdd(fileKey, _ => new Lazy<float[]>(() => make(text)));
+        if (Load(fileKey) is { } stored) return packed ? AudioClip.Packed(name, stored, 1) : new AudioClip(name, stored, 1);
+        var lazy = Synthesised.GetOrAdd(fileKey, _ => new Lazy<AudioClip>(() =>
+        {
+            var samples = make(text);
+            return packed ? AudioClip.Packed(fileKey, samples, 1) : new AudioClip(fileKey, samples, 1);
+        }));
         try
         {
-            return Store(fileKey, lazy.Value);
+            var made = lazy.Value;
+            Store(fileKey, made);
+            return made.Named(name);
         }
         catch
         {
-            Synthesised.TryRemove(new KeyValuePair<string, Lazy<float[]>>(fileKey, lazy));
+            Synthesised.TryRemove(new KeyValuePair<string, Lazy<AudioClip>>(fileKey, lazy));
             throw;
         }
     }
@@ -91,7 +102,8 @@ public sealed class SynthCache
     private string? FileFor(string key)
     {
         if (Folder is null) return null;
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"v{FormatVersion}\n{key}"));
+        // A content hash, not a cryptographic one (see the art's disk cache).
+        var hash = XxHash128.Hash(Encoding.UTF8.GetBytes($"v{FormatVersion}\n{key}"));
         return Path.Combine(Folder, Convert.ToHexStringLower(hash) + ".pcm");
     }
 
@@ -132,11 +144,11 @@ public sealed class SynthCache
         }
     }
 
-
-    private float[] Store(string key, float[] samples)
+    private void Store(string key, AudioClip clip)
     {
         var path = FileFor(key);
-        if (path is null) return samples;
+        if (path is null) return;
+        var samples = clip.Data;
         try
         {
             Directory.CreateDirectory(Folder!);
@@ -163,7 +175,6 @@ public sealed class SynthCache
             if (Interlocked.Exchange(ref writeWarned, 1) == 0)
                 Log?.Warning($"sound cache folder '{Folder}' is not writable ({ex.Message}); sounds are kept in memory only");
         }
-        return samples;
     }
 
     /// <summary>
