@@ -37,6 +37,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private readonly TargetReader reader;
     private readonly HashSet<string> reportedArt = new(StringComparer.Ordinal);
     private readonly List<SvgSource> unmadeArt = [];
+    private readonly HashSet<Texture> outOfView = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, LayerCache> layers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> goneLayers = [];
     private readonly HashSet<Texture> layersFromPicture = new(ReferenceEqualityComparer.Instance);
@@ -209,6 +210,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             LastCoverage = DrawCoverage.Of(list, drawnFromPicture ??= layersFromPicture.Contains, pictureArea ??= PictureArea, drawnShare ??= DrawnShare);
         SweepLayers();
         LastSpans = new RendererSpans(targetPasses, readMs, Stopwatch.GetElapsedTime(0, textures.UploadTicks).TotalMilliseconds);
+        MakeOneOutOfView();
         textures.Sweep();
         if (loadedScene is { } scene)
         {
@@ -246,20 +248,44 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
                 if (items[i].Texture is { Source: SvgSource svg } t && textures.IsUnmade(t) && !unmadeArt.Contains(svg)) unmadeArt.Add(svg);
         }
         if (unmadeArt.Count > 1) art.Prepare(unmadeArt);
+        // Art wholly out of view (the carousel's far cards) is uploaded in the frames after, one picture a frame,
+        // so a scene's first frame pays only for what it shows; drawing skips it meanwhile, as it shows nothing.
+        outOfView.Clear();
+        var backWidth = device.PresentationParameters.BackBufferWidth;
+        var backHeight = device.PresentationParameters.BackBufferHeight;
         for (var p = 0; p < list.Count; p++)
         {
-            var items = list[p].Items;
+            var pass = list[p];
+            var (width, height) = pass.Target is { } target ? (target.Width, target.Height) : (backWidth, backHeight);
+            var projection = PassProjection(pass, PassViewport(pass, width, height));
+            var items = pass.Items;
             for (var i = 0; i < items.Count; i++)
-                if (items[i].Kind == DrawKind.Quad && items[i].Texture is { } t) textures.Resolve(t);
+            {
+                if (items[i].Kind != DrawKind.Quad || items[i].Texture is not { } t) continue;
+                if (textures.IsUnmade(t) && OutOfView(items[i], projection)) outOfView.Add(t);
+                else
+                {
+                    textures.Resolve(t);
+                    outOfView.Remove(t); // also drawn in view: made now after all
+                }
+            }
+        }
+    }
+
+    /// <summary>Makes one picture left out of an earlier frame because it was out of view (not in a scene's first frame).</summary>
+    private void MakeOneOutOfView()
+    {
+        if (frame <= 1 || loadedScene is not null) return;
+        foreach (var texture in outOfView)
+        {
+            textures.Resolve(texture);
+            break;
         }
     }
 
     private void DrawPass(DrawPass pass, int width, int height)
     {
-        var vp = pass.Viewport;
-        var viewport = new Viewport(
-            (int)float.Round(vp.X * width), (int)float.Round((1f - vp.Y - vp.Height) * height),
-            Math.Max(1, (int)float.Round(vp.Width * width)), Math.Max(1, (int)float.Round(vp.Height * height)));
+        var viewport = PassViewport(pass, width, height);
         device.Viewport = new Viewport(0, 0, width, height);
         if (pass.Clear is { } clear && !OpaquePictureFirst(pass, width, height))
         {
@@ -275,21 +301,47 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         device.DepthStencilState = pass.DepthTest ? DepthStencilState.Default : DepthStencilState.None;
         device.RasterizerState = plain;
 
-        float pixelsPerUnit;
-        if (pass.ScreenSpace)
-        {
-            Projection = XnaMatrix.CreateOrthographicOffCenter(0, viewport.Width, 0, viewport.Height, -1f, 1f);
-            pixelsPerUnit = 1f;
-        }
-        else
-        {
-            Projection = ToXna(pass.ViewProjection);
-            pixelsPerUnit = PixelsPerUnit(pass.ViewProjection, viewport.Height);
-        }
+        Projection = PassProjection(pass, viewport);
+        var pixelsPerUnit = pass.ScreenSpace ? 1f : PixelsPerUnit(pass.ViewProjection, viewport.Height);
 
         DrawItems(pass, 0, pass.Items.Count, viewport, height, pixelsPerUnit, fromPictures: true);
         batch.Flush();
         device.RasterizerState = plain;
+    }
+
+    private static Viewport PassViewport(DrawPass pass, int width, int height)
+    {
+        var vp = pass.Viewport;
+        return new Viewport(
+            (int)float.Round(vp.X * width), (int)float.Round((1f - vp.Y - vp.Height) * height),
+            Math.Max(1, (int)float.Round(vp.Width * width)), Math.Max(1, (int)float.Round(vp.Height * height)));
+    }
+
+    private static XnaMatrix PassProjection(DrawPass pass, Viewport viewport) => pass.ScreenSpace
+        ? XnaMatrix.CreateOrthographicOffCenter(0, viewport.Width, 0, viewport.Height, -1f, 1f)
+        : ToXna(pass.ViewProjection);
+
+    /// <summary>
+    /// True when the quad lies wholly beyond one edge of what <paramref name="projection"/> shows, so it would
+    /// draw no pixel: every corner is outside the same clip plane (in clip space, so perspective needs no care).
+    /// </summary>
+    internal static bool OutOfView(in DrawItem item, in XnaMatrix projection)
+    {
+        var all = Outside(item.C0, projection);
+        if (all == 0) return false;
+        all &= Outside(item.C1, projection);
+        if (all == 0) return false;
+        all &= Outside(item.C2, projection);
+        if (all == 0) return false;
+        return (all & Outside(item.C3, projection)) != 0;
+    }
+
+    private static int Outside(Vector3 corner, in XnaMatrix m)
+    {
+        var x = corner.X * m.M11 + corner.Y * m.M21 + corner.Z * m.M31 + m.M41;
+        var y = corner.X * m.M12 + corner.Y * m.M22 + corner.Z * m.M32 + m.M42;
+        var w = corner.X * m.M14 + corner.Y * m.M24 + corner.Z * m.M34 + m.M44;
+        return (x > w ? 1 : 0) | (x < -w ? 2 : 0) | (y > w ? 4 : 0) | (y < -w ? 8 : 0);
     }
 
     /// <summary>True when the pass starts with a composed opaque picture over the whole target: its clear would be painted over.</summary>
@@ -682,6 +734,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private void AddQuad(in DrawItem item, bool trim)
     {
         var texture = item.Texture;
+        if (texture is not null && outOfView.Contains(texture)) return;
         var gpu = textures.Resolve(texture);
         // A picture of the target's own pixels (a capture shown on the window) needs neither blending nor filtering.
         var sampler = item.Opaque || texture is { PointFilter: true } ? SamplerState.PointClamp : SamplerState.LinearClamp;
