@@ -40,7 +40,7 @@ public sealed class OutOfViewTests
     [InlineData(0f, 0f, 0f, false)]   // around the camera's own position, reaching into view
     public void A_perspective_quad_is_judged_in_clip_space(float x, float y, float z, bool expected)
     {
-        var view = Matrix4x4.CreateLookAt(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY);
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, new Vector3(0, 0, 1), new Vector3(0, 1, 0));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(float.Pi / 3, 1f, 0.1f, 100f);
         var m = view * projection;
         var xna = new XnaMatrix(m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44);
