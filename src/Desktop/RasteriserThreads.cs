@@ -21,9 +21,10 @@ public static class RasteriserThreads
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable))) return null;
         var count = Math.Min(Count, Environment.ProcessorCount);
+        var value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // The runtime's own copy of the environment is not the C library's, which the driver reads.
-        if (setenv(Variable, count.ToString(System.Globalization.CultureInfo.InvariantCulture), 1) != 0) return null;
-        Environment.SetEnvironmentVariable(Variable, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (setenv(Variable, value, 1) != 0) return null;
+        Environment.SetEnvironmentVariable(Variable, value);
         return count;
     }
 
