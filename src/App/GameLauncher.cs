@@ -134,7 +134,7 @@ internal static class GameLauncher
                     runtime.Tick(0f);
                 }
                 clock.Mark("scene");
-                art.Prepare(runtime.Render.Build());
+                art.Prepare(runtime.Render.Build(), width, height);
                 clock.Mark("art");
                 game.SetResult(new HostGame(runtime, () => WindowIcon(log), WindowIconSize));
             }

@@ -52,14 +52,15 @@ internal static class MemoryTour
 
     /// <summary>
     /// "SAMPLE seconds resident anonymous file-backed managed-heap managed-committed textures scene-textures
-    /// layer-pictures sound scene", sizes in MB, one line every 10 s.
+    /// layer-pictures sound glyph-atlases c-heap-in-use c-heap-free c-heap-own-pages scene", sizes in MB, one line every 10 s.
     /// </summary>
     private static void Sample(double at, RendererMemory? gpu, long sound, string scene)
     {
         var (rss, anon, file) = ResidentMemory.Now();
         var gc = GC.GetGCMemoryInfo();
+        var (inUse, free, ownPages) = NativeHeap.Usage();
         Console.Out.WriteLine(FormattableString.Invariant(
-            $"SAMPLE {at:0} {Mb(rss)} {Mb(anon)} {Mb(file)} {Mb(gc.HeapSizeBytes)} {Mb(gc.TotalCommittedBytes)} {Mb(gpu?.TextureBytes ?? 0)} {Mb(gpu?.SceneTextureBytes ?? 0)} {Mb(gpu?.LayerBytes ?? 0)} {Mb(sound)} {scene}"));
+            $"SAMPLE {at:0} {Mb(rss)} {Mb(anon)} {Mb(file)} {Mb(gc.HeapSizeBytes)} {Mb(gc.TotalCommittedBytes)} {Mb(gpu?.TextureBytes ?? 0)} {Mb(gpu?.SceneTextureBytes ?? 0)} {Mb(gpu?.LayerBytes ?? 0)} {Mb(sound)} {Mb(gpu?.FontAtlasBytes ?? 0)} {Mb(inUse)} {Mb(free)} {Mb(ownPages)} {scene}"));
     }
 
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
@@ -73,6 +74,10 @@ internal static class MemoryTour
         Line("resident, anonymous", anon);
         Line("resident, file-backed", file);
         foreach (var (what, bytes) in ResidentMemory.ByMapping().Take(12)) Line("mapping " + what, bytes);
+        var (inUse, free, ownPages) = NativeHeap.Usage();
+        Line("C heap, in use", inUse);
+        Line("C heap, free in its arenas", free);
+        Line("C heap, blocks with pages of their own", ownPages);
         var gc = GC.GetGCMemoryInfo(GCKind.Any);
         Line("managed heap", gc.HeapSizeBytes);
         Line("managed heap, fragmented", gc.FragmentedBytes);

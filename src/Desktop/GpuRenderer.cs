@@ -37,6 +37,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private readonly TargetReader reader;
     private readonly HashSet<string> reportedArt = new(StringComparer.Ordinal);
     private readonly List<SvgSource> unmadeArt = [];
+    private readonly Dictionary<Texture, (int Width, int Height)> artSizes = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Texture> outOfView = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, LayerCache> layers = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> goneLayers = [];
@@ -74,6 +75,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     private DrawList? pending;
     private string? loadedScene;
     private int scenesDrawn;
+    private int scenesLoaded;
     private long frame;
 
     /// <summary>Takes ownership of <paramref name="fonts"/>.</summary>
@@ -137,6 +139,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     /// </summary>
     public void SceneLoaded(string name)
     {
+        // Art made ahead for the scene before (the first one's while the window opened) and never drawn is not kept.
+        if (scenesLoaded++ > 0) art.Forget();
         textures.SceneLoaded();
         loadedScene = name;
     }
@@ -239,20 +243,25 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             if (texture.IsRenderTarget) textures.TargetFor(texture);
             else textures.Resolve(texture);
         }
+        var backWidth = device.PresentationParameters.BackBufferWidth;
+        var backHeight = device.PresentationParameters.BackBufferHeight;
+        ArtSize.Measure(list, backWidth, backHeight, artSizes);
         // New art of the frame (a scene just loaded) is rasterised in parallel before anything is uploaded.
         unmadeArt.Clear();
         for (var p = 0; p < list.Count; p++)
         {
             var items = list[p].Items;
             for (var i = 0; i < items.Count; i++)
-                if (items[i].Texture is { Source: SvgSource svg } t && textures.IsUnmade(t) && !unmadeArt.Contains(svg)) unmadeArt.Add(svg);
+            {
+                if (items[i].Texture is not { Source: SvgSource svg } t || !textures.IsUnmade(t)) continue;
+                if (artSizes.TryGetValue(t, out var size)) svg = ArtSize.Sized(svg, size.Width, size.Height);
+                if (!unmadeArt.Contains(svg)) unmadeArt.Add(svg);
+            }
         }
         if (unmadeArt.Count > 1) art.Prepare(unmadeArt);
         // Art wholly out of view (the carousel's far cards) is uploaded in the frames after, one picture a frame,
         // so a scene's first frame pays only for what it shows; drawing skips it meanwhile, as it shows nothing.
         outOfView.Clear();
-        var backWidth = device.PresentationParameters.BackBufferWidth;
-        var backHeight = device.PresentationParameters.BackBufferHeight;
         for (var p = 0; p < list.Count; p++)
         {
             var pass = list[p];
@@ -265,7 +274,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
                 if (textures.IsUnmade(t) && OutOfView(items[i], projection)) outOfView.Add(t);
                 else
                 {
-                    textures.Resolve(t);
+                    if (artSizes.TryGetValue(t, out var size)) textures.Resolve(t, size.Width, size.Height);
+                    else textures.Resolve(t);
                     outOfView.Remove(t); // also drawn in view: made now after all
                 }
             }
@@ -278,7 +288,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         if (frame <= 1 || loadedScene is not null) return;
         foreach (var texture in outOfView)
         {
-            textures.Resolve(texture);
+            if (artSizes.TryGetValue(texture, out var size)) textures.Resolve(texture, size.Width, size.Height);
+            else textures.Resolve(texture);
             break;
         }
     }
@@ -309,7 +320,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         device.RasterizerState = plain;
     }
 
-    private static Viewport PassViewport(DrawPass pass, int width, int height)
+    internal static Viewport PassViewport(DrawPass pass, int width, int height)
     {
         var vp = pass.Viewport;
         return new Viewport(
@@ -317,7 +328,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             Math.Max(1, (int)float.Round(vp.Width * width)), Math.Max(1, (int)float.Round(vp.Height * height)));
     }
 
-    private static XnaMatrix PassProjection(DrawPass pass, Viewport viewport) => pass.ScreenSpace
+    internal static XnaMatrix PassProjection(DrawPass pass, Viewport viewport) => pass.ScreenSpace
         ? XnaMatrix.CreateOrthographicOffCenter(0, viewport.Width, 0, viewport.Height, -1f, 1f)
         : ToXna(pass.ViewProjection);
 
@@ -809,7 +820,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         switch (source)
         {
             case SvgSource svg:
-                return MakeSvg(svg);
+                return MakeSvg(svg, width, height);
             case TextSource caption:
                 return MakeCaption(caption);
             default:
@@ -818,12 +829,15 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private Texture2D? MakeSvg(SvgSource svg)
+    /// <summary>The art's texture, large art made at the <paramref name="width"/> × <paramref name="height"/> texels it is drawn at.</summary>
+    private Texture2D? MakeSvg(SvgSource svg, int width, int height)
     {
-        if (art.Take(svg) is not { } pixels) return null;
-        if (SpriteOutline.Of(pixels, svg.Width, svg.Height) is { } outline) outlines.AddOrUpdate(svg, outline);
+        var sized = ArtSize.Sized(svg, width, height);
+        if (art.Take(sized) is not { } pixels) return null;
+        // Outlines are in texture coordinates, so those of the art at any size serve its quads.
+        if (SpriteOutline.Of(pixels, sized.Width, sized.Height) is { } outline) outlines.AddOrUpdate(svg, outline);
         else outlines.Remove(svg);
-        var texture = new Texture2D(device, svg.Width, svg.Height, false, SurfaceFormat.Color);
+        var texture = new Texture2D(device, sized.Width, sized.Height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
         return texture;
     }

@@ -20,6 +20,7 @@ internal sealed class TextureCache : IDisposable
     private const long SweepEvery = 300;
     private const long FreeTargetsAfter = 600;
     private const long FreeAfter = 3600;
+    private const int ScratchKept = 256 * 256;
 
     private sealed class Entry
     {
@@ -108,6 +109,8 @@ internal sealed class TextureCache : IDisposable
     {
         sceneStart = frame;
         sweepSoon = true;
+        // The upload buffer grows to the largest picture the game made (a window-sized photo); it need not outlive its scene.
+        if (scratch.Length > ScratchKept) scratch = [];
     }
 
     private static long SizeOf(Texture2D t) => (long)t.Width * t.Height * 4;
@@ -134,7 +137,15 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Stopwatch ticks this frame spent uploading pixels held by the game.</summary>
     public long UploadTicks { get; private set; }
 
-    public Texture2D Resolve(Texture? texture)
+    public Texture2D Resolve(Texture? texture) => Resolve(texture, 0, 0);
+
+    /// <summary>
+    /// The copy of <paramref name="texture"/>; large art made from a source is made <paramref name="width"/> ×
+    /// <paramref name="height"/> texels (at most its own size: the renderer asks for what it is drawn at; 0 asks
+    /// for nothing, taking the copy held or making one at its own size). A copy made smaller than a later frame
+    /// wants is made again at the art's own size, once, so art that keeps growing is not rasterised frame after frame.
+    /// </summary>
+    public Texture2D Resolve(Texture? texture, int width, int height)
     {
         if (texture is null) return White;
         if (!entries.TryGetValue(texture, out var entry))
@@ -144,7 +155,7 @@ internal sealed class TextureCache : IDisposable
         }
         entry.LastUsed = frame;
         if (texture.IsRenderTarget) return entry.Gpu ??= Held(NewTarget(texture));
-        if (texture.Source is { } source) return FromSource(texture, source, entry);
+        if (texture.Source is { } source) return FromSource(texture, source, entry, width, height);
         if (entry.Version == texture.Version && entry.Gpu is not null) return entry.Gpu;
         if (texture.Pixels is not { } pixels) return Transparent;
         Upload(texture, entry, pixels);
@@ -188,17 +199,28 @@ internal sealed class TextureCache : IDisposable
     private RenderTarget2D NewTarget(Texture texture) =>
         new(device, texture.Width, texture.Height, false, SurfaceFormat.Color, DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
 
-    private Texture2D FromSource(Texture texture, ITextureSource source, Entry entry)
+    private Texture2D FromSource(Texture texture, ITextureSource source, Entry entry, int width, int height)
     {
         var key = source.CacheKey;
-        if (entry.SourceKey == key && entry.Gpu is not null && shared.TryGetValue(key, out var known))
+        // Only large art is made at the size it is drawn; everything else at the texture's own size, as ever.
+        var (large, own) = source is SvgSource svg && ArtSize.IsLarge(svg) ? (true, (svg.Width, svg.Height)) : (false, (texture.Width, texture.Height));
+        var sized = large && width > 0 && height > 0;
+        (width, height) = sized ? (Math.Min(width, own.Item1), Math.Min(height, own.Item2)) : own;
+        if (entry.SourceKey == key && entry.Gpu is not null && shared.TryGetValue(key, out var known) && !(sized && Smaller(known.Gpu, width, height)))
         {
             known.LastUsed = frame;
             return known.Gpu;
         }
-        if (!shared.TryGetValue(key, out var s))
+        if (shared.TryGetValue(key, out var s) && sized && Smaller(s.Gpu, width, height))
         {
-            var made = make(source, texture.Width, texture.Height);
+            Free(s.Gpu);
+            shared.Remove(key);
+            s = null;
+            (width, height) = own;
+        }
+        if (s is null)
+        {
+            var made = make(source, width, height);
             if (made is null)
             {
                 // Failed art draws as nothing; remember the failure so it is not retried every frame.
@@ -212,6 +234,9 @@ internal sealed class TextureCache : IDisposable
         entry.Gpu = s.Gpu;
         return s.Gpu;
     }
+
+    // Failed art (drawn as nothing) is never made again for a larger size.
+    private bool Smaller(Texture2D gpu, int width, int height) => gpu != Transparent && (gpu.Width < width || gpu.Height < height);
 
     private void Upload(Texture texture, Entry entry, uint[] pixels)
     {

@@ -62,6 +62,35 @@ public static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// The C heap as glibc counts it: bytes in use and free in its arenas (free ones are fragments it keeps), and
+    /// blocks with pages of their own (the driver's textures under a software rasteriser). Zeros elsewhere.
+    /// </summary>
+    public static (long InUse, long Free, long OwnPages) Usage()
+    {
+        if (!OperatingSystem.IsLinux()) return (0, 0, 0);
+        try
+        {
+            var info = MallInfo2();
+            return ((long)info.InUse, (long)info.Free, (long)info.OwnPages);
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // musl and glibc before 2.33 have no mallinfo2.
+            return (0, 0, 0);
+        }
+    }
+
+    // struct mallinfo2 (malloc.h): ten size_t fields in this order.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallocInfo
+    {
+        public nuint Arena, OrdinaryBlocks, SmallBlocks, OwnPageBlocks, OwnPages, Unused, FreeSmall, InUse, Free, KeepCost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallocInfo MallInfo2();
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
