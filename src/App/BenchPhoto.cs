@@ -15,8 +15,8 @@ internal static class BenchPhoto
     private const float Watch = 2f;
     private const float Skip = 2f;
 
-    // The frames from the capture traced stage by stage: the capture, the photo shown, and the next ones.
-    private const int Traced = 5;
+    // The frames around the capture traced stage by stage: the press, the capture's bands, the photo shown.
+    private const int Traced = 30;
 
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (2560, 1080)];
 
@@ -35,7 +35,7 @@ internal static class BenchPhoto
                 if (!r.ContainsKey(FormattableString.Invariant($"f{k}-interval"))) break;
                 double V(string name) => r[FormattableString.Invariant($"f{k}-{name}")];
                 output.WriteLine(FormattableString.Invariant(
-                    $"    frame {k + 1} from the capture: {V("interval"),5:F1} = update {V("update"):F1} ({V("updates"):F0}) + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait"));
+                    $"    frame {k} from the capture: {V("interval"),5:F1} = update {V("update"):F1} ({V("updates"):F0}) + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait"));
             }
         }
         return true;
@@ -84,8 +84,8 @@ internal static class BenchPhoto
         Console.Out.WriteLine($"RESULT photo-work-max {F(work)}");
         Console.Out.WriteLine($"RESULT photo-interval-50 {F(FrameTimings.Percentile(after, 50))}");
         Console.Out.WriteLine($"RESULT before-interval-50 {F(FrameTimings.Percentile(before, 50))}");
-        // From the frame that drew the capture; without one, from the frame before the longest.
-        var first = captureFrame >= 0 ? captureFrame : Math.Max(0, longestAt - 1);
+        // From the frame before the capture's first (the press); without one, from the frame before the longest.
+        var first = captureFrame >= 0 ? Math.Max(0, captureFrame - 1) : Math.Max(0, longestAt - 1);
         for (var k = 0; k < Traced && first >= 0 && first + k < timings.Intervals.Count; k++)
         {
             var i = first + k;

@@ -111,6 +111,31 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         batch.DrawCalls = 0;
     }
 
+    /// <summary>
+    /// Clears a target kept ready and draws a pixel into it the ways a camera's pass does, so that the frame first
+    /// drawing into it pays neither for its memory's first touch nor for the rasteriser's code for its format.
+    /// </summary>
+    private void WarmTarget(RenderTarget2D target)
+    {
+        device.SetRenderTarget(target);
+        device.Viewport = new Viewport(0, 0, target.Width, target.Height);
+        device.Clear(XnaColor.Transparent);
+        var pixel = new Viewport(0, 0, 1, 1);
+        device.Viewport = pixel;
+        ClearDepth(pixel, target.Width, target.Height);
+        UseEffect(true);
+        device.DepthStencilState = DepthStencilState.Default;
+        device.RasterizerState = plain;
+        Projection = XnaMatrix.CreateOrthographicOffCenter(0, 1, 0, 1, -1f, 1f);
+        foreach (var (blend, sampler) in ((BlendState, SamplerState)[])[(BlendState.AlphaBlend, SamplerState.LinearClamp), (BlendState.Opaque, SamplerState.PointClamp)])
+        {
+            device.BlendState = blend;
+            batch.Add(textures.White, sampler, new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0), 0, 0, 1, 1, XnaColor.Transparent);
+            batch.Flush();
+        }
+        device.SetRenderTarget(null);
+    }
+
     /// <summary>The one effect every quad is drawn with.</summary>
     private static AlphaTestEffect MakeEffect(GraphicsDevice device) =>
         // Alpha test drops fully transparent texels, so sprite corners never write depth in perspective passes.
@@ -236,8 +261,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         // What the game keeps ready is made now (at the latest), not in the frame that first draws it or into it.
         foreach (var texture in list.Ready)
         {
-            if (texture.IsRenderTarget) textures.TargetFor(texture);
-            else textures.Resolve(texture);
+            if (!texture.IsRenderTarget) textures.Resolve(texture);
+            else if (textures.HeldTarget(texture) is null) WarmTarget(textures.TargetFor(texture));
         }
         // New art of the frame (a scene just loaded) is rasterised in parallel before anything is uploaded.
         unmadeArt.Clear();
@@ -294,8 +319,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             else
                 ClearViewport(viewport, clear, height);
         }
-        if (pass.DepthTest) device.Clear(ClearOptions.DepthBuffer, XnaColor.Transparent, 1f, 0);
         device.Viewport = viewport;
+        if (pass.DepthTest) ClearDepth(viewport, width, height);
         UseEffect(pass.DepthTest);
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = pass.DepthTest ? DepthStencilState.Default : DepthStencilState.None;
@@ -306,6 +331,16 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
 
         DrawItems(pass, 0, pass.Items.Count, viewport, height, pixelsPerUnit, fromPictures: true);
         batch.Flush();
+        device.RasterizerState = plain;
+    }
+
+    /// <summary>Clears the depth under the viewport only: a band of a capture need not pay for the whole target.</summary>
+    private void ClearDepth(Viewport viewport, int width, int height)
+    {
+        var whole = viewport.X == 0 && viewport.Y == 0 && viewport.Width == width && viewport.Height == height;
+        // The device limits a clear to the viewport when the scissor test is on.
+        if (!whole) device.RasterizerState = scissored;
+        device.Clear(ClearOptions.DepthBuffer, XnaColor.Transparent, 1f, 0);
         device.RasterizerState = plain;
     }
 

@@ -69,6 +69,7 @@ public static class CubeScreen
         var picture = ScreenKit.Element(view, "Snapshot", new Vector2(1920, 1080), Vector2.Zero);
         photo.image = picture.Add(new RawImage { raycastTarget = false });
         var shower = canvas.Add(new PhotoView { view = view });
+        photo.onCapturing.Bind(shower, s => s.Hide());
         photo.onCaptured.Bind(shower, s => s.Show());
         view.SetActive(false);
     }
