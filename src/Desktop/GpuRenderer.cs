@@ -771,8 +771,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         var texture = item.Texture;
         if (texture is not null && outOfView.Count > 0 && outOfView.Contains(texture)) return;
         var gpu = textures.Resolve(texture);
-        // A picture of the target's own pixels (a capture shown on the window) needs neither blending nor filtering.
-        var sampler = item.Opaque || texture is { PointFilter: true } ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        var sampler = texture is { PointFilter: true } ? SamplerState.PointClamp : SamplerState.LinearClamp;
         var color = Premultiplied(item.Color);
         if (item.Opaque)
         {
