@@ -112,29 +112,32 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// Clears a target kept ready and draws a pixel into it the ways a camera's pass does, so that the frame first
-    /// drawing into it pays neither for its memory's first touch nor for the rasteriser's code for its format.
+    /// Clears a target kept ready, draws a pixel into it the ways a capture's band does and reads a row back, so
+    /// that the frames first drawing into it and reading it pay neither for its memory's first touch nor for the
+    /// rasteriser's code for its format.
     /// </summary>
     private void WarmTarget(RenderTarget2D target)
     {
         device.SetRenderTarget(target);
         device.Viewport = new Viewport(0, 0, target.Width, target.Height);
         device.Clear(XnaColor.Transparent);
-        var pixel = new Viewport(0, 0, 1, 1);
-        device.Viewport = pixel;
-        ClearDepth(pixel, target.Width, target.Height);
-        UseEffect(true);
-        device.DepthStencilState = DepthStencilState.Default;
-        device.RasterizerState = plain;
-        Projection = XnaMatrix.CreateOrthographicOffCenter(0, 1, 0, 1, -1f, 1f);
-        foreach (var (blend, sampler) in ((BlendState, SamplerState)[])[(BlendState.AlphaBlend, SamplerState.LinearClamp), (BlendState.Opaque, SamplerState.PointClamp)])
-        {
-            device.BlendState = blend;
-            batch.Add(textures.White, sampler, new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0), 0, 0, 1, 1, XnaColor.Transparent);
-            batch.Flush();
-        }
+        // A band of a capture is a depth pass in part of the target: its clears, a sprite blended and one not.
+        warmBand.Viewport = new RectF(0, 0, 1f / target.Width, 1f / target.Height);
+        DrawPass(warmBand, target.Width, target.Height);
+        TargetReader.Warm(target);
         device.SetRenderTarget(null);
     }
+
+    private readonly DrawPass warmBand = new()
+    {
+        DepthTest = true,
+        Clear = LittleWorlds.Platform.Color.Clear,
+        Items =
+        {
+            new DrawItem { Kind = DrawKind.Quad, C0 = new(-1, -1, 0), C1 = new(1, -1, 0), C2 = new(1, 1, 0), C3 = new(-1, 1, 0), Uv = FullUv, Color = LittleWorlds.Platform.Color.Clear },
+            new DrawItem { Kind = DrawKind.Quad, C0 = new(-1, -1, 0), C1 = new(1, -1, 0), C2 = new(1, 1, 0), C3 = new(-1, 1, 0), Uv = FullUv, Color = LittleWorlds.Platform.Color.Clear, Opaque = true },
+        },
+    };
 
     /// <summary>The one effect every quad is drawn with.</summary>
     private static AlphaTestEffect MakeEffect(GraphicsDevice device) =>

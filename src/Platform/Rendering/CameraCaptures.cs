@@ -15,8 +15,8 @@ internal sealed class CameraCaptures(Runtime runtime)
     /// <summary>Frames a pixel request may wait (the host reads a picture back over a few).</summary>
     public const int PixelFrames = 300;
 
-    /// <summary>Pixels of a capture drawn in one frame at most: about a millisecond under a software rasteriser.</summary>
-    public const int PixelsPerBand = 1 << 19;
+    /// <summary>Pixels of a capture drawn in one frame at most: under a millisecond under a software rasteriser.</summary>
+    public const int PixelsPerBand = 1 << 18;
 
     private readonly List<Capture> captures = [];
     private readonly List<PixelRequest> requests = [];
@@ -110,11 +110,17 @@ internal sealed class CameraCaptures(Runtime runtime)
         into.ViewProjection = taken.ViewProjection * rows;
     }
 
-    /// <summary>The textures whose pixels are waited for, into <paramref name="into"/> (the frame's list).</summary>
+    /// <summary>
+    /// The textures whose pixels are waited for, into <paramref name="into"/> (the frame's list); not those whose
+    /// pixels have come and wait for their callback, which the host would otherwise start reading once more.
+    /// </summary>
     public void ListReadbacks(List<Texture> into)
     {
         for (var i = 0; i < requests.Count; i++)
-            if (!into.Contains(requests[i].Texture)) into.Add(requests[i].Texture);
+        {
+            var r = requests[i];
+            if (r.Texture.ReadbackVersion == r.Version && !into.Contains(r.Texture)) into.Add(r.Texture);
+        }
     }
 
     /// <summary>Runs the callbacks of the captures drawn and of the pixels arrived (after the frame was handed over).</summary>

@@ -292,8 +292,8 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0, 4)] // the window's size, 1920×1080: four bands
-    [InlineData(2560, 1080, 6)]
+    [InlineData(0, 0, 8)] // the window's size, 1920×1080: eight bands
+    [InlineData(2560, 1080, 11)]
     [InlineData(64, 32, 1)]
     [InlineData(30, 60, 1)]
     public void A_capture_takes_the_next_frame_and_draws_it_a_band_a_frame_while_the_window_goes_on(int width, int height, int bands)
@@ -349,7 +349,7 @@ public sealed class DrawListTests : IDisposable
         var target = new Texture(2560, 1080, "capture") { IsRenderTarget = true };
         var whole = new DrawPass { Target = target, ViewProjection = cam.View * cam.ProjectionFor(2560f / 1080f), DepthTest = true };
         var bands = CameraCaptures.BandsFor(target);
-        Assert.Equal(6, bands);
+        Assert.Equal(11, bands);
         var band = new DrawPass();
         var random = new Random(5);
         for (var i = 0; i < 200; i++)
@@ -411,6 +411,8 @@ public sealed class DrawListTests : IDisposable
         var pixels = new uint[] { 1, 2, 3, 4 };
         target.ReceivePixels(pixels);
         f.Rt.Tick(1f / 60f);
+        // Arrived: the frame that delivers them does not ask the host to read the target again.
+        Assert.Empty(f.Rt.Render.Last.Readbacks);
         Assert.Same(pixels, Assert.Single(answers));
         f.Rt.Tick(1f / 60f);
         Assert.Empty(f.Rt.Render.Last.Readbacks);
@@ -429,8 +431,8 @@ public sealed class DrawListTests : IDisposable
 
     [Theory]
     [InlineData(0)] // asked for in the last frame: nothing drawn yet
-    [InlineData(1)] // one band of four drawn
-    [InlineData(4)] // drawn, not yet delivered
+    [InlineData(1)] // one band of eight drawn
+    [InlineData(8)] // drawn, not yet delivered
     public void At_closing_a_capture_under_way_is_drawn_at_once_delivered_and_its_pixels_read(int bandsDrawn)
     {
         var (w, h) = (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight);
