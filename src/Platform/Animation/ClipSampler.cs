@@ -21,6 +21,8 @@ internal sealed class ClipSampler
         public Vector4 color;
         public Sprite? sprite;
         public bool active;
+        // Bound ahead of play with its node missing: the warning waits until a play still finds nothing.
+        public string? missingIn;
     }
 
     private readonly Node owner;
@@ -33,8 +35,22 @@ internal sealed class ClipSampler
     internal void Refresh()
     {
         foreach (var t in targets)
-            if (t.node is null || !t.node.Alive) Resolve(t);
+        {
+            if (t.node is not null && t.node.Alive) continue;
+            Resolve(t);
+            if (t.node is null && t.missingIn is { } clip)
+            {
+                owner.Runtime?.Log.Warning($"clip '{clip}' on '{owner.Name}' animates '{t.path}', which is not there");
+                t.missingIn = null;
+            }
+        }
     }
+
+    /// <summary>
+    /// Binds a clip before it plays (when its player wakes), so that its first play in a frame makes no
+    /// bindings; a path not there yet is looked for again when playback starts.
+    /// </summary>
+    internal void Prepare(AnimationClip clip) => Bind(clip, ahead: true);
 
     private void Resolve(Target t)
     {
@@ -45,19 +61,22 @@ internal sealed class ClipSampler
         t.baseEuler = t.node?.Transform.LocalEulerAngles ?? Vector3.Zero;
     }
 
-    private int[] Bind(AnimationClip clip)
+    private int[] Bind(AnimationClip clip, bool ahead = false)
     {
         if (bindings.TryGetValue(clip, out var map) && map.Length == clip.tracks.Count) return map;
         map = new int[clip.tracks.Count];
         for (var i = 0; i < map.Length; i++)
         {
             var path = clip.tracks[i].path.Trim('/');
-            var index = targets.FindIndex(t => t.path == path);
+            var index = -1;
+            for (var k = 0; k < targets.Count && index < 0; k++)
+                if (targets[k].path == path) index = k;
             if (index < 0)
             {
                 var t = new Target { path = path };
                 Resolve(t);
-                if (t.node is null) owner.Runtime?.Log.Warning($"clip '{clip.name}' on '{owner.Name}' animates '{path}', which is not there");
+                if (t.node is null && ahead) t.missingIn = clip.name;
+                else if (t.node is null) owner.Runtime?.Log.Warning($"clip '{clip.name}' on '{owner.Name}' animates '{path}', which is not there");
                 targets.Add(t);
                 index = targets.Count - 1;
             }
