@@ -35,15 +35,7 @@ internal sealed class ClipSampler
     internal void Refresh()
     {
         foreach (var t in targets)
-        {
-            if (t.node is not null && t.node.Alive) continue;
-            Resolve(t);
-            if (t.node is null && t.missingIn is { } clip)
-            {
-                owner.Runtime?.Log.Warning($"clip '{clip}' on '{owner.Name}' animates '{t.path}', which is not there");
-                t.missingIn = null;
-            }
-        }
+            if (t.node is null || !t.node.Alive) Resolve(t);
     }
 
     /// <summary>
@@ -51,6 +43,22 @@ internal sealed class ClipSampler
     /// bindings; a path not there yet is looked for again when playback starts.
     /// </summary>
     internal void Prepare(AnimationClip clip) => Bind(clip, ahead: true);
+
+    // Clips bound ahead with a target not there: at the clip's first sample its missing targets are
+    // looked for again, as binding it then would, and named in a warning if still missing.
+    private HashSet<AnimationClip>? missingAhead;
+
+    private void FindMissing(AnimationClip clip, int[] map)
+    {
+        foreach (var index in map)
+        {
+            var t = targets[index];
+            if (t.node is null || !t.node.Alive) Resolve(t);
+            if (t.node is null && t.missingIn is not null)
+                owner.Runtime?.Log.Warning($"clip '{clip.name}' on '{owner.Name}' animates '{t.path}', which is not there");
+            t.missingIn = null;
+        }
+    }
 
     private void Resolve(Target t)
     {
@@ -63,7 +71,11 @@ internal sealed class ClipSampler
 
     private int[] Bind(AnimationClip clip, bool ahead = false)
     {
-        if (bindings.TryGetValue(clip, out var map) && map.Length == clip.tracks.Count) return map;
+        if (bindings.TryGetValue(clip, out var map) && map.Length == clip.tracks.Count)
+        {
+            if (!ahead && missingAhead is not null && missingAhead.Remove(clip)) FindMissing(clip, map);
+            return map;
+        }
         map = new int[clip.tracks.Count];
         for (var i = 0; i < map.Length; i++)
         {
@@ -81,6 +93,7 @@ internal sealed class ClipSampler
                 index = targets.Count - 1;
             }
             map[i] = index;
+            if (ahead && targets[index].node is null) (missingAhead ??= []).Add(clip);
         }
         bindings[clip] = map;
         return map;
