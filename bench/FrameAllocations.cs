@@ -11,10 +11,10 @@ namespace LittleWorlds.Bench;
 /// "frames" on the bench command line: the bytes a frame allocates on the game thread in the runner
 /// (running, the draw list built) and in the picture cube (left alone, and with a piece dragged and the cube
 /// swiped every second), counted exactly with the thread's allocation counter. Each row splits what the
-/// physics engine allocated by itself inside its steps (not counted) from ours, then gives the steady
-/// frames (nothing of ours allocated) and lists the frames of one-off events where ours was not zero (the
-/// runner picking up a booster or handing over to the next runner, a friend of the cube performing after
-/// every sixth drag, and its first bindings of that animal's clip).
+/// physics engine allocated by itself inside its steps (not counted) from ours, counts the steady frames
+/// (nothing of ours allocated) and the event frames (ours above zero: a one-off such as the runner's
+/// hand-over or magnet pick-up on the way, or a friend of the cube performing), and lists each event
+/// frame with its bytes.
 /// </summary>
 public static class FrameAllocations
 {
@@ -22,8 +22,9 @@ public static class FrameAllocations
 
     public static void Run(TextWriter output)
     {
-        // The course's first ten seconds after a second's start (its finish comes later).
-        Report(output, "runner, steady running", Runner(), null, warm: 60, frames: 600);
+        // The course's first ten seconds after a second's start (its finish comes later): a hand-over to
+        // the next runner and a magnet pick-up on the way.
+        Report(output, "runner, running (a hand-over and a magnet on the way)", Runner(), null, warm: 60, frames: 600);
         Report(output, "picture cube, left alone", Cube(), null, warm: 600, frames: 6000);
         var cube = Cube();
         Report(output, "picture cube, a drag and a swipe a second", cube, CubePlay(cube), warm: 600, frames: 6000);
@@ -34,7 +35,7 @@ public static class FrameAllocations
         using var _ = rt;
         for (var f = 0; f < warm; f++) Step(rt, input, f);
         long total = 0, engine = 0;
-        var events = new List<(int Frame, long Bytes)>();
+        var events = new List<(int Frame, long Bytes, long Engine)>();
         for (var f = 0; f < frames; f++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -44,19 +45,19 @@ public static class FrameAllocations
             var inEngine = rt.Physics.EngineAllocatedBytes - engineBefore;
             total += bytes;
             engine += inEngine;
-            if (bytes - inEngine > 0) events.Add((f, bytes - inEngine));
+            if (bytes - inEngine > 0) events.Add((f, bytes - inEngine, inEngine));
         }
         var own = total - engine;
         var steady = frames - events.Count;
+        output.WriteLine($"{label}, {frames} frames");
         output.WriteLine(
-            $"{label} ({frames} frames): {total / (double)frames:F1} B per frame in all = the physics engine's own " +
-            $"{engine / (double)frames:F1} B (not counted) + ours {own / (double)frames:F1} B");
-        output.WriteLine($"    steady frames: ours 0 B in {steady} of the {frames} frames");
-        if (events.Count == 0) return;
-        var shown = string.Join(", ", events.Take(12).Select(e => $"{e.Bytes} B at {e.Frame}"));
-        output.WriteLine(
-            $"    event frames: ours {own} B in {events.Count} frames, at most {events.Max(e => e.Bytes)} B in one " +
-            $"({shown}{(events.Count > 12 ? ", …" : "")})");
+            $"    per frame: {total / (double)frames:F1} B in all = the physics engine's own {engine / (double)frames:F1} B " +
+            $"(not counted) + ours {own / (double)frames:F1} B");
+        output.WriteLine($"    steady frames (ours 0 B): {steady} of {frames}");
+        output.WriteLine($"    event frames (ours above 0 B): {events.Count}, ours {own} B in all");
+        foreach (var e in events.Take(12))
+            output.WriteLine($"        frame {e.Frame}: ours {e.Bytes} B (the engine's own {e.Engine} B, not counted)");
+        if (events.Count > 12) output.WriteLine($"        … and {events.Count - 12} more");
     }
 
     private static void Step(Runtime rt, Action<int>? input, int frame)

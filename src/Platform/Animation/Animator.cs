@@ -51,6 +51,13 @@ public sealed class Animator : Component, IAnimated
     protected internal override void OnEnable()
     {
         BindController();
+        // Every state's clip bound when the animator wakes, not in the frame of its first transition.
+        if (controller is not null)
+        {
+            sampler ??= new ClipSampler(Node);
+            foreach (var s in controller.states)
+                if (s.clip is { } c) sampler.Prepare(c);
+        }
         next = null;
         transition = null;
         current = controller?.DefaultState;

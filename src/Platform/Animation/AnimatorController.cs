@@ -47,7 +47,13 @@ public sealed class AnimatorController
         return t;
     }
 
-    public AnimatorState? FindState(string name) => states.Find(s => s.name == name);
+    public AnimatorState? FindState(string name)
+    {
+        // A loop, not a predicate: transitions look states up in play, and a closure per lookup is garbage.
+        for (var i = 0; i < states.Count; i++)
+            if (states[i].name == name) return states[i];
+        return null;
+    }
 
     internal AnimatorState? DefaultState => defaultState is { } d ? FindState(d) : states.Count > 0 ? states[0] : null;
 }

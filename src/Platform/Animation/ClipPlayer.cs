@@ -48,6 +48,10 @@ public sealed class ClipPlayer : Component, IAnimated
 
     protected internal override void OnEnable()
     {
+        // Every clip bound when the player wakes (with its scene, mostly), not in the frame it first plays.
+        sampler ??= new ClipSampler(Node);
+        foreach (var c in clips) sampler.Prepare(c);
+        if (clip is not null) sampler.Prepare(clip);
         if (playAutomatically && DefaultClip is not null) Play();
     }
 
@@ -62,7 +66,11 @@ public sealed class ClipPlayer : Component, IAnimated
     /// <summary>Plays the clip of that name from its start; an unknown name logs and plays nothing.</summary>
     public bool Play(string name)
     {
-        var found = clips.Find(c => c.name == name) ?? (clip?.name == name ? clip : null);
+        AnimationClip? found = null;
+        // A loop, not a predicate: a closure per play is garbage.
+        for (var i = 0; i < clips.Count && found is null; i++)
+            if (clips[i].name == name) found = clips[i];
+        found ??= clip?.name == name ? clip : null;
         if (found is null)
         {
             Log.Warning($"ClipPlayer on '{Name}' has no clip '{name}'");

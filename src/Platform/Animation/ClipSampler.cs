@@ -21,6 +21,8 @@ internal sealed class ClipSampler
         public Vector4 color;
         public Sprite? sprite;
         public bool active;
+        // Bound ahead of play with its node missing: the warning waits until a play still finds nothing.
+        public string? missingIn;
     }
 
     private readonly Node owner;
@@ -36,6 +38,28 @@ internal sealed class ClipSampler
             if (t.node is null || !t.node.Alive) Resolve(t);
     }
 
+    /// <summary>
+    /// Binds a clip before it plays (when its player wakes), so that its first play in a frame makes no
+    /// bindings; a path not there yet is looked for again when playback starts.
+    /// </summary>
+    internal void Prepare(AnimationClip clip) => Bind(clip, ahead: true);
+
+    // Clips bound ahead with a target not there: at the clip's first sample its missing targets are
+    // looked for again, as binding it then would, and named in a warning if still missing.
+    private HashSet<AnimationClip>? missingAhead;
+
+    private void FindMissing(AnimationClip clip, int[] map)
+    {
+        foreach (var index in map)
+        {
+            var t = targets[index];
+            if (t.node is null || !t.node.Alive) Resolve(t);
+            if (t.node is null && t.missingIn is not null)
+                owner.Runtime?.Log.Warning($"clip '{clip.name}' on '{owner.Name}' animates '{t.path}', which is not there");
+            t.missingIn = null;
+        }
+    }
+
     private void Resolve(Target t)
     {
         t.node = t.path.Length == 0 ? owner : owner.Find(t.path);
@@ -45,23 +69,31 @@ internal sealed class ClipSampler
         t.baseEuler = t.node?.Transform.LocalEulerAngles ?? Vector3.Zero;
     }
 
-    private int[] Bind(AnimationClip clip)
+    private int[] Bind(AnimationClip clip, bool ahead = false)
     {
-        if (bindings.TryGetValue(clip, out var map) && map.Length == clip.tracks.Count) return map;
+        if (bindings.TryGetValue(clip, out var map) && map.Length == clip.tracks.Count)
+        {
+            if (!ahead && missingAhead is not null && missingAhead.Remove(clip)) FindMissing(clip, map);
+            return map;
+        }
         map = new int[clip.tracks.Count];
         for (var i = 0; i < map.Length; i++)
         {
             var path = clip.tracks[i].path.Trim('/');
-            var index = targets.FindIndex(t => t.path == path);
+            var index = -1;
+            for (var k = 0; k < targets.Count && index < 0; k++)
+                if (targets[k].path == path) index = k;
             if (index < 0)
             {
                 var t = new Target { path = path };
                 Resolve(t);
-                if (t.node is null) owner.Runtime?.Log.Warning($"clip '{clip.name}' on '{owner.Name}' animates '{path}', which is not there");
+                if (t.node is null && ahead) t.missingIn = clip.name;
+                else if (t.node is null) owner.Runtime?.Log.Warning($"clip '{clip.name}' on '{owner.Name}' animates '{path}', which is not there");
                 targets.Add(t);
                 index = targets.Count - 1;
             }
             map[i] = index;
+            if (ahead && targets[index].node is null) (missingAhead ??= []).Add(clip);
         }
         bindings[clip] = map;
         return map;

@@ -113,6 +113,17 @@ public abstract class Component
 
     // ---- lifecycle plumbing -----------------------------------------------------------------
 
+    // The lifecycle calls as delegates made together with the first one (a static lambda's delegate is
+    // made at its first use, which for the destroy call is the first destroy in play).
+    internal static class Calls
+    {
+        internal static readonly Action<Component> Awake = static c => c.Awake();
+        internal static readonly Action<Component> Start = static c => c.Start();
+        internal static readonly Action<Component> OnEnable = static c => c.OnEnable();
+        internal static readonly Action<Component> OnDisable = static c => c.OnDisable();
+        internal static readonly Action<Component> OnDestroy = static c => c.OnDestroy();
+    }
+
     internal void Attach(Node owner) => node = owner;
 
     internal void NodeActivated(Runtime runtime)
@@ -121,7 +132,7 @@ public abstract class Component
         if (!Awoken)
         {
             Awoken = true;
-            runtime.Safely(this, static c => c.Awake(), "Awake");
+            runtime.Safely(this, Calls.Awake, "Awake");
             if (node is null || !node.ActiveInHierarchy) return;
         }
         if (enabled && !IsActiveAndEnabled) EnableNow(runtime);
@@ -138,7 +149,7 @@ public abstract class Component
         IsActiveAndEnabled = true;
         EngineEnabled(runtime);
         runtime.Register(this);
-        runtime.Safely(this, static c => c.OnEnable(), "OnEnable");
+        runtime.Safely(this, Calls.OnEnable, "OnEnable");
     }
 
     private void DisableNow()
@@ -149,7 +160,7 @@ public abstract class Component
         {
             runtime.Unregister(this);
             EngineDisabled(runtime);
-            runtime.Safely(this, static c => c.OnDisable(), "OnDisable");
+            runtime.Safely(this, Calls.OnDisable, "OnDisable");
         }
         else
         {
@@ -168,7 +179,7 @@ public abstract class Component
         if (Awoken)
         {
             var runtime = node?.Runtime ?? Runtime.Current;
-            if (runtime is not null) runtime.Safely(this, static c => c.OnDestroy(), "OnDestroy");
+            if (runtime is not null) runtime.Safely(this, Calls.OnDestroy, "OnDestroy");
             else OnDestroy();
         }
     }

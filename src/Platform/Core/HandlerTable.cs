@@ -29,13 +29,27 @@ internal static class MessageTable
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Cache = new();
 
-    internal static void Invoke(Component target, string operation)
-    {
-        var call = Cache.GetOrAdd((target.GetType(), operation), static key =>
+    private static readonly MethodInfo BindOpen =
+        typeof(MessageTable).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    internal static void Invoke(Component target, string operation) => For(target.GetType(), operation)?.Invoke(target);
+
+    /// <summary>The operation of that name on the type as a call (null when it has none), made once.</summary>
+    internal static Action<Component>? For(Type type, string operation) =>
+        Cache.GetOrAdd((type, operation), static key =>
         {
             var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            return m is null ? null : c => m.Invoke(c, null);
+            if (m is null) return null;
+            // A direct call where the operation returns nothing (reflection's invoke builds its own
+            // stub at the first calls and wraps what the operation throws).
+            if (m.ReturnType == typeof(void) && !key.Item1.IsValueType)
+                return (Action<Component>)BindOpen.MakeGenericMethod(key.Item1).Invoke(null, [m])!;
+            return c => m.Invoke(c, null);
         });
-        call?.Invoke(target);
+
+    private static Action<Component> Open<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 }

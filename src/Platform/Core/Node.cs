@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace LittleWorlds.Platform;
@@ -204,11 +205,19 @@ public sealed class Node
         if (component.NodeOrNull is not null) throw new InvalidOperationException("component already belongs to a node");
         component.Attach(this);
         components.Add(component);
+        // Which handlers the type has is found by reflection once per type: here, while the scene is
+        // built, rather than in the frame a switched-off node first wakes.
+        Runtime.LearnType(component.GetType());
         if (ActiveInHierarchy) component.NodeActivated(Runtime!);
         return component;
     }
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        // By reference: the list's own Remove builds the type's default comparer the first time.
+        for (var i = 0; i < components.Count; i++)
+            if (ReferenceEquals(components[i], component)) { components.RemoveAt(i); return; }
+    }
 
     internal void AddComponentEntryForCopy(Component component)
     {
@@ -320,15 +329,38 @@ public sealed class Node
     /// <summary>Calls each public parameterless operation of that name on this node's components.</summary>
     public void SendMessage(string operation)
     {
-        foreach (var c in components.ToArray())
-            MessageTable.Invoke(c, operation);
+        // The components as they were when the message came (an operation may add or remove some),
+        // in a rented array rather than a copy per message.
+        var count = components.Count;
+        var taken = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(taken);
+        try
+        {
+            for (var i = 0; i < count; i++) MessageTable.Invoke(taken[i], operation);
+        }
+        finally
+        {
+            Array.Clear(taken, 0, count);
+            ArrayPool<Component>.Shared.Return(taken);
+        }
     }
 
     /// <summary>As <see cref="SendMessage"/>, on this node and every node below it.</summary>
     public void BroadcastMessage(string operation)
     {
         SendMessage(operation);
-        foreach (var child in children.ToArray()) child.BroadcastMessage(operation);
+        var count = children.Count;
+        var taken = ArrayPool<Node>.Shared.Rent(count);
+        children.CopyTo(taken);
+        try
+        {
+            for (var i = 0; i < count; i++) taken[i].BroadcastMessage(operation);
+        }
+        finally
+        {
+            Array.Clear(taken, 0, count);
+            ArrayPool<Node>.Shared.Return(taken);
+        }
     }
 
     // ---- destruction ----------------------------------------------------------------------

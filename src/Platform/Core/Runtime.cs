@@ -13,8 +13,9 @@ public sealed class Runtime : IDisposable
 
     private readonly SlotList<Component>[] lists = [new(), new(), new()];
     private readonly List<Component> startQueue = [];
-    private readonly List<Node> destroyNodes = [];
-    private readonly List<Component> destroyComponents = [];
+    // Room for a frame's destroys from the start, so the first ones in play grow nothing.
+    private readonly List<Node> destroyNodes = new(16);
+    private readonly List<Component> destroyComponents = new(16);
     private readonly List<Component> startBatch = [];
     private readonly Dictionary<Type, object> states = [];
     private float accumulator;
@@ -218,6 +219,13 @@ public sealed class Runtime : IDisposable
 
     // ---- registration -----------------------------------------------------------------------
 
+    /// <summary>Finds a component type's frame and contact handlers (once per type, by reflection).</summary>
+    internal static void LearnType(Type type)
+    {
+        HandlerTable.For(type);
+        ContactHandlers.For(type);
+    }
+
     internal void Register(Component c)
     {
         var table = HandlerTable.For(c.GetType());
@@ -259,7 +267,7 @@ public sealed class Runtime : IDisposable
                 c.StartQueued = false;
                 if (c.Started || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
-                Safely(c, static x => x.Start(), "Start");
+                Safely(c, Component.Calls.Start, "Start");
             }
         }
     }

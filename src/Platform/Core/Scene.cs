@@ -45,5 +45,6 @@ public sealed class Scene
         return null;
     }
 
-    public IEnumerable<Node> AllNodes() => RootList.ToArray().SelectMany(r => r.SelfAndDescendants());
+    /// <summary>Every node of the scene, depth first (see <see cref="SceneNodes"/>).</summary>
+    public SceneNodes AllNodes() => new(this);
 }

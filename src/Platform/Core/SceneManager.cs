@@ -94,11 +94,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Every loaded scene, the persistent one last.</summary>
-    public IEnumerable<Scene> AllScenes()
-    {
-        foreach (var s in loaded) yield return s;
-        yield return Persistent;
-    }
+    public SceneList AllScenes() => new(loaded, Persistent);
 
     /// <summary>The first active node of that name at any depth in any loaded scene.</summary>
     public Node? FindNode(string name)

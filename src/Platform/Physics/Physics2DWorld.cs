@@ -48,6 +48,10 @@ public sealed partial class Physics2DWorld
         queryCircle = QueryCircle;
         queryPoint = QueryPoint;
         rayCallback = RayHit;
+        // The engine removes a fixture from its body with the list's Remove, which makes the default
+        // comparer of fixtures at its first use; made here, the first collider switched off in play
+        // allocates nothing.
+        _ = EqualityComparer<Fixture>.Default;
     }
 
     public Layers Layers { get; } = new();

@@ -36,13 +36,19 @@ internal sealed class CollisionRecord
 internal sealed class PhysicsEvents
 {
     private readonly Runtime runtime;
-    private readonly Dictionary<long, CollisionRecord> records = [];
-    private readonly List<CollisionRecord> active = [];
-    private readonly Stack<CollisionRecord> pool = new();
+    // Room for the contacts of a busy scene from the start: the first touches in play grow nothing.
+    private const int Room = 64;
+    private readonly Dictionary<long, CollisionRecord> records = new(Room);
+    private readonly List<CollisionRecord> active = new(Room);
+    private readonly Stack<CollisionRecord> pool = new(Room);
     private readonly EventQueue<PhysicsEvent> queue = new();
     private readonly Collision2D sideA = new(), sideB = new();
 
-    public PhysicsEvents(Runtime runtime) => this.runtime = runtime;
+    public PhysicsEvents(Runtime runtime)
+    {
+        this.runtime = runtime;
+        for (var i = 0; i < 16; i++) pool.Push(new CollisionRecord());
+    }
 
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 

@@ -21,9 +21,11 @@ internal sealed class TriggerTracker
 
     private readonly Physics2DWorld physics;
     private readonly PhysicsEvents events;
-    private readonly Dictionary<long, Pair> pairs = [];
-    private readonly List<Pair> list = [];
-    private readonly Stack<Pair> pool = new();
+    // Room for the overlaps of a busy scene from the start: the first ones in play grow nothing.
+    private const int Room = 64;
+    private readonly Dictionary<long, Pair> pairs = new(Room);
+    private readonly List<Pair> list = new(Room);
+    private readonly Stack<Pair> pool = new(Room);
     private readonly QueryReportFixtureDelegate report;
     private ColliderLive current = null!;
     private Fixture currentFixture = null!;
@@ -34,6 +36,7 @@ internal sealed class TriggerTracker
         this.physics = physics;
         this.events = events;
         report = Report;
+        for (var i = 0; i < 16; i++) pool.Push(new Pair());
     }
 
     public void Scan(List<ColliderLive> colliders, int stepIndex)

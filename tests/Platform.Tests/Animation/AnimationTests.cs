@@ -152,4 +152,41 @@ public sealed class AnimationTests : IDisposable
         Assert.Equal(0f, node.Transform.LocalPosition.X);
         Assert.False(player.IsPlaying);
     }
+
+    [Fact]
+    public void A_clip_bound_before_its_target_exists_finds_it_at_play_and_warns_only_of_what_a_play_still_misses()
+    {
+        var node = scene.CreateNode("a");
+        var clip = new AnimationClip("grow")
+            .LocalScale("Later", (0, Vector3.One), (1, new Vector3(3, 3, 1)))
+            .LocalScale("Never", (0, Vector3.One), (1, new Vector3(3, 3, 1)));
+        var player = node.Add(new ClipPlayer { clip = clip, playAutomatically = false });
+        rt.Frames(1);
+        Assert.False(rt.Log.Contains("animates 'Later'"));
+        Assert.False(rt.Log.Contains("animates 'Never'"));
+
+        var later = node.CreateChild("Later");
+        player.Play();
+        rt.Advance(0.5f, 0.05f);
+        Assert.Equal(2f, later.Transform.LocalScale.X, 2);
+        Assert.False(rt.Log.Contains("animates 'Later'"));
+        Assert.True(rt.Log.Contains("clip 'grow' on 'a' animates 'Never', which is not there"));
+    }
+
+    [Fact]
+    public void An_animator_bound_when_it_wakes_still_reaches_a_child_added_before_its_state_plays()
+    {
+        var node = scene.CreateNode("a");
+        var controller = new AnimatorController { defaultState = "Still" };
+        controller.AddBool("Go");
+        controller.AddState("Still", new AnimationClip("still").LocalPosition("", (0, Vector3.Zero), (1, Vector3.Zero)));
+        controller.AddState("Move", new AnimationClip("move") { loop = true }.LocalPosition("Arm", (0, Vector3.Zero), (1, new Vector3(10, 0, 0))));
+        controller.AddTransition("Still", "Move").When("Go");
+        var animator = node.Add(new Animator { controller = controller });
+        rt.Frames(1);
+        var arm = node.CreateChild("Arm");
+        animator.SetBool("Go", true);
+        rt.Advance(0.5f, 0.05f);
+        Assert.InRange(arm.Transform.LocalPosition.X, 3f, 6f);
+    }
 }
