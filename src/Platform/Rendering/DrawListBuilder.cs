@@ -87,6 +87,7 @@ public sealed class DrawListBuilder
         sortedCameras.Clear();
         sortedCameras.AddRange(cameras);
         InsertionSort(sortedCameras, static (a, b) => a.depth.CompareTo(b.depth));
+        captures.DropWithout(cameras);
         for (var i = 0; i < sortedCameras.Count; i++) BuildCameraPasses(sortedCameras[i]);
         captures.ListReadbacks(list.Readbacks);
         list.Ready.AddRange(ready);
