@@ -12,6 +12,7 @@ namespace LittleWorlds.App;
 internal static class BenchPhoto
 {
     private const float PressAt = 5f;
+    private const float FirstTapAt = 2.5f;
     private const float Watch = 2f;
     private const float Skip = 2f;
 
@@ -52,9 +53,15 @@ internal static class BenchPhoto
         var dir = args[0];
         var width = int.Parse(args[1], CultureInfo.InvariantCulture);
         var height = int.Parse(args[2], CultureInfo.InvariantCulture);
-        // The camera button sits 120 canvas units in from the top-right corner; the canvas is 1080 units tall.
+        // The camera button sits 120 canvas units in from the top-right corner; the canvas is 1080 units tall. A
+        // tap on the sky above the cube comes first, as a child's would: the process's first tap pays once for
+        // its input path (2-3 ms of update), which is not the photo's.
         var canvasWidth = 1080f * width / height;
-        var script = BenchCommand.Script(dir, "photo.txt", [FormattableString.Invariant($"{PressAt:F1} tap {canvasWidth - 120:F0} 960")]);
+        var script = BenchCommand.Script(dir, "photo.txt",
+        [
+            FormattableString.Invariant($"{FirstTapAt:F1} tap {canvasWidth / 2:F0} 1040"),
+            FormattableString.Invariant($"{PressAt:F1} tap {canvasWidth - 120:F0} 960"),
+        ]);
         var timings = new FrameTimings { SkipSeconds = Skip, EndSeconds = PressAt + Watch };
         var code = GameLauncher.Run(new LaunchOptions
         {
