@@ -15,8 +15,8 @@ internal static class BenchPhoto
     private const float Watch = 2f;
     private const float Skip = 2f;
 
-    // The frames from the capture traced stage by stage: the capture, the photo shown, and the next ones.
-    private const int Traced = 5;
+    // The frames from the press traced stage by stage: the press, the capture's bands, the photo shown.
+    private const int Traced = 14;
 
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (2560, 1080)];
 
@@ -30,12 +30,18 @@ internal static class BenchPhoto
                 return false;
             output.WriteLine(FormattableString.Invariant(
                 $"  {width}x{height}: longest frame after the press {r["photo-interval-max"]:F1} (work {r["photo-work-max"]:F1}, median frame {r["photo-interval-50"]:F1}); control: longest in the {Watch:F0} s before it {r["before-interval-max"]:F1} (median {r["before-interval-50"]:F1}); pictures saved {r["saved"]:F0} (goal: longest <= 20)"));
-            for (var k = 0; k < Traced; k++)
+            void Line(string label, string key)
             {
-                if (!r.ContainsKey(FormattableString.Invariant($"f{k}-interval"))) break;
-                double V(string name) => r[FormattableString.Invariant($"f{k}-{name}")];
+                double V(string name) => r[FormattableString.Invariant($"{key}-{name}")];
                 output.WriteLine(FormattableString.Invariant(
-                    $"    frame {k + 1} from the capture: {V("interval"),5:F1} = update {V("update"):F1} ({V("updates"):F0}) + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait"));
+                    $"    {label}: {V("interval"),5:F1} = update {V("update"):F1} ({V("updates"):F0}) + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait"));
+            }
+            for (var k = 0; k < Traced && r.ContainsKey(FormattableString.Invariant($"f{k}-interval")); k++)
+                Line(FormattableString.Invariant($"frame {k,2} from the press"), FormattableString.Invariant($"f{k}"));
+            if (r.TryGetValue("longest-at", out var at))
+            {
+                Line(FormattableString.Invariant($"longest, frame {at:F0}, and the one before: before"), "L0");
+                Line(FormattableString.Invariant($"longest, frame {at:F0}, and the one before: longest"), "L1");
             }
         }
         return true;
@@ -84,13 +90,20 @@ internal static class BenchPhoto
         Console.Out.WriteLine($"RESULT photo-work-max {F(work)}");
         Console.Out.WriteLine($"RESULT photo-interval-50 {F(FrameTimings.Percentile(after, 50))}");
         Console.Out.WriteLine($"RESULT before-interval-50 {F(FrameTimings.Percentile(before, 50))}");
-        // From the frame that drew the capture; without one, from the frame before the longest.
-        var first = captureFrame >= 0 ? captureFrame : Math.Max(0, longestAt - 1);
-        for (var k = 0; k < Traced && first >= 0 && first + k < timings.Intervals.Count; k++)
+        // From the frame before the capture's first (the press); without one, from the frame before the longest.
+        var first = captureFrame >= 0 ? Math.Max(0, captureFrame - 1) : Math.Max(0, longestAt - 1);
+        void Stages(string key, int i)
         {
-            var i = first + k;
             foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("update", timings.Updates), ("updates", timings.UpdateCounts), ("draw", timings.Draws), ("readback", timings.Readbacks), ("upload", timings.Uploads), ("present", timings.Presents) })
-                Console.Out.WriteLine($"RESULT f{k}-{name} {F(values[i])}");
+                Console.Out.WriteLine($"RESULT {key}-{name} {F(values[i])}");
+        }
+        for (var k = 0; k < Traced && first >= 0 && first + k < timings.Intervals.Count; k++) Stages($"f{k}", first + k);
+        // The longest frame and the one before it: an interval is long when a frame works longer than the last.
+        if (longestAt > 0)
+        {
+            Console.Out.WriteLine($"RESULT longest-at {longestAt - first}");
+            Stages("L0", longestAt - 1);
+            Stages("L1", longestAt);
         }
         Console.Out.WriteLine($"RESULT before-interval-max {F(longestBefore)}");
         Console.Out.WriteLine($"RESULT saved {saved}");

@@ -282,8 +282,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             runtime.Audio.ExternalOutput = false;
             runtime.Renderer = null;
-            // A photo drawn but not read back yet is read now, while the device is still there, and saved.
-            if (renderer is not null) runtime.Render.FinishCaptures(renderer.ReadBackNow);
+            // A photo not yet drawn to its end or read back is finished now, while the device is still there, and saved.
+            if (renderer is not null) runtime.Render.FinishCaptures(renderer.Draw, renderer.ReadBackNow);
         }
         renderer?.Dispose();
         base.UnloadContent();

@@ -111,6 +111,34 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         batch.DrawCalls = 0;
     }
 
+    /// <summary>
+    /// Clears a target kept ready, draws a pixel into it the ways a capture's band does and reads a row back, so
+    /// that the frames first drawing into it and reading it pay neither for its memory's first touch nor for the
+    /// rasteriser's code for its format.
+    /// </summary>
+    private void WarmTarget(RenderTarget2D target)
+    {
+        device.SetRenderTarget(target);
+        device.Viewport = new Viewport(0, 0, target.Width, target.Height);
+        device.Clear(XnaColor.Transparent);
+        // A band of a capture is a depth pass in part of the target: its clears, a sprite blended and one not.
+        warmBand.Viewport = new RectF(0, 0, 1f / target.Width, 1f / target.Height);
+        DrawPass(warmBand, target.Width, target.Height);
+        TargetReader.Warm(target);
+        device.SetRenderTarget(null);
+    }
+
+    private readonly DrawPass warmBand = new()
+    {
+        DepthTest = true,
+        Clear = LittleWorlds.Platform.Color.Clear,
+        Items =
+        {
+            new DrawItem { Kind = DrawKind.Quad, C0 = new(-1, -1, 0), C1 = new(1, -1, 0), C2 = new(1, 1, 0), C3 = new(-1, 1, 0), Uv = FullUv, Color = LittleWorlds.Platform.Color.Clear },
+            new DrawItem { Kind = DrawKind.Quad, C0 = new(-1, -1, 0), C1 = new(1, -1, 0), C2 = new(1, 1, 0), C3 = new(-1, 1, 0), Uv = FullUv, Color = LittleWorlds.Platform.Color.Clear, Opaque = true },
+        },
+    };
+
     /// <summary>The one effect every quad is drawn with.</summary>
     private static AlphaTestEffect MakeEffect(GraphicsDevice device) =>
         // Alpha test drops fully transparent texels, so sprite corners never write depth in perspective passes.
@@ -236,8 +264,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         // What the game keeps ready is made now (at the latest), not in the frame that first draws it or into it.
         foreach (var texture in list.Ready)
         {
-            if (texture.IsRenderTarget) textures.TargetFor(texture);
-            else textures.Resolve(texture);
+            if (!texture.IsRenderTarget) textures.Resolve(texture);
+            else if (textures.HeldTarget(texture) is null) WarmTarget(textures.TargetFor(texture));
         }
         // New art of the frame (a scene just loaded) is rasterised in parallel before anything is uploaded.
         unmadeArt.Clear();
@@ -294,8 +322,8 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
             else
                 ClearViewport(viewport, clear, height);
         }
-        if (pass.DepthTest) device.Clear(ClearOptions.DepthBuffer, XnaColor.Transparent, 1f, 0);
         device.Viewport = viewport;
+        if (pass.DepthTest) ClearDepth(viewport, width, height);
         UseEffect(pass.DepthTest);
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = pass.DepthTest ? DepthStencilState.Default : DepthStencilState.None;
@@ -306,6 +334,16 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
 
         DrawItems(pass, 0, pass.Items.Count, viewport, height, pixelsPerUnit, fromPictures: true);
         batch.Flush();
+        device.RasterizerState = plain;
+    }
+
+    /// <summary>Clears the depth under the viewport only: a band of a capture need not pay for the whole target.</summary>
+    private void ClearDepth(Viewport viewport, int width, int height)
+    {
+        var whole = viewport.X == 0 && viewport.Y == 0 && viewport.Width == width && viewport.Height == height;
+        // The device limits a clear to the viewport when the scissor test is on.
+        if (!whole) device.RasterizerState = scissored;
+        device.Clear(ClearOptions.DepthBuffer, XnaColor.Transparent, 1f, 0);
         device.RasterizerState = plain;
     }
 
@@ -736,8 +774,7 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
         var texture = item.Texture;
         if (texture is not null && outOfView.Count > 0 && outOfView.Contains(texture)) return;
         var gpu = textures.Resolve(texture);
-        // A picture of the target's own pixels (a capture shown on the window) needs neither blending nor filtering.
-        var sampler = item.Opaque || texture is { PointFilter: true } ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        var sampler = texture is { PointFilter: true } ? SamplerState.PointClamp : SamplerState.LinearClamp;
         var color = Premultiplied(item.Color);
         if (item.Opaque)
         {

@@ -27,6 +27,18 @@ internal sealed class TargetReader(GraphicsDevice device, TextureCache textures)
         public int Row;
     }
 
+    /// <summary>
+    /// Reads a row of the bound target (one kept ready for captures) and lets it go, so that the first strip read
+    /// for a photo pays none of the one-time costs of reading.
+    /// </summary>
+    public static void Warm(RenderTarget2D bound)
+    {
+        if (!GlRowReader.Available) return;
+        var row = GC.AllocateUninitializedArray<uint>(bound.Width, pinned: true);
+        GlRowReader.Read(bound.Width, 0, 1, row, 0);
+        TextureCache.Unpremultiply(row);
+    }
+
     /// <summary>Reads every target in <paramref name="wanted"/> to its end now (the game closes).</summary>
     public void Finish(List<Texture> wanted)
     {

@@ -26,8 +26,8 @@ public struct DrawItem
     public bool Bold;
 
     /// <summary>
-    /// A <see cref="DrawKind.BeginLayer"/> whose picture has no transparent pixel; a quad that is a picture of
-    /// the target's own pixels with none transparent (drawn pixel for pixel, covering what is under it).
+    /// A <see cref="DrawKind.BeginLayer"/> whose picture has no transparent pixel; a quad whose texture has none
+    /// (drawn over what is under it without blending).
     /// </summary>
     public bool Opaque;
 

@@ -106,53 +106,29 @@ public sealed class DrawListBuilder
 
     private void BuildCameraPasses(Camera camera)
     {
-        if (!captures.Waiting(camera, out var capture))
-        {
-            BuildCameraPass(camera, camera.cullingMask, camera.targetTexture, camera.ViewProjection, camera.clearColor);
-            return;
-        }
+        BuildCameraPass(list.AddPass(), camera, camera.cullingMask, camera.targetTexture, camera.ViewProjection, camera.clearColor);
+        if (captures.Due(camera) is not { } capture) return;
+        capture.Taken ??= Take(camera, capture);
+        CameraCaptures.Band(capture.Taken, capture.Band, capture.Bands, list.AddPass());
+        capture.HandedOver = capture.Target.DrawnVersion;
+    }
+
+    /// <summary>The camera's pass into the capture's target, without the layers left out, at the target's shape.</summary>
+    private DrawPass Take(Camera camera, CameraCaptures.Capture capture)
+    {
         var target = capture.Target;
-        var mask = camera.cullingMask;
         var (width, height) = camera.PixelSize;
-        // Over a transparent start, the picture laid over the window looks as the camera's own drawing would.
-        var clear = camera.clearColor ?? Color.Clear;
-        if (camera.targetTexture is null && target.Width == width && target.Height == height)
-        {
-            // The capture is the window's picture too: the scene is drawn once, into the capture, which the
-            // window then shows, with the layers left out of the capture drawn over it there.
-            BuildCameraPass(camera, mask & ~capture.LeftOut, target, camera.ViewProjection, clear);
-            ShowOnWindow(target, width, height, clear.a >= 1f);
-            if ((mask & capture.LeftOut) != 0) BuildCameraPass(camera, mask & capture.LeftOut, null, camera.ViewProjection, null);
-            return;
-        }
-        var aspect = (float)target.Width / target.Height;
-        BuildCameraPass(camera, mask & ~capture.LeftOut, target, camera.View * camera.ProjectionFor(aspect), clear);
-        BuildCameraPass(camera, mask, camera.targetTexture, camera.ViewProjection, camera.clearColor);
+        var viewProjection = camera.targetTexture is null && target.Width == width && target.Height == height
+            ? camera.ViewProjection
+            : camera.View * camera.ProjectionFor((float)target.Width / target.Height);
+        var pass = new DrawPass();
+        // Over a transparent start, the picture looks as the camera's own drawing would over nothing.
+        BuildCameraPass(pass, camera, camera.cullingMask & ~capture.LeftOut, target, viewProjection, camera.clearColor ?? Color.Clear);
+        return pass;
     }
 
-    /// <summary>A window pass drawing the texture over the whole window, pixel for pixel.</summary>
-    private void ShowOnWindow(Texture texture, int width, int height, bool opaque)
+    private void BuildCameraPass(DrawPass pass, Camera camera, int mask, Texture? target, Matrix4x4 viewProjection, Color? clear)
     {
-        var pass = list.AddPass();
-        pass.ScreenSpace = true;
-        pass.Name = texture.Name;
-        pass.Items.Add(new DrawItem
-        {
-            Kind = DrawKind.Quad,
-            Texture = texture,
-            C0 = Vector3.Zero,
-            C1 = new Vector3(width, 0, 0),
-            C2 = new Vector3(width, height, 0),
-            C3 = new Vector3(0, height, 0),
-            Uv = new Vector4(0, 0, 1, 1),
-            Color = Color.White,
-            Opaque = opaque,
-        });
-    }
-
-    private void BuildCameraPass(Camera camera, int mask, Texture? target, Matrix4x4 viewProjection, Color? clear)
-    {
-        var pass = list.AddPass();
         pass.Name = camera.Node.Name;
         pass.ViewProjection = viewProjection;
         pass.Clear = clear;
@@ -241,8 +217,9 @@ public sealed class DrawListBuilder
     /// <summary>
     /// Draws the camera's next frame into <paramref name="target"/> too, leaving out the layers in
     /// <paramref name="leftOut"/> (a bit per node layer), and calls <paramref name="onDrawn"/> once the host has
-    /// drawn that frame. A capture of the window's size is the window's picture as well: the scene is drawn
-    /// once. The target must be a render target; its pixels come back only when asked for (<see cref="RequestPixels"/>).
+    /// drawn all of it. The frame after the request is the one taken; it is drawn into the target a band of rows
+    /// a frame (a picture of 1280×720 in four frames, of 2560×1080 in eleven) while the window shows every frame as
+    /// usual. The target must be a render target; its pixels come back only when asked for (<see cref="RequestPixels"/>).
     /// </summary>
     public bool RequestCapture(Camera camera, Texture target, int leftOut, Action<Texture> onDrawn)
     {
@@ -274,12 +251,22 @@ public sealed class DrawListBuilder
     public void LetGo(Texture texture) => ready.Remove(texture);
 
     /// <summary>
-    /// At closing: runs the callbacks of the captures already drawn, has the host read every texture whose pixels
-    /// are waited for at once (<paramref name="readNow"/>), and runs those callbacks too, so that a photo taken
-    /// just before the game closes is still saved.
+    /// At closing: has the host draw what the captures under way still owe at once (<paramref name="drawNow"/>),
+    /// runs their callbacks, has it read every texture whose pixels are waited for at once (<paramref name="readNow"/>),
+    /// and runs those callbacks too, so that a photo taken just before the game closes is still saved.
     /// </summary>
-    public void FinishCaptures(Action<List<Texture>> readNow)
+    public void FinishCaptures(Action<DrawList> drawNow, Action<List<Texture>> readNow)
     {
+        var owed = new DrawList { ScreenWidth = list.ScreenWidth, ScreenHeight = list.ScreenHeight };
+        foreach (var capture in captures.Unfinished())
+        {
+            if (!cameras.Contains(capture.Camera)) continue;
+            capture.Taken ??= Take(capture.Camera, capture);
+            owed.AddPass().CopyFrom(capture.Taken);
+            capture.Band = capture.Bands - 1;
+            capture.HandedOver = capture.Target.DrawnVersion;
+        }
+        if (owed.Count > 0) drawNow(owed);
         captures.AfterRender();
         var wanted = new List<Texture>();
         captures.ListReadbacks(wanted);

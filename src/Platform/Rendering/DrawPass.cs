@@ -29,6 +29,20 @@ public sealed class DrawPass
 
     public string Name = "";
 
+    /// <summary>Makes this pass draw what <paramref name="other"/> draws.</summary>
+    internal void CopyFrom(DrawPass other)
+    {
+        Items.Clear();
+        Items.AddRange(other.Items);
+        ViewProjection = other.ViewProjection;
+        ScreenSpace = other.ScreenSpace;
+        DepthTest = other.DepthTest;
+        Clear = other.Clear;
+        Target = other.Target;
+        Viewport = other.Viewport;
+        Name = other.Name;
+    }
+
     internal void Reset()
     {
         Items.Clear();

@@ -18,6 +18,9 @@ public sealed class Image : Graphic, ISpriteHolder
     /// <summary>Sliced border in sprite pixels: left, bottom, right, top. The centre stretches, the corners keep their size.</summary>
     public Vector4 border;
 
+    /// <summary>Whether a sliced image draws its centre (a frame around a picture that covers it need not).</summary>
+    public bool fillCenter = true;
+
     public Sprite? Sprite
     {
         get => sprite;
@@ -92,7 +95,7 @@ public sealed class Image : Graphic, ISpriteHolder
             for (var i = 0; i < 3; i++)
             {
                 var cell = new RectF(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
-                if (cell.Width <= 0 || cell.Height <= 0) continue;
+                if (cell.Width <= 0 || cell.Height <= 0 || (i == 1 && j == 1 && !fillCenter)) continue;
                 AddQuad(items, cell, s.Texture, new Vector4(us[i], vs[j + 1], us[i + 1], vs[j]), c);
             }
         }

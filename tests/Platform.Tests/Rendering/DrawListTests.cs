@@ -275,83 +275,118 @@ public sealed class DrawListTests : IDisposable
         return (cam, new Texture(width, height, "capture") { IsRenderTarget = true });
     }
 
-    [Fact]
-    public void A_capture_of_the_windows_size_draws_the_scene_once_and_the_window_shows_it_with_the_left_out_layers_over_it()
+    /// <summary>Asks for a capture in its first update, as a button's handler does while a frame is built.</summary>
+    private sealed class CaptureInUpdate : Component
     {
-        var (w, h) = (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight);
-        var (cam, target) = CaptureScene(w, h);
-        var drawn = new List<Texture>();
-        Assert.True(cam.RequestCapture(target, 1 << 9, drawn.Add));
-        // Until the host has drawn it, every frame built carries the capture (a frame may be built and never drawn).
-        for (var frame = 0; frame < 2; frame++)
+        public Camera? camera;
+        public Texture? target;
+        public readonly List<Texture> drawn = [];
+        private bool asked;
+
+        protected internal override void Update()
         {
-            f.Rt.Tick(1f / 60f);
-            var list = f.Rt.Render.Last;
-            Assert.Equal(3, list.Count);
-            Assert.Same(target, list[0].Target);
-            Assert.Equal(cam.clearColor, list[0].Clear);
-            Assert.Equal(["cube"], Drawn(0));
-            var shown = Assert.Single(list[1].Items);
-            Assert.True(list[1].ScreenSpace);
-            Assert.Null(list[1].Target);
-            Assert.Same(target, shown.Texture);
-            Assert.Equal((Vector3.Zero, new Vector3(w, h, 0), new Vector4(0, 0, 1, 1)), (shown.C0, shown.C2, shown.Uv));
-            Assert.Equal(Color.White, shown.Color);
-            // The camera clears with an opaque colour, so the picture covers the window without blending.
-            Assert.True(shown.Opaque);
-            Assert.Null(list[2].Target);
-            Assert.Null(list[2].Clear);
-            Assert.Equal(cam.ViewProjection, list[2].ViewProjection);
-            Assert.Equal(["finger"], Drawn(2));
-            Assert.Empty(drawn);
+            if (asked) return;
+            asked = true;
+            camera!.RequestCapture(target!, 1 << 9, drawn.Add);
         }
-        target.MarkDrawn();
-        f.Rt.Tick(1f / 60f);
-        Assert.Equal([target], drawn);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 8)] // the window's size, 1920×1080: eight bands
+    [InlineData(2560, 1080, 11)]
+    [InlineData(64, 32, 1)]
+    [InlineData(30, 60, 1)]
+    public void A_capture_takes_the_next_frame_and_draws_it_a_band_a_frame_while_the_window_goes_on(int width, int height, int bands)
+    {
+        if (width == 0) (width, height) = (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight);
+        var (cam, target) = CaptureScene(width, height);
+        var asker = f.Scene.CreateNode("asker").Add(new CaptureInUpdate { camera = cam, target = target });
+        // Asked for while this frame is built: the capture starts with the next one.
         f.Rt.Tick(1f / 60f);
         Assert.Equal(1, f.Rt.Render.Last.Count);
-        Assert.Equal(["cube", "finger"], Drawn(0));
-        Assert.Single(drawn);
+        var window = width == f.Rt.Device.ScreenWidth && height == f.Rt.Device.ScreenHeight
+            ? cam.ViewProjection
+            : cam.View * cam.ProjectionFor((float)width / height);
+        var rows = 0f;
+        for (var band = 0; band < bands; band++)
+        {
+            // A band built but not drawn by the host is built again, the same.
+            for (var again = 0; again < 2; again++)
+            {
+                f.Rt.Tick(1f / 60f);
+                var list = f.Rt.Render.Last;
+                Assert.Equal(2, list.Count);
+                Assert.Null(list[0].Target);
+                Assert.Equal(cam.ViewProjection, list[0].ViewProjection);
+                Assert.Equal(["cube", "finger"], Drawn(0));
+                Assert.Same(target, list[1].Target);
+                Assert.Equal(cam.clearColor, list[1].Clear);
+                Assert.Equal(["cube"], Drawn(1));
+                if (bands == 1) Assert.Equal(window, list[1].ViewProjection);
+                Assert.Empty(asker.drawn);
+            }
+            var vp = f.Rt.Render.Last[1].Viewport;
+            // Bands go down from the top, each just below the last, and together cover the target.
+            Assert.Equal(1f - rows, vp.Y + vp.Height, 5);
+            rows += vp.Height;
+            target.MarkDrawn();
+        }
+        Assert.Equal(1f, rows, 5);
+        f.Rt.Tick(1f / 60f);
+        Assert.Equal([target], asker.drawn);
+        Assert.Equal(1, f.Rt.Render.Last.Count);
         Assert.Null(cam.targetTexture);
         Assert.Equal(~0, cam.cullingMask);
     }
 
     [Fact]
-    public void A_capture_by_a_camera_that_draws_over_what_is_there_starts_transparent_and_is_blended_onto_the_window()
+    public void Every_point_a_band_draws_lands_on_the_pixel_the_whole_pass_would_put_it_on()
     {
-        var (w, h) = (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight);
-        var (cam, target) = CaptureScene(w, h);
+        var cam = MainCamera();
+        cam.orthographic = false;
+        cam.fieldOfView = 60;
+        cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        var target = new Texture(2560, 1080, "capture") { IsRenderTarget = true };
+        var whole = new DrawPass { Target = target, ViewProjection = cam.View * cam.ProjectionFor(2560f / 1080f), DepthTest = true };
+        var bands = CameraCaptures.BandsFor(target);
+        Assert.Equal(11, bands);
+        var band = new DrawPass();
+        var random = new Random(5);
+        for (var i = 0; i < 200; i++)
+        {
+            var world = new Vector3(random.NextSingle() * 8 - 4, random.NextSingle() * 6 - 3, random.NextSingle() * 10 - 2);
+            var (x, row, depth) = Pixel(whole, world);
+            if (x < 0 || x >= 2560 || row < 0 || row >= 1080 || depth is < 0 or > 1) continue;
+            var k = Enumerable.Range(0, bands).First(b => row < (b + 1) * 1080 / bands);
+            CameraCaptures.Band(whole, k, bands, band);
+            var (bx, brow, bdepth) = Pixel(band, world);
+            Assert.Equal(x, bx, 2);
+            Assert.Equal(row, brow, 2);
+            Assert.Equal(depth, bdepth, 5);
+        }
+
+        // Where a point lands in the target: pixel column, row from the top, depth, through the pass's viewport.
+        static (double X, double Row, double Depth) Pixel(DrawPass pass, Vector3 world)
+        {
+            var clip = Vector4.Transform(new Vector4(world, 1), pass.ViewProjection);
+            var (ndcX, ndcY) = (clip.X / clip.W, clip.Y / clip.W);
+            var vp = pass.Viewport;
+            var (w, h) = (pass.Target!.Width, pass.Target.Height);
+            var x = (vp.X + (ndcX + 1) / 2 * vp.Width) * w;
+            var up = (vp.Y + (ndcY + 1) / 2 * vp.Height) * h;
+            return (x, h - up, clip.Z / clip.W);
+        }
+    }
+
+    [Fact]
+    public void A_capture_by_a_camera_that_draws_over_what_is_there_starts_transparent()
+    {
+        var (cam, target) = CaptureScene(64, 32);
         cam.clearColor = null;
         cam.RequestCapture(target, 0, _ => { });
         f.Rt.Tick(1f / 60f);
-        var list = f.Rt.Render.Last;
-        Assert.Equal(Color.Clear, list[0].Clear);
-        Assert.False(Assert.Single(list[1].Items).Opaque);
-        // Nothing is left out, so no pass draws over the picture.
-        Assert.Equal(2, list.Count);
-    }
-
-    [Theory]
-    [InlineData(64, 32)]
-    [InlineData(30, 60)]
-    public void A_capture_of_another_shape_is_drawn_with_its_own_and_the_window_as_usual(int width, int height)
-    {
-        var (cam, target) = CaptureScene(width, height);
-        var drawn = 0;
-        Assert.True(cam.RequestCapture(target, 1 << 9, _ => drawn++));
-        f.Rt.Tick(1f / 60f);
-        var list = f.Rt.Render.Last;
-        Assert.Equal(2, list.Count);
-        Assert.Same(target, list[0].Target);
-        Assert.Equal(cam.View * cam.ProjectionFor((float)width / height), list[0].ViewProjection);
-        Assert.NotEqual(cam.ViewProjection, list[0].ViewProjection);
-        Assert.Equal(["cube"], Drawn(0));
-        Assert.Null(list[1].Target);
-        Assert.Equal(cam.ViewProjection, list[1].ViewProjection);
-        Assert.Equal(["cube", "finger"], Drawn(1));
-        target.MarkDrawn();
-        f.Rt.Tick(1f / 60f);
-        Assert.Equal(1, drawn);
+        Assert.Equal(Color.Clear, f.Rt.Render.Last[1].Clear);
+        Assert.Null(f.Rt.Render.Last[0].Clear);
     }
 
     [Fact]
@@ -376,6 +411,8 @@ public sealed class DrawListTests : IDisposable
         var pixels = new uint[] { 1, 2, 3, 4 };
         target.ReceivePixels(pixels);
         f.Rt.Tick(1f / 60f);
+        // Arrived: the frame that delivers them does not ask the host to read the target again.
+        Assert.Empty(f.Rt.Render.Last.Readbacks);
         Assert.Same(pixels, Assert.Single(answers));
         f.Rt.Tick(1f / 60f);
         Assert.Empty(f.Rt.Render.Last.Readbacks);
@@ -392,27 +429,47 @@ public sealed class DrawListTests : IDisposable
         Assert.Empty(f.Rt.Render.Last.Readbacks);
     }
 
-    [Fact]
-    public void At_closing_a_capture_drawn_but_not_yet_delivered_is_delivered_and_its_pixels_read_at_once()
+    [Theory]
+    [InlineData(0)] // asked for in the last frame: nothing drawn yet
+    [InlineData(1)] // one band of eight drawn
+    [InlineData(8)] // drawn, not yet delivered
+    public void At_closing_a_capture_under_way_is_drawn_at_once_delivered_and_its_pixels_read(int bandsDrawn)
     {
         var (w, h) = (f.Rt.Device.ScreenWidth, f.Rt.Device.ScreenHeight);
         var (cam, target) = CaptureScene(w, h);
         uint[]? saved = null;
-        cam.RequestCapture(target, 0, t => f.Rt.Render.RequestPixels(t, p => saved = p));
-        f.Rt.Tick(1f / 60f);
-        // The host draws the frame, and the game closes before its next one.
-        target.MarkDrawn();
+        cam.RequestCapture(target, 1 << 9, t => f.Rt.Render.RequestPixels(t, p => saved = p));
+        for (var band = 0; band < bandsDrawn; band++)
+        {
+            f.Rt.Tick(1f / 60f);
+            target.MarkDrawn();
+        }
+        var owed = new List<DrawPass>();
         var asked = new List<Texture>();
         var pixels = new uint[w * h];
-        f.Rt.Render.FinishCaptures(wanted =>
+        f.Rt.Render.FinishCaptures(list =>
+        {
+            foreach (var pass in list.Passes) owed.Add(pass);
+            target.MarkDrawn();
+        }, wanted =>
         {
             asked.AddRange(wanted);
             target.ReceivePixels(pixels);
         });
+        if (bandsDrawn < CameraCaptures.BandsFor(target))
+        {
+            // What is owed is drawn whole: the camera's pass into the target, without the left-out layer.
+            var pass = Assert.Single(owed);
+            Assert.Same(target, pass.Target);
+            Assert.Equal(new RectF(0, 0, 1, 1), pass.Viewport);
+            Assert.Equal(cam.ViewProjection, pass.ViewProjection);
+            Assert.Single(pass.Items, i => i.Kind == DrawKind.Quad);
+        }
+        else Assert.Empty(owed);
         Assert.Equal([target], asked);
         Assert.Same(pixels, saved);
-        // Nothing left to read: the host is not asked again.
-        f.Rt.Render.FinishCaptures(_ => Assert.Fail("nothing waits"));
+        // Nothing left to draw or read: the host is not asked again.
+        f.Rt.Render.FinishCaptures(_ => Assert.Fail("nothing owed"), _ => Assert.Fail("nothing waits"));
     }
 
     private sealed class FakeParticles : Renderer, IParticleSource

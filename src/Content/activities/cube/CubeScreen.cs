@@ -65,10 +65,17 @@ public static class CubeScreen
     {
         var view = ScreenKit.Element(canvas, "PhotoView", new Vector2(1, 1), new Vector2(0, 20));
         var frame = ScreenKit.Element(view, "Rama", new Vector2(1970, 1130), Vector2.Zero);
-        frame.Add(new Image { sprite = ScreenKit.Picture("cube/Frame.svg", 200, 200), type = ImageType.Sliced, border = new Vector4(40), raycastTarget = false });
+        // The photo covers the frame's centre (its borders reach in under the picture's edges).
+        frame.Add(new Image
+        {
+            sprite = ScreenKit.Picture("cube/Frame.svg", 200, 200), type = ImageType.Sliced, border = new Vector4(40),
+            fillCenter = ScreenshotHandler.FrameMargin / 2 >= 40, raycastTarget = false,
+        });
         var picture = ScreenKit.Element(view, "Snapshot", new Vector2(1920, 1080), Vector2.Zero);
-        photo.image = picture.Add(new RawImage { raycastTarget = false });
+        // The camera clears with an opaque colour, so the photo has no transparent pixel.
+        photo.image = picture.Add(new RawImage { raycastTarget = false, opaque = true });
         var shower = canvas.Add(new PhotoView { view = view });
+        photo.onCapturing.Bind(shower, s => s.Hide());
         photo.onCaptured.Bind(shower, s => s.Show());
         view.SetActive(false);
     }

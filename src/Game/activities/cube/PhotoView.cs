@@ -47,6 +47,17 @@ public sealed class PhotoView : Component
         showing = StartRoutine(ShowFor());
     }
 
+    /// <summary>Takes the photo away at once (a new one is on its way into the same picture).</summary>
+    public void Hide()
+    {
+        if (view is null) return;
+        StopRoutine(showing);
+        showing = null;
+        view.KillTweens();
+        if (rest is { } scale) view.Transform.LocalScale = scale;
+        view.SetActive(false);
+    }
+
     private IEnumerator ShowFor()
     {
         var node = view!;

@@ -6,10 +6,11 @@ using LittleWorlds.Shell;
 namespace LittleWorlds.Activities;
 
 /// <summary>
-/// The photo: its camera's next frame is drawn into a render target (the window shows that same drawing), which
-/// is shown framed by "Rama" at 600 canvas units tall at once, and saved as a JPEG to the pictures folder within
-/// the <see cref="PhotoAllowance"/>: its pixels are read back over the next frames and encoded and written on a
-/// worker thread (a large picture takes longer than a frame). Nothing is ever sent anywhere.
+/// The photo: its camera's next frame is drawn into a render target (a band of rows a frame, while the window goes
+/// on as usual), which is shown framed by "Rama" at 600 canvas units tall as soon as it is drawn, and saved as a
+/// JPEG to the pictures folder within the <see cref="PhotoAllowance"/>: its pixels are read back over the next
+/// frames and encoded and written on a worker thread (a large picture takes longer than a frame). Nothing is
+/// ever sent anywhere.
 /// </summary>
 public sealed class ScreenshotHandler : Component
 {
@@ -42,6 +43,9 @@ public sealed class ScreenshotHandler : Component
     /// <summary>Layers the camera draws on screen but leaves out of photos (a demonstration finger).</summary>
     public int hiddenFromPhoto;
 
+    /// <summary>Called when a capture starts (a photo still shown makes way: its target is drawn into again).</summary>
+    public ActionList onCapturing = new();
+
     /// <summary>Called once a capture is shown (its saving goes on in the background).</summary>
     public ActionList onCaptured = new();
 
@@ -66,6 +70,7 @@ public sealed class ScreenshotHandler : Component
     {
         if (myCamera is null || width <= 0 || height <= 0 || takeScreenshotOnNextFrame) return;
         takeScreenshotOnNextFrame = myCamera.RequestCapture(FreeTarget(width, height), hiddenFromPhoto, Captured);
+        if (takeScreenshotOnNextFrame) onCapturing.Invoke();
     }
 
     public static void TakeScreenshot_Static(int width, int height) =>

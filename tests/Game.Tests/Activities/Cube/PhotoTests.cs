@@ -41,9 +41,13 @@ public sealed class PhotoTests : IDisposable
         using var _ = run;
         var captured = 0;
         photo.onCaptured.AddListener(() => captured++);
+        var capturing = 0;
+        photo.onCapturing.AddListener(() => capturing++);
         photo.TakeScreenshot(width, height);
         Assert.True(photo.takeScreenshotOnNextFrame);
-        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(1, capturing);
+        // Drawn a band of 256 K pixels a frame, then shown.
+        Assert.Equal((width * height + (1 << 18) - 1) >> 18, Develop(run, photo));
 
         Assert.Equal(1, captured);
         Assert.False(photo.takeScreenshotOnNextFrame);
@@ -66,12 +70,12 @@ public sealed class PhotoTests : IDisposable
         // saved stays as it was taken; once it is read, captures draw into the first target again.
         Assert.NotNull(photo.saving);
         photo.TakeScreenshot(width, height);
-        run.Rt.Tick(CubeRun.Frame);
+        Develop(run, photo);
         Assert.Equal(2, captured);
         Assert.NotSame(firstTarget, photo.image.texture);
         WaitForSave(run, photo);
         photo.TakeScreenshot(width, height);
-        run.Rt.Tick(CubeRun.Frame);
+        Develop(run, photo);
         Assert.Equal(3, captured);
         Assert.Same(firstTarget, photo.image.texture);
     }
@@ -85,7 +89,7 @@ public sealed class PhotoTests : IDisposable
         var ready = Assert.Single(run.Rt.Render.Last.Ready);
         Assert.Equal((device.ScreenWidth, device.ScreenHeight), (ready.Width, ready.Height));
         photo.TakeScreenShot();
-        run.Rt.Tick(CubeRun.Frame);
+        Develop(run, photo);
         Assert.Same(ready, photo.renderTexture);
         // A new window size gets a new ready target; the old one is let go.
         device.ScreenWidth = 1024;
@@ -99,11 +103,24 @@ public sealed class PhotoTests : IDisposable
         Assert.Empty(run.Rt.Render.Last.Ready);
     }
 
+    /// <summary>Runs frames until the capture asked for is drawn to its end and shown (a large one takes a few).</summary>
+    private static int Develop(CubeRun run, ScreenshotHandler photo)
+    {
+        var frames = 0;
+        while (photo.takeScreenshotOnNextFrame && frames < 60)
+        {
+            run.Rt.Tick(CubeRun.Frame);
+            frames++;
+        }
+        Assert.False(photo.takeScreenshotOnNextFrame);
+        return frames;
+    }
+
     /// <summary>Takes a photo, lets its frame be captured, waits for the background save and returns its path.</summary>
     private static string? Shoot(CubeRun run, ScreenshotHandler photo, int width = 64, int height = 48)
     {
         photo.TakeScreenshot(width, height);
-        run.Rt.Tick(CubeRun.Frame);
+        Develop(run, photo);
         if (photo.saving is null) return null;
         WaitForSave(run, photo);
         run.Rt.Tick(CubeRun.Frame);
@@ -134,7 +151,7 @@ public sealed class PhotoTests : IDisposable
         run.Clock.Now = run.Clock.Now.AddSeconds(1);
         run.Rt.Advance(PhotoAllowance.MinSeconds);
         photo.TakeScreenShot();
-        run.Rt.Tick(CubeRun.Frame);
+        Develop(run, photo);
         WaitForSave(run, photo);
         run.Rt.Tick(CubeRun.Frame);
         var third = photo.savedPath!;
@@ -158,14 +175,14 @@ public sealed class PhotoTests : IDisposable
     }
 
     [Fact]
-    public void The_photo_is_shown_in_the_frame_of_the_press_while_its_saving_goes_on_in_the_background()
+    public void The_photo_is_shown_once_drawn_while_its_saving_goes_on_in_the_background()
     {
         var (run, photo) = Scene();
         using var _ = run;
         var captured = 0;
         photo.onCaptured.AddListener(() => captured++);
         photo.TakeScreenshot(640, 360);
-        run.Rt.Tick(CubeRun.Frame);
+        Assert.Equal(1, Develop(run, photo));
         Assert.Equal(1, captured);
         Assert.Equal(640, photo.image!.texture!.Width);
         Assert.NotNull(photo.saving);
@@ -189,7 +206,7 @@ public sealed class PhotoTests : IDisposable
         {
             run.Rt.Advance(0.5f);
             photo.TakeScreenshot(64, 48);
-            run.Rt.Tick(CubeRun.Frame);
+            Develop(run, photo);
             Assert.Null(photo.saving);
         }
         Assert.Equal(6, captured);
@@ -247,7 +264,7 @@ public sealed class PhotoTests : IDisposable
         var captured = 0;
         photo!.onCaptured.AddListener(() => captured++);
         using (run.Rt.Enter()) ScreenshotHandler.TakeScreenshot_Static(32, 32);
-        run.Rt.Tick(CubeRun.Frame);
+        Develop(run, photo);
         Assert.Equal(1, captured);
         WaitForSave(run, photo);
         run.Rt.Tick(CubeRun.Frame);
@@ -279,6 +296,34 @@ public sealed class PhotoTests : IDisposable
         Assert.Equal(1f, view.Transform.LocalScale.X, 3);
         run.Rt.Advance(shower.showSeconds);
         Assert.False(view.ActiveSelf);
+        Assert.Equal(1f, view.Transform.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0.1f)] // mid-pop
+    [InlineData(1f)] // resting
+    public void A_photo_still_shown_makes_way_at_once_for_the_next_and_that_one_pops_in_once_drawn(float shownFor)
+    {
+        var (run, photo) = Scene();
+        using var _run = run;
+        var view = run.Find("Canvas").CreateChild("PhotoView");
+        view.Add(new RectTransform());
+        view.SetActive(false);
+        var shower = run.Find("Canvas").Add(new PhotoView { view = view });
+        photo.onCapturing.Bind(shower, s => s.Hide());
+        photo.onCaptured.Bind(shower, s => s.Show());
+        run.Rt.Tick(CubeRun.Frame);
+        photo.TakeScreenshot(64, 48);
+        Develop(run, photo);
+        run.Rt.Advance(shownFor);
+        Assert.True(view.ActiveSelf);
+        // The next photo draws into the same picture: the one shown goes before its first band is drawn.
+        photo.TakeScreenshot(64, 48);
+        Assert.False(view.ActiveSelf);
+        Assert.Equal(1f, view.Transform.LocalScale.X, 3);
+        Develop(run, photo);
+        Assert.True(view.ActiveSelf);
+        run.Rt.Advance(1f);
         Assert.Equal(1f, view.Transform.LocalScale.X, 3);
     }
 
@@ -316,11 +361,11 @@ public sealed class PhotoTests : IDisposable
         photo.TakeScreenShot();
         run.Rt.Tick(CubeRun.Frame);
         var list = run.Rt.Render.Last;
-        var capture = photo.renderTexture!;
-        var into = list.Passes.Single(p => p.Target == capture);
+        var into = list.Passes.Single(p => p.Target is not null);
         Assert.DoesNotContain(into.Items, i => i.Texture == hand);
-        Assert.Contains(list.Passes, p => p.Target is null && p.Items.Any(i => i.Texture == capture));
         Assert.Contains(list.Passes, p => p.Target is null && p.Items.Any(i => i.Texture == hand));
+        Develop(run, photo);
+        Assert.Same(into.Target, photo.renderTexture);
         // The camera's own settings are never changed for a photo.
         Assert.Null(camera.targetTexture);
         Assert.Equal(~0, camera.cullingMask);
