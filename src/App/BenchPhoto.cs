@@ -34,7 +34,7 @@ internal static class BenchPhoto
             {
                 double V(string name) => r[FormattableString.Invariant($"{key}-{name}")];
                 output.WriteLine(FormattableString.Invariant(
-                    $"    {label}: {V("interval"),5:F1} = update {V("update"):F1} ({V("updates"):F0}) + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait"));
+                    $"    {label}: {V("interval"),5:F1} = update {V("update"):F1} ({V("updates"):F0}) + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait{(V("gc") > 0 ? $"; {V("gc"):F0} collection(s)" : "")}"));
             }
             for (var k = 0; k < Traced && r.ContainsKey(FormattableString.Invariant($"f{k}-interval")); k++)
                 Line(FormattableString.Invariant($"frame {k,2} from the press"), FormattableString.Invariant($"f{k}"));
@@ -94,7 +94,7 @@ internal static class BenchPhoto
         var first = captureFrame >= 0 ? Math.Max(0, captureFrame - 1) : Math.Max(0, longestAt - 1);
         void Stages(string key, int i)
         {
-            foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("update", timings.Updates), ("updates", timings.UpdateCounts), ("draw", timings.Draws), ("readback", timings.Readbacks), ("upload", timings.Uploads), ("present", timings.Presents) })
+            foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("update", timings.Updates), ("updates", timings.UpdateCounts), ("draw", timings.Draws), ("readback", timings.Readbacks), ("upload", timings.Uploads), ("present", timings.Presents), ("gc", timings.Collections) })
                 Console.Out.WriteLine($"RESULT {key}-{name} {F(values[i])}");
         }
         for (var k = 0; k < Traced && first >= 0 && first + k < timings.Intervals.Count; k++) Stages($"f{k}", first + k);
