@@ -12,6 +12,7 @@ namespace LittleWorlds.App;
 internal static class BenchPhoto
 {
     private const float PressAt = 5f;
+    private const float FirstTapAt = 2.5f;
     private const float Watch = 2f;
     private const float Skip = 2f;
 
@@ -34,7 +35,7 @@ internal static class BenchPhoto
             {
                 double V(string name) => r[FormattableString.Invariant($"{key}-{name}")];
                 output.WriteLine(FormattableString.Invariant(
-                    $"    {label}: {V("interval"),5:F1} = update {V("update"):F1} ({V("updates"):F0}) + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait"));
+                    $"    {label}: {V("interval"),5:F1} = update {V("update"):F1} ({V("updates"):F0}) + draw {V("draw"):F1} (read back {V("readback"):F1}, uploads {V("upload"):F1}) + present {V("present"):F1} + wait{(V("gc") > 0 ? $"; {V("gc"):F0} collection(s)" : "")}"));
             }
             for (var k = 0; k < Traced && r.ContainsKey(FormattableString.Invariant($"f{k}-interval")); k++)
                 Line(FormattableString.Invariant($"frame {k,2} from the press"), FormattableString.Invariant($"f{k}"));
@@ -52,9 +53,15 @@ internal static class BenchPhoto
         var dir = args[0];
         var width = int.Parse(args[1], CultureInfo.InvariantCulture);
         var height = int.Parse(args[2], CultureInfo.InvariantCulture);
-        // The camera button sits 120 canvas units in from the top-right corner; the canvas is 1080 units tall.
+        // The camera button sits 120 canvas units in from the top-right corner; the canvas is 1080 units tall. A
+        // tap on the sky above the cube comes first, as a child's would: the process's first tap pays once for
+        // its input path (2-3 ms of update), which is not the photo's.
         var canvasWidth = 1080f * width / height;
-        var script = BenchCommand.Script(dir, "photo.txt", [FormattableString.Invariant($"{PressAt:F1} tap {canvasWidth - 120:F0} 960")]);
+        var script = BenchCommand.Script(dir, "photo.txt",
+        [
+            FormattableString.Invariant($"{FirstTapAt:F1} tap {canvasWidth / 2:F0} 1040"),
+            FormattableString.Invariant($"{PressAt:F1} tap {canvasWidth - 120:F0} 960"),
+        ]);
         var timings = new FrameTimings { SkipSeconds = Skip, EndSeconds = PressAt + Watch };
         var code = GameLauncher.Run(new LaunchOptions
         {
@@ -94,7 +101,7 @@ internal static class BenchPhoto
         var first = captureFrame >= 0 ? Math.Max(0, captureFrame - 1) : Math.Max(0, longestAt - 1);
         void Stages(string key, int i)
         {
-            foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("update", timings.Updates), ("updates", timings.UpdateCounts), ("draw", timings.Draws), ("readback", timings.Readbacks), ("upload", timings.Uploads), ("present", timings.Presents) })
+            foreach (var (name, values) in new[] { ("interval", timings.Intervals), ("update", timings.Updates), ("updates", timings.UpdateCounts), ("draw", timings.Draws), ("readback", timings.Readbacks), ("upload", timings.Uploads), ("present", timings.Presents), ("gc", timings.Collections) })
                 Console.Out.WriteLine($"RESULT {key}-{name} {F(values[i])}");
         }
         for (var k = 0; k < Traced && first >= 0 && first + k < timings.Intervals.Count; k++) Stages($"f{k}", first + k);

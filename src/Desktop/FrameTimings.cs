@@ -45,6 +45,10 @@ public sealed class FrameTimings
     public List<double> Readbacks { get; } = [];
     public List<double> Uploads { get; } = [];
 
+    /// <summary>Per frame: garbage collections since the frame before (any thread's allocations may start one).</summary>
+    public List<double> Collections { get; } = [];
+    private int lastCollections;
+
     private (int Items, double Screens) lastList;
     private RendererSpans lastSpans;
 
@@ -76,6 +80,9 @@ public sealed class FrameTimings
         var now = Stopwatch.GetTimestamp();
         var interval = lastPresented == 0 ? 0 : Stopwatch.GetElapsedTime(lastPresented, now).TotalMilliseconds;
         lastPresented = now;
+        var collections = GC.CollectionCount(0);
+        var collected = collections - lastCollections;
+        lastCollections = collections;
         var updateTotal = updateMs;
         var updateCount = updates;
         updateMs = 0;
@@ -105,6 +112,7 @@ public sealed class FrameTimings
         TargetPasses.Add(lastSpans.TargetPasses);
         Readbacks.Add(lastSpans.ReadbackMs);
         Uploads.Add(lastSpans.UploadMs);
+        Collections.Add(collected);
         PlayTimes.Add(playTime);
     }
 

@@ -114,15 +114,14 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// Clears a target kept ready, draws a pixel into it the ways a capture's band does and reads a row back, so
-    /// that the frames first drawing into it and reading it pay neither for its memory's first touch nor for the
-    /// rasteriser's code for its format.
+    /// Draws a pixel into a target kept ready the ways a capture's band does and reads a row back, so that the
+    /// frames first drawing into it and reading it do not pay for the rasteriser's code for its format.
     /// </summary>
     private void WarmTarget(RenderTarget2D target)
     {
+        // Only a pixel: the target's memory is touched band by band when a capture draws (a page fault costs little
+        // beside drawing, and a target never drawn into costs no resident memory).
         device.SetRenderTarget(target);
-        device.Viewport = new Viewport(0, 0, target.Width, target.Height);
-        device.Clear(XnaColor.Transparent);
         // A band of a capture is a depth pass in part of the target: its clears, a sprite blended and one not.
         warmBand.Viewport = new RectF(0, 0, 1f / target.Width, 1f / target.Height);
         DrawPass(warmBand, target.Width, target.Height);

@@ -27,6 +27,18 @@ public sealed class PlayerControl : Component
     private CharacterController2D? Controller => controller ??= GetComponent<CharacterController2D>();
     private Rigidbody2D? Body => rb ??= GetComponent<Rigidbody2D>();
 
+    // One wait for the boosters' time, made again only if that time changes (a wait holds only its length).
+    private WaitForSeconds? boosterWait;
+    private WaitForSeconds BoosterWait => boosterWait is { } w && w.Duration == boosterTime ? w : boosterWait = Wait.Seconds(boosterTime);
+
+    protected override void Awake()
+    {
+        // The magnet zone's collider is built now, while switched off, and the boosters' wait made, so that
+        // a pick-up builds neither in play.
+        if (Node.FindChild("Magnit")?.GetComponent<Collider2D>() is { } zone) Runtime.Physics.Prepare(zone);
+        boosterWait = Wait.Seconds(boosterTime);
+    }
+
     protected override void Start()
     {
         countOff = 0;
@@ -126,7 +138,7 @@ public sealed class PlayerControl : Component
         speed *= 2f;
         ScaleAnimation(1.5f);
         SetChild("Fast", true);
-        yield return Wait.Seconds(boosterTime);
+        yield return BoosterWait;
         speed *= 0.5f;
         ScaleAnimation(1f / 1.5f);
         SetChild("Fast", false);
@@ -142,7 +154,7 @@ public sealed class PlayerControl : Component
             ScaleAnimation(1f / 1.5f);
         }
         countOff++;
-        yield return Wait.Seconds(boosterTime);
+        yield return BoosterWait;
         countOff--;
         if (countOff == 0)
         {
@@ -155,7 +167,7 @@ public sealed class PlayerControl : Component
     private IEnumerator MagnitSequence()
     {
         SetChild("Magnit", true);
-        yield return Wait.Seconds(boosterTime);
+        yield return BoosterWait;
         SetChild("Magnit", false);
     }
 

@@ -7,8 +7,10 @@ namespace LittleWorlds.Platform;
 /// </summary>
 internal sealed class SlotList<T> where T : class
 {
-    private readonly List<T?> items = [];
+    private readonly List<T?> items;
     private bool dirty;
+
+    public SlotList(int capacity = 0) => items = new List<T?>(capacity);
 
     /// <summary>Slots in use, holes included (walk up to this, skipping nulls).</summary>
     public int Count => items.Count;

@@ -67,12 +67,12 @@ public abstract class Collider2D : Component
 
     private protected override void EngineDisabled(Runtime runtime)
     {
-        if (live?.Owner == this) live.World.RemoveCollider(this);
+        if (live?.Owner == this) live.World.RemoveCollider(this, keepShapes: true);
     }
 
     private protected override void EngineDestroyed()
     {
-        if (live?.Owner == this) live.World.RemoveCollider(this);
+        if (live?.Owner == this) live.World.RemoveCollider(this, keepShapes: false);
         live = null;
     }
 

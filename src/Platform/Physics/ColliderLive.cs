@@ -20,7 +20,14 @@ internal sealed class ColliderLive
     public int Id { get; }
     public PhysicsBody? Body;
     public bool OwnsBody;
-    public readonly List<Fixture> Fixtures = [];
+    public List<Fixture> Fixtures = [];
+
+    /// <summary>
+    /// Fixtures kept, off the body, while the collider is switched off, and the body they were built on:
+    /// switched on again unchanged on the same body, it takes them back instead of building new ones.
+    /// </summary>
+    public List<Fixture> Parked = [];
+    public PhysicsBody? ParkedOn;
 
     /// <summary>Index in the world's collider list, or -1 while not registered.</summary>
     public int Index = -1;

@@ -157,10 +157,12 @@ public sealed partial class Physics2DWorld
         MarkDirty(c);
     }
 
-    internal void RemoveCollider(Collider2D collider)
+    internal void RemoveCollider(Collider2D collider, bool keepShapes)
     {
         var c = collider.live!;
-        Detach(c);
+        if (keepShapes && c.Body is { } body && !c.OwnsBody && c.Fixtures.Count > 0) Park(c, body);
+        else Detach(c);
+        DropParked(c, keepShapes ? c.ParkedOn : null);
         if (c.Index >= 0)
         {
             var last = colliders[^1];
@@ -170,6 +172,70 @@ public sealed partial class Physics2DWorld
             c.Index = -1;
         }
         c.Dirty = false;
+    }
+
+    /// <summary>
+    /// Builds the shapes of a collider that is switched off, on the body it would move with, and keeps
+    /// them off the body: switching it on later takes them back and builds nothing in that frame. Does
+    /// nothing for a collider that is on, or one with no body to move with.
+    /// </summary>
+    public void Prepare(Collider2D collider)
+    {
+        if (collider.IsActiveAndEnabled || collider.IsDestroyed || collider.NodeOrNull is not { } node) return;
+        if (collider.live is null || collider.live.Owner != collider) collider.live = new ColliderLive(collider, this);
+        var c = collider.live;
+        if (c.Index >= 0 || c.ParkedOn is not null) return;
+        if (node.GetComponentInParent<Rigidbody2D>()?.live is not { } body || body.Index < 0) return;
+        c.Body = body;
+        c.OwnsBody = false;
+        Rebuild(c);
+        if (c.Fixtures.Count > 0) Park(c, body);
+        else c.Body = null;
+    }
+
+    // Takes the fixtures off the body and keeps them with the collider.
+    private static void Park(ColliderLive c, PhysicsBody body)
+    {
+        foreach (var f in c.Fixtures)
+            if (f.Body == body.Body) body.Body.Remove(f);
+        (c.Fixtures, c.Parked) = (c.Parked, c.Fixtures);
+        c.Fixtures.Clear();
+        c.ParkedOn = body;
+        c.Body = null;
+        c.OwnsBody = false;
+        body.Rigidbody?.RefreshMass();
+    }
+
+    // Forgets kept fixtures unless they are the ones on the given body.
+    private static void DropParked(ColliderLive c, PhysicsBody? keep)
+    {
+        if (c.ParkedOn is null || c.ParkedOn == keep) return;
+        c.Parked.Clear();
+        c.ParkedOn = null;
+    }
+
+    /// <summary>Puts kept fixtures back on their body when the collider still has the shape they were built from.</summary>
+    private bool Unpark(ColliderLive c, PhysicsBody body)
+    {
+        var owner = c.Owner;
+        if (c.ParkedOn != body || owner.ShapeChanged() || owner.BaseChanged(c)) return false;
+        if (SyncKey(body.Node) != body.Synced) Teleport(body);
+        var w = owner.Node.Transform.LocalToWorld;
+        if (!float.IsFinite(w.M11 + w.M12 + w.M21 + w.M22 + w.M41 + w.M42)) return false;
+        var same = owner.Node == body.Node
+            ? SameScale(w, c)
+            : NearlyEqual(Relative(w, body), c.BuiltRelative, float.Abs(w.M41) + float.Abs(w.M42));
+        if (!same) return false;
+        (c.Fixtures, c.Parked) = (c.Parked, c.Fixtures);
+        c.ParkedOn = null;
+        c.Body = body;
+        c.OwnsBody = false;
+        foreach (var f in c.Fixtures) body.Body.Add(f);
+        c.BuiltWorld = w;
+        c.BuiltLayer = owner.Node.Layer & 31;
+        ApplyFilter(c);
+        body.Rigidbody?.RefreshMass();
+        return true;
     }
 
     private void MarkDirty(ColliderLive c)
@@ -281,6 +347,11 @@ public sealed partial class Physics2DWorld
         else if (c.OwnsBody && c.Body is not null) body = c.Body;
         else body = CreateStaticBody(c);
 
+        if (c.ParkedOn is not null)
+        {
+            if (c.Body is null && Unpark(c, body)) return;
+            DropParked(c, null);
+        }
         if (c.Body != body) Detach(c);
         c.Body = body;
         c.OwnsBody = body.Rigidbody is null;

@@ -78,6 +78,17 @@ internal sealed class CameraCaptures(Runtime runtime)
         return null;
     }
 
+    /// <summary>Drops the captures of cameras no longer drawn (their scene has gone): nothing will finish them.</summary>
+    public void DropWithout(List<Camera> cameras)
+    {
+        for (var i = captures.Count - 1; i >= 0; i--)
+        {
+            if (cameras.Contains(captures[i].Camera)) continue;
+            runtime.Log.Debug($"capture into '{captures[i].Target.Name}' dropped: its camera is no longer drawn");
+            captures.RemoveAt(i);
+        }
+    }
+
     /// <summary>Captures not drawn to their end (the game closes).</summary>
     public IEnumerable<Capture> Unfinished()
     {

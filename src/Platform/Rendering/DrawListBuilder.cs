@@ -5,8 +5,8 @@ namespace LittleWorlds.Platform;
 /// <summary>
 /// Builds the frame's draw list: one pass per camera in ascending depth (its renderers by sorting
 /// order, then farther first, with the camera's canvases among them), then one screen-space pass per
-/// overlay canvas in sort order. Canvas elements draw in tree order; renderers inside a canvas draw
-/// there, in tree order too. Everything is reused from frame to frame.
+/// overlay canvas in sort order, then a band of each capture under way. Canvas elements draw in tree order;
+/// renderers inside a canvas draw there, in tree order too. Everything is reused from frame to frame.
 /// </summary>
 public sealed class DrawListBuilder
 {
@@ -87,6 +87,7 @@ public sealed class DrawListBuilder
         sortedCameras.Clear();
         sortedCameras.AddRange(cameras);
         InsertionSort(sortedCameras, static (a, b) => a.depth.CompareTo(b.depth));
+        captures.DropWithout(cameras);
         for (var i = 0; i < sortedCameras.Count; i++) BuildCameraPasses(sortedCameras[i]);
         captures.ListReadbacks(list.Readbacks);
         list.Ready.AddRange(ready);
@@ -101,6 +102,7 @@ public sealed class DrawListBuilder
             pass.Name = canvas.Node.Name;
             walker.Walk(canvas.Node, pass, null, MainCamera);
         }
+        BuildBands();
         return list;
     }
 
@@ -109,9 +111,24 @@ public sealed class DrawListBuilder
         BuildCameraPass(list.AddPass(), camera, camera.cullingMask, camera.targetTexture, camera.ViewProjection, camera.clearColor);
         if (captures.Due(camera) is not { } capture) return;
         capture.Taken ??= Take(camera, capture);
-        CameraCaptures.Band(capture.Taken, capture.Band, capture.Bands, list.AddPass());
-        capture.HandedOver = capture.Target.DrawnVersion;
+        dueBands.Add(capture);
     }
+
+    /// <summary>
+    /// The bands due this frame, drawn after everything the window shows: the window's drawing is then not split
+    /// by a switch to the target and back (a software renderer pays about a millisecond for each).
+    /// </summary>
+    private void BuildBands()
+    {
+        foreach (var capture in dueBands)
+        {
+            CameraCaptures.Band(capture.Taken!, capture.Band, capture.Bands, list.AddPass());
+            capture.HandedOver = capture.Target.DrawnVersion;
+        }
+        dueBands.Clear();
+    }
+
+    private readonly List<CameraCaptures.Capture> dueBands = [];
 
     /// <summary>The camera's pass into the capture's target, without the layers left out, at the target's shape.</summary>
     private DrawPass Take(Camera camera, CameraCaptures.Capture capture)

@@ -5,7 +5,9 @@ namespace LittleWorlds.Platform;
 /// <summary>A running timed sequence. Nested IEnumerators run on its own stack.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The sequence running now; the ones it is nested in wait below it (made at the first nesting).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
     private readonly RoutineScheduler scheduler;
     private float waitSeconds;
     private float waited;
@@ -17,7 +19,7 @@ public sealed class Routine
     {
         this.scheduler = scheduler;
         Owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     public Component? Owner { get; }
@@ -34,7 +36,8 @@ public sealed class Routine
     private void Finish()
     {
         IsDone = true;
-        stack.Clear();
+        top = null;
+        below?.Clear();
         scheduler.Finished(this);
         Owner?.routines?.Remove(this);
     }
@@ -59,9 +62,9 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            var top = stack.Peek();
+            var running = top!;
             bool moved;
-            try { moved = top.MoveNext(); }
+            try { moved = running.MoveNext(); }
             catch (Exception ex) when (!runtime.Options.RethrowExceptions)
             {
                 runtime.Log.Error($"sequence of {Owner?.GetType().Name ?? "runtime"} on '{OwnerName}' failed: {ex}");
@@ -71,11 +74,11 @@ public sealed class Routine
             if (IsDone) return; // stopped from inside its own step
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0) { Finish(); return; }
+                if (below is not { Count: > 0 }) { Finish(); return; }
+                top = below.Pop();
                 continue;
             }
-            if (Arm(top.Current, runtime)) return;
+            if (Arm(running.Current, runtime)) return;
         }
     }
 
@@ -123,7 +126,8 @@ public sealed class Routine
                 waitingFor = r;
                 return true;
             case IEnumerator nested:
-                stack.Push(nested);
+                (below ??= new()).Push(top!);
+                top = nested;
                 return false;
             default:
                 Phase = WaitPhase.Frame;

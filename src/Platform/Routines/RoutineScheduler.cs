@@ -6,7 +6,8 @@ namespace LittleWorlds.Platform;
 public sealed class RoutineScheduler
 {
     private readonly Runtime runtime;
-    private readonly SlotList<Routine> active = new();
+    // Room for a busy scene's sequences from the start, so the first ones in play grow nothing.
+    private readonly SlotList<Routine> active = new(64);
 
     internal RoutineScheduler(Runtime runtime) => this.runtime = runtime;
 

@@ -379,6 +379,24 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_whose_camera_goes_mid_way_is_dropped_and_never_called_back()
+    {
+        var (cam, target) = CaptureScene(2560, 1080);
+        var drawn = 0;
+        cam.RequestCapture(target, 0, _ => drawn++);
+        f.Rt.Tick(1f / 60f);
+        target.MarkDrawn();
+        cam.Node.Destroy();
+        f.Rt.Frames(2);
+        // A camera of the next scene draws no band of it.
+        MainCamera();
+        f.Rt.Frames(2);
+        Assert.All(f.Rt.Render.Last.Passes, p => Assert.Null(p.Target));
+        Assert.Equal(0, drawn);
+        Assert.Single(f.Rt.Log.Lines, l => l.Contains("capture into 'capture' dropped", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_capture_by_a_camera_that_draws_over_what_is_there_starts_transparent()
     {
         var (cam, target) = CaptureScene(64, 32);

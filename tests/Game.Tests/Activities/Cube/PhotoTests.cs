@@ -272,6 +272,15 @@ public sealed class PhotoTests : IDisposable
         Assert.Single(run.Rt.Log.Lines, l => l.Contains("SavePicture", StringComparison.Ordinal));
     }
 
+    /// <summary>A hidden photo view on the scene's canvas and what shows it.</summary>
+    private static (Node View, PhotoView Shower) PhotoViewIn(CubeRun run)
+    {
+        var view = run.Find("Canvas").CreateChild("PhotoView");
+        view.Add(new RectTransform());
+        view.SetActive(false);
+        return (view, run.Find("Canvas").Add(new PhotoView { view = view }));
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(0.2f)]
@@ -280,10 +289,7 @@ public sealed class PhotoTests : IDisposable
     {
         var (run, _) = Scene();
         using var _run = run;
-        var view = run.Find("Canvas").CreateChild("PhotoView");
-        view.Add(new RectTransform());
-        view.SetActive(false);
-        var shower = run.Find("Canvas").Add(new PhotoView { view = view });
+        var (view, shower) = PhotoViewIn(run);
         run.Rt.Tick(CubeRun.Frame);
         for (var tap = 0; tap < 3; tap++)
         {
@@ -306,10 +312,7 @@ public sealed class PhotoTests : IDisposable
     {
         var (run, photo) = Scene();
         using var _run = run;
-        var view = run.Find("Canvas").CreateChild("PhotoView");
-        view.Add(new RectTransform());
-        view.SetActive(false);
-        var shower = run.Find("Canvas").Add(new PhotoView { view = view });
+        var (view, shower) = PhotoViewIn(run);
         photo.onCapturing.Bind(shower, s => s.Hide());
         photo.onCaptured.Bind(shower, s => s.Show());
         run.Rt.Tick(CubeRun.Frame);
