@@ -53,9 +53,12 @@ internal sealed class CameraCaptures(Runtime runtime)
         public int Frames;
     }
 
+    /// <summary>Bands at most, so that even a very large picture is shown within about a quarter of a second.</summary>
+    public const int MaxBands = 16;
+
     /// <summary>How many bands of rows a capture of this size is drawn in.</summary>
     public static int BandsFor(Texture target) =>
-        (int)Math.Clamp(((long)target.Width * target.Height + PixelsPerBand - 1) / PixelsPerBand, 1, Math.Max(1, target.Height));
+        (int)Math.Clamp(((long)target.Width * target.Height + PixelsPerBand - 1) / PixelsPerBand, 1, Math.Clamp(target.Height, 1, MaxBands));
 
     public void Add(Camera camera, Texture target, int leftOut, Action<Texture> onDrawn) =>
         captures.Add(new Capture(camera, target, leftOut, runtime.Time.FrameCount, onDrawn));

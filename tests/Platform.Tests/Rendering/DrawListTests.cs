@@ -294,6 +294,8 @@ public sealed class DrawListTests : IDisposable
     [Theory]
     [InlineData(0, 0, 8)] // the window's size, 1920×1080: eight bands
     [InlineData(2560, 1080, 11)]
+    [InlineData(3840, 2160, 16)] // no more than 16, however large
+    [InlineData(300000, 3, 3)] // no more than a row each
     [InlineData(64, 32, 1)]
     [InlineData(30, 60, 1)]
     public void A_capture_takes_the_next_frame_and_draws_it_a_band_a_frame_while_the_window_goes_on(int width, int height, int bands)
