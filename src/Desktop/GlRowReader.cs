@@ -36,12 +36,22 @@ internal static class GlRowReader
 
     /// <summary>
     /// Rows <paramref name="row"/> to <paramref name="row"/> + <paramref name="rows"/> of the bound target, in the
-    /// order and layout MonoGame's GetData hands them (RGBA bytes), into a pinned array from <paramref name="offset"/>.
+    /// order and layout MonoGame's GetData hands them (RGBA bytes), into <paramref name="into"/> from
+    /// <paramref name="offset"/>. The array is pinned only while the driver writes (the call returns when it is
+    /// done), so a large one stays on the heap the collector compacts.
     /// </summary>
-    public static void Read(int width, int row, int rows, uint[] pinned, int offset)
+    public static void Read(int width, int row, int rows, uint[] into, int offset)
     {
-        if (offset < 0 || (long)offset + (long)width * rows > pinned.Length) throw new ArgumentOutOfRangeException(nameof(offset));
-        read!(0, row, width, rows, Rgba, UnsignedByte, Marshal.UnsafeAddrOfPinnedArrayElement(pinned, offset));
+        if (offset < 0 || (long)offset + (long)width * rows > into.Length) throw new ArgumentOutOfRangeException(nameof(offset));
+        var pin = GCHandle.Alloc(into, GCHandleType.Pinned);
+        try
+        {
+            read!(0, row, width, rows, Rgba, UnsignedByte, Marshal.UnsafeAddrOfPinnedArrayElement(into, offset));
+        }
+        finally
+        {
+            pin.Free();
+        }
     }
 
     private static ReadPixels? Load()

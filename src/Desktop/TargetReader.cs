@@ -21,8 +21,8 @@ internal sealed class TargetReader(GraphicsDevice device, TextureCache textures)
     {
         public readonly Texture Texture = texture;
         public readonly RenderTarget2D Target = target;
-        // Pinned, so that the driver writes into it directly; it goes to the texture, which keeps it.
-        public readonly uint[] Data = GC.AllocateUninitializedArray<uint>(target.Width * target.Height, pinned: true);
+        // The driver writes into it directly (pinned while it does); it goes to the texture, which keeps it.
+        public readonly uint[] Data = GC.AllocateUninitializedArray<uint>(target.Width * target.Height);
         public readonly int Drawn = texture.DrawnVersion;
         public int Row;
     }
@@ -34,7 +34,7 @@ internal sealed class TargetReader(GraphicsDevice device, TextureCache textures)
     public static void Warm(RenderTarget2D bound)
     {
         if (!GlRowReader.Available) return;
-        var row = GC.AllocateUninitializedArray<uint>(bound.Width, pinned: true);
+        var row = new uint[bound.Width];
         GlRowReader.Read(bound.Width, 0, 1, row, 0);
         TextureCache.Unpremultiply(row);
     }
