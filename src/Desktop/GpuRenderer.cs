@@ -133,11 +133,17 @@ public sealed class GpuRenderer : IFrameRenderer, IDisposable
     {
         DepthTest = true,
         Clear = LittleWorlds.Platform.Color.Clear,
-        Items =
-        {
-            new DrawItem { Kind = DrawKind.Quad, C0 = new(-1, -1, 0), C1 = new(1, -1, 0), C2 = new(1, 1, 0), C3 = new(-1, 1, 0), Uv = FullUv, Color = LittleWorlds.Platform.Color.Clear },
-            new DrawItem { Kind = DrawKind.Quad, C0 = new(-1, -1, 0), C1 = new(1, -1, 0), C2 = new(1, 1, 0), C3 = new(-1, 1, 0), Uv = FullUv, Color = LittleWorlds.Platform.Color.Clear, Opaque = true },
-        },
+        Items = { WarmQuad(opaque: false), WarmQuad(opaque: true) },
+    };
+
+    /// <summary>A transparent quad over the whole viewport.</summary>
+    private static DrawItem WarmQuad(bool opaque) => new()
+    {
+        Kind = DrawKind.Quad,
+        C0 = new(-1, -1, 0), C1 = new(1, -1, 0), C2 = new(1, 1, 0), C3 = new(-1, 1, 0),
+        Uv = new(0, 0, 1, 1),
+        Color = LittleWorlds.Platform.Color.Clear,
+        Opaque = opaque,
     };
 
     /// <summary>The one effect every quad is drawn with.</summary>

@@ -235,8 +235,9 @@ public sealed class DrawListBuilder
     /// Draws the camera's next frame into <paramref name="target"/> too, leaving out the layers in
     /// <paramref name="leftOut"/> (a bit per node layer), and calls <paramref name="onDrawn"/> once the host has
     /// drawn all of it. The frame after the request is the one taken; it is drawn into the target a band of rows
-    /// a frame (a picture of 1280×720 in four frames, of 2560×1080 in eleven, none in more than sixteen) while the window shows every frame as
-    /// usual. The target must be a render target; its pixels come back only when asked for (<see cref="RequestPixels"/>).
+    /// a frame (a picture of 1280×720 in four frames, of 2560×1080 in eleven, none in more than sixteen) while
+    /// the window shows every frame as usual. The target must be a render target; its pixels come back only when
+    /// asked for (<see cref="RequestPixels"/>).
     /// </summary>
     public bool RequestCapture(Camera camera, Texture target, int leftOut, Action<Texture> onDrawn)
     {
