@@ -18,6 +18,9 @@ internal sealed class CameraCaptures(Runtime runtime)
     /// <summary>Pixels of a capture drawn in one frame at most: under a millisecond under a software rasteriser.</summary>
     public const int PixelsPerBand = 1 << 18;
 
+    /// <summary>Bands at most, so that even a very large picture is shown within about a quarter of a second.</summary>
+    public const int MaxBands = 16;
+
     private readonly List<Capture> captures = [];
     private readonly List<PixelRequest> requests = [];
 
@@ -53,12 +56,12 @@ internal sealed class CameraCaptures(Runtime runtime)
         public int Frames;
     }
 
-    /// <summary>Bands at most, so that even a very large picture is shown within about a quarter of a second.</summary>
-    public const int MaxBands = 16;
-
     /// <summary>How many bands of rows a capture of this size is drawn in.</summary>
-    public static int BandsFor(Texture target) =>
-        (int)Math.Clamp(((long)target.Width * target.Height + PixelsPerBand - 1) / PixelsPerBand, 1, Math.Clamp(target.Height, 1, MaxBands));
+    public static int BandsFor(Texture target)
+    {
+        var bands = ((long)target.Width * target.Height + PixelsPerBand - 1) / PixelsPerBand;
+        return (int)Math.Clamp(bands, 1, Math.Clamp(target.Height, 1, MaxBands));
+    }
 
     public void Add(Camera camera, Texture target, int leftOut, Action<Texture> onDrawn) =>
         captures.Add(new Capture(camera, target, leftOut, runtime.Time.FrameCount, onDrawn));
